@@ -1,0 +1,104 @@
+using Pairfect.Platform.GameBackend.Service;
+using Pairfect.Platform.GameBackend.Storage;
+
+namespace Pairfect.Platform.GameBackend.Embedded;
+
+/// <summary>
+/// The default game backend: the same service LocalServices runs, on a SQLite file in a data folder
+/// of this machine. It works offline and keeps every profile that played here. Storage work runs on
+/// the thread pool, so a call never blocks the caller's thread. The file is opened by the first call,
+/// so an unusable data folder fails that call (InternalError) instead of the construction, and the
+/// next call tries again.
+/// </summary>
+public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
+{
+    public const string FileName = "game-backend.db";
+
+    private readonly Lazy<(GameBackendDatabase Database, GameBackendService Service)> backend;
+    private readonly BackendSession session = new();
+
+    public EmbeddedGameBackend(string dataFolder, TimeProvider? time = null, GameBackendOptions? options = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        var clock = time ?? TimeProvider.System;
+        var rules = options ?? new GameBackendOptions();
+        DatabasePath = Path.GetFullPath(Path.Combine(dataFolder, FileName));
+        backend = new Lazy<(GameBackendDatabase, GameBackendService)>(
+            () =>
+            {
+                var database = new GameBackendDatabase(DatabasePath);
+                var service = new GameBackendService(new SqliteAccountStore(database, clock), new SqliteLeaderboardStore(database, clock), rules);
+                return (database, service);
+            },
+            LazyThreadSafetyMode.PublicationOnly);
+    }
+
+    public string DatabasePath { get; }
+
+    public bool IsLoggedIn => session.IsLoggedIn;
+
+    public string PlayerId => session.PlayerId;
+
+    public Task<LoginResult> LoginWithCustomIdAsync(string customId, bool createAccount = true, CancellationToken cancellationToken = default) =>
+        Run(
+            _ =>
+            {
+                var login = Service.LoginWithCustomId(customId, createAccount);
+                session.Start(login);
+                return Task.FromResult(login);
+            },
+            cancellationToken);
+
+    public Task<IReadOnlyList<StatisticValue>> UpdateStatisticsAsync(IReadOnlyList<StatisticValue> statistics, CancellationToken cancellationToken = default) =>
+        Run(ticket => Service.UpdateStatisticsAsync(ticket, statistics), cancellationToken);
+
+    public Task<int?> GetStatisticAsync(string statisticName, CancellationToken cancellationToken = default) =>
+        Run(ticket => Service.GetStatisticAsync(ticket, statisticName), cancellationToken);
+
+    public Task<string> UpdateDisplayNameAsync(string displayName, CancellationToken cancellationToken = default) =>
+        Run(ticket => Task.FromResult(Service.UpdateDisplayName(ticket, displayName)), cancellationToken);
+
+    public Task<PlayerProfile> GetPlayerProfileAsync(CancellationToken cancellationToken = default) =>
+        Run(ticket => Task.FromResult(Service.GetPlayerProfile(ticket)), cancellationToken);
+
+    public Task<IReadOnlyList<LeaderboardEntry>> GetLeaderboardAsync(string statisticName, int startPosition, int maxResults, CancellationToken cancellationToken = default) =>
+        Run(ticket => Service.GetLeaderboardAsync(ticket, statisticName, startPosition, maxResults), cancellationToken);
+
+    public Task<IReadOnlyList<LeaderboardEntry>> GetLeaderboardAroundPlayerAsync(string statisticName, int maxResults, CancellationToken cancellationToken = default) =>
+        Run(ticket => Service.GetLeaderboardAroundPlayerAsync(ticket, statisticName, maxResults), cancellationToken);
+
+    private GameBackendService Service => backend.Value.Service;
+
+    public void Dispose()
+    {
+        if (backend.IsValueCreated)
+        {
+            backend.Value.Database.Dispose();
+        }
+    }
+
+    private Task<T> Run<T>(Func<string?, Task<T>> call, CancellationToken cancellationToken) =>
+        Task.Run(
+            async () =>
+            {
+                var ticket = session.Current;
+                try
+                {
+                    return await call(ticket?.Value).ConfigureAwait(false);
+                }
+                catch (GameBackendException e)
+                {
+                    if (e.Code == GameBackendErrorCode.NotAuthenticated)
+                    {
+                        session.Refused(ticket);
+                    }
+
+                    throw;
+                }
+                catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+                {
+                    throw new GameBackendException(GameBackendErrorCode.InternalError, "The leaderboard file could not be used: " + e.Message, e);
+                }
+            },
+            cancellationToken);
+}

@@ -1,0 +1,3 @@
+namespace Pairfect.Platform.GameBackend.Http.Wire;
+
+public sealed record LeaderboardReply(IReadOnlyList<LeaderboardEntry> Entries);

@@ -1,0 +1,39 @@
+namespace Pairfect.Platform.GameBackend;
+
+/// <summary>
+/// The game-backend calls the leaderboard client relies on. Every call completes on whatever
+/// thread the provider finishes on; the caller brings completions back to its own thread.
+/// A failed call faults its task with a <see cref="GameBackendException"/> naming the error code.
+/// </summary>
+public interface IGameBackend
+{
+    /// <summary>Whether a login succeeded and its session is still accepted.</summary>
+    bool IsLoggedIn { get; }
+
+    /// <summary>The logged-in player's id, empty before the first successful login.</summary>
+    string PlayerId { get; }
+
+    /// <summary>Logs in with a custom identifier, creating the account on first use when asked to.</summary>
+    Task<LoginResult> LoginWithCustomIdAsync(string customId, bool createAccount = true, CancellationToken cancellationToken = default);
+
+    /// <summary>Sends statistic values of the logged-in player; answers the values the backend now holds.</summary>
+    Task<IReadOnlyList<StatisticValue>> UpdateStatisticsAsync(IReadOnlyList<StatisticValue> statistics, CancellationToken cancellationToken = default);
+
+    /// <summary>The logged-in player's value of a statistic, or null when the player has none yet.</summary>
+    Task<int?> GetStatisticAsync(string statisticName, CancellationToken cancellationToken = default);
+
+    /// <summary>Sets the logged-in player's display name; answers the display name that was accepted.</summary>
+    Task<string> UpdateDisplayNameAsync(string displayName, CancellationToken cancellationToken = default);
+
+    /// <summary>The logged-in player's profile.</summary>
+    Task<PlayerProfile> GetPlayerProfileAsync(CancellationToken cancellationToken = default);
+
+    /// <summary>At most <paramref name="maxResults"/> rows of a statistic from <paramref name="startPosition"/> (0 is the best).</summary>
+    Task<IReadOnlyList<LeaderboardEntry>> GetLeaderboardAsync(string statisticName, int startPosition, int maxResults, CancellationToken cancellationToken = default);
+
+    /// <summary>
+    /// At most <paramref name="maxResults"/> rows centred on the logged-in player, shifted at either end of
+    /// the board so that the list stays full. A player without a value stands after every player who has one.
+    /// </summary>
+    Task<IReadOnlyList<LeaderboardEntry>> GetLeaderboardAroundPlayerAsync(string statisticName, int maxResults, CancellationToken cancellationToken = default);
+}

@@ -1,0 +1,93 @@
+using Microsoft.Data.Sqlite;
+
+namespace Pairfect.Platform.GameBackend.Storage;
+
+/// <summary>
+/// The SQLite file of accounts, sessions and statistics. Each operation opens a pooled connection of
+/// its own, so any number of threads (and game processes on one machine) share the file; the file is
+/// in WAL mode, where readers never wait for the writer.
+/// </summary>
+public sealed class GameBackendDatabase : IDisposable
+{
+    private const int SchemaVersion = 1;
+
+    private const string Schema = """
+        CREATE TABLE IF NOT EXISTS players (
+            player_id     TEXT PRIMARY KEY,
+            custom_id     TEXT NOT NULL UNIQUE,
+            display_name  TEXT NOT NULL DEFAULT '',
+            created_at    INTEGER NOT NULL,
+            last_login_at INTEGER NOT NULL
+        ) WITHOUT ROWID;
+        CREATE TABLE IF NOT EXISTS sessions (
+            ticket_hash BLOB PRIMARY KEY,
+            player_id   TEXT NOT NULL REFERENCES players(player_id) ON DELETE CASCADE,
+            created_at  INTEGER NOT NULL,
+            expires_at  INTEGER
+        ) WITHOUT ROWID;
+        CREATE INDEX IF NOT EXISTS sessions_by_player ON sessions(player_id, created_at);
+        CREATE TABLE IF NOT EXISTS statistics (
+            name       TEXT NOT NULL,
+            player_id  TEXT NOT NULL,
+            value      INTEGER NOT NULL,
+            updated_at INTEGER NOT NULL,
+            PRIMARY KEY (name, player_id)
+        ) WITHOUT ROWID;
+        CREATE INDEX IF NOT EXISTS statistics_by_rank ON statistics(name, value DESC, player_id);
+        """;
+
+    private readonly string connectionString;
+
+    public GameBackendDatabase(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = System.IO.Path.GetFullPath(path);
+        var folder = System.IO.Path.GetDirectoryName(Path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            ForeignKeys = true,
+            DefaultTimeout = 30,
+        }.ToString();
+        CreateSchema();
+    }
+
+    public string Path { get; }
+
+    public SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        return connection;
+    }
+
+    public void Dispose()
+    {
+        using var connection = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+
+    private void CreateSchema()
+    {
+        using var connection = Open();
+        using (var wal = connection.CreateCommand())
+        {
+            wal.CommandText = "PRAGMA journal_mode = WAL;";
+            wal.ExecuteNonQuery();
+        }
+
+        using var transaction = connection.BeginTransaction();
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = Schema + $"PRAGMA user_version = {SchemaVersion};";
+        command.ExecuteNonQuery();
+        transaction.Commit();
+    }
+}
