@@ -1,1 +1,3 @@
-return 0;
+using GlyphForge.Cli;
+
+return CommandLine.Run(args);

@@ -1,0 +1,59 @@
+using SkiaSharp;
+
+namespace GlyphForge.Art;
+
+/// <summary>Colour filters that repaint emoji art in another emoji's colour.</summary>
+internal static class Tints
+{
+    private const float Lr = 0.213f, Lg = 0.715f, Lb = 0.072f;
+
+    /// <summary>Paints every opaque pixel in one flat colour, for a face base that takes another colour.</summary>
+    public static SKColorFilter Flat(SKColor colour) => SKColorFilter.CreateBlendMode(colour, SKBlendMode.SrcIn);
+
+    /// <summary>Repaints a picture whose main colour is <paramref name="from"/> so that it reads as <paramref name="to"/>.</summary>
+    public static SKColorFilter Repaint(SKColor from, SKColor to)
+    {
+        from.ToHsv(out var fromHue, out var fromSat, out _);
+        to.ToHsv(out var toHue, out var toSat, out _);
+        return fromSat < 25 || toSat < 25 ? Duotone(to) : HueRotation(toHue - fromHue);
+    }
+
+    /// <summary>Keeps the picture's light and shade but in shades of one colour.</summary>
+    public static SKColorFilter Duotone(SKColor colour)
+    {
+        float r = colour.Red / 255f * 1.25f, g = colour.Green / 255f * 1.25f, b = colour.Blue / 255f * 1.25f;
+        return SKColorFilter.CreateColorMatrix(
+        [
+            Lr * r, Lg * r, Lb * r, 0, 0.1f * r,
+            Lr * g, Lg * g, Lb * g, 0, 0.1f * g,
+            Lr * b, Lg * b, Lb * b, 0, 0.1f * b,
+            0, 0, 0, 1, 0,
+        ]);
+    }
+
+    public static SKColorFilter HueRotation(float degrees)
+    {
+        var radians = degrees * MathF.PI / 180f;
+        float c = MathF.Cos(radians), s = MathF.Sin(radians);
+        return SKColorFilter.CreateColorMatrix(
+        [
+            Lr + c * (1 - Lr) - s * Lr, Lg - c * Lg - s * Lg, Lb - c * Lb + s * (1 - Lb), 0, 0,
+            Lr - c * Lr + s * 0.143f, Lg + c * (1 - Lg) + s * 0.140f, Lb - c * Lb - s * 0.283f, 0, 0,
+            Lr - c * Lr - s * (1 - Lr), Lg - c * Lg + s * Lg, Lb + c * (1 - Lb) + s * Lb, 0, 0,
+            0, 0, 0, 1, 0,
+        ]);
+    }
+
+    /// <summary>The colour moved toward white by <paramref name="amount"/> (0..1).</summary>
+    public static SKColor Lighter(SKColor colour, float amount) => new(
+        (byte)(colour.Red + (255 - colour.Red) * amount),
+        (byte)(colour.Green + (255 - colour.Green) * amount),
+        (byte)(colour.Blue + (255 - colour.Blue) * amount));
+
+    /// <summary>The colour moved toward black by <paramref name="amount"/> (0..1).</summary>
+    public static SKColor Darker(SKColor colour, float amount) => new(
+        (byte)(colour.Red * (1 - amount)), (byte)(colour.Green * (1 - amount)), (byte)(colour.Blue * (1 - amount)));
+
+    /// <summary>Perceived lightness 0..1.</summary>
+    public static float Luma(SKColor colour) => (0.299f * colour.Red + 0.587f * colour.Green + 0.114f * colour.Blue) / 255f;
+}

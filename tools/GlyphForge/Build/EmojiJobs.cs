@@ -1,0 +1,28 @@
+using GlyphForge.Art;
+using GlyphForge.Merging;
+using GlyphForge.Recipes;
+using SkiaSharp;
+
+namespace GlyphForge.Build;
+
+/// <summary>The pictures of the collection: every source emoji and every merged pair.</summary>
+internal static class EmojiJobs
+{
+    public const int SourcePixels = 128;
+    public const int MergedPixels = 160;
+
+    private static readonly SKRect ViewBox = new(0, 0, SvgParts.Units, SvgParts.Units);
+
+    public static IEnumerable<PictureJob> Sources(Content content) =>
+        content.Entries.Select(e => Source(content.Arts[e.FileName], e.FileName + ".png", SourcePixels));
+
+    public static IEnumerable<PictureJob> Merged(Content content) =>
+        content.Pairs.Select(p => Merged(content.Arts, p));
+
+    /// <summary>The emoji as drawn, in its own square.</summary>
+    public static PictureJob Source(SourceArt art, string fileName, int pixels) =>
+        new(fileName, pixels, stage => stage.DrawIn(ViewBox, art.Full, 50, 50, Stage.Size));
+
+    public static PictureJob Merged(ArtLibrary arts, MergePair pair) =>
+        new(pair.Name + ".png", MergedPixels, stage => RecipeBook.Draw(stage, pair.Recipe, arts[pair.First], arts[pair.Second]));
+}

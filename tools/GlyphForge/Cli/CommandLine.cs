@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+using GlyphForge.Build;
+using GlyphForge.Catalogue;
+using GlyphForge.Merging;
+
+namespace GlyphForge.Cli;
+
+/// <summary>Runs what the command line asks for and turns refusals into one clear line and exit code 1.</summary>
+internal static class CommandLine
+{
+    public static int Run(string[] args)
+    {
+        try
+        {
+            var options = Options.Parse(args);
+            if (options.Help || (options.Out, options.Resources, options.Sheet) is (null, null, null) && !options.Plan)
+            {
+                Console.WriteLine(Options.Usage);
+                return options.Help ? 0 : 2;
+            }
+
+            Execute(options, RepoPaths.Find());
+            return 0;
+        }
+        catch (Exception e) when (e is CatalogueException or FileNotFoundException or FormatException or ArgumentException
+                                      or DirectoryNotFoundException)
+        {
+            Console.Error.WriteLine("glyphforge: " + e.Message);
+            return 1;
+        }
+    }
+
+    private static void Execute(Options options, RepoPaths paths)
+    {
+        var clock = Stopwatch.StartNew();
+        if (options.Plan)
+        {
+            var planning = Content.Load(paths, withTable: false);
+            var plan = new MergePlanner(planning).Plan();
+            MergeTable.WriteFile(paths.MergeTable, plan);
+            Console.WriteLine($"merge table: {plan.Count} pictures -> {paths.MergeTable}");
+        }
+
+        var content = Content.Load(paths);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{content.Entries.Count} emojis, {content.Pairs.Count} merged pairs, art loaded in {clock.Elapsed.TotalSeconds:0.0} s"));
+        if (options.Out is not null)
+        {
+            CollectionWriter.Write(content, options.Out, options.Threads);
+        }
+
+        if (options.Resources is not null)
+        {
+            ResourceWriter.Write(content, paths, options.Resources, options.Threads);
+        }
+
+        if (options.Sheet is not null)
+        {
+            ContactSheet.Write(content, options.Sheet, options.SheetRecipe);
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"done in {clock.Elapsed.TotalSeconds:0.0} s"));
+    }
+}

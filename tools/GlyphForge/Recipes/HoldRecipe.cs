@@ -1,0 +1,45 @@
+using GlyphForge.Art;
+using SkiaSharp;
+
+namespace GlyphForge.Recipes;
+
+/// <summary>The first source holds the second in front of it, with two round hands in its own colour.</summary>
+internal static class HoldRecipe
+{
+    public static bool Fits(SourceArt first, SourceArt second) => first != second;
+
+    public static void Draw(Stage stage, SourceArt first, SourceArt second)
+    {
+        stage.Draw(first, 42, 44, 80);
+        stage.Lifted(second, 68, 68, 46, 8);
+        var item = Stage.Placed(second, 68, 68, 46);
+        var skin = first.SkinColour;
+        Hand(stage, skin, item.Left + 2, item.MidY + item.Height * 0.2f, -25);
+        Hand(stage, skin, item.Right - 1, item.MidY + item.Height * 0.12f, 30);
+    }
+
+    private static void Hand(Stage stage, SKColor skin, float cx, float cy, float degrees)
+    {
+        var canvas = stage.Canvas;
+        canvas.Save();
+        canvas.Translate(cx, cy);
+        canvas.RotateDegrees(degrees);
+        var rect = new SKRect(-7, -5.5f, 7, 5.5f);
+        using (var shadow = new SKPaint { IsAntialias = true, ImageFilter = stage.ShadowFilter(0.8f, 1f, 60) })
+        {
+            canvas.DrawOval(rect, shadow);
+        }
+
+        using var fill = new SKPaint { IsAntialias = true, Color = skin };
+        canvas.DrawOval(rect, fill);
+        using var line = new SKPaint
+        {
+            IsAntialias = true, Color = Tints.Darker(skin, 0.28f), Style = SKPaintStyle.Stroke, StrokeWidth = 1.3f,
+            StrokeCap = SKStrokeCap.Round,
+        };
+        canvas.DrawOval(rect, line);
+        canvas.DrawLine(-2.5f, -5f, -2.5f, -1.5f, line);
+        canvas.DrawLine(2f, -5f, 2f, -1.5f, line);
+        canvas.Restore();
+    }
+}

@@ -1,0 +1,21 @@
+using GlyphForge.Art;
+
+namespace GlyphForge.Recipes;
+
+/// <summary>Little copies of the second source float around the first, the way hearts float around a smitten face.</summary>
+internal static class OrbitRecipe
+{
+    private static readonly (float X, float Y, float Size, float Degrees)[] Spots =
+        [(16, 20, 27, -16), (84, 17, 24, 14), (87, 78, 21, 18)];
+
+    public static bool Fits(SourceArt first, SourceArt second) => true;
+
+    public static void Draw(Stage stage, SourceArt first, SourceArt second)
+    {
+        stage.Draw(first, 50, 56, 74);
+        foreach (var (x, y, size, degrees) in Spots)
+        {
+            stage.Lifted(second, x, y, size, degrees);
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using GlyphForge.Art;
+
+namespace GlyphForge.Recipes;
+
+/// <summary>Draws a merged picture by its recipe and says which recipes suit a pair.</summary>
+internal static class RecipeBook
+{
+    public static bool Fits(Recipe recipe, SourceArt first, SourceArt second) => recipe switch
+    {
+        Recipe.Mix => MixRecipe.Fits(first, second),
+        Recipe.Alive => AliveRecipe.Fits(first, second),
+        Recipe.Wear => WearRecipe.Fits(first, second),
+        Recipe.TintWear => TintWearRecipe.Fits(first, second),
+        Recipe.Hold => HoldRecipe.Fits(first, second),
+        Recipe.Recolour => RecolourRecipe.Fits(first, second),
+        Recipe.Orbit => OrbitRecipe.Fits(first, second),
+        Recipe.Inside => InsideRecipe.Fits(first, second),
+        Recipe.Pattern => PatternRecipe.Fits(first, second),
+        Recipe.Crowd => CrowdRecipe.Fits(first, second),
+        _ => false,
+    };
+
+    public static void Draw(Stage stage, Recipe recipe, SourceArt first, SourceArt second)
+    {
+        Action<Stage, SourceArt, SourceArt> draw = recipe switch
+        {
+            Recipe.Mix => MixRecipe.Draw,
+            Recipe.Alive => AliveRecipe.Draw,
+            Recipe.Wear => WearRecipe.Draw,
+            Recipe.TintWear => TintWearRecipe.Draw,
+            Recipe.Hold => HoldRecipe.Draw,
+            Recipe.Recolour => RecolourRecipe.Draw,
+            Recipe.Orbit => OrbitRecipe.Draw,
+            Recipe.Inside => InsideRecipe.Draw,
+            Recipe.Pattern => PatternRecipe.Draw,
+            Recipe.Crowd => CrowdRecipe.Draw,
+            _ => throw new ArgumentOutOfRangeException(nameof(recipe), recipe, "unknown recipe"),
+        };
+        draw(stage, first, second);
+    }
+}
