@@ -1,0 +1,31 @@
+namespace LocalServices.Commands;
+
+/// <summary>The developer commands: `events`, `config` and `help`; anything else starts the server.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        LocalServices: event log, remote configuration and game backend for Pairfect.
+
+          dotnet run --project tools/LocalServices [-- options]          start the server (http://127.0.0.1:5080)
+          dotnet run --project tools/LocalServices -- events [N]         the last N stored requests (default 20)
+                 [--client ID] [--event NAME] [--json]
+          dotnet run --project tools/LocalServices -- config             the remote values and their file
+          dotnet run --project tools/LocalServices -- config set KEY VALUE [--app TOKEN] [--string]
+          dotnet run --project tools/LocalServices -- config unset KEY [--app TOKEN]
+
+        Options: --urls URL, --data FOLDER, --db FILE, --remote-config FILE, --redirect BASE_URL,
+                 --store sqlite|redis, --redis CONNECTION (see tools/LocalServices/README.md).
+        """;
+
+    public static Func<string[], int>? Find(string name) => name switch
+    {
+        "events" => EventsCommand.Run,
+        "config" => ConfigCommand.Run,
+        "help" or "--help" or "-h" => _ =>
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        },
+        _ => null,
+    };
+}

@@ -1,0 +1,58 @@
+using System.Globalization;
+using System.Text.Json;
+using LocalServices.EventLog;
+using LocalServices.Hosting;
+
+namespace LocalServices.Commands;
+
+/// <summary>`events [N]`: the newest stored event-log requests, read straight from the server's SQLite file.</summary>
+public static class EventsCommand
+{
+    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
+    {
+        WriteIndented = true,
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    public static int Run(string[] args)
+    {
+        var parsed = CommandArguments.Parse(args, ["--client", "--event"], ["--json"]);
+        var limit = 20;
+        if (parsed.Words.Count > 0 && !int.TryParse(parsed.Words[0], NumberStyles.None, CultureInfo.InvariantCulture, out limit))
+        {
+            Console.Error.WriteLine("events takes a number of events: events 50");
+            return 2;
+        }
+
+        var settings = LocalServicesSettings.From(LocalServicesSettings.Configuration([.. parsed.Settings]));
+        if (!File.Exists(settings.DatabasePath))
+        {
+            Console.Error.WriteLine($"No events yet: {settings.DatabasePath} does not exist.");
+            return 1;
+        }
+
+        var events = new EventLogStore(settings.DatabasePath, TimeProvider.System).Latest(limit, parsed.Value("--client"), parsed.Value("--event"));
+        if (parsed.Has("--json"))
+        {
+            Console.WriteLine(JsonSerializer.Serialize(new { events }, Json));
+            return 0;
+        }
+
+        foreach (var logged in Enumerable.Reverse(events))
+        {
+            Console.WriteLine(Line(logged));
+        }
+
+        return 0;
+    }
+
+    /// <summary>One event per line, oldest first, as a terminal reads best.</summary>
+    public static string Line(LoggedEvent logged)
+    {
+        var parameters = string.Join(' ', logged.Parameters.Select(p => $"{p.Key}={p.Value?.ToJsonString(Json).ReplaceLineEndings(string.Empty)}({p.Type})"));
+        var name = logged.Event ?? string.Empty;
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"#{logged.Id} {logged.Time:yyyy-MM-dd HH:mm:ss.fff} {logged.Kind} {logged.AppToken}/{logged.ClientId} {name} {parameters}").TrimEnd();
+    }
+}

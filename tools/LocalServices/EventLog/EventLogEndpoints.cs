@@ -1,0 +1,121 @@
+using LocalServices.Hosting;
+
+namespace LocalServices.EventLog;
+
+/// <summary>
+/// The event-log protocol under /log/v1, and the same protocol under any one-segment prefix
+/// (/eu/log/v1, say), so a redirect can be tried against one server. Every request is a GET whose
+/// path names the app token and client id and whose query carries typed values.
+/// </summary>
+public static class EventLogEndpoints
+{
+    public const string BasePath = "/log/v1";
+    public const int MaxPathSegment = 128;
+
+    public static void MapEventLog(this WebApplication app)
+    {
+        MapProtocol(app.MapGroup(BasePath));
+        MapProtocol(app.MapGroup("/{shard}" + BasePath));
+        app.MapGet(BasePath + "/dev/events", ListEvents).AddEndpointFilter(DevEndpointFilter.Instance);
+    }
+
+    private static void MapProtocol(RouteGroupBuilder group)
+    {
+        group.MapGet("/session_start/{token}/{clientId}", SessionStart);
+        group.MapGet("/log/{token}/{clientId}/{eventName}", Log);
+        group.MapGet("/set/{token}/{clientId}", Set);
+        group.MapGet("/get/{token}/{clientId}", Get);
+    }
+
+    private static IResult SessionStart(HttpRequest request, string token, string clientId, EventLogStore store, LocalServicesSettings settings)
+    {
+        if (Invalid(token, clientId) is { } refused)
+        {
+            return refused;
+        }
+
+        var redirect = settings.RedirectBaseUrl.TrimEnd('/');
+        if (redirect.Length > 0 && !string.Equals(redirect, OwnBaseUrl(request), StringComparison.OrdinalIgnoreCase))
+        {
+            return Results.Json(new EventLogReplies.Reply(EventLogReplies.StatusRedirect, BaseUrl: redirect));
+        }
+
+        var sessionId = store.StartSession(token, clientId, Parameters(request));
+        return Results.Json(new EventLogReplies.Reply(EventLogReplies.StatusOk, SessionId: sessionId));
+    }
+
+    private static IResult Log(HttpRequest request, string token, string clientId, string eventName, EventLogStore store)
+    {
+        if (Invalid(token, clientId, eventName) is { } refused)
+        {
+            return refused;
+        }
+
+        store.Record(EventKinds.Log, token, clientId, eventName, Parameters(request));
+        return Results.Json(EventLogReplies.Ok());
+    }
+
+    private static IResult Set(HttpRequest request, string token, string clientId, EventLogStore store)
+    {
+        if (Invalid(token, clientId) is { } refused)
+        {
+            return refused;
+        }
+
+        store.Record(EventKinds.Set, token, clientId, null, Parameters(request));
+        return Results.Json(EventLogReplies.Ok());
+    }
+
+    private static IResult Get(HttpRequest request, string token, string clientId, EventLogStore store)
+    {
+        if (Invalid(token, clientId) is { } refused)
+        {
+            return refused;
+        }
+
+        var keys = Parameters(request).FirstOrDefault(p => p.Key == "keys");
+        var names = keys?.Value switch
+        {
+            System.Text.Json.Nodes.JsonArray array => array.Select(node => node?.GetValue<string>() ?? string.Empty).ToList(),
+            System.Text.Json.Nodes.JsonValue single when keys.Type == "string" => [single.GetValue<string>()],
+            _ => null,
+        };
+        if (names is null || keys!.Type is not ("string[]" or "string"))
+        {
+            return Results.Json(new EventLogReplies.Reply(EventLogReplies.StatusBadRequest, Message: "Name the properties in a keys parameter."));
+        }
+
+        return Results.Json(new EventLogReplies.Reply(EventLogReplies.StatusOk, ClientData: store.GetProperties(token, clientId, names)));
+    }
+
+    private static IResult ListEvents(HttpRequest request, EventLogStore store)
+    {
+        var limit = int.TryParse(request.Query["limit"], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 20;
+        var events = store.Latest(limit, NullIfEmpty(request.Query["clientId"]), NullIfEmpty(request.Query["event"]));
+        return Results.Json(new { events });
+    }
+
+    private static List<EventParameter> Parameters(HttpRequest request) =>
+        QueryText.Split(request.QueryString.Value)
+            .Select(item =>
+            {
+                var value = TypedValueDecoder.Decode(item.Value);
+                return new EventParameter(QueryText.Unescape(item.Key), value.Type, value.Value);
+            })
+            .ToList();
+
+    /// <summary>The base URL this request came in on: scheme, host, any prefix, then /log/v1.</summary>
+    private static string OwnBaseUrl(HttpRequest request)
+    {
+        var path = request.PathBase + request.Path;
+        var end = path.Value!.IndexOf(BasePath + "/", StringComparison.Ordinal);
+        return $"{request.Scheme}://{request.Host}{path.Value[..end]}{BasePath}";
+    }
+
+    private static IResult? Invalid(params string[] segments) =>
+        segments.Any(s => s.Length == 0 || s.Length > MaxPathSegment)
+            ? Results.Json(new EventLogReplies.Reply(EventLogReplies.StatusBadRequest, Message: $"Path values have 1 to {MaxPathSegment} characters."))
+            : null;
+
+    private static string? NullIfEmpty(string? text) => string.IsNullOrEmpty(text) ? null : text;
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Net.Http.Headers;
+using System.Text.Json;
+using Pairfect.Platform.GameBackend;
+using Pairfect.Platform.GameBackend.Http;
+using Pairfect.Platform.GameBackend.Http.Wire;
+using Pairfect.Platform.GameBackend.Service;
+
+namespace LocalServices.GameBackend;
+
+/// <summary>
+/// The game backend over HTTP (<see cref="GameBackendRoutes"/>). Handlers only translate: the
+/// rules, the ownership of writes and the ranking are <see cref="GameBackendService"/>'s.
+/// </summary>
+public static class GameBackendEndpoints
+{
+    public static void MapGameBackend(this WebApplication app)
+    {
+        var group = app.MapGroup("/").AddEndpointFilter(GameBackendErrorFilter.Instance);
+        group.MapPost(GameBackendRoutes.Login, async (HttpRequest request, GameBackendService service) =>
+        {
+            var login = await Body<LoginRequest>(request).ConfigureAwait(false);
+            return Results.Json(service.LoginWithCustomId(login.CustomId, login.CreateAccount), GameBackendJson.Options);
+        });
+        group.MapPost(GameBackendRoutes.Statistics, async (HttpRequest request, GameBackendService service) =>
+        {
+            var update = await Body<StatisticsMessage>(request).ConfigureAwait(false);
+            var stored = await service.UpdateStatisticsAsync(Ticket(request), update.Statistics).ConfigureAwait(false);
+            return Results.Json(new StatisticsMessage(stored), GameBackendJson.Options);
+        });
+        group.MapGet(GameBackendRoutes.Statistic, async (HttpRequest request, string name, GameBackendService service) =>
+        {
+            var value = await service.GetStatisticAsync(Ticket(request), name).ConfigureAwait(false);
+            return Results.Json(new StatisticReply(name, value), GameBackendJson.Options);
+        });
+        group.MapGet(GameBackendRoutes.Profile, (HttpRequest request, GameBackendService service) =>
+            Results.Json(service.GetPlayerProfile(Ticket(request)), GameBackendJson.Options));
+        group.MapPut(GameBackendRoutes.DisplayName, async (HttpRequest request, GameBackendService service) =>
+        {
+            var change = await Body<DisplayNameMessage>(request).ConfigureAwait(false);
+            return Results.Json(new DisplayNameMessage(service.UpdateDisplayName(Ticket(request), change.DisplayName)), GameBackendJson.Options);
+        });
+        group.MapGet(GameBackendRoutes.Leaderboard, async (HttpRequest request, string name, GameBackendService service) =>
+        {
+            var entries = await service.GetLeaderboardAsync(Ticket(request), name, Number(request, "start", 0), Number(request, "max", 10)).ConfigureAwait(false);
+            return Results.Json(new LeaderboardReply(entries), GameBackendJson.Options);
+        });
+        group.MapGet(GameBackendRoutes.AroundPlayer, async (HttpRequest request, string name, GameBackendService service) =>
+        {
+            var entries = await service.GetLeaderboardAroundPlayerAsync(Ticket(request), name, Number(request, "max", 5)).ConfigureAwait(false);
+            return Results.Json(new LeaderboardReply(entries), GameBackendJson.Options);
+        });
+    }
+
+    private static string? Ticket(HttpRequest request) =>
+        AuthenticationHeaderValue.TryParse(request.Headers.Authorization, out var header)
+        && string.Equals(header.Scheme, GameBackendRoutes.TicketScheme, StringComparison.OrdinalIgnoreCase)
+            ? header.Parameter
+            : null;
+
+    private static async Task<T> Body<T>(HttpRequest request)
+        where T : class
+    {
+        try
+        {
+            return await request.ReadFromJsonAsync<T>(GameBackendJson.Options).ConfigureAwait(false)
+                ?? throw Invalid("The request body is empty.");
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            throw Invalid("The request body is not JSON of this call: " + e.Message);
+        }
+    }
+
+    private static int Number(HttpRequest request, string name, int fallback)
+    {
+        var text = request.Query[name].ToString();
+        if (text.Length == 0)
+        {
+            return fallback;
+        }
+
+        return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw Invalid($"The query value {name} must be an integer.");
+    }
+
+    private static GameBackendException Invalid(string message) => new(GameBackendErrorCode.InvalidArguments, message);
+}

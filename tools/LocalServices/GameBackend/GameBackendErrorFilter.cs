@@ -1,0 +1,42 @@
+using Microsoft.Data.Sqlite;
+using Pairfect.Platform.GameBackend;
+using Pairfect.Platform.GameBackend.Http.Wire;
+using StackExchange.Redis;
+
+namespace LocalServices.GameBackend;
+
+/// <summary>Turns failures into an <see cref="ErrorReply"/> with the HTTP status of their code.</summary>
+public sealed class GameBackendErrorFilter : IEndpointFilter
+{
+    public static readonly GameBackendErrorFilter Instance = new();
+
+    public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
+    {
+        try
+        {
+            return await next(context).ConfigureAwait(false);
+        }
+        catch (GameBackendException e)
+        {
+            return Reply(e.Code, e.Message);
+        }
+        catch (Exception e) when (e is RedisException or SqliteException or TimeoutException)
+        {
+            var log = context.HttpContext.RequestServices.GetRequiredService<ILogger<GameBackendErrorFilter>>();
+            log.LogError(e, "Game backend storage failed");
+            return Reply(GameBackendErrorCode.ServiceUnavailable, "The leaderboard storage is not available.");
+        }
+    }
+
+    public static int StatusOf(GameBackendErrorCode code) => code switch
+    {
+        GameBackendErrorCode.InvalidArguments or GameBackendErrorCode.InvalidDisplayName or GameBackendErrorCode.InvalidStatisticName => StatusCodes.Status400BadRequest,
+        GameBackendErrorCode.AccountNotFound => StatusCodes.Status404NotFound,
+        GameBackendErrorCode.NotAuthenticated => StatusCodes.Status401Unauthorized,
+        GameBackendErrorCode.ServiceUnavailable => StatusCodes.Status503ServiceUnavailable,
+        _ => StatusCodes.Status500InternalServerError,
+    };
+
+    private static IResult Reply(GameBackendErrorCode code, string message) =>
+        Results.Json(new ErrorReply(code.ToString(), message), GameBackendJson.Options, statusCode: StatusOf(code));
+}
