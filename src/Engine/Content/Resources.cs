@@ -1,0 +1,24 @@
+using Pairfect.Engine.Audio;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Rendering;
+
+namespace Pairfect.Engine.Content;
+
+/// <summary>The running host's resources, for components.</summary>
+public static class Resources
+{
+    private static ResourceLoader Loader => EngineHost.Require().Resources;
+
+    public static bool Exists(string path) => Loader.Exists(path);
+
+    public static Sprite? LoadSprite(string path) => Loader.LoadSprite(path);
+
+    public static string? LoadText(string path) => Loader.LoadText(path);
+
+    public static AudioClip? LoadAudio(string path) => Loader.LoadAudio(path);
+
+    public static FontAsset? LoadFont(string path) => Loader.LoadFont(path);
+
+    public static Template? LoadTemplate(string path) => Loader.LoadTemplate(path);
+}

@@ -1,0 +1,257 @@
+using Pairfect.Engine.Hosting;
+
+namespace Pairfect.Engine.Core;
+
+/// <summary>
+/// Calls the component callbacks in their order. Components made while a scene or template is
+/// being built are created together when the build ends, so they see the whole tree; the
+/// per-frame phases walk a snapshot, so a handler can add, remove or deactivate objects without
+/// breaking the walk, and destruction happens at the end of the frame.
+/// </summary>
+internal sealed class Lifecycle(EngineHost host)
+{
+    private static readonly Comparison<Component> ByOrder = (x, y) =>
+        x.Order != y.Order ? x.Order.CompareTo(y.Order) : x.Serial.CompareTo(y.Serial);
+
+    private readonly List<Component> live = [];
+    private readonly List<Component> pendingCreate = [];
+    private readonly List<Component> startQueue = [];
+    private readonly List<SceneObject> destroyQueue = [];
+    private Component[] snapshot = [];
+    private bool snapshotDirty;
+    private long serial;
+    private int batchDepth;
+
+    public int LiveCount => live.Count;
+
+    public long NextSerial() => ++serial;
+
+    /// <summary>Defers creation callbacks until the matching <see cref="EndBatch"/>.</summary>
+    public void BeginBatch() => batchDepth++;
+
+    public void EndBatch()
+    {
+        if (--batchDepth > 0)
+        {
+            return;
+        }
+        var batch = pendingCreate.ToArray();
+        pendingCreate.Clear();
+        Array.Sort(batch, ByOrder);
+        foreach (var c in batch)
+        {
+            TryCreate(c);
+        }
+        foreach (var c in batch)
+        {
+            Refresh(c);
+        }
+    }
+
+    public void Register(Component component)
+    {
+        if (batchDepth > 0)
+        {
+            pendingCreate.Add(component);
+            return;
+        }
+        TryCreate(component);
+        Refresh(component);
+    }
+
+    /// <summary>Brings a component's enabled state in line with its flags and its object.</summary>
+    public void Refresh(Component c)
+    {
+        if (c.Destroyed)
+        {
+            return;
+        }
+        if (!c.Created)
+        {
+            if (pendingCreate.Contains(c) || !TryCreate(c))
+            {
+                return;
+            }
+        }
+        var wanted = c.Enabled && c.Owner.ActiveInHierarchy && !c.Owner.IsDestroyed;
+        if (wanted && !c.IsEnabledNow)
+        {
+            c.IsEnabledNow = true;
+            Invoke(c, static x => x.RunEnable());
+            if (!c.Started && !c.StartQueued && c.IsEnabledNow)
+            {
+                c.StartQueued = true;
+                startQueue.Add(c);
+            }
+        }
+        else if (!wanted && c.IsEnabledNow)
+        {
+            c.IsEnabledNow = false;
+            Invoke(c, static x => x.RunDisable());
+        }
+    }
+
+    public void RefreshTree(SceneObject root)
+    {
+        if (!root.ActiveInHierarchy)
+        {
+            host.Sequences.StopAll(root);
+        }
+        foreach (var c in root.Components.ToArray())
+        {
+            Refresh(c);
+        }
+        foreach (var child in root.Transform.Children.ToArray())
+        {
+            RefreshTree(child.Owner);
+        }
+    }
+
+    /// <summary>Runs every pending first-frame callback, including those queued by the callbacks themselves.</summary>
+    public void RunStarts()
+    {
+        while (startQueue.Count > 0)
+        {
+            var batch = startQueue.ToArray();
+            startQueue.Clear();
+            Array.Sort(batch, ByOrder);
+            foreach (var c in batch)
+            {
+                c.StartQueued = false;
+                if (c.IsEnabledNow && !c.Started && !c.Destroyed)
+                {
+                    c.Started = true;
+                    Invoke(c, static x => x.RunStart());
+                }
+            }
+        }
+    }
+
+    public void FixedUpdate() => RunPhase(static c => c.RunFixedUpdate());
+
+    public void Update() => RunPhase(static c => c.RunUpdate());
+
+    public void LateUpdate() => RunPhase(static c => c.RunLateUpdate());
+
+    public void Broadcast(Action<Component> notification)
+    {
+        foreach (var c in Snapshot())
+        {
+            if (c.Created && !c.Destroyed && c.Owner.ActiveInHierarchy)
+            {
+                Invoke(c, notification);
+            }
+        }
+    }
+
+    public void ScheduleDestroy(SceneObject target)
+    {
+        if (!destroyQueue.Contains(target))
+        {
+            destroyQueue.Add(target);
+        }
+    }
+
+    /// <summary>Destroys what was scheduled during the frame: disabled, then destroyed, children first.</summary>
+    public void FlushDestroys()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                DestroyNow(target);
+            }
+        }
+    }
+
+    public void DestroyNow(SceneObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+        host.Sequences.StopAll(target);
+        host.Tweens.KillAll(target);
+        TearDown(target);
+        target.MarkDestroyed();
+        target.DetachAfterDestroy();
+    }
+
+    private void TearDown(SceneObject target)
+    {
+        foreach (var child in target.Transform.Children.ToArray())
+        {
+            TearDown(child.Owner);
+        }
+        foreach (var c in target.Components)
+        {
+            if (c.Destroyed)
+            {
+                continue;
+            }
+            if (c.IsEnabledNow)
+            {
+                c.IsEnabledNow = false;
+                Invoke(c, static x => x.RunDisable());
+            }
+            c.Destroyed = true;
+            if (c.Created)
+            {
+                Invoke(c, static x => x.RunDestroy());
+            }
+            live.Remove(c);
+            snapshotDirty = true;
+        }
+    }
+
+    private bool TryCreate(Component c)
+    {
+        if (c.Created || c.Destroyed || !c.Owner.ActiveInHierarchy)
+        {
+            return c.Created;
+        }
+        c.Created = true;
+        var index = live.BinarySearch(c, Comparer<Component>.Create(ByOrder));
+        live.Insert(index < 0 ? ~index : index, c);
+        snapshotDirty = true;
+        Invoke(c, static x => x.RunCreate());
+        return true;
+    }
+
+    private void RunPhase(Action<Component> phase)
+    {
+        RunStarts();
+        foreach (var c in Snapshot())
+        {
+            if (c.IsEnabledNow && c.Started && !c.Destroyed)
+            {
+                Invoke(c, phase);
+            }
+        }
+    }
+
+    private Component[] Snapshot()
+    {
+        if (snapshotDirty)
+        {
+            snapshot = [.. live];
+            snapshotDirty = false;
+        }
+        return snapshot;
+    }
+
+    /// <summary>A failing callback is logged and does not stop the frame, as in any game engine.</summary>
+    private void Invoke(Component c, Action<Component> callback)
+    {
+        try
+        {
+            callback(c);
+        }
+        catch (Exception e)
+        {
+            host.ReportCallbackError(c, e);
+        }
+    }
+}

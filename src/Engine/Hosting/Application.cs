@@ -1,0 +1,21 @@
+namespace Pairfect.Engine.Hosting;
+
+/// <summary>The running application, for components.</summary>
+public static class Application
+{
+    private static ApplicationState State => EngineHost.Require().App;
+
+    public static string Version => State.Version;
+
+    public static string PersistentDataPath => State.PersistentDataPath;
+
+    public static NetworkReachability InternetReachability => State.InternetReachability;
+
+    public static int TargetFrameRate
+    {
+        get => State.TargetFrameRate;
+        set => State.TargetFrameRate = value;
+    }
+
+    public static void Quit() => State.Quit();
+}

@@ -1,0 +1,195 @@
+using Pairfect.Engine.Assets;
+using Pairfect.Engine.Audio;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Input;
+using Pairfect.Engine.Net;
+using Pairfect.Engine.Rendering;
+using Pairfect.Engine.Scenes;
+using Pairfect.Engine.Sequences;
+using Pairfect.Engine.Storage;
+using Pairfect.Engine.Timing;
+using Pairfect.Engine.Content;
+using Pairfect.Engine.Tweens;
+using Pairfect.Engine.Ui;
+
+namespace Pairfect.Engine.Hosting;
+
+/// <summary>
+/// One running game: its clocks, scenes, services and the loop that drives them on any backend.
+/// A frame reads input, runs pending first-frame callbacks, takes the fixed steps the
+/// accumulated time allows, dispatches pointer events, runs the frame callbacks, sequences,
+/// tweens and main-thread completions, applies destruction and scene switches, lays out and
+/// draws. The most recently made host is <see cref="Current"/>.
+/// </summary>
+public sealed partial class EngineHost : IDisposable
+{
+    private readonly List<string> callbackErrors = [];
+    private readonly bool throwOnCallbackError;
+    private bool wasFocused = true;
+    private bool wasMinimized;
+
+    public EngineHost(IBackend backend, HostOptions options)
+    {
+        Current = this;
+        Backend = backend;
+        Options = options;
+        throwOnCallbackError = options.ThrowOnCallbackError;
+        Time = new EngineTime();
+        Clock = new HostClock(options.ClockStart ?? TimeProvider.System.GetUtcNow(), Time);
+        Random = options.Seed is { } seed ? new Random(seed) : new Random();
+        Lifecycle = new Lifecycle(this);
+        Sequences = new SequenceRunner(Time);
+        Tweens = new TweenRunner(Time);
+        Scenes = new SceneDirector(this);
+        Drawer = new UiDrawer();
+        Raycaster = new Raycaster(Drawer);
+        Pointer = new PointerDispatcher(p => Raycaster.Hit(Scenes.Loaded, p));
+        Directory.CreateDirectory(options.DataDirectory);
+        Prefs = new PreferenceStore(options.DataDirectory, EngineLog.Warning, Clock);
+        Assets = new ResourceIndex(Path.Combine(options.AssetsDirectory, "Resources"));
+        Resources = new ResourceLoader(Assets);
+        MainThread = new MainThreadQueue();
+        Web = new WebRequests(MainThread);
+        App = new ApplicationState(options.Version, options.DataDirectory, Time);
+        if (options.DefaultFont != null)
+        {
+            Drawer.DefaultFont = Resources.LoadFont(options.DefaultFont);
+        }
+    }
+
+    public static EngineHost? Current { get; private set; }
+
+    public IBackend Backend { get; }
+
+    public HostOptions Options { get; }
+
+    public EngineTime Time { get; }
+
+    public HostClock Clock { get; }
+
+    public Random Random { get; }
+
+    public SceneDirector Scenes { get; }
+
+    public InputState InputState { get; } = new();
+
+    public PointerDispatcher Pointer { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public ResourceIndex Assets { get; }
+
+    public ResourceLoader Resources { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    public WebRequests Web { get; }
+
+    public ApplicationState App { get; }
+
+    public IAudioDevice Audio => Backend.Audio;
+
+    public CanvasView View => CanvasView.Fit(Math.Max(1, Backend.WindowWidth), Math.Max(1, Backend.WindowHeight));
+
+    /// <summary>Callback failures seen so far, for tests and diagnostics.</summary>
+    public IReadOnlyList<string> CallbackErrors => callbackErrors;
+
+    public int LiveComponents => Lifecycle.LiveCount;
+
+    public int RunningSequences => Sequences.Count;
+
+    public int RunningTweens => Tweens.Count;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal SequenceRunner Sequences { get; }
+
+    internal TweenRunner Tweens { get; }
+
+    internal UiDrawer Drawer { get; }
+
+    internal Raycaster Raycaster { get; }
+
+    public static EngineHost Require() => Current ?? throw new InvalidOperationException("no engine host is running");
+
+    /// <summary>Advances the game by one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public void Frame(double realDelta)
+    {
+        Current = this;
+        Time.BeginFrame(realDelta);
+        InputState.BeginFrame();
+        Backend.ReadInput(InputState, View);
+        NotifyFocusChanges();
+        Lifecycle.RunStarts();
+        while (Time.TryTakeFixedStep())
+        {
+            Time.InFixedStep = true;
+            Lifecycle.FixedUpdate();
+            Sequences.FixedStep();
+            Time.InFixedStep = false;
+        }
+        Time.EndFixedSteps();
+        LayoutSystem.ForceRebuild();
+        Pointer.Process(InputState);
+        Lifecycle.Update();
+        Sequences.Frame();
+        Tweens.Frame();
+        MainThread.RunPending();
+        Lifecycle.LateUpdate();
+        Audio.Update();
+        Lifecycle.FlushDestroys();
+        Scenes.ApplyPending();
+        LayoutSystem.ForceRebuild();
+    }
+
+    /// <summary>Draws the loaded scenes' canvases through the backend's renderer.</summary>
+    public void Render(Color background)
+    {
+        var renderer = Backend.Renderer;
+        renderer.BeginFrame(View, background);
+        Drawer.Draw(renderer, Scenes.Loaded);
+        renderer.EndFrame();
+    }
+
+    /// <summary>Tells every component that the application is quitting.</summary>
+    public void NotifyQuit() => Lifecycle.Broadcast(static c => c.RunApplicationQuit());
+
+    public void Dispose()
+    {
+        if (Current == this)
+        {
+            Current = null;
+        }
+        Backend.Dispose();
+    }
+
+    internal void ReportCallbackError(Component component, Exception error)
+    {
+        var line = $"{component}: {error.GetType().Name}: {error.Message}";
+        callbackErrors.Add(line);
+        EngineLog.Error($"{component}: {error}");
+        if (throwOnCallbackError)
+        {
+            throw new CallbackFailedException(line, error);
+        }
+    }
+
+    private void NotifyFocusChanges()
+    {
+        var focused = Backend.IsFocused;
+        var minimized = Backend.IsMinimized;
+        if (minimized != wasMinimized)
+        {
+            wasMinimized = minimized;
+            Lifecycle.Broadcast(c => c.RunApplicationPause(minimized));
+        }
+        if (focused != wasFocused)
+        {
+            wasFocused = focused;
+            Lifecycle.Broadcast(c => c.RunApplicationFocus(focused));
+        }
+    }
+}
+
+/// <summary>A component callback failed while the host was asked to rethrow such failures.</summary>
+public sealed class CallbackFailedException(string message, Exception inner) : Exception(message, inner);

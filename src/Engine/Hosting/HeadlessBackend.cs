@@ -1,0 +1,156 @@
+using System.Numerics;
+using Pairfect.Engine.Audio;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Input;
+using Pairfect.Engine.Rendering;
+
+namespace Pairfect.Engine.Hosting;
+
+/// <summary>
+/// A backend without window, drawing or sound: input comes from a script that tests (or the
+/// headless program) set, the renderer only counts, and the audio device is silent.
+/// </summary>
+public sealed class HeadlessBackend : IBackend
+{
+    private readonly HashSet<Key> keys = [];
+    private readonly System.Diagnostics.Stopwatch watch = System.Diagnostics.Stopwatch.StartNew();
+    private bool pointerHeld;
+    private bool pressedPending;
+    private bool releasedPending;
+    private float wheelPending;
+    private string typedPending = "";
+
+    public HeadlessBackend(int windowWidth = 540, int windowHeight = 960)
+    {
+        WindowWidth = windowWidth;
+        WindowHeight = windowHeight;
+    }
+
+    public IRenderer Renderer => CountingRenderer;
+
+    public CountingRenderer CountingRenderer { get; } = new();
+
+    public IAudioDevice Audio => SilentAudio;
+
+    public SilentAudioDevice SilentAudio { get; } = new();
+
+    public bool CloseRequested { get; set; }
+
+    public int WindowWidth { get; set; }
+
+    public int WindowHeight { get; set; }
+
+    public bool IsFocused { get; set; } = true;
+
+    public bool IsMinimized { get; set; }
+
+    public double Seconds => watch.Elapsed.TotalSeconds;
+
+    /// <summary>The pointer in canvas pixels.</summary>
+    public Vector2 Pointer { get; private set; } = new(-1, -1);
+
+    public void SetPointer(Vector2 canvasPosition) => Pointer = canvasPosition;
+
+    public void PressPointer()
+    {
+        pointerHeld = true;
+        pressedPending = true;
+    }
+
+    public void ReleasePointer()
+    {
+        pointerHeld = false;
+        releasedPending = true;
+    }
+
+    public void ScrollWheel(float amount) => wheelPending += amount;
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down)
+        {
+            keys.Add(key);
+        }
+        else
+        {
+            keys.Remove(key);
+        }
+    }
+
+    public void Type(string text) => typedPending += text;
+
+    public void ReadInput(InputState state, CanvasView view)
+    {
+        state.PointerPosition = Pointer;
+        state.PointerHeld = pointerHeld;
+        state.PointerPressed = pressedPending;
+        state.PointerReleased = releasedPending;
+        state.Wheel = wheelPending;
+        state.TypedText = typedPending;
+        pressedPending = releasedPending = false;
+        wheelPending = 0;
+        typedPending = "";
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            state.SetKey(key, keys.Contains(key));
+        }
+    }
+
+    public void SetTargetFrameRate(int fps) { }
+
+    public bool SaveScreenshot(string path)
+    {
+        EngineLog.Warning($"no screenshot without a window: {path}");
+        return false;
+    }
+
+    public void ToggleFullscreen() { }
+
+    public void Dispose() { }
+}
+
+/// <summary>A renderer that draws nothing and counts the calls, with text measured at fixed widths.</summary>
+public sealed class CountingRenderer : IRenderer
+{
+    private int clipDepth;
+
+    public int Sprites { get; private set; }
+
+    public int Texts { get; private set; }
+
+    public int Rects { get; private set; }
+
+    public List<string> TextsDrawn { get; } = [];
+
+    public void BeginFrame(CanvasView view, Color clear)
+    {
+        Sprites = Texts = Rects = 0;
+        TextsDrawn.Clear();
+    }
+
+    public void DrawSprite(Sprite sprite, RectF source, Vector2 center, Vector2 size, float rotation, Color tint) => Sprites++;
+
+    public void DrawSliced(Sprite sprite, Vector2 center, Vector2 size, float rotation, Color tint, Vector4 border, float borderScale) => Sprites++;
+
+    public void DrawRect(Vector2 center, Vector2 size, float rotation, Color color) => Rects++;
+
+    public void DrawText(FontAsset font, string text, Vector2 topLeft, float size, Color color)
+    {
+        Texts++;
+        TextsDrawn.Add(text);
+    }
+
+    public Vector2 MeasureText(FontAsset font, string text, float size) => new(text.Length * size * 0.55f, size);
+
+    public void PushClip(RectF canvasRect) => clipDepth++;
+
+    public void PopClip() => clipDepth--;
+
+    public void EndFrame()
+    {
+        if (clipDepth != 0)
+        {
+            throw new InvalidOperationException("clip pushes and pops do not match");
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Pairfect.Engine.Core;
+
+namespace Pairfect.Engine.Input;
+
+/// <summary>
+/// Turns the pointer's state into UI events. A press goes to the nearest down handler above the
+/// hit graphic; moving beyond <see cref="DragThreshold"/> begins a drag on the nearest drag
+/// handler, and if that is another object the pressed one gets its pointer up at once and no
+/// click. A release sends pointer up to the pressed object, a click when it is released over
+/// the same object without dragging, and end drag to the dragged one.
+/// </summary>
+public sealed class PointerDispatcher
+{
+    private readonly Func<Vector2, SceneObject?> hitTest;
+    private PointerEvent? gesture;
+    private Vector2 lastPosition;
+
+    internal PointerDispatcher(Func<Vector2, SceneObject?> hitTest) => this.hitTest = hitTest;
+
+    /// <summary>Canvas units the pointer must move from the press before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 20f;
+
+    public bool IsPressed => gesture != null;
+
+    internal void Process(InputState input)
+    {
+        var position = input.PointerPosition;
+        if (input.PointerPressed && gesture == null)
+        {
+            Press(position);
+        }
+        if (gesture != null && position != lastPosition)
+        {
+            Move(position);
+        }
+        if (input.Wheel != 0)
+        {
+            Scroll(position, input.Wheel);
+        }
+        if (gesture != null && (input.PointerReleased || !input.PointerHeld))
+        {
+            Release(position);
+        }
+        lastPosition = position;
+    }
+
+    /// <summary>Ends a gesture without a release, as when the window loses the pointer.</summary>
+    internal void Cancel()
+    {
+        if (gesture != null)
+        {
+            Release(gesture.Position);
+        }
+    }
+
+    internal void RouteDrag(PointerEvent e, SceneObject target)
+    {
+        e.PointerDrag = target;
+        Execute<IInitializePotentialDragHandler>(target, h => h.OnInitializePotentialDrag(e));
+        Execute<IBeginDragHandler>(target, h => h.OnBeginDrag(e));
+        e.Dragging = true;
+    }
+
+    private void Press(Vector2 position)
+    {
+        var e = new PointerEvent(this) { Position = position, PressPosition = position, EligibleForClick = true };
+        gesture = e;
+        lastPosition = position;
+        var hit = hitTest(position);
+        e.PressedGraphic = hit;
+        if (hit == null)
+        {
+            return;
+        }
+        e.PointerPress = ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(e))
+            ?? FindHandler<IPointerClickHandler>(hit);
+        e.PointerDrag = FindHandler<IDragHandler>(hit);
+        if (e.PointerDrag != null)
+        {
+            Execute<IInitializePotentialDragHandler>(e.PointerDrag, h => h.OnInitializePotentialDrag(e));
+        }
+    }
+
+    private void Move(Vector2 position)
+    {
+        var e = gesture!;
+        e.Delta = position - e.Position;
+        e.Position = position;
+        if (e.PointerDrag == null)
+        {
+            return;
+        }
+        if (!e.Dragging && Vector2.Distance(position, e.PressPosition) >= DragThreshold)
+        {
+            e.Dragging = true;
+            var dragged = e.PointerDrag;
+            Execute<IBeginDragHandler>(dragged, h => h.OnBeginDrag(e));
+            if (e.PointerPress != null && e.PointerPress != e.PointerDrag)
+            {
+                Execute<IPointerUpHandler>(e.PointerPress, h => h.OnPointerUp(e));
+                e.EligibleForClick = false;
+                e.PointerPress = null;
+            }
+        }
+        if (e.Dragging && e.PointerDrag != null)
+        {
+            var target = e.PointerDrag;
+            Execute<IDragHandler>(target, h => h.OnDrag(e));
+        }
+    }
+
+    private void Release(Vector2 position)
+    {
+        var e = gesture!;
+        gesture = null;
+        e.Delta = position - e.Position;
+        e.Position = position;
+        if (e.PointerPress != null)
+        {
+            var pressed = e.PointerPress;
+            Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(e));
+            var hit = hitTest(position);
+            var clickTarget = hit == null ? null : FindHandler<IPointerClickHandler>(hit);
+            if (e.EligibleForClick && !e.Dragging && clickTarget == pressed)
+            {
+                Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(e));
+            }
+        }
+        if (e.Dragging && e.PointerDrag != null)
+        {
+            Execute<IEndDragHandler>(e.PointerDrag, h => h.OnEndDrag(e));
+        }
+        e.Dragging = false;
+    }
+
+    private void Scroll(Vector2 position, float amount)
+    {
+        var hit = hitTest(position);
+        if (hit == null)
+        {
+            return;
+        }
+        var e = new PointerEvent(this) { Position = position, PressPosition = position, ScrollDelta = amount };
+        ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(e));
+    }
+
+    /// <summary>The nearest object from <paramref name="start"/> upwards with an enabled handler of this kind.</summary>
+    internal static SceneObject? FindHandler<T>(SceneObject start) where T : class
+    {
+        for (var t = start.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.Owner.Components)
+            {
+                if (c is T && c.IsActiveAndEnabled)
+                {
+                    return t.Owner;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? ExecuteHierarchy<T>(SceneObject start, Action<T> call) where T : class
+    {
+        var target = FindHandler<T>(start);
+        if (target != null)
+        {
+            Execute(target, call);
+        }
+        return target;
+    }
+
+    private static void Execute<T>(SceneObject target, Action<T> call) where T : class
+    {
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is T handler && c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    call(handler);
+                }
+                catch (Exception ex)
+                {
+                    target.Host.ReportCallbackError(c, ex);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,41 @@
+namespace Pairfect.Engine.Input;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEvent e);
+}
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEvent e);
+}
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEvent e);
+}
+
+public interface IInitializePotentialDragHandler
+{
+    void OnInitializePotentialDrag(PointerEvent e);
+}
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEvent e);
+}
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEvent e);
+}
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEvent e);
+}
+
+public interface IScrollHandler
+{
+    void OnScroll(PointerEvent e);
+}

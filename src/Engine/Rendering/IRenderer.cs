@@ -1,0 +1,37 @@
+using System.Numerics;
+using Pairfect.Engine.Core;
+
+namespace Pairfect.Engine.Rendering;
+
+/// <summary>
+/// The drawing calls the UI tree makes, in canvas pixels (1080 × 1920, origin top-left, y down).
+/// The renderer applies the canvas-to-window view to each call, so drawing happens at window
+/// resolution. Rotations are in degrees about the given centre, clockwise on screen.
+/// </summary>
+public interface IRenderer
+{
+    void BeginFrame(CanvasView view, Color clear);
+
+    /// <summary>Draws the part <paramref name="source"/> (fractions of the picture, y down) into the rectangle.</summary>
+    void DrawSprite(Sprite sprite, RectF source, Vector2 center, Vector2 size, float rotation, Color tint);
+
+    /// <summary>
+    /// Draws a picture whose borders (in picture pixels: left, top, right, bottom) keep their
+    /// size, times <paramref name="borderScale"/>, while the middle stretches.
+    /// </summary>
+    void DrawSliced(Sprite sprite, Vector2 center, Vector2 size, float rotation, Color tint, Vector4 border, float borderScale);
+
+    void DrawRect(Vector2 center, Vector2 size, float rotation, Color color);
+
+    /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>.</summary>
+    void DrawText(FontAsset font, string text, Vector2 topLeft, float size, Color color);
+
+    Vector2 MeasureText(FontAsset font, string text, float size);
+
+    /// <summary>Restricts drawing to a canvas rectangle until the matching <see cref="PopClip"/>.</summary>
+    void PushClip(RectF canvasRect);
+
+    void PopClip();
+
+    void EndFrame();
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Pairfect.Engine.Ui;
+
+public enum GridConstraint { FixedColumnCount, FixedRowCount }
+
+/// <summary>
+/// Places the active children in cells of one size, from the top-left corner. With a fixed row
+/// count the cells fill each column top to bottom before the next column; with a fixed column
+/// count they fill each row left to right.
+/// </summary>
+public sealed class GridLayout : LayoutGroup
+{
+    public Vector2 CellSize { get; set; } = new(100, 100);
+
+    public Vector2 Spacing { get; set; }
+
+    public GridConstraint Constraint { get; set; } = GridConstraint.FixedColumnCount;
+
+    public int ConstraintCount { get; set; } = 1;
+
+    public override Vector2 PreferredSize
+    {
+        get
+        {
+            var (columns, rows) = Grid(ActiveChildren().Count);
+            return new Vector2(
+                Padding.Left + Padding.Right + columns * CellSize.X + Math.Max(0, columns - 1) * Spacing.X,
+                Padding.Top + Padding.Bottom + rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y);
+        }
+    }
+
+    internal override void Arrange()
+    {
+        var children = ActiveChildren();
+        var (columns, rows) = Grid(children.Count);
+        var own = Transform.Size;
+        var usedX = columns * CellSize.X + Math.Max(0, columns - 1) * Spacing.X;
+        var usedY = rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y;
+        var x0 = Padding.Left + Align(own.X - Padding.Left - Padding.Right, usedX, (int)ChildAlignment % 3);
+        var y0 = Padding.Top + Align(own.Y - Padding.Top - Padding.Bottom, usedY, (int)ChildAlignment / 3);
+        for (var i = 0; i < children.Count; i++)
+        {
+            var (column, row) = Constraint == GridConstraint.FixedRowCount
+                ? (i / Math.Max(1, rows), i % Math.Max(1, rows))
+                : (i % Math.Max(1, columns), i / Math.Max(1, columns));
+            Place(children[i], x0 + column * (CellSize.X + Spacing.X), y0 + row * (CellSize.Y + Spacing.Y), CellSize);
+        }
+    }
+
+    private (int Columns, int Rows) Grid(int count)
+    {
+        var fixedCount = Math.Max(1, ConstraintCount);
+        if (count == 0)
+        {
+            return (0, 0);
+        }
+        var other = (count + fixedCount - 1) / fixedCount;
+        return Constraint == GridConstraint.FixedColumnCount
+            ? (Math.Min(fixedCount, count), other)
+            : (other, Math.Min(fixedCount, count));
+    }
+}

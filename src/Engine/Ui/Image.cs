@@ -1,0 +1,115 @@
+using System.Numerics;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Rendering;
+
+namespace Pairfect.Engine.Ui;
+
+public enum ImageType { Simple, Sliced, Filled }
+
+public enum FillMethod { Horizontal, Vertical }
+
+/// <summary>
+/// Draws a sprite into its rectangle, tinted by its colour; without a sprite it draws a plain
+/// rectangle of its colour. Filled images show the part <see cref="FillAmount"/> of the picture
+/// from the left (or the bottom).
+/// </summary>
+public sealed class Image : Graphic
+{
+    private float fillAmount = 1f;
+
+    public Sprite? Sprite { get; set; }
+
+    public ImageType Type { get; set; } = ImageType.Simple;
+
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+
+    public float FillAmount
+    {
+        get => fillAmount;
+        set => fillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Keeps the picture's proportions inside the rectangle.</summary>
+    public bool PreserveAspect { get; set; }
+
+    /// <summary>Borders of a sliced picture in picture pixels: left, top, right, bottom.</summary>
+    public Vector4 Border { get; set; }
+
+    /// <summary>Scales sliced borders (canvas units per picture pixel).</summary>
+    public float BorderScale { get; set; } = 1f;
+
+    /// <summary>Sets the rectangle to the picture's size in pixels.</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite != null)
+        {
+            Transform.SetSize(Sprite.Width, Sprite.Height);
+        }
+    }
+
+    internal override void Draw(DrawContext context)
+    {
+        var alpha = Color.a * context.Alpha;
+        if (alpha <= 0f)
+        {
+            return;
+        }
+        var tint = Color.WithAlpha(alpha);
+        var rect = context.Rect;
+        if (Type == ImageType.Filled)
+        {
+            if (fillAmount <= 0f)
+            {
+                return;
+            }
+            var (local, source) = FilledPart(rect);
+            Emit(context, local, source, tint);
+            return;
+        }
+        if (PreserveAspect && Sprite is { Width: > 0, Height: > 0 })
+        {
+            rect = Fit(rect, Sprite.Width / (float)Sprite.Height);
+        }
+        if (Type == ImageType.Sliced && Sprite != null)
+        {
+            var scale = context.Scale;
+            context.Renderer.DrawSliced(Sprite, context.CanvasPoint(rect.Center), rect.Size * scale,
+                context.Rotation, tint, Border, BorderScale * scale.X);
+            return;
+        }
+        Emit(context, rect, new RectF(0, 0, 1, 1), tint);
+    }
+
+    private void Emit(DrawContext context, RectF local, RectF source, Color tint)
+    {
+        var center = context.CanvasPoint(local.Center);
+        var size = local.Size * context.Scale;
+        if (Sprite == null)
+        {
+            context.Renderer.DrawRect(center, size, context.Rotation, tint);
+        }
+        else
+        {
+            context.Renderer.DrawSprite(Sprite, source, center, size, context.Rotation, tint);
+        }
+    }
+
+    private (RectF Local, RectF Source) FilledPart(RectF rect)
+    {
+        if (FillMethod == FillMethod.Horizontal)
+        {
+            return (rect with { Width = rect.Width * fillAmount }, new RectF(0, 0, fillAmount, 1));
+        }
+        // Source rows run downwards, so the bottom part of the picture is its last rows.
+        return (rect with { Height = rect.Height * fillAmount }, new RectF(0, 1 - fillAmount, 1, fillAmount));
+    }
+
+    private static RectF Fit(RectF rect, float aspect)
+    {
+        var size = rect.Width / rect.Height > aspect
+            ? new Vector2(rect.Height * aspect, rect.Height)
+            : new Vector2(rect.Width, rect.Width / aspect);
+        var c = rect.Center;
+        return new RectF(c.X - size.X / 2, c.Y - size.Y / 2, size.X, size.Y);
+    }
+}

@@ -1,0 +1,125 @@
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Input;
+
+namespace Pairfect.Engine.Ui;
+
+/// <summary>
+/// A one-line text entry: a click focuses it, typed text and Backspace edit it, Enter or a click
+/// elsewhere ends editing. It shows its value in <see cref="TextComponent"/>, or the placeholder
+/// when empty, and tells listeners of every change.
+/// </summary>
+public sealed class InputField : Component, IPointerClickHandler
+{
+    private string value = "";
+    private float blink;
+
+    public Text? TextComponent { get; set; }
+
+    public Text? Placeholder { get; set; }
+
+    public int CharacterLimit { get; set; }
+
+    public bool Interactable { get; set; } = true;
+
+    public bool IsFocused { get; private set; }
+
+    public event Action<string>? ValueChanged;
+
+    public event Action<string>? EditEnded;
+
+    public string Value
+    {
+        get => value;
+        set => SetValue(value ?? "", notify: true);
+    }
+
+    /// <summary>Sets the text without telling the listeners.</summary>
+    public void SetValueWithoutNotify(string text) => SetValue(text ?? "", notify: false);
+
+    public void OnPointerClick(PointerEvent e)
+    {
+        if (Interactable && CanvasGroup.AllowsInteraction(Owner))
+        {
+            IsFocused = true;
+            blink = 0;
+        }
+    }
+
+    public void EndEdit()
+    {
+        if (!IsFocused)
+        {
+            return;
+        }
+        IsFocused = false;
+        Show();
+        EditEnded?.Invoke(value);
+    }
+
+    protected override void OnStart() => Show();
+
+    protected override void OnDisable() => IsFocused = false;
+
+    protected override void OnUpdate()
+    {
+        if (!IsFocused)
+        {
+            return;
+        }
+        var typed = Input.Input.TypedText;
+        var text = value;
+        foreach (var ch in typed)
+        {
+            if (!char.IsControl(ch))
+            {
+                text += ch;
+            }
+        }
+        if (Input.Input.GetKeyDown(Key.Backspace) && text.Length > 0)
+        {
+            text = text[..^1];
+        }
+        if (text != value)
+        {
+            SetValue(text, notify: true);
+        }
+        if (Input.Input.GetKeyDown(Key.Enter) || Input.Input.GetKeyDown(Key.Escape))
+        {
+            EndEdit();
+            return;
+        }
+        blink += Timing.Time.UnscaledDeltaTime;
+        Show();
+    }
+
+    private void SetValue(string text, bool notify)
+    {
+        if (CharacterLimit > 0 && text.Length > CharacterLimit)
+        {
+            text = text[..CharacterLimit];
+        }
+        if (text == value)
+        {
+            return;
+        }
+        value = text;
+        Show();
+        if (notify)
+        {
+            ValueChanged?.Invoke(value);
+        }
+    }
+
+    private void Show()
+    {
+        if (TextComponent != null)
+        {
+            var caret = IsFocused && blink % 1f < 0.5f ? "|" : "";
+            TextComponent.Value = value + caret;
+        }
+        if (Placeholder != null)
+        {
+            Placeholder.Owner.SetActive(value.Length == 0 && !IsFocused);
+        }
+    }
+}

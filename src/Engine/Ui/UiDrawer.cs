@@ -1,0 +1,111 @@
+using System.Numerics;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Rendering;
+using Pairfect.Engine.Scenes;
+
+namespace Pairfect.Engine.Ui;
+
+/// <summary>
+/// Draws the canvases of the loaded scenes: canvases by sort order, each tree depth first in
+/// sibling order, so later siblings cover earlier ones. Transparent groups are skipped whole.
+/// </summary>
+internal sealed class UiDrawer
+{
+    private readonly List<Canvas> canvases = [];
+
+    public FontAsset? DefaultFont { get; set; }
+
+    public int Drawn { get; private set; }
+
+    public void Draw(IRenderer renderer, IEnumerable<Scene> scenes)
+    {
+        Drawn = 0;
+        foreach (var canvas in CollectCanvases(scenes))
+        {
+            var context = new DrawContext { Renderer = renderer, Alpha = 1f, DefaultFont = DefaultFont, Matrix = Matrix3x2.Identity };
+            DrawNode(canvas.Transform, context, isRoot: true);
+        }
+    }
+
+    /// <summary>The active canvases in drawing order.</summary>
+    public List<Canvas> CollectCanvases(IEnumerable<Scene> scenes)
+    {
+        canvases.Clear();
+        foreach (var scene in scenes)
+        {
+            foreach (var root in scene.Roots)
+            {
+                var canvas = root.GetComponent<Canvas>();
+                if (canvas != null && root.ActiveSelf)
+                {
+                    canvases.Add(canvas);
+                }
+            }
+        }
+        canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        return canvases;
+    }
+
+    private void DrawNode(Transform node, DrawContext parent, bool isRoot)
+    {
+        var owner = node.Owner;
+        if (!owner.ActiveSelf)
+        {
+            return;
+        }
+        var context = parent;
+        // The canvas root's own matrix maps to world units; its children are drawn in canvas space.
+        context.Matrix = isRoot ? Matrix3x2.Identity : node.LocalMatrix * parent.Matrix;
+        context.Rect = node.Rect;
+        RectMask? mask = null;
+        foreach (var component in owner.Components)
+        {
+            switch (component)
+            {
+                case CanvasGroup { IsActiveAndEnabled: true } group:
+                    context.Alpha *= group.Alpha;
+                    break;
+                case RectMask { IsActiveAndEnabled: true } m:
+                    mask = m;
+                    break;
+            }
+        }
+        if (context.Alpha <= 0f)
+        {
+            return;
+        }
+        foreach (var component in owner.Components)
+        {
+            if (component is Graphic { IsActiveAndEnabled: true } graphic)
+            {
+                graphic.Draw(context);
+                Drawn++;
+            }
+        }
+        if (mask != null)
+        {
+            context.Renderer.PushClip(CanvasBounds(context));
+        }
+        foreach (var child in node.Children)
+        {
+            DrawNode(child, context, isRoot: false);
+        }
+        if (mask != null)
+        {
+            context.Renderer.PopClip();
+        }
+    }
+
+    /// <summary>The screen-aligned bounds of the context's rectangle in canvas pixels.</summary>
+    internal static RectF CanvasBounds(DrawContext context)
+    {
+        var r = context.Rect;
+        var a = context.CanvasPoint(r.Min);
+        var b = context.CanvasPoint(r.Max);
+        var c = context.CanvasPoint(new Vector2(r.X, r.Y + r.Height));
+        var d = context.CanvasPoint(new Vector2(r.X + r.Width, r.Y));
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+}

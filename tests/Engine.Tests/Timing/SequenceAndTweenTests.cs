@@ -1,0 +1,126 @@
+using System.Collections;
+using System.Numerics;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Sequences;
+using Pairfect.Engine.Tweens;
+
+namespace Pairfect.Engine.Tests.Timing;
+
+[Collection(HostCollection.Name)]
+public sealed class SequenceAndTweenTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly Owner owner;
+
+    public SequenceAndTweenTests()
+    {
+        host.Host.Scenes.Register("S", scene => scene.CreateRoot("Owner").AddComponent<Owner>());
+        host.Load("S");
+        owner = SceneObject.FindObjectOfType<Owner>()!;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_sequence_waits_for_game_seconds_frames_and_fixed_steps()
+    {
+        var marks = new List<string>();
+        owner.StartSequence(Steps(marks));
+        Assert.Equal(["start"], marks);
+
+        host.Step();
+        Assert.Equal(["start", "frame"], marks);
+        host.Step(57);
+        Assert.DoesNotContain("second", marks);
+        host.Step(4);
+        Assert.Contains("second", marks);
+        host.Step(2, 0.02f);
+        Assert.Equal("fixed", marks[^1]);
+    }
+
+    [Fact]
+    public void Game_seconds_follow_the_time_scale_and_real_seconds_do_not()
+    {
+        var marks = new List<string>();
+        owner.StartSequence(Waits(marks, Wait.Seconds(1), "game"));
+        owner.StartSequence(Waits(marks, Wait.RealSeconds(1), "real"));
+        host.Host.Time.TimeScale = 0.5f;
+        host.StepSeconds(1.05f);
+        Assert.Equal(["real"], marks);
+        host.StepSeconds(1.05f);
+        Assert.Equal(["real", "game"], marks);
+    }
+
+    [Fact]
+    public void A_sequence_stops_with_its_object_deactivated_or_destroyed()
+    {
+        var marks = new List<string>();
+        var first = owner.StartSequence(Waits(marks, Wait.Seconds(0.5f), "ran"));
+        owner.Owner.SetActive(false);
+        Assert.False(first.IsRunning);
+        owner.Owner.SetActive(true);
+        host.StepSeconds(1);
+        Assert.Empty(marks);
+
+        var second = owner.StartSequence(Waits(marks, Wait.Seconds(0.5f), "ran"));
+        SceneObject.Destroy(owner.Owner);
+        host.StepSeconds(1);
+        Assert.False(second.IsRunning);
+        Assert.Empty(marks);
+    }
+
+    [Fact]
+    public void A_delayed_call_runs_once_on_real_time_and_a_kill_cancels_it()
+    {
+        var calls = 0;
+        host.Host.Time.TimeScale = 0;
+        Tweener.DelayedCall(2, () => calls++);
+        var killed = Tweener.DelayedCall(2, () => calls += 100);
+        host.StepSeconds(1);
+        killed.Kill();
+        host.StepSeconds(1.1f);
+        host.StepSeconds(3);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void A_scale_tween_completes_chains_and_a_kill_stops_it_without_completing()
+    {
+        var done = new List<string>();
+        owner.Transform.ScaleTo(2f, 0.2f).OnComplete(() => done.Add("grow"))
+            .Then(() => owner.Transform.ScaleTo(1f, 0.1f).OnComplete(() => done.Add("settle")));
+        host.StepSeconds(0.1f);
+        Assert.InRange(owner.Transform.LocalScale.X, 1.01f, 1.99f);
+        host.StepSeconds(0.4f);
+        Assert.Equal(["grow", "settle"], done);
+        Assert.Equal(Vector3.One with { Z = 1 }, owner.Transform.LocalScale);
+
+        var tween = owner.Transform.ScaleTo(3f, 1f).OnComplete(() => done.Add("never"));
+        host.StepSeconds(0.5f);
+        tween.Kill();
+        var halfway = owner.Transform.LocalScale.X;
+        host.StepSeconds(1f);
+        Assert.Equal(halfway, owner.Transform.LocalScale.X);
+        Assert.DoesNotContain("never", done);
+    }
+
+    private static IEnumerator Steps(List<string> marks)
+    {
+        marks.Add("start");
+        yield return null;
+        marks.Add("frame");
+        yield return Wait.Seconds(1);
+        marks.Add("second");
+        yield return Wait.NextFixedStep;
+        marks.Add("fixed");
+    }
+
+    private static IEnumerator Waits(List<string> marks, Wait wait, string mark)
+    {
+        yield return wait;
+        marks.Add(mark);
+    }
+
+    private sealed class Owner : Component;
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Ui;
+
+namespace Pairfect.Engine.Tests.Ui;
+
+[Collection(HostCollection.Name)]
+public sealed class LayoutTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_fitted_horizontal_row_sizes_itself_and_skips_hidden_children()
+    {
+        SceneObject? row = null;
+        host.Host.Scenes.Register("S", _ =>
+        {
+            var canvas = Canvas.Create("Canvas");
+            row = UiFixture.Rect("Row", canvas.Transform, Vector2.Zero, new Vector2(10, 100), graphic: false);
+            row.AddComponent<HorizontalLayout>().Spacing = 10;
+            row.AddComponent<ContentSizeFitter>().FitWidth = true;
+            foreach (var width in new[] { 640f, 830f, 260f })
+            {
+                UiFixture.Rect($"Page{width}", row.Transform, Vector2.Zero, new Vector2(width, 100));
+            }
+        });
+        host.Load("S");
+        Assert.Equal(640 + 830 + 260 + 20, row!.Transform.Size.X);
+        Assert.Equal(320, row.Transform.GetChild(0).AnchoredPosition.X);
+        Assert.Equal(650 + 415, row.Transform.GetChild(1).AnchoredPosition.X);
+
+        row.Transform.GetChild(1).Owner.SetActive(false);
+        LayoutSystem.ForceRebuild();
+        Assert.Equal(640 + 260 + 10, row.Transform.Size.X);
+        Assert.Equal(650 + 130, row.Transform.GetChild(2).AnchoredPosition.X);
+    }
+
+    [Theory]
+    [InlineData(GridConstraint.FixedRowCount, 3, 7, 1, 0)]
+    [InlineData(GridConstraint.FixedRowCount, 3, 7, 3, 1)]
+    [InlineData(GridConstraint.FixedColumnCount, 4, 7, 5, 1)]
+    public void A_grid_fills_cells_along_its_constraint(GridConstraint constraint, int count, int children, int index, int expectedColumn)
+    {
+        SceneObject? grid = null;
+        host.Host.Scenes.Register("S", _ =>
+        {
+            var canvas = Canvas.Create("Canvas");
+            grid = UiFixture.Rect("Grid", canvas.Transform, Vector2.Zero, new Vector2(1000, 600), graphic: false);
+            var layout = grid.AddComponent<GridLayout>();
+            layout.Constraint = constraint;
+            layout.ConstraintCount = count;
+            layout.CellSize = new Vector2(190, 190);
+            for (var i = 0; i < children; i++)
+            {
+                UiFixture.Rect($"K{i}", grid.Transform, Vector2.Zero, Vector2.One);
+            }
+        });
+        host.Load("S");
+        var cell = grid!.Transform.GetChild(index);
+        Assert.Equal(new Vector2(190, 190), cell.SizeDelta);
+        Assert.Equal(expectedColumn * 190 + 95, cell.AnchoredPosition.X);
+    }
+}
