@@ -1,0 +1,187 @@
+using System.Collections.Concurrent;
+using System.IO.Enumeration;
+
+namespace Pairfect.Engine.Assets;
+
+/// <summary>
+/// Every file below the resource root, built once at start and keyed by its resource path: the
+/// path below the root with '/' separators and without the file's last extension
+/// ("MergedEmoji/u1f600_u1f355" for "MergedEmoji/u1f600_u1f355.png"). Lookups are ordinal and
+/// case-sensitive and touch no file. Paths that would leave the root (see
+/// <see cref="ResourcePath"/>) are never in the index, so they are absent like missing ones.
+/// Links are followed only to files inside the root; linked folders are not entered.
+/// When two files share a resource path (same name, other extension) the first in ordinal
+/// order of file names wins and the other is reported.
+/// <para>
+/// The picture and sound readers take sizes and durations from file headers, so a host
+/// without a window or sound device knows them; results are cached per path.
+/// </para>
+/// </summary>
+public sealed class ResourceIndex
+{
+    private readonly Dictionary<string, string> files;
+    private readonly string[] sortedPaths;
+    private readonly Action<string> warn;
+    private readonly ConcurrentDictionary<string, (int Width, int Height)?> imageSizes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, double?> audioLengths = new(StringComparer.Ordinal);
+
+    /// <param name="root">The resource root ("assets/Resources"); a missing folder gives an empty index.</param>
+    /// <param name="warn">Receives warnings (missing root, clashing files, unreadable files); ignored when null.</param>
+    public ResourceIndex(string root, Action<string>? warn = null)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        Root = Path.GetFullPath(root);
+        this.warn = warn ?? (_ => { });
+        files = Scan();
+        sortedPaths = [.. files.Keys];
+        Array.Sort(sortedPaths, StringComparer.Ordinal);
+    }
+
+    /// <summary>The full path of the resource root.</summary>
+    public string Root { get; }
+
+    public int Count => files.Count;
+
+    public bool Exists(string path) => path is not null && files.ContainsKey(path);
+
+    /// <summary>The full path of the resource's file, or null when it is absent.</summary>
+    public string? GetFile(string path) => path is not null && files.TryGetValue(path, out var file) ? file : null;
+
+    /// <summary>
+    /// The resource paths below a folder ("MergedEmoji" or "MergedEmoji/"), in all its
+    /// subfolders, in ordinal order; an empty prefix lists everything.
+    /// </summary>
+    public IEnumerable<string> List(string folderPrefix)
+    {
+        var folder = folderPrefix?.TrimEnd('/') ?? "";
+        if (folder.Length == 0)
+        {
+            return sortedPaths;
+        }
+        if (!ResourcePath.IsValid(folder))
+        {
+            return [];
+        }
+        var prefix = folder + "/";
+        var start = Array.BinarySearch(sortedPaths, prefix, StringComparer.Ordinal);
+        start = start < 0 ? ~start : start;
+        var end = start;
+        while (end < sortedPaths.Length && sortedPaths[end].StartsWith(prefix, StringComparison.Ordinal))
+        {
+            end++;
+        }
+        return new ArraySegment<string>(sortedPaths, start, end - start);
+    }
+
+    /// <summary>The native size of a PNG picture, read from its header.</summary>
+    public bool TryGetImageSize(string path, out int width, out int height)
+    {
+        var size = GetFile(path) is { } file ? imageSizes.GetOrAdd(path, _ => ReadImageSize(file)) : null;
+        (width, height) = size ?? (0, 0);
+        return size != null;
+    }
+
+    /// <summary>The duration of a WAV or Ogg Vorbis sound, read from its headers.</summary>
+    public bool TryGetAudioLength(string path, out double seconds)
+    {
+        var length = GetFile(path) is { } file ? audioLengths.GetOrAdd(path, _ => ReadAudioLength(file)) : null;
+        seconds = length ?? 0;
+        return length != null;
+    }
+
+    /// <summary>The text of a text asset (UTF-8, or as its byte order mark says), or null when absent or unreadable.</summary>
+    public string? ReadText(string path)
+    {
+        if (GetFile(path) is not { } file)
+        {
+            return null;
+        }
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"Resources: could not read '{path}' ({e.Message}).");
+            return null;
+        }
+    }
+
+    private Dictionary<string, string> Scan()
+    {
+        var found = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!Directory.Exists(Root))
+        {
+            warn($"Resources: the folder '{Root}' does not exist; no resources are available.");
+            return found;
+        }
+        var entries = new FileSystemEnumerable<(string File, bool IsLink)>(
+            Root,
+            (ref FileSystemEntry e) => (e.ToFullPath(), (e.Attributes & FileAttributes.ReparsePoint) != 0),
+            new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0, IgnoreInaccessible = true })
+        {
+            ShouldIncludePredicate = (ref FileSystemEntry e) => !e.IsDirectory,
+            ShouldRecursePredicate = (ref FileSystemEntry e) => (e.Attributes & FileAttributes.ReparsePoint) == 0,
+        };
+        foreach (var (file, isLink) in entries.OrderBy(e => e.File, StringComparer.Ordinal))
+        {
+            if (isLink && !LinksInsideRoot(file))
+            {
+                warn($"Resources: '{file}' links outside the resource folder and is left out.");
+                continue;
+            }
+            if (ResourcePath.FromRelativeFile(Path.GetRelativePath(Root, file)) is not { } path)
+            {
+                continue;
+            }
+            if (!found.TryAdd(path, file))
+            {
+                warn($"Resources: '{file}' has the same resource path '{path}' as '{found[path]}' and is left out.");
+            }
+        }
+        return found;
+    }
+
+    private bool LinksInsideRoot(string file)
+    {
+        var target = File.ResolveLinkTarget(file, returnFinalTarget: true);
+        var realRoot = Directory.ResolveLinkTarget(Root, returnFinalTarget: true)?.FullName ?? Root;
+        return target is { Exists: true }
+            && target.FullName.StartsWith(Path.TrimEndingDirectorySeparator(realRoot) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    }
+
+    private (int Width, int Height)? ReadImageSize(string file)
+    {
+        try
+        {
+            Span<byte> header = stackalloc byte[PngHeader.Length];
+            using var stream = File.OpenRead(file);
+            var read = stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+            return PngHeader.TryReadSize(header[..read], out var width, out var height) ? (width, height) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"Resources: could not read '{file}' ({e.Message}).");
+            return null;
+        }
+    }
+
+    private double? ReadAudioLength(string file)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            if (WavHeader.TryReadDuration(stream, out var seconds))
+            {
+                return seconds;
+            }
+            stream.Position = 0;
+            return OggVorbisHeader.TryReadDuration(stream, out seconds) ? seconds : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"Resources: could not read '{file}' ({e.Message}).");
+            return null;
+        }
+    }
+}

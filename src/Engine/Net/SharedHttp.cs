@@ -1,0 +1,21 @@
+using System.Net;
+
+namespace Pairfect.Engine.Net;
+
+/// <summary>
+/// The one HTTP client of the process: connections are pooled and reused across requests, and
+/// recycled now and then so that a changed address of a host is picked up. Timeouts are per
+/// request (see <see cref="WebRequests"/>), so the client itself has none.
+/// </summary>
+internal static class SharedHttp
+{
+    public static HttpClient Client { get; } = new(new SocketsHttpHandler
+    {
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        AutomaticDecompression = DecompressionMethods.All,
+        MaxAutomaticRedirections = 10,
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+}

@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Text;
+
+namespace Pairfect.Engine.Net;
+
+/// <summary>
+/// HTTP GET requests whose completion runs on the main thread: the request runs on the thread
+/// pool through the process's one shared client, and its <see cref="WebResponse"/> is posted to
+/// the main-thread queue, so the callback runs inside the host's frame. Nothing is thrown to
+/// the caller: a bad URL, a refused connection, a timeout, an oversized body or any other
+/// failure becomes a failed response, delivered the same way (never from inside
+/// <see cref="Get"/>). Bodies are decoded with the charset the reply names, UTF-8 otherwise;
+/// bytes that do not decode become U+FFFD, so a garbled body still arrives as text.
+/// </summary>
+public sealed class WebRequests
+{
+    /// <summary>The time a request may take, from sending to the end of the body, when the constructor is given none.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>Bodies larger than this are refused, so a runaway reply cannot exhaust memory.</summary>
+    public const int MaxBodyBytes = 16 * 1024 * 1024;
+
+    private readonly IMainThreadQueue mainThread;
+    private int pending;
+
+    public WebRequests(IMainThreadQueue mainThread, TimeSpan? timeout = null)
+    {
+        ArgumentNullException.ThrowIfNull(mainThread);
+        this.mainThread = mainThread;
+        Timeout = timeout ?? DefaultTimeout;
+    }
+
+    public TimeSpan Timeout { get; }
+
+    /// <summary>Requests started whose callback has not run yet.</summary>
+    public int Pending => Volatile.Read(ref pending);
+
+    /// <summary>Starts a GET request; <paramref name="done"/> (which may be null) runs once on the main thread.</summary>
+    public void Get(string url, Action<WebResponse>? done)
+    {
+        Interlocked.Increment(ref pending);
+        if (!TryParse(url, out var uri, out var error))
+        {
+            Complete(done, WebResponse.Failed(error));
+            return;
+        }
+        _ = Task.Run(() => FetchAsync(uri, done));
+    }
+
+    private static bool TryParse(string? url, out Uri uri, out string error)
+    {
+        error = "";
+        if (Uri.TryCreate(url, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        {
+            return true;
+        }
+        error = string.IsNullOrEmpty(url) ? "invalid URL: no URL was given" : "invalid URL: not an absolute http or https address";
+        return false;
+    }
+
+    private async Task FetchAsync(Uri uri, Action<WebResponse>? done)
+    {
+        WebResponse response;
+        try
+        {
+            response = await SendAsync(uri);
+        }
+        catch (Exception e)
+        {
+            response = WebResponse.Failed(Describe(e));
+        }
+        Complete(done, response);
+    }
+
+    private async Task<WebResponse> SendAsync(Uri uri)
+    {
+        using var deadline = new CancellationTokenSource(Timeout);
+        try
+        {
+            using var reply = await SharedHttp.Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
+            var body = await ReadBodyAsync(reply.Content, deadline.Token);
+            var status = (int)reply.StatusCode;
+            return reply.IsSuccessStatusCode
+                ? new WebResponse(true, status, body, "")
+                : new WebResponse(false, status, body, $"HTTP {status} {reply.ReasonPhrase}".TrimEnd());
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            return WebResponse.Failed($"timed out after {Timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s");
+        }
+    }
+
+    private static async Task<string> ReadBodyAsync(HttpContent content, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > MaxBodyBytes)
+        {
+            throw new InvalidDataException($"the body is larger than {MaxBodyBytes} bytes");
+        }
+        await using var stream = await content.ReadAsStreamAsync(cancel);
+        using var bytes = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, cancel)) > 0)
+        {
+            if (bytes.Length + read > MaxBodyBytes)
+            {
+                throw new InvalidDataException($"the body is larger than {MaxBodyBytes} bytes");
+            }
+            bytes.Write(buffer, 0, read);
+        }
+        return Decode(bytes.GetBuffer().AsSpan(0, (int)bytes.Length), content.Headers.ContentType?.CharSet);
+    }
+
+    private static string Decode(ReadOnlySpan<byte> body, string? charset)
+    {
+        var encoding = Encoding.UTF8;
+        if (!string.IsNullOrWhiteSpace(charset))
+        {
+            try
+            {
+                encoding = Encoding.GetEncoding(charset.Trim('"', ' '));
+            }
+            catch (ArgumentException)
+            {
+                // An unknown charset is a server's mistake; UTF-8 is the likeliest truth.
+            }
+        }
+        var preamble = encoding.Preamble;
+        if (body.StartsWith(preamble))
+        {
+            body = body[preamble.Length..];
+        }
+        return encoding.GetString(body);
+    }
+
+    private static string Describe(Exception e) => e switch
+    {
+        HttpRequestException http => $"connection failed: {http.Message}",
+        InvalidDataException data => $"bad reply: {data.Message}",
+        _ => $"request failed: {e.GetType().Name}: {e.Message}",
+    };
+
+    private void Complete(Action<WebResponse>? done, WebResponse response) =>
+        mainThread.Post(() =>
+        {
+            Interlocked.Decrement(ref pending);
+            done?.Invoke(response);
+        });
+}

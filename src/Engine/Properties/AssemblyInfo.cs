@@ -1,0 +1,5 @@
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("Pairfect.Engine.Tests")]
+[assembly: InternalsVisibleTo("Pairfect.Engine.Raylib")]
+[assembly: InternalsVisibleTo("Pairfect.Bench")]

@@ -1,0 +1,9 @@
+namespace Pairfect.Engine.Storage;
+
+/// <summary>The type a preference was stored with; a getter of another type sees only its default.</summary>
+internal enum PreferenceKind
+{
+    Int,
+    Float,
+    String,
+}
