@@ -1,0 +1,110 @@
+using Pairfect.Engine.Audio;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Input;
+using Pairfect.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Pairfect.Engine.Raylib;
+
+/// <summary>
+/// The desktop platform: one resizable raylib window with the canvas letterboxed into it, its
+/// mouse and keyboard, drawing and sound. raylib has one window per process, so only one
+/// backend may be open at a time. Check <see cref="HasDisplay"/> first: without a display
+/// raylib ends the process instead of failing.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    private readonly RaylibRenderer renderer;
+    private readonly RaylibAudio audio;
+    private readonly RaylibInput input = new();
+    private bool disposed;
+
+    public RaylibBackend(string title, int width = DefaultWidth, int height = DefaultHeight, bool hidden = false)
+    {
+        if (!HasDisplay)
+        {
+            throw new InvalidOperationException("no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset)");
+        }
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | (hidden ? ConfigFlags.HiddenWindow : 0));
+        InitWindow(width, height, title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened");
+        }
+        // Esc belongs to the game (back, pause), not to closing the window.
+        SetExitKey(KeyboardKey.Null);
+        renderer = new RaylibRenderer();
+        audio = new RaylibAudio();
+    }
+
+    /// <summary>Whether a window can be opened: on Linux a display must be set (and a local X socket present).</summary>
+    public static bool HasDisplay => DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable, File.Exists);
+
+    public IRenderer Renderer => renderer;
+
+    public IAudioDevice Audio => audio;
+
+    public RaylibRenderer RaylibRenderer => renderer;
+
+    public bool CloseRequested => WindowShouldClose();
+
+    public int WindowWidth => GetScreenWidth();
+
+    public int WindowHeight => GetScreenHeight();
+
+    public bool IsFocused => IsWindowFocused();
+
+    public bool IsMinimized => IsWindowMinimized();
+
+    public double Seconds => GetTime();
+
+    public void ReadInput(InputState state, CanvasView view) => input.Read(state, view);
+
+    public void SetTargetFrameRate(int fps) => SetTargetFPS(Math.Max(0, fps));
+
+    public bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            var image = LoadImageFromScreen();
+            try
+            {
+                return ExportImage(image, path);
+            }
+            finally
+            {
+                UnloadImage(image);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            EngineLog.Warning($"screenshot '{path}' could not be written: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Switches between the window and a borderless window covering the monitor.</summary>
+    public void ToggleFullscreen() => ToggleBorderlessWindowed();
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        renderer.Dispose();
+        audio.Dispose();
+        CloseWindow();
+    }
+}
