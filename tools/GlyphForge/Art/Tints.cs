@@ -31,6 +31,23 @@ internal static class Tints
         ]);
     }
 
+    /// <summary>
+    /// Shades of one colour, scaled so that the picture's main colour <paramref name="from"/> becomes
+    /// exactly <paramref name="to"/>: darker parts get darker tones of it, lighter parts lighter ones.
+    /// </summary>
+    public static SKColorFilter Skin(SKColor from, SKColor to)
+    {
+        var gain = 1f / Math.Max(0.15f, Lr * from.Red / 255f + Lg * from.Green / 255f + Lb * from.Blue / 255f);
+        float r = to.Red / 255f * gain, g = to.Green / 255f * gain, b = to.Blue / 255f * gain;
+        return SKColorFilter.CreateColorMatrix(
+        [
+            Lr * r, Lg * r, Lb * r, 0, 0,
+            Lr * g, Lg * g, Lb * g, 0, 0,
+            Lr * b, Lg * b, Lb * b, 0, 0,
+            0, 0, 0, 1, 0,
+        ]);
+    }
+
     public static SKColorFilter HueRotation(float degrees)
     {
         var radians = degrees * MathF.PI / 180f;

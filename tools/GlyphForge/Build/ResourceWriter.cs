@@ -1,4 +1,6 @@
 using GlyphForge.Cli;
+using GlyphForge.Sound;
+using GlyphForge.Ui;
 
 namespace GlyphForge.Build;
 
@@ -17,6 +19,8 @@ internal static class ResourceWriter
         var data = Path.Combine(root, "Data");
         Directory.CreateDirectory(data);
         File.Copy(paths.Catalogue, Path.Combine(data, "emoji_catalogue.json"), overwrite: true);
+        SoundWriter.Write(Path.Combine(root, "Sounds"));
+        UiWriter.Write(content, paths.Fonts, root, threads);
     }
 
     /// <summary>Removes the PNGs a previous build left, so a pair taken out of the table stops combining.</summary>

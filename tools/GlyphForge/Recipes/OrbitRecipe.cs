@@ -1,8 +1,12 @@
 using GlyphForge.Art;
+using SkiaSharp;
 
 namespace GlyphForge.Recipes;
 
-/// <summary>Little copies of the second source float around the first, the way hearts float around a smitten face.</summary>
+/// <summary>
+/// The first source, turned to the second's colour, with little copies of the second
+/// floating around it, the way hearts float around a smitten face.
+/// </summary>
 internal static class OrbitRecipe
 {
     private static readonly (float X, float Y, float Size, float Degrees)[] Spots =
@@ -12,7 +16,11 @@ internal static class OrbitRecipe
 
     public static void Draw(Stage stage, SourceArt first, SourceArt second)
     {
-        stage.Draw(first, 50, 56, 74);
+        using (var tint = new SKPaint { ColorFilter = first == second ? null : Tints.Repaint(first.MainColour, second.MainColour) })
+        {
+            stage.Draw(first, 50, 56, 74, 0, tint);
+        }
+
         foreach (var (x, y, size, degrees) in Spots)
         {
             stage.Lifted(second, x, y, size, degrees);

@@ -1,0 +1,83 @@
+using System.Buffers.Binary;
+using SkiaSharp;
+
+namespace GlyphForge.Tests.Shipped;
+
+public class ShippedMediaTests : IClassFixture<ShippedResources>
+{
+    private static readonly string[] Effects = ["click", "fusion", "select", "merge", "no_merge", "clap", "correct", "wrong"];
+
+    private readonly ShippedResources shipped;
+
+    public ShippedMediaTests(ShippedResources shipped) => this.shipped = shipped;
+
+    [Fact]
+    public void Sound_effects_are_short_mono_clips_of_matching_loudness()
+    {
+        var loudness = new List<double>();
+        foreach (var name in Effects)
+        {
+            var (rate, samples) = ReadWav(Path.Combine(shipped.Root, "Sounds", name + ".wav"));
+            Assert.Equal(22050, rate);
+            Assert.InRange(samples.Length / (double)rate, 0.03, 2.0);
+            Assert.InRange(samples.Max(Math.Abs), 0.3, 0.95);
+            loudness.Add(Math.Sqrt(samples.Average(s => s * s)));
+        }
+
+        Assert.True(loudness.Max() / loudness.Min() < 2.5, "effects differ too much in loudness: " + string.Join(", ", loudness));
+    }
+
+    [Fact]
+    public void Music_is_a_small_loop_quieter_than_the_effects()
+    {
+        var (rate, samples) = ReadWav(Path.Combine(shipped.Root, "Sounds", "music.wav"));
+
+        Assert.InRange(samples.Length / (double)rate, 5, 20);
+        Assert.InRange(Math.Sqrt(samples.Average(s => s * s)), 0.03, 0.15);
+        Assert.InRange(Math.Abs(samples[0] - samples[^1]), 0, 0.1);
+    }
+
+    [Fact]
+    public void Avatars_00_to_99_icons_font_and_logo_are_there()
+    {
+        for (var k = 0; k < 100; k++)
+        {
+            using var avatar = SKBitmap.Decode(Path.Combine(shipped.Root, "UI", "Avatars", $"{k:00}.png"));
+            Assert.NotNull(avatar);
+        }
+
+        foreach (var icon in new[] { "lock", "star", "star_empty", "trophy", "gear", "pause", "info", "hint", "timer", "confetti", "home", "back", "play", "check", "cross" })
+        {
+            Assert.True(File.Exists(Path.Combine(shipped.Root, "UI", "Icons", icon + ".png")), icon);
+        }
+
+        Assert.True(File.Exists(Path.Combine(shipped.Root, "UI", "logo.png")));
+        Assert.True(File.Exists(Path.Combine(shipped.Root, "Fonts", "Fredoka-SemiBold.ttf")));
+        Assert.True(File.Exists(Path.Combine(shipped.Root, "Fonts", "OFL.txt")));
+    }
+
+    [Fact]
+    public void All_resources_together_stay_under_40_megabytes()
+    {
+        var bytes = Directory.EnumerateFiles(shipped.Root, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
+
+        Assert.InRange(bytes, 1, 40L * 1024 * 1024);
+    }
+
+    private static (int Rate, double[] Samples) ReadWav(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(22)));
+        Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(34)));
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(24));
+        var count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(40)) / 2;
+        var samples = new double[count];
+        for (var i = 0; i < count; i++)
+        {
+            samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + i * 2)) / 32768.0;
+        }
+
+        return (rate, samples);
+    }
+}
