@@ -27,42 +27,42 @@ public static class EventLogEndpoints
         group.MapGet("/get/{token}/{clientId}", Get);
     }
 
-    private static IResult SessionStart(HttpRequest request, string token, string clientId, EventLogStore store, LocalServicesSettings settings)
+    private static async Task<IResult> SessionStart(HttpRequest request, string token, string clientId, EventLogStore store, LocalServicesSettings settings)
     {
         if (Invalid(token, clientId) is { } refused)
         {
             return refused;
         }
 
-        var redirect = settings.RedirectBaseUrl.TrimEnd('/');
+        var redirect = RedirectTarget(request, settings.RedirectBaseUrl);
         if (redirect.Length > 0 && !string.Equals(redirect, OwnBaseUrl(request), StringComparison.OrdinalIgnoreCase))
         {
             return Results.Json(new EventLogReplies.Reply(EventLogReplies.StatusRedirect, BaseUrl: redirect));
         }
 
-        var sessionId = store.StartSession(token, clientId, Parameters(request));
+        var sessionId = await store.StartSessionAsync(token, clientId, Parameters(request)).ConfigureAwait(false);
         return Results.Json(new EventLogReplies.Reply(EventLogReplies.StatusOk, SessionId: sessionId));
     }
 
-    private static IResult Log(HttpRequest request, string token, string clientId, string eventName, EventLogStore store)
+    private static async Task<IResult> Log(HttpRequest request, string token, string clientId, string eventName, EventLogStore store)
     {
         if (Invalid(token, clientId, eventName) is { } refused)
         {
             return refused;
         }
 
-        store.Record(EventKinds.Log, token, clientId, eventName, Parameters(request));
+        await store.RecordAsync(EventKinds.Log, token, clientId, eventName, Parameters(request)).ConfigureAwait(false);
         return Results.Json(EventLogReplies.Ok());
     }
 
-    private static IResult Set(HttpRequest request, string token, string clientId, EventLogStore store)
+    private static async Task<IResult> Set(HttpRequest request, string token, string clientId, EventLogStore store)
     {
         if (Invalid(token, clientId) is { } refused)
         {
             return refused;
         }
 
-        store.Record(EventKinds.Set, token, clientId, null, Parameters(request));
+        await store.RecordAsync(EventKinds.Set, token, clientId, null, Parameters(request)).ConfigureAwait(false);
         return Results.Json(EventLogReplies.Ok());
     }
 
@@ -103,6 +103,13 @@ public static class EventLogEndpoints
                 return new EventParameter(QueryText.Unescape(item.Key), value.Type, value.Value);
             })
             .ToList();
+
+    /// <summary>The configured redirect; a path alone ("/eu/log/v1") names a base on this same server.</summary>
+    private static string RedirectTarget(HttpRequest request, string configured)
+    {
+        var target = configured.TrimEnd('/');
+        return target.StartsWith('/') ? $"{request.Scheme}://{request.Host}{request.PathBase}{target}" : target;
+    }
 
     /// <summary>The base URL this request came in on: scheme, host, any prefix, then /log/v1.</summary>
     private static string OwnBaseUrl(HttpRequest request)

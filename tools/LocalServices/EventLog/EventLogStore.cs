@@ -47,6 +47,7 @@ public sealed class EventLogStore
     };
 
     private readonly string connectionString;
+    private readonly SemaphoreSlim writeGate;
     private readonly TimeProvider time;
 
     public EventLogStore(string databasePath, TimeProvider time)
@@ -60,19 +61,20 @@ public sealed class EventLogStore
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
+        writeGate = SqliteWriteGate.For(databasePath);
         using var connection = Open();
         Sql.Execute(connection, null, "PRAGMA journal_mode = WAL;");
         Sql.Execute(connection, null, Schema);
     }
 
     /// <summary>Opens a session for a client and records the start with its parameters.</summary>
-    public string StartSession(string appToken, string clientId, IReadOnlyList<EventParameter> parameters)
+    public async Task<string> StartSessionAsync(string appToken, string clientId, IReadOnlyList<EventParameter> parameters)
     {
         var sessionId = Guid.NewGuid().ToString("N");
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
-        using var connection = Open();
-        using var transaction = connection.BeginTransaction();
-        Sql.Execute(
+        await WriteAsync((connection, transaction) =>
+        {
+            Sql.Execute(
             connection,
             transaction,
             "INSERT INTO log_sessions (session_id, app_token, client_id, started_at) VALUES ($session, $token, $client, $now);",
@@ -80,46 +82,16 @@ public sealed class EventLogStore
             ("$token", appToken),
             ("$client", clientId),
             ("$now", now));
-        Insert(connection, transaction, EventKinds.SessionStart, appToken, clientId, sessionId, null, parameters, now);
-        transaction.Commit();
+            Insert(connection, transaction, EventKinds.SessionStart, appToken, clientId, sessionId, null, parameters, now);
+        }).ConfigureAwait(false);
         return sessionId;
     }
 
     /// <summary>Records an event or a property update under the client's latest session.</summary>
-    public void Record(string kind, string appToken, string clientId, string? eventName, IReadOnlyList<EventParameter> parameters)
+    public Task RecordAsync(string kind, string appToken, string clientId, string? eventName, IReadOnlyList<EventParameter> parameters)
     {
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
-        using var connection = Open();
-        using var transaction = connection.BeginTransaction();
-        var sessionId = Sql.Scalar(
-            connection,
-            transaction,
-            "SELECT session_id FROM log_sessions WHERE app_token = $token AND client_id = $client ORDER BY started_at DESC LIMIT 1;",
-            ("$token", appToken),
-            ("$client", clientId)) as string;
-        Insert(connection, transaction, kind, appToken, clientId, sessionId, eventName, parameters, now);
-        if (kind == EventKinds.Set)
-        {
-            foreach (var parameter in parameters)
-            {
-                Sql.Execute(
-                    connection,
-                    transaction,
-                    """
-                    INSERT INTO log_client_properties (app_token, client_id, key, type, value, updated_at)
-                    VALUES ($token, $client, $key, $type, $value, $now)
-                    ON CONFLICT (app_token, client_id, key) DO UPDATE SET type = excluded.type, value = excluded.value, updated_at = excluded.updated_at;
-                    """,
-                    ("$token", appToken),
-                    ("$client", clientId),
-                    ("$key", parameter.Key),
-                    ("$type", parameter.Type),
-                    ("$value", ValueText(parameter.Value)),
-                    ("$now", now));
-            }
-        }
-
-        transaction.Commit();
+        return WriteAsync((connection, transaction) => Record(connection, transaction, kind, appToken, clientId, eventName, parameters, now));
     }
 
     /// <summary>The stored properties of a client among <paramref name="keys"/>, as JSON values.</summary>
@@ -177,6 +149,37 @@ public sealed class EventLogStore
         return events;
     }
 
+    private static void Record(SqliteConnection connection, SqliteTransaction transaction, string kind, string appToken, string clientId, string? eventName, IReadOnlyList<EventParameter> parameters, long now)
+    {
+        var sessionId = Sql.Scalar(
+            connection,
+            transaction,
+            "SELECT session_id FROM log_sessions WHERE app_token = $token AND client_id = $client ORDER BY started_at DESC LIMIT 1;",
+            ("$token", appToken),
+            ("$client", clientId)) as string;
+        Insert(connection, transaction, kind, appToken, clientId, sessionId, eventName, parameters, now);
+        if (kind == EventKinds.Set)
+        {
+            foreach (var parameter in parameters)
+            {
+                Sql.Execute(
+                    connection,
+                    transaction,
+                    """
+                    INSERT INTO log_client_properties (app_token, client_id, key, type, value, updated_at)
+                    VALUES ($token, $client, $key, $type, $value, $now)
+                    ON CONFLICT (app_token, client_id, key) DO UPDATE SET type = excluded.type, value = excluded.value, updated_at = excluded.updated_at;
+                    """,
+                    ("$token", appToken),
+                    ("$client", clientId),
+                    ("$key", parameter.Key),
+                    ("$type", parameter.Type),
+                    ("$value", ValueText(parameter.Value)),
+                    ("$now", now));
+            }
+        }
+    }
+
     private static void Insert(SqliteConnection connection, SqliteTransaction transaction, string kind, string appToken, string clientId, string? sessionId, string? eventName, IReadOnlyList<EventParameter> parameters, long now) =>
         Sql.Execute(
             connection,
@@ -195,10 +198,27 @@ public sealed class EventLogStore
 
     private static string ValueText(JsonNode? value) => value?.ToJsonString(Json) ?? "null";
 
+    private async Task WriteAsync(Action<SqliteConnection, SqliteTransaction> work)
+    {
+        await writeGate.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            using var connection = Open();
+            using var transaction = connection.BeginTransaction();
+            work(connection, transaction);
+            transaction.Commit();
+        }
+        finally
+        {
+            writeGate.Release();
+        }
+    }
+
     private SqliteConnection Open()
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
+        Sql.Execute(connection, null, "PRAGMA synchronous = NORMAL;");
         return connection;
     }
 }

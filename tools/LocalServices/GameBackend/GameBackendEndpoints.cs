@@ -20,7 +20,7 @@ public static class GameBackendEndpoints
         group.MapPost(GameBackendRoutes.Login, async (HttpRequest request, GameBackendService service) =>
         {
             var login = await Body<LoginRequest>(request).ConfigureAwait(false);
-            return Results.Json(service.LoginWithCustomId(login.CustomId, login.CreateAccount), GameBackendJson.Options);
+            return Results.Json(await service.LoginWithCustomIdAsync(login.CustomId, login.CreateAccount).ConfigureAwait(false), GameBackendJson.Options);
         });
         group.MapPost(GameBackendRoutes.Statistics, async (HttpRequest request, GameBackendService service) =>
         {
@@ -38,7 +38,8 @@ public static class GameBackendEndpoints
         group.MapPut(GameBackendRoutes.DisplayName, async (HttpRequest request, GameBackendService service) =>
         {
             var change = await Body<DisplayNameMessage>(request).ConfigureAwait(false);
-            return Results.Json(new DisplayNameMessage(service.UpdateDisplayName(Ticket(request), change.DisplayName)), GameBackendJson.Options);
+            var accepted = await service.UpdateDisplayNameAsync(Ticket(request), change.DisplayName).ConfigureAwait(false);
+            return Results.Json(new DisplayNameMessage(accepted), GameBackendJson.Options);
         });
         group.MapGet(GameBackendRoutes.Leaderboard, async (HttpRequest request, string name, GameBackendService service) =>
         {

@@ -28,6 +28,11 @@ public static class LocalServicesApp
         AddServices(builder.Services, settings);
 
         var app = builder.Build();
+
+        // Made now, on one thread: built lazily by the first requests, the Redis connection would wait
+        // for pool threads that those very requests hold.
+        app.Services.GetRequiredService<GameBackendService>();
+        app.Services.GetRequiredService<EventLogStore>();
         app.Services.GetRequiredService<RemoteConfigFile>().EnsureExists();
         app.MapEventLog();
         app.MapRemoteConfig();

@@ -29,7 +29,7 @@ public sealed record LocalServicesSettings
 
     public required string RemoteConfigPath { get; init; }
 
-    /// <summary>Base URL (ending in /log/v1) that session starts are sent on to; empty: no redirect.</summary>
+    /// <summary>Base URL (ending in /log/v1) that session starts are sent on to; a path alone is on this server; empty: no redirect.</summary>
     public string RedirectBaseUrl { get; init; } = string.Empty;
 
     /// <summary>Whether the developer endpoints answer callers that are not on this machine.</summary>

@@ -41,11 +41,11 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
 
     public Task<LoginResult> LoginWithCustomIdAsync(string customId, bool createAccount = true, CancellationToken cancellationToken = default) =>
         Run(
-            _ =>
+            async _ =>
             {
-                var login = Service.LoginWithCustomId(customId, createAccount);
+                var login = await Service.LoginWithCustomIdAsync(customId, createAccount).ConfigureAwait(false);
                 session.Start(login);
-                return Task.FromResult(login);
+                return login;
             },
             cancellationToken);
 
@@ -56,7 +56,7 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
         Run(ticket => Service.GetStatisticAsync(ticket, statisticName), cancellationToken);
 
     public Task<string> UpdateDisplayNameAsync(string displayName, CancellationToken cancellationToken = default) =>
-        Run(ticket => Task.FromResult(Service.UpdateDisplayName(ticket, displayName)), cancellationToken);
+        Run(ticket => Service.UpdateDisplayNameAsync(ticket, displayName), cancellationToken);
 
     public Task<PlayerProfile> GetPlayerProfileAsync(CancellationToken cancellationToken = default) =>
         Run(ticket => Task.FromResult(Service.GetPlayerProfile(ticket)), cancellationToken);

@@ -22,10 +22,10 @@ public sealed class GameBackendService
         this.options = options;
     }
 
-    public LoginResult LoginWithCustomId(string? customId, bool createAccount)
+    public async Task<LoginResult> LoginWithCustomIdAsync(string? customId, bool createAccount)
     {
         GameBackendRules.CheckCustomId(customId);
-        return accounts.Login(customId!, createAccount, options.SessionLifetime)
+        return await accounts.LoginAsync(customId!, createAccount, options.SessionLifetime).ConfigureAwait(false)
             ?? throw new GameBackendException(GameBackendErrorCode.AccountNotFound, "No account has this custom id.");
     }
 
@@ -71,11 +71,11 @@ public sealed class GameBackendService
         return leaderboard.GetValueAsync(statistic!, playerId);
     }
 
-    public string UpdateDisplayName(string? sessionTicket, string? displayName)
+    public async Task<string> UpdateDisplayNameAsync(string? sessionTicket, string? displayName)
     {
         var playerId = Authenticate(sessionTicket);
         GameBackendRules.CheckDisplayName(displayName);
-        accounts.SetDisplayName(playerId, displayName!);
+        await accounts.SetDisplayNameAsync(playerId, displayName!).ConfigureAwait(false);
         return displayName!;
     }
 

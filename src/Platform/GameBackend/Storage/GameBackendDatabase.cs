@@ -4,8 +4,9 @@ namespace Pairfect.Platform.GameBackend.Storage;
 
 /// <summary>
 /// The SQLite file of accounts, sessions and statistics. Each operation opens a pooled connection of
-/// its own, so any number of threads (and game processes on one machine) share the file; the file is
-/// in WAL mode, where readers never wait for the writer.
+/// its own, so any number of threads (and game processes on one machine) share the file. The file is
+/// in WAL mode, where readers never wait for the writer, with synchronous=NORMAL: a crash of the
+/// program loses nothing committed, only a power cut can take back the last commits.
 /// </summary>
 public sealed class GameBackendDatabase : IDisposable
 {
@@ -37,6 +38,7 @@ public sealed class GameBackendDatabase : IDisposable
         """;
 
     private readonly string connectionString;
+    private readonly SemaphoreSlim writeGate;
 
     public GameBackendDatabase(string path)
     {
@@ -56,6 +58,7 @@ public sealed class GameBackendDatabase : IDisposable
             ForeignKeys = true,
             DefaultTimeout = 30,
         }.ToString();
+        writeGate = SqliteWriteGate.For(Path);
         CreateSchema();
     }
 
@@ -65,7 +68,26 @@ public sealed class GameBackendDatabase : IDisposable
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
+        Sql.Execute(connection, null, "PRAGMA synchronous = NORMAL;");
         return connection;
+    }
+
+    /// <summary>Runs <paramref name="work"/> in a write transaction, after the writers before it.</summary>
+    public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work)
+    {
+        await writeGate.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            using var connection = Open();
+            using var transaction = connection.BeginTransaction();
+            var result = work(connection, transaction);
+            transaction.Commit();
+            return result;
+        }
+        finally
+        {
+            writeGate.Release();
+        }
     }
 
     public void Dispose()

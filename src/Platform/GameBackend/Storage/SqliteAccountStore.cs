@@ -21,11 +21,56 @@ public sealed class SqliteAccountStore
     /// Finds the account of a custom id, creating it when asked, and opens a session on it, all in one
     /// write transaction so that two first logins with one id make one account.
     /// </summary>
-    public LoginResult? Login(string customId, bool createAccount, TimeSpan? sessionLifetime)
+    public Task<LoginResult?> LoginAsync(string customId, bool createAccount, TimeSpan? sessionLifetime) =>
+        database.WriteAsync((connection, transaction) => Login(connection, transaction, customId, createAccount, sessionLifetime));
+
+    /// <summary>The player a live session ticket belongs to, or null.</summary>
+    public string? FindSessionPlayer(string ticket)
+    {
+        using var connection = database.Open();
+        return Sql.Scalar(
+            connection,
+            null,
+            "SELECT player_id FROM sessions WHERE ticket_hash = $hash AND (expires_at IS NULL OR expires_at > $now);",
+            ("$hash", SessionTicket.Hash(ticket)),
+            ("$now", time.GetUtcNow().ToUnixTimeMilliseconds())) as string;
+    }
+
+    public string? GetDisplayName(string playerId)
+    {
+        using var connection = database.Open();
+        return Sql.Scalar(connection, null, "SELECT display_name FROM players WHERE player_id = $player;", ("$player", playerId)) as string;
+    }
+
+    public Task SetDisplayNameAsync(string playerId, string displayName) =>
+        database.WriteAsync((connection, transaction) =>
+            Sql.Execute(connection, transaction, "UPDATE players SET display_name = $name WHERE player_id = $player;", ("$name", displayName), ("$player", playerId)));
+
+    /// <summary>Display names by player id; ids without an account are left out.</summary>
+    public Dictionary<string, string> GetDisplayNames(IReadOnlyCollection<string> playerIds)
+    {
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (playerIds.Count == 0)
+        {
+            return names;
+        }
+
+        using var connection = database.Open();
+        var parameters = playerIds.Select((id, i) => ("$p" + i, (object?)id)).ToArray();
+        var placeholders = string.Join(", ", parameters.Select(p => p.Item1));
+        using var command = Sql.Command(connection, null, $"SELECT player_id, display_name FROM players WHERE player_id IN ({placeholders});", parameters);
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            names[reader.GetString(0)] = reader.GetString(1);
+        }
+
+        return names;
+    }
+
+    private LoginResult? Login(SqliteConnection connection, SqliteTransaction transaction, string customId, bool createAccount, TimeSpan? sessionLifetime)
     {
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
-        using var connection = database.Open();
-        using var transaction = connection.BeginTransaction();
         var created = createAccount && Sql.Execute(
             connection,
             transaction,
@@ -55,54 +100,7 @@ public sealed class SqliteAccountStore
             ("$now", now),
             ("$expires", expires));
         PruneSessions(connection, transaction, playerId, hash, now);
-        transaction.Commit();
         return new LoginResult(playerId, ticket, created);
-    }
-
-    /// <summary>The player a live session ticket belongs to, or null.</summary>
-    public string? FindSessionPlayer(string ticket)
-    {
-        using var connection = database.Open();
-        return Sql.Scalar(
-            connection,
-            null,
-            "SELECT player_id FROM sessions WHERE ticket_hash = $hash AND (expires_at IS NULL OR expires_at > $now);",
-            ("$hash", SessionTicket.Hash(ticket)),
-            ("$now", time.GetUtcNow().ToUnixTimeMilliseconds())) as string;
-    }
-
-    public string? GetDisplayName(string playerId)
-    {
-        using var connection = database.Open();
-        return Sql.Scalar(connection, null, "SELECT display_name FROM players WHERE player_id = $player;", ("$player", playerId)) as string;
-    }
-
-    public void SetDisplayName(string playerId, string displayName)
-    {
-        using var connection = database.Open();
-        Sql.Execute(connection, null, "UPDATE players SET display_name = $name WHERE player_id = $player;", ("$name", displayName), ("$player", playerId));
-    }
-
-    /// <summary>Display names by player id; ids without an account are left out.</summary>
-    public Dictionary<string, string> GetDisplayNames(IReadOnlyCollection<string> playerIds)
-    {
-        var names = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (playerIds.Count == 0)
-        {
-            return names;
-        }
-
-        using var connection = database.Open();
-        var parameters = playerIds.Select((id, i) => ("$p" + i, (object?)id)).ToArray();
-        var placeholders = string.Join(", ", parameters.Select(p => p.Item1));
-        using var command = Sql.Command(connection, null, $"SELECT player_id, display_name FROM players WHERE player_id IN ({placeholders});", parameters);
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            names[reader.GetString(0)] = reader.GetString(1);
-        }
-
-        return names;
     }
 
     private static void PruneSessions(SqliteConnection connection, SqliteTransaction transaction, string playerId, byte[] newest, long now)

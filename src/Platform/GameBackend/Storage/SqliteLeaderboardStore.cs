@@ -24,20 +24,17 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
     public Task<int> SubmitAsync(string statistic, string playerId, int value, StatisticAggregation aggregation)
     {
         var combine = aggregation == StatisticAggregation.Max ? "MAX(value, excluded.value)" : "excluded.value";
-        using var connection = database.Open();
-        var stored = Sql.Scalar(
-            connection,
-            null,
-            $"""
+        var sql = $"""
             INSERT INTO statistics (name, player_id, value, updated_at) VALUES ($name, $player, $value, $now)
             ON CONFLICT (name, player_id) DO UPDATE SET value = {combine}, updated_at = excluded.updated_at
             RETURNING value;
-            """,
-            ("$name", statistic),
-            ("$player", playerId),
-            ("$value", value),
-            ("$now", time.GetUtcNow().ToUnixTimeMilliseconds()));
-        return Task.FromResult(Convert.ToInt32(stored, System.Globalization.CultureInfo.InvariantCulture));
+            """;
+        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        return database.WriteAsync((connection, transaction) =>
+        {
+            var stored = Sql.Scalar(connection, transaction, sql, ("$name", statistic), ("$player", playerId), ("$value", value), ("$now", now));
+            return Convert.ToInt32(stored, System.Globalization.CultureInfo.InvariantCulture);
+        });
     }
 
     public Task<int?> GetValueAsync(string statistic, string playerId)

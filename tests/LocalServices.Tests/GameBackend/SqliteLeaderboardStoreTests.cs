@@ -1,0 +1,50 @@
+using LocalServices.Tests.Support;
+using Pairfect.Platform.GameBackend.Storage;
+
+namespace LocalServices.Tests.GameBackend;
+
+public sealed class SqliteLeaderboardStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly GameBackendDatabase database;
+    private readonly SqliteLeaderboardStore store;
+
+    public SqliteLeaderboardStoreTests()
+    {
+        database = new GameBackendDatabase(folder.File("board.db"));
+        store = new SqliteLeaderboardStore(database, TimeProvider.System);
+    }
+
+    public void Dispose()
+    {
+        database.Dispose();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public Task Ranges_follow_value_then_player_id() => LeaderboardStoreCases.Ranges_follow_value_then_player_id(store);
+
+    [Fact]
+    public Task Around_is_centred_and_shifts_at_both_ends() => LeaderboardStoreCases.Around_is_centred_and_shifts_at_both_ends(store);
+
+    [Fact]
+    public Task A_player_without_a_value_stands_after_everyone_with_value_zero() => LeaderboardStoreCases.A_player_without_a_value_stands_after_everyone_with_value_zero(store);
+
+    [Fact]
+    public Task Around_with_ties_agrees_with_the_full_board() => LeaderboardStoreCases.Around_with_ties_agrees_with_the_full_board(store);
+
+    [Fact]
+    public Task Aggregation_max_keeps_the_larger_and_last_replaces() => LeaderboardStoreCases.Aggregation_max_keeps_the_larger_and_last_replaces(store);
+
+    [Fact]
+    public async Task Values_survive_reopening_the_file()
+    {
+        await LeaderboardStoreCases.TenPlayers(store);
+        database.Dispose();
+
+        using var reopened = new GameBackendDatabase(folder.File("board.db"));
+        var rows = await new SqliteLeaderboardStore(reopened, TimeProvider.System).GetAroundAsync("total_score", "P5", 3);
+
+        Assert.Equal(["P4", "P5", "P6"], rows.Select(r => r.PlayerId));
+    }
+}

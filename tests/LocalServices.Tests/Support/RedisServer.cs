@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using StackExchange.Redis;
+
+namespace LocalServices.Tests.Support;
+
+/// <summary>
+/// A redis-server process of the test run on a free loopback port, without persistence. Started
+/// once per test class that uses it as a fixture, and ended (by its own process id) with it.
+/// </summary>
+public sealed class RedisServer : IAsyncLifetime
+{
+    private const int StartAttempts = 5;
+    private const int ReadyPolls = 200;
+
+    private Process? process;
+
+    public static string? Executable { get; } = FindExecutable();
+
+    public string Configuration { get; private set; } = string.Empty;
+
+    public ConnectionMultiplexer Connection { get; private set; } = null!;
+
+    public async Task InitializeAsync()
+    {
+        if (Executable is null)
+        {
+            return;
+        }
+
+        for (var attempt = 0; attempt < StartAttempts; attempt++)
+        {
+            // Another process may take the port between here and redis-server's bind; try another one then.
+            var port = FreePort();
+            process = Start(port);
+            Configuration = $"127.0.0.1:{port}";
+            if (await WaitReadyAsync())
+            {
+                Connection = await ConnectionMultiplexer.ConnectAsync(Configuration);
+                return;
+            }
+
+            Stop();
+        }
+
+        throw new InvalidOperationException("redis-server did not start on a free loopback port.");
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (Connection is not null)
+        {
+            await Connection.DisposeAsync();
+        }
+
+        Stop();
+    }
+
+    private static Process Start(int port)
+    {
+        var info = new ProcessStartInfo(Executable!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--bind", "127.0.0.1", "--save", string.Empty, "--appendonly", "no", "--protected-mode", "yes" })
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        var started = Process.Start(info)!;
+        started.OutputDataReceived += (_, _) => { };
+        started.ErrorDataReceived += (_, _) => { };
+        started.BeginOutputReadLine();
+        started.BeginErrorReadLine();
+        return started;
+    }
+
+    private async Task<bool> WaitReadyAsync()
+    {
+        for (var poll = 0; poll < ReadyPolls && process is { HasExited: false }; poll++)
+        {
+            try
+            {
+                using var client = new TcpClient();
+                await client.ConnectAsync(IPAddress.Loopback, int.Parse(Configuration.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture));
+                return true;
+            }
+            catch (SocketException)
+            {
+                await Task.Delay(25);
+            }
+        }
+
+        return false;
+    }
+
+    private void Stop()
+    {
+        if (process is null)
+        {
+            return;
+        }
+
+        if (!process.HasExited)
+        {
+            process.Kill();
+            process.WaitForExit();
+        }
+
+        process.Dispose();
+        process = null;
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    private static string? FindExecutable() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(folder => Path.Combine(folder, "redis-server"))
+            .FirstOrDefault(File.Exists);
+}
