@@ -1,1 +1,6 @@
-return 0;
+namespace Pairfect;
+
+internal static class Program
+{
+    private static int Main(string[] args) => Launcher.Run(args);
+}

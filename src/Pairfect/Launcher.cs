@@ -1,0 +1,127 @@
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Raylib;
+using Pairfect.Game.Scenes;
+
+namespace Pairfect;
+
+/// <summary>
+/// Turns the command line into a running game: checks it, picks the window or the headless
+/// backend, makes the host, opens the first scene and runs the loop.
+/// </summary>
+internal static class Launcher
+{
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            return Refuse(ExitCodes.Usage, $"{error}. Try --help.");
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return ExitCodes.Ok;
+        }
+        if (!options.Headless && !RaylibBackend.HasDisplay)
+        {
+            return Refuse(ExitCodes.Failed, "there is no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset). "
+                + "Run it on a desktop, under xvfb-run, or with --headless.");
+        }
+        var assets = FindAssets(options, out error);
+        var data = options.DataDirectory ?? DefaultDataDirectory();
+        error ??= CheckDataDirectory(data);
+        if (error != null)
+        {
+            return Refuse(ExitCodes.Usage, error);
+        }
+        using var log = options.LogFile == null ? null : LogFile.Open(options.LogFile, out error);
+        if (error != null)
+        {
+            return Refuse(ExitCodes.Usage, error);
+        }
+        try
+        {
+            return Play(options, assets!, data, log != null);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"Pairfect stopped: {e}");
+            return ExitCodes.Failed;
+        }
+    }
+
+    private static int Play(LaunchOptions options, string assets, string data, bool reportStartup)
+    {
+        using var host = new EngineHost(CreateBackend(options), new HostOptions
+        {
+            DataDirectory = data,
+            AssetsDirectory = assets,
+            DefaultFont = GameScenes.DefaultFont,
+        });
+        GameScenes.Register(host.Scenes);
+        OpenFirstScene(host, options.Scene);
+        return new GameLoop(host, options, reportStartup).Run();
+    }
+
+    private static IBackend CreateBackend(LaunchOptions options) => options.Headless
+        ? new HeadlessBackend(options.WindowWidth, options.WindowHeight)
+        : new RaylibBackend("Pairfect", options.WindowWidth, options.WindowHeight);
+
+    private static void OpenFirstScene(EngineHost host, string? requested)
+    {
+        var first = GameScenes.FirstScene;
+        if (requested != null && !host.Scenes.Has(requested))
+        {
+            EngineLog.Error($"scene '{requested}' is unknown (known scenes: {string.Join(", ", host.Scenes.Names)}); opening '{first}'");
+            requested = null;
+        }
+        host.Scenes.LoadNow(requested ?? first);
+    }
+
+    private static string? FindAssets(LaunchOptions options, out string? error)
+    {
+        error = null;
+        if (options.AssetsDirectory is { } given)
+        {
+            if (!Directory.Exists(Path.Combine(given, "Resources")))
+            {
+                error = $"--assets '{given}' holds no Resources folder";
+            }
+            return given;
+        }
+        if (AssetsLocator.FindFromProgram() is { } found)
+        {
+            return found;
+        }
+        var fallback = Path.Combine(AppContext.BaseDirectory, "assets");
+        EngineLog.Warning($"no assets folder with Resources/ was found above '{AppContext.BaseDirectory}' or "
+            + $"'{Environment.CurrentDirectory}'; pictures, sounds and fonts are missing (use --assets DIR)");
+        return fallback;
+    }
+
+    private static string DefaultDataDirectory()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return Path.Combine(string.IsNullOrEmpty(root) ? AppContext.BaseDirectory : root, "Pairfect");
+    }
+
+    private static string? CheckDataDirectory(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"the data folder '{path}' cannot be used: {e.Message}";
+        }
+    }
+
+    private static int Refuse(int code, string message)
+    {
+        Console.Error.WriteLine($"Pairfect: {message}");
+        return code;
+    }
+}
