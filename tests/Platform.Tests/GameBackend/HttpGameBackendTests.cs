@@ -1,0 +1,102 @@
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Http;
+using Pairfect.Platform.GameBackend;
+using Pairfect.Platform.GameBackend.Http;
+using Pairfect.Platform.GameBackend.Storage;
+
+namespace Pairfect.Platform.Tests.GameBackend;
+
+public sealed class HttpGameBackendTests : GameBackendContract
+{
+    private readonly BackendFolder folder = new();
+    private LoopbackServer server = null!;
+
+    public override async Task InitializeAsync() => server = await LoopbackServer.LocalServicesAsync(folder.Path);
+
+    public override async Task DisposeAsync()
+    {
+        await base.DisposeAsync();
+        await server.DisposeAsync();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public async Task A_ticket_dropped_by_later_logins_ends_the_login_of_its_client()
+    {
+        var old = await LoggedIn("samepl01");
+        for (var i = 0; i < SqliteAccountStore.SessionsKeptPerPlayer; i++)
+        {
+            await LoggedIn("samepl01");
+        }
+
+        var refused = await Assert.ThrowsAsync<GameBackendException>(() => old.GetStatisticAsync("total_score"));
+
+        Assert.Equal(GameBackendErrorCode.NotAuthenticated, refused.Code);
+        Assert.False(old.IsLoggedIn);
+    }
+
+    [Fact]
+    public async Task A_server_that_is_not_running_is_service_unavailable()
+    {
+        using var client = new HttpGameBackend(new Uri($"http://127.0.0.1:{ClosedPort()}/"));
+
+        var failed = await Assert.ThrowsAsync<GameBackendException>(() => client.LoginWithCustomIdAsync("k3x9q2ab"));
+
+        Assert.Equal(GameBackendErrorCode.ServiceUnavailable, failed.Code);
+        Assert.False(client.IsLoggedIn);
+    }
+
+    [Theory]
+    [InlineData(200, "<html>hello</html>", GameBackendErrorCode.InvalidResponse)]
+    [InlineData(200, "null", GameBackendErrorCode.InvalidResponse)]
+    [InlineData(200, """{"playerId":"","sessionTicket":""}""", GameBackendErrorCode.InvalidResponse)]
+    [InlineData(500, "oops", GameBackendErrorCode.InternalError)]
+    [InlineData(502, "<html>bad gateway</html>", GameBackendErrorCode.ServiceUnavailable)]
+    [InlineData(404, "", GameBackendErrorCode.InvalidResponse)]
+    [InlineData(400, """{"error":"InvalidArguments","message":"no"}""", GameBackendErrorCode.InvalidArguments)]
+    [InlineData(400, """{"error":"SomethingNew","message":"no"}""", GameBackendErrorCode.InvalidResponse)]
+    public async Task Replies_that_are_not_a_login_fail_with_a_code_and_leave_the_client_logged_out(int status, string body, GameBackendErrorCode code)
+    {
+        await using var fake = await LoopbackServer.AnsweringAsync(async context =>
+        {
+            context.Response.StatusCode = status;
+            await context.Response.WriteAsync(body);
+        });
+        using var client = new HttpGameBackend(fake.BaseAddress);
+
+        var failed = await Assert.ThrowsAsync<GameBackendException>(() => client.LoginWithCustomIdAsync("k3x9q2ab"));
+
+        Assert.Equal(code, failed.Code);
+        Assert.False(client.IsLoggedIn);
+    }
+
+    [Fact]
+    public async Task A_server_slower_than_the_timeout_is_service_unavailable_and_a_caller_cancel_is_a_cancel()
+    {
+        var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        await using var slow = await LoopbackServer.AnsweringAsync(async context =>
+        {
+            await Task.WhenAny(release.Task, Task.Delay(Timeout.Infinite, context.RequestAborted));
+        });
+        using var client = new HttpGameBackend(slow.BaseAddress, timeout: TimeSpan.FromMilliseconds(200));
+        using var cancel = new CancellationTokenSource();
+
+        var late = await Assert.ThrowsAsync<GameBackendException>(() => client.LoginWithCustomIdAsync("k3x9q2ab"));
+        var pending = client.LoginWithCustomIdAsync("k3x9q2ab", cancellationToken: cancel.Token);
+        await cancel.CancelAsync();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => pending);
+        release.SetResult();
+
+        Assert.Equal(GameBackendErrorCode.ServiceUnavailable, late.Code);
+    }
+
+    protected override IGameBackend NewClient() => new HttpGameBackend(server.BaseAddress);
+
+    private static int ClosedPort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}
