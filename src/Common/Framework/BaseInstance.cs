@@ -1,0 +1,26 @@
+using Pairfect.Engine.Core;
+
+namespace Pairfect.Common.Framework;
+
+/// <summary>
+/// One component of a kind that registers itself when created and is made on demand, on a new
+/// object named after its type, when there is none (or the one there was has been destroyed).
+/// </summary>
+public abstract class BaseInstance<T> : Component where T : BaseInstance<T>, new()
+{
+    protected static T? _instance;
+
+    public static T INSTANCE
+    {
+        get
+        {
+            if (_instance == null || _instance.Owner.IsDestroyed)
+            {
+                _instance = new SceneObject(typeof(T).Name).AddComponent<T>();
+            }
+            return _instance;
+        }
+    }
+
+    protected override void OnCreate() => _instance = (T)this;
+}

@@ -1,0 +1,51 @@
+using Pairfect.Engine.Core;
+
+namespace Pairfect.Common.Framework;
+
+/// <summary>
+/// A thread-guarded singleton: <see cref="Instance"/> finds the component in the loaded scenes or
+/// makes it on a new object kept across scene changes, and calls <see cref="Init"/> on one it
+/// made. Once a singleton of the kind has been destroyed (the application is shutting down) it
+/// is neither made nor returned again.
+/// </summary>
+public abstract class Singleton<T> : Component where T : Singleton<T>, new()
+{
+    private static readonly Lock _lock = new();
+    private static T? _instance;
+
+    public static bool applicationIsQuitting;
+
+    public static T? Instance
+    {
+        get
+        {
+            if (applicationIsQuitting)
+            {
+                return null;
+            }
+            lock (_lock)
+            {
+                if (_instance == null || _instance.Owner.IsDestroyed)
+                {
+                    _instance = SceneObject.FindObjectOfType<T>() ?? Make();
+                }
+                return _instance;
+            }
+        }
+    }
+
+    /// <summary>Prepares a singleton that this class made.</summary>
+    public abstract void Init();
+
+    protected override void OnDestroy() => applicationIsQuitting = true;
+
+    private static T Make()
+    {
+        var holder = new SceneObject("(Singleton) " + typeof(T).FullName);
+        var made = holder.AddComponent<T>();
+        holder.DontDestroyOnLoad();
+        _instance = made;
+        made.Init();
+        return made;
+    }
+}

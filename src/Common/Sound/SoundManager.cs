@@ -1,0 +1,119 @@
+using Pairfect.Common.Data;
+using Pairfect.Engine.Core;
+
+namespace Pairfect.Common.Sound;
+
+/// <summary>
+/// Plays the named sounds and music below its object and owns the sound, music and vibration
+/// settings, stored as "onSound", "onMusic" and "onVibration" (1 on, 0 off, on by default).
+/// Music is muted by volume, never stopped, so switching it on again resumes it where it is.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    public const string KeySound = "onSound";
+    public const string KeyMusic = "onMusic";
+    public const string KeyVibration = "onVibration";
+
+    public static SoundManager? INSTANCE;
+
+    public static bool onVibration = true;
+
+    public static bool onSound = true;
+
+    public static bool onMusic = true;
+
+    /// <summary>The haptics the vibration requests go to.</summary>
+    public static IVibrator Vibrator { get; set; } = new CountingVibrator();
+
+    public readonly Dictionary<string, Sound> dicSound = [];
+
+    public readonly List<Sound> listMusic = [];
+
+    public static void OnSound(bool on)
+    {
+        onSound = on;
+        Preferences.Store.SetInt(KeySound, on ? 1 : 0);
+    }
+
+    public static void OnVibration(bool on)
+    {
+        onVibration = on;
+        Preferences.Store.SetInt(KeyVibration, on ? 1 : 0);
+    }
+
+    public static void OnMusic(bool on)
+    {
+        onMusic = on;
+        Preferences.Store.SetInt(KeyMusic, on ? 1 : 0);
+        foreach (var music in INSTANCE?.listMusic ?? [])
+        {
+            if (on)
+            {
+                music.ResetVolumn();
+            }
+            else
+            {
+                music.SetVolumn(0);
+            }
+        }
+    }
+
+    public static void Play(string name)
+    {
+        if (INSTANCE != null && INSTANCE.dicSound.TryGetValue(name, out var sound))
+        {
+            sound.Play();
+        }
+    }
+
+    public static void Stop(string name)
+    {
+        if (INSTANCE != null && INSTANCE.dicSound.TryGetValue(name, out var sound))
+        {
+            sound.Stop();
+        }
+    }
+
+    public static void Vibrate()
+    {
+        if (onVibration)
+        {
+            Vibrator.Vibrate();
+        }
+    }
+
+    public static void VibrateMedium()
+    {
+        if (onVibration)
+        {
+            Vibrator.VibrateMedium();
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        INSTANCE = this;
+        Owner.DontDestroyOnLoad();
+        var store = Preferences.Store;
+        onSound = store.GetInt(KeySound, 1) == 1;
+        onMusic = store.GetInt(KeyMusic, 1) == 1;
+        onVibration = store.GetInt(KeyVibration, 1) == 1;
+        RegisterSounds();
+    }
+
+    private void RegisterSounds()
+    {
+        foreach (var sound in Owner.GetComponentsInChildren<Sound>())
+        {
+            if (!dicSound.TryAdd(sound.Name, sound))
+            {
+                EngineLog.Warning("Sound exist: " + sound.Name);
+                return;
+            }
+            if (sound.isMusic)
+            {
+                listMusic.Add(sound);
+            }
+        }
+    }
+}
