@@ -61,7 +61,15 @@ internal static class PreferenceFile
         }
         using (document)
         {
-            return ReadRoot(document.RootElement);
+            try
+            {
+                return ReadRoot(document.RootElement);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A string whose bytes are not valid UTF-8 is only noticed when it is read.
+                throw new FormatException($"an entry cannot be read ({e.Message})", e);
+            }
         }
     }
 
