@@ -26,8 +26,8 @@ internal sealed class MergePlanner(Content content, int seed = 20261223)
         [(ArtKind.Creature, ArtKind.Creature)] = [(Recipe.Wear, 2), (Recipe.Hold, 2), (Recipe.Recolour, 2), (Recipe.Orbit, 1)],
         [(ArtKind.Creature, ArtKind.Thing)] = [(Recipe.Wear, 3), (Recipe.Hold, 3), (Recipe.Recolour, 1), (Recipe.Orbit, 1)],
         [(ArtKind.Thing, ArtKind.Face)] = [(Recipe.Alive, 5), (Recipe.Inside, 2), (Recipe.Orbit, 1)],
-        [(ArtKind.Thing, ArtKind.Creature)] = [(Recipe.Inside, 3), (Recipe.Recolour, 2), (Recipe.Wear, 2), (Recipe.Orbit, 1)],
-        [(ArtKind.Thing, ArtKind.Thing)] = [(Recipe.Recolour, 3), (Recipe.Inside, 3), (Recipe.Pattern, 2), (Recipe.Wear, 2), (Recipe.Orbit, 1)],
+        [(ArtKind.Thing, ArtKind.Creature)] = [(Recipe.Inside, 3), (Recipe.Recolour, 2), (Recipe.Wear, 1), (Recipe.Orbit, 1), (Recipe.Pattern, 1)],
+        [(ArtKind.Thing, ArtKind.Thing)] = [(Recipe.Recolour, 3), (Recipe.Inside, 3), (Recipe.Pattern, 2), (Recipe.Wear, 1), (Recipe.Orbit, 1)],
     };
 
     private static readonly (Recipe Recipe, int Weight)[] SelfMenu = [(Recipe.Orbit, 1), (Recipe.Crowd, 1)];

@@ -24,7 +24,7 @@ internal static class HoldRecipe
         canvas.Save();
         canvas.Translate(cx, cy);
         canvas.RotateDegrees(degrees);
-        var rect = new SKRect(-7, -5.5f, 7, 5.5f);
+        var rect = new SKRect(-8, -6.5f, 8, 6.5f);
         using (var shadow = new SKPaint { IsAntialias = true, ImageFilter = stage.ShadowFilter(0.8f, 1f, 60) })
         {
             canvas.DrawOval(rect, shadow);
@@ -38,8 +38,8 @@ internal static class HoldRecipe
             StrokeCap = SKStrokeCap.Round,
         };
         canvas.DrawOval(rect, line);
-        canvas.DrawLine(-2.5f, -5f, -2.5f, -1.5f, line);
-        canvas.DrawLine(2f, -5f, 2f, -1.5f, line);
+        canvas.DrawLine(-3f, -6f, -3f, -2f, line);
+        canvas.DrawLine(2.5f, -6f, 2.5f, -2f, line);
         canvas.Restore();
     }
 }
