@@ -179,6 +179,9 @@ public sealed partial class SceneObject
     /// <summary>The first active and enabled component of this type in any loaded scene.</summary>
     public static T? FindObjectOfType<T>() where T : class => EngineHost.Require().Scenes.FindObjectOfType<T>();
 
+    /// <summary>Every component of this type on active objects of the loaded scenes, in tree order.</summary>
+    public static List<T> FindObjectsOfType<T>() where T : class => EngineHost.Require().Scenes.FindObjectsOfType<T>();
+
     public override string ToString() => Transform.PathFromRoot;
 
     internal void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class

@@ -134,6 +134,10 @@ public sealed class CountingRenderer : IRenderer
 
     public void DrawRect(Vector2 center, Vector2 size, float rotation, Color color) => Rects++;
 
+    public void DrawRoundedRect(Vector2 center, Vector2 size, float radius, Color color) => Rects++;
+
+    public void DrawGradientRect(Vector2 center, Vector2 size, Color top, Color bottom) => Rects++;
+
     public void DrawText(FontAsset font, string text, Vector2 topLeft, float size, Color color)
     {
         Texts++;

@@ -23,6 +23,12 @@ public interface IRenderer
 
     void DrawRect(Vector2 center, Vector2 size, float rotation, Color color);
 
+    /// <summary>An unrotated rectangle with rounded corners of <paramref name="radius"/> canvas pixels.</summary>
+    void DrawRoundedRect(Vector2 center, Vector2 size, float radius, Color color);
+
+    /// <summary>An unrotated rectangle shading from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    void DrawGradientRect(Vector2 center, Vector2 size, Color top, Color bottom);
+
     /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>.</summary>
     void DrawText(FontAsset font, string text, Vector2 topLeft, float size, Color color);
 

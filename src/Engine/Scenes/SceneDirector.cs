@@ -163,6 +163,19 @@ public sealed class SceneDirector
         return null;
     }
 
+    internal List<T> FindObjectsOfType<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var scene in Loaded)
+        {
+            foreach (var root in scene.Roots)
+            {
+                root.CollectInChildren(found, includeInactive: false);
+            }
+        }
+        return found;
+    }
+
     internal T? FindObjectOfType<T>() where T : class
     {
         foreach (var scene in Loaded)

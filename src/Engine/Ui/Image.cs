@@ -29,6 +29,12 @@ public sealed class Image : Graphic
         set => fillAmount = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Corner radius in canvas units of a plain (sprite-less) image.</summary>
+    public float CornerRadius { get; set; }
+
+    /// <summary>When set, a plain image shades from its colour at the top to this colour at the bottom.</summary>
+    public Color? GradientBottom { get; set; }
+
     /// <summary>Keeps the picture's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
@@ -86,11 +92,27 @@ public sealed class Image : Graphic
         var size = local.Size * context.Scale;
         if (Sprite == null)
         {
-            context.Renderer.DrawRect(center, size, context.Rotation, tint);
+            DrawPlain(context, center, size, tint);
         }
         else
         {
             context.Renderer.DrawSprite(Sprite, source, center, size, context.Rotation, tint);
+        }
+    }
+
+    private void DrawPlain(DrawContext context, Vector2 center, Vector2 size, Color tint)
+    {
+        if (GradientBottom is { } bottom)
+        {
+            context.Renderer.DrawGradientRect(center, size, tint, bottom.WithAlpha(bottom.a * context.Alpha));
+        }
+        else if (CornerRadius > 0)
+        {
+            context.Renderer.DrawRoundedRect(center, size, CornerRadius * context.Scale.X, tint);
+        }
+        else
+        {
+            context.Renderer.DrawRect(center, size, context.Rotation, tint);
         }
     }
 

@@ -1,0 +1,208 @@
+using Pairfect.Engine.Content;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Storage;
+using Pairfect.Game.Keyboard;
+
+namespace Pairfect.Game.Data;
+
+public sealed partial class DataController
+{
+    public const string KeyPlayerPrefsData = "PlayerPrefsData";
+    public const string KeyPlayFabData = "PlayFabData";
+    private const string IdCharacters = "abcdefghijklmnopqrstuvwxyz0123456789";
+
+    public PlayerPrefsData m_oPlayerPrefsData = new();
+    public PlayFabData m_oPlayFabData = new();
+    public string m_sPlayFabID = "";
+    public EmojiController? m_oAdsUnlockingEmoji;
+
+    /// <summary>Called once by the game controller at start-up: catalogue, then both records.</summary>
+    public void LoadData()
+    {
+        ParseCatalogue();
+        m_oPlayerPrefsData = Restore<PlayerPrefsData>(KeyPlayerPrefsData) ?? new PlayerPrefsData();
+        var profile = Restore<PlayFabData>(KeyPlayFabData);
+        if (profile == null)
+        {
+            profile = new PlayFabData { sUserID = NewUserId() };
+        }
+        m_oPlayFabData = profile;
+        if (string.IsNullOrEmpty(m_oPlayFabData.sUserName))
+        {
+            m_oPlayFabData.sUserName = DefaultUserName();
+            SavePlayerPrefsData();
+        }
+    }
+
+    public int GetNormalModeLevel() => m_oPlayerPrefsData.nNormalModeLevel;
+
+    public int GetNormalModeProgress() => m_oPlayerPrefsData.nNormalModeProgress;
+
+    public int GetChallengeModeLevel() => m_oPlayerPrefsData.nChallengeModeLevel;
+
+    public List<string> GetMergedEmoji() => m_oPlayerPrefsData.lMergedEmoji;
+
+    public bool ContainedMergedEmoji(string p_sEmoji) => m_oPlayerPrefsData.lMergedEmoji.Contains(p_sEmoji);
+
+    public List<int> GetClickedCategory() => m_oPlayerPrefsData.lClickedCategory;
+
+    public bool ContainedClickedCategory(int p_nCategory) => m_oPlayerPrefsData.lClickedCategory.Contains(p_nCategory);
+
+    public bool AdsUnlockedEmoji(string p_sEmoji) => m_oPlayerPrefsData.lAdsUnlockedEmoji.Contains(p_sEmoji);
+
+    public PlayFabData GetPlayFabData() => m_oPlayFabData;
+
+    public string GetPlayFabID() => m_sPlayFabID;
+
+    /// <summary>The source emojis whose unlock level is the next normal-mode level, in catalogue order.</summary>
+    public List<string> GetEmojiAtNextLevel()
+    {
+        var next = m_oPlayerPrefsData.nNormalModeLevel + 1;
+        var list = new List<string>();
+        foreach (var emoji in m_oEmojis.list_emoji)
+        {
+            if (emoji.item_unlock == next)
+            {
+                list.Add(emoji.file_name);
+            }
+        }
+        return list;
+    }
+
+    public bool CollectMergedEmoji(string p_sEmoji)
+    {
+        if (ContainedMergedEmoji(p_sEmoji))
+        {
+            return false;
+        }
+        m_oPlayerPrefsData.lMergedEmoji.Add(p_sEmoji);
+        IncreaseNormalModeProgress();
+        return true;
+    }
+
+    public bool ClickedCategory(int p_nCategory)
+    {
+        if (ContainedClickedCategory(p_nCategory))
+        {
+            return false;
+        }
+        m_oPlayerPrefsData.lClickedCategory.Add(p_nCategory);
+        IncreaseNormalModeProgress();
+        return true;
+    }
+
+    public void NextNormalModeLevel()
+    {
+        if (m_oPlayerPrefsData.nNormalModeProgress > 2)
+        {
+            m_oPlayerPrefsData.nNormalModeProgress = 0;
+            IncreaseNormalModeLevel();
+        }
+        UpdateLabelNormalModeLevel();
+        UpdateLabelNormalModeProgress();
+        SavePlayerPrefsData();
+    }
+
+    public void IncreaseChallengeModeLevel()
+    {
+        m_oPlayerPrefsData.nChallengeModeLevel++;
+        SavePlayerPrefsData();
+    }
+
+    /// <summary>Remembers the key that waits for its rewarded ad; the reward arrives through <see cref="UnlockEmoji"/>.</summary>
+    public void RequestAdsUnlockEmoji(EmojiController p_oEmojiController)
+    {
+        m_oAdsUnlockingEmoji = p_oEmojiController;
+    }
+
+    public void UnlockEmoji()
+    {
+        if (m_oAdsUnlockingEmoji == null)
+        {
+            return;
+        }
+        m_oPlayerPrefsData.lAdsUnlockedEmoji.Add(m_oAdsUnlockingEmoji.GetEmoji().file_name);
+        m_oAdsUnlockingEmoji.OnAdsUnlock();
+        SavePlayerPrefsData();
+    }
+
+    public void UpdateLabelNormalModeLevel() => s_uiLabelLevel.Value = "Level " + m_oPlayerPrefsData.nNormalModeLevel;
+
+    public void UpdateLabelChallengeModeLevel() => s_uiLabelLevel.Value = "Level " + m_oPlayerPrefsData.nChallengeModeLevel;
+
+    public void UpdateLabelNormalModeProgress() => UpdateLabelChallengeModeProgress(m_oPlayerPrefsData.nNormalModeProgress);
+
+    public void UpdateLabelChallengeModeProgress(int p_nProgress)
+    {
+        for (var i = 0; i < s_arProgressDone.Length; i++)
+        {
+            s_arProgressDone[i].SetActive(i < p_nProgress);
+        }
+    }
+
+    /// <summary>Writes both records, progress first, as the complete text of each.</summary>
+    public void SavePlayerPrefsData()
+    {
+        Prefs.SetString(KeyPlayerPrefsData, JsonRecords.ToJson(m_oPlayerPrefsData));
+        Prefs.SetString(KeyPlayFabData, JsonRecords.ToJson(m_oPlayFabData));
+    }
+
+    private void IncreaseNormalModeProgress()
+    {
+        m_oPlayerPrefsData.nNormalModeProgress++;
+        UpdateLabelNormalModeProgress();
+        SavePlayerPrefsData();
+    }
+
+    private void IncreaseNormalModeLevel()
+    {
+        m_oPlayerPrefsData.nNormalModeLevel++;
+        foreach (var key in SceneObject.FindObjectsOfType<EmojiController>())
+        {
+            key.OnNormalModeLevelUp();
+        }
+    }
+
+    /// <summary>
+    /// Reads a saved record. A text that does not parse is kept under "key.unreadable" (never
+    /// overwritten by a later one) and the game starts that record fresh, so nothing is lost silently.
+    /// </summary>
+    private static T? Restore<T>(string key) where T : class
+    {
+        var text = Prefs.GetString(key, "");
+        if (text.Length == 0)
+        {
+            return null;
+        }
+        if (JsonRecords.TryParse<T>(text, out var record, out var error) && Valid(record))
+        {
+            return record;
+        }
+        var aside = key + ".unreadable";
+        if (!Prefs.HasKey(aside))
+        {
+            Prefs.SetString(aside, text);
+        }
+        EngineLog.Error($"saved {key} is unreadable ({error}); kept aside under \"{aside}\", starting fresh");
+        return null;
+    }
+
+    private static bool Valid<T>(T record) => record switch
+    {
+        PlayerPrefsData p => p.lAdsUnlockedEmoji != null && p.lMergedEmoji != null && p.lClickedCategory != null,
+        PlayFabData f => f.sUserID != null && f.sUserName != null,
+        _ => true,
+    };
+
+    private static string NewUserId()
+    {
+        var id = "";
+        for (var i = 0; i < 8; i++)
+        {
+            id += IdCharacters[GameRandom.Range(0, IdCharacters.Length)];
+        }
+        return id;
+    }
+
+    private static string DefaultUserName() => "Emoji_" + GameRandom.Range(0, 100).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+}

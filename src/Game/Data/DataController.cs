@@ -1,0 +1,95 @@
+using Pairfect.Engine.Content;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Rendering;
+using Pairfect.Engine.Ui;
+
+namespace Pairfect.Game.Data;
+
+/// <summary>
+/// Owns the emoji catalogue and the merge lookup, the progress and profile records and the
+/// level bar displays. The catalogue is parsed first thing in <see cref="LoadData"/>.
+/// </summary>
+[ExecutionOrder(-50)]
+public sealed partial class DataController : Component
+{
+    public const string SourceFolder = "SourceEmoji/";
+    public const string MergedFolder = "MergedEmoji/";
+
+    public static DataController Instance = null!;
+
+    public string s_oConfigEmoji = "";
+    public Text s_uiLabelLevel = null!;
+    public SceneObject[] s_arProgressDone = [];
+
+    public Emojis m_oEmojis = new();
+
+    protected override void OnCreate() => Instance = this;
+
+    public int GetMaxCategory() => m_oEmojis.list_emoji.Count == 0 ? 0 : m_oEmojis.list_emoji[^1].category;
+
+    public List<Emoji> GetListEmoji(int p_nCategory)
+    {
+        var list = new List<Emoji>();
+        foreach (var emoji in m_oEmojis.list_emoji)
+        {
+            if (emoji.category == p_nCategory)
+            {
+                list.Add(emoji);
+            }
+        }
+        return list;
+    }
+
+    public int GetEmojiRank(string p_sEmojiName)
+    {
+        foreach (var emoji in m_oEmojis.list_emoji)
+        {
+            if (emoji.file_name == p_sEmojiName)
+            {
+                return emoji.rank;
+            }
+        }
+        return -1;
+    }
+
+    public Sprite? GetSourceEmojiSprite(string p_sFileName) => Resources.LoadSprite(SourceFolder + p_sFileName);
+
+    public Sprite? GetMergedEmojiSprite(string p_sFileName) => Resources.LoadSprite(MergedFolder + p_sFileName);
+
+    /// <summary>The merged name of the pair under the order for which a picture exists; empty when none.</summary>
+    public string GetMergedEmojiName(string p_sLeftName, string p_sRightName)
+    {
+        var left = HandleTextEmoji(p_sLeftName);
+        var right = HandleTextEmoji(p_sRightName);
+        var leftFirst = left + "_" + right;
+        if (Resources.Exists(MergedFolder + leftFirst))
+        {
+            return leftFirst;
+        }
+        var rightFirst = right + "_" + left;
+        return Resources.Exists(MergedFolder + rightFirst) ? rightFirst : "";
+    }
+
+    /// <summary>Each "-" part of a source name gets the prefix "u"; the parts stay joined by "-".</summary>
+    public static string HandleTextEmoji(string p_sInput)
+    {
+        var result = "";
+        foreach (var part in p_sInput.Split('-'))
+        {
+            result += "u" + part + "-";
+        }
+        return result[..^1];
+    }
+
+    private void ParseCatalogue()
+    {
+        if (JsonRecords.TryParse<Emojis>(s_oConfigEmoji, out var emojis, out var error))
+        {
+            emojis.list_emoji.RemoveAll(static e => e == null);
+            m_oEmojis = emojis;
+            return;
+        }
+        EngineLog.Error($"emoji catalogue unreadable ({error}); the keyboard stays empty");
+        m_oEmojis = new Emojis();
+    }
+}

@@ -1,0 +1,21 @@
+namespace Pairfect.Game.Data;
+
+/// <summary>The player's progress, saved as JSON under "PlayerPrefsData".</summary>
+public sealed class PlayerPrefsData
+{
+    public int nNormalModeLevel = 1;
+    public int nNormalModeProgress;
+    public int nChallengeModeLevel = 1;
+    public List<string> lAdsUnlockedEmoji = [];
+    public List<string> lMergedEmoji = [];
+    public List<int> lClickedCategory = [];
+}
+
+/// <summary>The player's online profile, saved as JSON under "PlayFabData".</summary>
+public sealed class PlayFabData
+{
+    public int nTotalScore;
+    public string sUserID = "";
+    public string sUserName = "";
+    public int nAvata;
+}

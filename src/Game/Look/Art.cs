@@ -1,0 +1,45 @@
+using System.Globalization;
+using System.Numerics;
+using Pairfect.Engine.Content;
+using Pairfect.Engine.Core;
+
+namespace Pairfect.Game.Look;
+
+/// <summary>
+/// The nine-slice borders of the panel and button pictures, read once from the text resource
+/// "UI/Panels/borders" (name, width, height, left, top, right, bottom per line).
+/// </summary>
+public static class Art
+{
+    public const string Panels = "UI/Panels/";
+    public const string Icons = "UI/Icons/";
+    private static Dictionary<string, Vector4>? borders;
+
+    public static Vector4 BorderOf(string name)
+    {
+        borders ??= Load();
+        return borders.GetValueOrDefault(name);
+    }
+
+    private static Dictionary<string, Vector4> Load()
+    {
+        var table = new Dictionary<string, Vector4>(StringComparer.Ordinal);
+        var text = Resources.LoadText(Panels + "borders");
+        if (text == null)
+        {
+            EngineLog.Warning("panel borders are missing; panels are drawn stretched");
+            return table;
+        }
+        foreach (var line in text.Split('\n'))
+        {
+            var parts = line.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length != 7 || parts[0].StartsWith('#'))
+            {
+                continue;
+            }
+            float F(int i) => float.Parse(parts[i], CultureInfo.InvariantCulture);
+            table[parts[0]] = new Vector4(F(3), F(4), F(5), F(6));
+        }
+        return table;
+    }
+}

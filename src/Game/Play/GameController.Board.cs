@@ -1,0 +1,261 @@
+using System.Numerics;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Input;
+using Pairfect.Engine.Rendering;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Data;
+using Pairfect.Game.Keyboard;
+using Pairfect.Game.Screens;
+
+namespace Pairfect.Game.Play;
+
+/// <summary>The merge board: carrying, dropping and tapping emojis into the boxes, and the merge attempt.</summary>
+public sealed partial class GameController
+{
+    private const float DragLift = 100f;
+
+    public void OnDragEmoji(string p_sEmojiName, PointerEvent p_oEvent)
+    {
+        s_oEffectMerged.SetTrigger("tCollect");
+        if (m_sDraggingEmojiName.Length == 0)
+        {
+            m_sDraggingEmojiName = p_sEmojiName;
+            var drag = s_rtfEffectDrag.Owner.GetComponent<Image>()!;
+            drag.Sprite = DataController.Instance.GetSourceEmojiSprite(p_sEmojiName);
+            FitImage(drag);
+        }
+        else if (p_sEmojiName == m_sDraggingEmojiName)
+        {
+            s_rtfEffectDrag.Owner.SetActive(true);
+            var local = UiSpace.ScreenToLocal(s_rtfEffectContainer, p_oEvent.Position);
+            s_rtfEffectDrag.LocalPosition = new Vector3(local.X, local.Y + DragLift, 0);
+        }
+    }
+
+    public void OnPointerEmojiUp(PointerEvent p_oEvent)
+    {
+        var local = UiSpace.ScreenToLocal(s_rtfEffectContainer, p_oEvent.Position);
+        if (IsOver(s_rtfLeftBox, local))
+        {
+            SelectLeftEmoji();
+        }
+        if (IsOver(s_rtfRightBox, local))
+        {
+            SelectRightEmoji();
+        }
+        EndCarry();
+    }
+
+    public void OnSelectEmoji()
+    {
+        if (!m_bDragable)
+        {
+            return;
+        }
+        if (m_sLeftEmojiName.Length == 0)
+        {
+            SelectLeftEmoji();
+        }
+        else if (m_sRightEmojiName.Length == 0)
+        {
+            SelectRightEmoji();
+        }
+        EndCarry();
+    }
+
+    public void OnSelectEmojiDone(bool p_bIsLeftEmoji)
+    {
+        if (p_bIsLeftEmoji)
+        {
+            m_bSelectedLeftEmoji = true;
+        }
+        else
+        {
+            m_bSelectedRightEmoji = true;
+        }
+        if (m_bSelectedLeftEmoji && m_bSelectedRightEmoji)
+        {
+            CheckMerge();
+        }
+    }
+
+    public void OnMergeDone(bool p_bSuccessed)
+    {
+        if (!p_bSuccessed)
+        {
+            ShowBoxes();
+            s_oEffectMerged.SetTrigger("tCollect");
+            m_bDragable = true;
+            return;
+        }
+        if (IsChallengeMode())
+        {
+            OnChallengeMergeDone();
+            return;
+        }
+        ShowNormalWinBoard();
+    }
+
+    public void CollectMergedEmoji()
+    {
+        ShowBoxes();
+        if (m_sMergedEmojiName.Length > 0)
+        {
+            if (DataController.Instance.CollectMergedEmoji(m_sMergedEmojiName))
+            {
+                EffectController.Instance.MakeEmojiMove(s_tfWinBoard, s_goButtonLibrary.Transform, true);
+            }
+            else
+            {
+                EffectController.Instance.HideEmoji();
+            }
+        }
+        m_sMergedEmojiName = "";
+        s_oWinBoard.HidePanel();
+        CheckIncreaseNormalModeLevel();
+    }
+
+    public void CleanEmoji()
+    {
+        m_sLeftEmojiName = m_sRightEmojiName = "";
+        m_bSelectedLeftEmoji = m_bSelectedRightEmoji = false;
+        foreach (var box in Boxes())
+        {
+            var animator = box.Owner.GetComponent<Engine.Animation.Animator>()!;
+            animator.SetBool("bEmoji", false);
+            animator.SetBool("bShow", true);
+            animator.SetTrigger("tAction");
+        }
+    }
+
+    private void ShowNormalWinBoard()
+    {
+        var data = DataController.Instance;
+        if (data.ContainedMergedEmoji(m_sMergedEmojiName))
+        {
+            s_tfMergedEmojiScore.Owner.SetActive(false);
+            s_uiNewEmojiLabel.Owner.SetActive(false);
+            s_tfMergedStarsContainer.Owner.SetActive(false);
+            s_goButtonCollectMergeEmoji.SetActive(false);
+            s_goButtonMixAgainEmoji.SetActive(true);
+        }
+        else
+        {
+            var label = m_nMergedRank - 2;
+            s_uiNewEmojiLabel.Owner.SetActive(true);
+            s_uiNewEmojiLabel.Sprite = label >= 0 && label < s_arNormalNewEmojiLabel.Length ? s_arNormalNewEmojiLabel[label] : null;
+            s_uiNewEmojiLabel.SetNativeSize();
+            s_tfMergedStarsContainer.Owner.SetActive(true);
+            for (var i = 0; i < s_tfMergedStarsContainer.ChildCount; i++)
+            {
+                s_tfMergedStarsContainer.GetChild(i).GetChild(0).Owner.SetActive(i < m_nMergedRank);
+            }
+            s_goButtonCollectMergeEmoji.SetActive(true);
+            s_goButtonMixAgainEmoji.SetActive(false);
+            var points = m_nMergedRank >= 0 && m_nMergedRank < m_arMergedRankScore.Length ? m_arMergedRankScore[m_nMergedRank] : 0;
+            StartSequence(ShowNormalScore(points));
+            LibraryController.Instance.AddToLibrary(m_sMergedEmojiName);
+        }
+        s_oWinBoard.ShowPanel();
+        SettingController.Instance.PlaySoundClap();
+        EffectController.Instance.MakeEmojiMove(s_oEffectMerged.Transform, s_tfWinBoard, false);
+        s_oEffectMerged.SetTrigger("tCollect");
+        m_bDragable = true;
+    }
+
+    private void SelectLeftEmoji()
+    {
+        PlaySelectFeedback();
+        m_bSelectedLeftEmoji = false;
+        m_sLeftEmojiName = m_sDraggingEmojiName;
+        Place(s_rtfLeftBox, s_uiLeftEmoji);
+    }
+
+    private void SelectRightEmoji()
+    {
+        PlaySelectFeedback();
+        m_bSelectedRightEmoji = false;
+        m_sRightEmojiName = m_sDraggingEmojiName;
+        Place(s_rtfRightBox, s_uiRightEmoji);
+    }
+
+    private void Place(Transform box, Image picture)
+    {
+        picture.Sprite = DataController.Instance.GetSourceEmojiSprite(m_sDraggingEmojiName);
+        FitImage(picture);
+        var animator = box.Owner.GetComponent<Engine.Animation.Animator>()!;
+        animator.SetBool("bEmoji", true);
+        animator.SetTrigger("tAction");
+    }
+
+    private static void PlaySelectFeedback()
+    {
+        SettingController.Instance.PlaySoundSelectEmoji();
+        SettingController.Instance.Vibrate();
+    }
+
+    private void CheckMerge()
+    {
+        foreach (var box in Boxes())
+        {
+            var animator = box.Owner.GetComponent<Engine.Animation.Animator>()!;
+            animator.SetBool("bEmoji", false);
+            animator.SetBool("bShow", false);
+            animator.SetTrigger("tAction");
+        }
+        m_bDragable = false;
+        var data = DataController.Instance;
+        m_sMergedEmojiName = data.GetMergedEmojiName(m_sLeftEmojiName, m_sRightEmojiName);
+        if (m_sMergedEmojiName.Length > 0)
+        {
+            m_nMergedRank = data.GetEmojiRank(m_sLeftEmojiName) + data.GetEmojiRank(m_sRightEmojiName);
+            var merged = data.GetMergedEmojiSprite(m_sMergedEmojiName);
+            s_oEffectMerged.Transform.Find("EmojiMerged")!.Owner.GetComponent<Image>()!.Sprite = merged;
+            EffectController.Instance.SetEmoji(merged);
+            s_uiWinBoardEmoji.Sprite = merged;
+            s_oEffectMerged.SetTrigger("tMerge");
+        }
+        else
+        {
+            s_oEffectMerged.SetTrigger("tNoMerge");
+        }
+        m_sLeftEmojiName = m_sRightEmojiName = "";
+        m_bSelectedLeftEmoji = m_bSelectedRightEmoji = false;
+        CopyToSpin("MergeSpin/EmojiMergeLeft", s_uiLeftEmoji.Sprite);
+        CopyToSpin("MergeSpin/EmojiMergeRight", s_uiRightEmoji.Sprite);
+        s_oEffectMerged.ResetTrigger("tCollect");
+    }
+
+    private void CopyToSpin(string path, Sprite? sprite)
+    {
+        var image = s_oEffectMerged.Transform.Find(path)!.GetChild(0).Owner.GetComponent<Image>()!;
+        image.Sprite = sprite;
+        FitImage(image);
+    }
+
+    private void ShowBoxes()
+    {
+        foreach (var box in Boxes())
+        {
+            var animator = box.Owner.GetComponent<Engine.Animation.Animator>()!;
+            animator.SetBool("bShow", true);
+            animator.SetTrigger("tAction");
+        }
+    }
+
+    private Transform[] Boxes() => [s_rtfLeftBox, s_rtfRightBox];
+
+    private void EndCarry()
+    {
+        m_sDraggingEmojiName = "";
+        s_rtfEffectDrag.Owner.SetActive(false);
+    }
+
+    /// <summary>The strict box test: closer than half the width and half the height.</summary>
+    private static bool IsOver(Transform box, Vector2 local)
+    {
+        var d = local - box.AnchoredPosition;
+        var size = box.Size;
+        return MathF.Abs(d.X) < size.X / 2 && MathF.Abs(d.Y) < size.Y / 2;
+    }
+}

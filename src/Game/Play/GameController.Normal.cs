@@ -1,0 +1,110 @@
+using System.Collections;
+using System.Globalization;
+using Pairfect.Engine.Sequences;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Data;
+using Pairfect.Game.Keyboard;
+
+namespace Pairfect.Game.Play;
+
+/// <summary>Normal mode: levels of three progress steps, the score count-up and the next-level board.</summary>
+public sealed partial class GameController
+{
+    public const int StepsPerLevel = 3;
+    private const int CountUpValues = 50;
+    private static readonly List<int> NormalCategories = [1, 2, 3, 4, 5, 6, 7, 8, 9];
+
+    public void PlayNormalMode()
+    {
+        if (m_oPlayMode != PLAY_MODE.NORMAL)
+        {
+            m_oPlayMode = PLAY_MODE.NORMAL;
+            OnChangePlayMode();
+        }
+        foreach (var slot in s_arProgressDone)
+        {
+            slot.SetActive(true);
+            slot.Transform.GetChild(0).Owner.SetActive(false);
+        }
+        CleanEmoji();
+        s_goButtonHint.SetActive(false);
+        s_goHintBoard.SetActive(false);
+        s_goChallengeSuccessed.SetActive(false);
+        s_goChallengeFailed.SetActive(false);
+        var data = DataController.Instance;
+        data.UpdateLabelNormalModeLevel();
+        data.UpdateLabelNormalModeProgress();
+        KeyboardController.Instance.EnableCategory(NormalCategories);
+        KeyboardController.Instance.SelectCategory(0);
+    }
+
+    public void NextNormalModeLevel()
+    {
+        s_goConfetti.SetActive(false);
+        DataController.Instance.NextNormalModeLevel();
+        s_oNormalModeNextLevel.HidePanel();
+    }
+
+    /// <summary>The text the win board shows for a point value: the whole number and " points".</summary>
+    public static string PointsText(float value) => ((int)value).ToString(CultureInfo.InvariantCulture) + " points";
+
+    private IEnumerator ShowNormalScore(float p_fScore)
+    {
+        s_goButtonWinNormal.SetActive(false);
+        s_tfMergedEmojiScore.Owner.SetActive(true);
+        var value = 0f;
+        var step = p_fScore / CountUpValues;
+        for (var i = 0; i < CountUpValues; i++)
+        {
+            s_tfMergedEmojiScore.Value = PointsText(value);
+            value += step;
+            yield return Wait.Seconds(0.02f);
+        }
+        s_tfMergedEmojiScore.Value = PointsText(p_fScore);
+        yield return Wait.Seconds(0.2f);
+        s_goButtonWinNormal.SetActive(true);
+    }
+
+    private void CheckIncreaseNormalModeLevel()
+    {
+        if (DataController.Instance.GetNormalModeProgress() < StepsPerLevel)
+        {
+            return;
+        }
+        StartSequence(ShowNextLevelBoard());
+    }
+
+    private IEnumerator ShowNextLevelBoard()
+    {
+        m_bDragable = false;
+        s_goConfetti.SetActive(true);
+        var unlocking = DataController.Instance.GetEmojiAtNextLevel();
+        for (var i = 0; i < s_tfNextLevelEmojiUnlock.ChildCount; i++)
+        {
+            var slot = s_tfNextLevelEmojiUnlock.GetChild(i).Owner;
+            slot.SetActive(i < unlocking.Count);
+            if (i < unlocking.Count)
+            {
+                var image = slot.Transform.GetChild(0).Owner.GetComponent<Image>()!;
+                image.Sprite = DataController.Instance.GetSourceEmojiSprite(unlocking[i]);
+                FitImage(image);
+            }
+        }
+        yield return Wait.Seconds(1);
+        s_oNormalModeNextLevel.ShowPanel();
+        m_bDragable = true;
+    }
+
+    private void OnChangePlayMode()
+    {
+        var normal = m_oPlayMode == PLAY_MODE.NORMAL;
+        s_goButtonLibrary.SetActive(normal);
+        s_goButtonPlayChallengeMode.SetActive(normal);
+        s_goTimeBoard.SetActive(!normal);
+        s_goTargetEmojiBoard.SetActive(!normal);
+        foreach (var key in Engine.Core.SceneObject.FindObjectsOfType<EmojiController>())
+        {
+            key.OnChangePlayMode();
+        }
+    }
+}

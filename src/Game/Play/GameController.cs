@@ -1,0 +1,137 @@
+using Pairfect.Engine.Animation;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Rendering;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Data;
+using Pairfect.Game.Keyboard;
+using Pairfect.Game.Screens;
+
+namespace Pairfect.Game.Play;
+
+/// <summary>
+/// Runs the merge board and both play modes. Before its first frame it sets the frame rate,
+/// resets its state, loads the data, builds the keyboard, fills the library and starts the music.
+/// </summary>
+public sealed partial class GameController : Component
+{
+    public static GameController Instance = null!;
+
+    public Sprite?[] s_arNormalNewEmojiLabel = [];
+    public Sprite?[] s_arChallengeFinishLabel = [];
+    public Sprite?[] s_arChallengeFinishEmoji = [];
+    public Transform s_tfMergedStarsContainer = null!;
+    public Text s_tfMergedEmojiScore = null!;
+    public Text s_tfChallengeScore = null!;
+    public FadePanel s_oPanelLeaderBoard = null!;
+    public FadePanel s_oPanelInfoBoard = null!;
+    public FadePanel s_oPanelPauseBoard = null!;
+    public FadePanel s_oPanelPopupToInterstitial = null!;
+    public SceneObject[] s_arProgressDone = [];
+    public Image s_uiChallengeFinishLabel = null!;
+    public Image s_uiNewEmojiLabel = null!;
+    public Image s_uiChallengeFinishEmoji = null!;
+    public SceneObject s_goConfetti = null!;
+    public SceneObject s_goButtonHint = null!;
+    public SceneObject s_goHintBoard = null!;
+    public SceneObject s_goTargetEmojiBoard = null!;
+    public Animator s_oChallengeCorrect = null!;
+    public Animator s_oChallengeWrong = null!;
+    public Image s_uiTargetEmoji = null!;
+    public SceneObject s_goButtonLibrary = null!;
+    public SceneObject s_goButtonPlayChallengeMode = null!;
+    public SceneObject s_goTimeBoard = null!;
+    public Text s_uiChallengeTimer = null!;
+    public Transform s_rtfEffectContainer = null!;
+    public Transform s_rtfLeftBox = null!;
+    public Image s_uiLeftEmoji = null!;
+    public Transform s_rtfRightBox = null!;
+    public Image s_uiRightEmoji = null!;
+    public Transform s_rtfEffectDrag = null!;
+    public Animator s_oEffectMerged = null!;
+    public Transform s_tfWinBoard = null!;
+    public SceneObject s_goButtonCollectMergeEmoji = null!;
+    public SceneObject s_goButtonMixAgainEmoji = null!;
+    public CustomPanel s_oWinBoard = null!;
+    public Image s_uiWinBoardEmoji = null!;
+    public CustomPanel s_oNormalModeNextLevel = null!;
+    public Transform s_tfNextLevelEmojiUnlock = null!;
+    public SceneObject s_goChallengeSuccessed = null!;
+    public SceneObject s_goChallengeFailed = null!;
+    public SceneObject s_goButtonWinNormal = null!;
+    public SceneObject s_goButtonWinChallenge = null!;
+
+    public PLAY_MODE m_oPlayMode;
+    public string m_sDraggingEmojiName = "";
+    public string m_sLeftEmojiName = "";
+    public string m_sRightEmojiName = "";
+    public string m_sMergedEmojiName = "";
+    public int m_nMergedRank;
+    public bool m_bDragable;
+    public bool m_bSelectedLeftEmoji;
+    public bool m_bSelectedRightEmoji;
+    public string m_sChallengeTarget = "";
+    public string m_sChallengeLeft = "";
+    public string m_sChallengeRight = "";
+    public bool m_bChallengeOver;
+    public float m_fChallengeTime;
+    public float m_fChallengeBonusTime;
+    public float m_fChallengeTimer;
+    public float[] m_fChallengeTimeCheck = new float[4];
+    public int m_nChallengeProgress;
+    public int m_nChallengeTarget;
+    public bool m_bIsPausing;
+    public int[] m_arMergedRankScore = [0, 0, 40, 80, 100, 200, 400];
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnStart()
+    {
+        Application.TargetFrameRate = 60;
+        LoadVariables();
+        DataController.Instance.LoadData();
+        KeyboardController.Instance.LoadKeyboard();
+        LibraryController.Instance.LoadLibaray();
+        SettingController.Instance.PlayMusic();
+    }
+
+    public bool IsChallengeMode() => m_oPlayMode == PLAY_MODE.CHALLENGE;
+
+    public bool IsDragable() => m_bDragable;
+
+    /// <summary>Sets an image to its picture's native size, then scales it to fill its parent's width.</summary>
+    public static void FitImage(Image image)
+    {
+        var parentWidth = image.Transform.Parent?.Width ?? image.Transform.Width;
+        image.SetNativeSize();
+        var size = image.Transform.Size;
+        if (size.X <= 0 || size.Y <= 0)
+        {
+            image.Transform.SetSize(parentWidth, parentWidth);
+            return;
+        }
+        var aspect = size.X / size.Y;
+        if (aspect >= 1)
+        {
+            image.Transform.SetSize(parentWidth, parentWidth / aspect);
+        }
+        else
+        {
+            image.Transform.SetSize(parentWidth * aspect, parentWidth);
+        }
+    }
+
+    private void LoadVariables()
+    {
+        m_oPlayMode = PLAY_MODE.NORMAL;
+        m_fChallengeTime = 90;
+        m_fChallengeBonusTime = 60;
+        m_fChallengeTimeCheck = [60, 40, 20, 0];
+        m_sDraggingEmojiName = m_sLeftEmojiName = m_sRightEmojiName = m_sMergedEmojiName = m_sChallengeTarget = "";
+        m_bDragable = true;
+        m_bSelectedLeftEmoji = m_bSelectedRightEmoji = false;
+        m_bIsPausing = false;
+        m_nChallengeProgress = 0;
+        m_nChallengeTarget = 2;
+    }
+}

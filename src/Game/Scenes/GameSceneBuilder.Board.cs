@@ -1,0 +1,63 @@
+using System.Numerics;
+using Pairfect.Engine.Animation;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Look;
+using Pairfect.Game.Play;
+
+namespace Pairfect.Game.Scenes;
+
+public static partial class GameSceneBuilder
+{
+    private const float BoxSize = 300;
+
+    private static void BuildBoard(SceneObject board, GameController game)
+    {
+        var t = board.Transform;
+        game.s_rtfEffectContainer = t;
+        UiKit.Sliced("Well", t, "well", Vector2.Zero, new Vector2(1010, 470)).RaycastTarget = false;
+        UiKit.Label("Plus", t, "+", 120, Palette.WellRim, new Vector2(0, 6), new Vector2(120, 140), font: UiKit.FontBold);
+
+        (game.s_rtfLeftBox, game.s_uiLeftEmoji) = BuildBox("LeftBox", t, -BoardAnimations.BoxSpread, isLeft: true);
+        (game.s_rtfRightBox, game.s_uiRightEmoji) = BuildBox("RightBox", t, BoardAnimations.BoxSpread, isLeft: false);
+        game.s_oEffectMerged = BuildMergeEffect(t);
+
+        var drag = UiKit.Picture("EffectDrag", t, null, Vector2.Zero, new Vector2(200, 200));
+        drag.RaycastTarget = false;
+        game.s_rtfEffectDrag = drag.Transform;
+        drag.Owner.SetActive(false);
+    }
+
+    private static (Transform Box, Image Emoji) BuildBox(string name, Transform parent, float x, bool isLeft)
+    {
+        var box = UiKit.Node(name, parent, new Vector2(x, 0), new Vector2(BoxSize, BoxSize));
+        box.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        UiKit.Sliced("Frame", box.Transform, "box", Vector2.Zero, new Vector2(BoxSize, BoxSize));
+        var holder = UiKit.Node("Holder", box.Transform, new Vector2(0, 6), new Vector2(220, 220));
+        var picture = UiKit.Picture("Emoji", holder.Transform, null, Vector2.Zero, new Vector2(220, 220));
+        picture.RaycastTarget = false;
+        picture.Owner.SetActive(false);
+        box.AddComponent<Animator>().Controller = BoardAnimations.Box();
+        box.AddComponent<AnimationEvents>().s_bIsLeftEmoji = isLeft;
+        return (box.Transform, picture);
+    }
+
+    private static Animator BuildMergeEffect(Transform parent)
+    {
+        var effect = UiKit.Node("MergeEffect", parent, Vector2.Zero, new Vector2(400, 400));
+        var flash = UiKit.Box("Flash", effect.Transform, Vector2.Zero, new Vector2(420, 420), Color.Hex("#FFF6C8"), 210);
+        flash.RaycastTarget = false;
+        var spin = UiKit.Node("MergeSpin", effect.Transform, Vector2.Zero, new Vector2(400, 400));
+        foreach (var (side, x) in new[] { ("EmojiMergeLeft", -BoardAnimations.BoxSpread), ("EmojiMergeRight", BoardAnimations.BoxSpread) })
+        {
+            var holder = UiKit.Node(side, spin.Transform, new Vector2(x, 0), new Vector2(200, 200));
+            UiKit.Picture("Picture", holder.Transform, null, Vector2.Zero, new Vector2(200, 200)).RaycastTarget = false;
+        }
+        UiKit.Picture("EmojiMerged", effect.Transform, null, new Vector2(0, 10), new Vector2(340, 340)).RaycastTarget = false;
+        UiKit.Picture("NoMergeMark", effect.Transform, Art.Icons + "cross", new Vector2(0, 0), new Vector2(130, 130)).RaycastTarget = false;
+        var animator = effect.AddComponent<Animator>();
+        animator.Controller = BoardAnimations.MergeEffect();
+        effect.AddComponent<AnimationEvents>();
+        return animator;
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Pairfect.Engine.Animation;
+using Pairfect.Engine.Audio;
+using Pairfect.Engine.Content;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Look;
+using Pairfect.Game.Play;
+using Pairfect.Game.Screens;
+
+namespace Pairfect.Game.Scenes;
+
+public static partial class GameSceneBuilder
+{
+    public const int NextLevelSlots = 6;
+    public const int WinStars = 6;
+    private static readonly Vector2 BoardSize = new(900, 1160);
+
+    /// <summary>A hidden full-screen board: canvas group, dim backdrop and a panel to fill.</summary>
+    private static (SceneObject Root, CanvasGroup Group, SceneObject Panel) Board(Transform parent, string name, Vector2 size)
+    {
+        var root = UiKit.Stretch(new SceneObject(name, parent));
+        var group = root.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        UiKit.Backdrop(root.Transform);
+        var panel = UiKit.Panel("Panel", root.Transform, new Vector2(0, 40), size);
+        return (root, group, panel);
+    }
+
+    private static CustomPanel AddCustomPanel(SceneObject root, CanvasGroup group)
+    {
+        var panel = root.AddComponent<CustomPanel>();
+        panel.s_oCanvasGroup = group;
+        return panel;
+    }
+
+    private static Text Title(Transform panel, string text, float y) =>
+        UiKit.Label("Title", panel, text, 64, Palette.Text, new Vector2(0, y), new Vector2(820, 90), font: UiKit.FontBold);
+
+    private static void BuildWinBoard(Transform parent, GameController game)
+    {
+        var (root, group, panel) = Board(parent, "WinBoard", BoardSize);
+        game.s_oWinBoard = AddCustomPanel(root, group);
+        var p = panel.Transform;
+        game.s_uiNewEmojiLabel = UiKit.Picture("NewEmojiLabel", p, null, new Vector2(0, 470), new Vector2(600, 140));
+        game.s_arNormalNewEmojiLabel = [.. Enumerable.Range(2, 5).Select(rank => Resources.LoadSprite($"UI/Labels/new_{rank}"))];
+        var stars = UiKit.Node("Stars", p, new Vector2(0, 340), new Vector2(6 * 96, 96));
+        for (var i = 0; i < WinStars; i++)
+        {
+            var star = UiKit.Picture($"Star{i}", stars.Transform, Art.Icons + "star_empty", new Vector2(-240 + i * 96, 0), new Vector2(84, 84));
+            UiKit.Picture("Filled", star.Transform, Art.Icons + "star", Vector2.Zero, new Vector2(84, 84));
+        }
+        game.s_tfMergedStarsContainer = stars.Transform;
+        var spot = UiKit.Node("EmojiSpot", p, new Vector2(0, 60), new Vector2(380, 380));
+        game.s_tfWinBoard = spot.Transform;
+        game.s_uiWinBoardEmoji = UiKit.Picture("WinEmoji", spot.Transform, null, Vector2.Zero, new Vector2(360, 360));
+        game.s_uiWinBoardEmoji.Owner.SetActive(false);
+        game.s_tfMergedEmojiScore = UiKit.Label("Score", p, "0 points", 64, Palette.Primary, new Vector2(0, -210), new Vector2(700, 90), font: UiKit.FontBold);
+        var row = UiKit.Node("Buttons", p, new Vector2(0, -400), new Vector2(820, 170));
+        game.s_goButtonWinNormal = row;
+        var collect = UiKit.Button("ButtonCollect", row.Transform, "Collect", Vector2.Zero, new Vector2(560, 150));
+        collect.Clicked += () => game.CollectMergedEmoji();
+        game.s_goButtonCollectMergeEmoji = collect.Owner;
+        var again = UiKit.Button("ButtonMixAgain", row.Transform, "Mix again", Vector2.Zero, new Vector2(560, 150), "button_secondary");
+        again.Clicked += () => game.CollectMergedEmoji();
+        game.s_goButtonMixAgainEmoji = again.Owner;
+    }
+
+    private static void BuildNextLevelBoard(Transform parent, GameController game)
+    {
+        var (root, group, panel) = Board(parent, "NextLevelBoard", new Vector2(900, 900));
+        game.s_oNormalModeNextLevel = AddCustomPanel(root, group);
+        var p = panel.Transform;
+        Title(p, "Level complete!", 340);
+        UiKit.Label("Subtitle", p, "New emojis unlocked", 40, Palette.Muted, new Vector2(0, 250), new Vector2(800, 60));
+        var slots = UiKit.Node("Unlocks", p, new Vector2(0, 40), new Vector2(780, 300));
+        for (var i = 0; i < NextLevelSlots; i++)
+        {
+            var slot = UiKit.Node($"Slot{i}", slots.Transform, new Vector2(-260 + i % 3 * 260, 75 - i / 3 * 150), new Vector2(130, 130));
+            UiKit.Picture("Emoji", slot.Transform, null, Vector2.Zero, new Vector2(130, 130)).RaycastTarget = false;
+        }
+        game.s_tfNextLevelEmojiUnlock = slots.Transform;
+        UiKit.Button("ButtonNextLevel", p, "Next level", new Vector2(0, -300), new Vector2(560, 150)).Clicked += () => game.NextNormalModeLevel();
+    }
+
+    private static (SceneObject Root, SceneObject Panel) FadeBoard(Transform parent, string name, Vector2 size, out FadePanel fade)
+    {
+        var (root, _, panel) = Board(parent, name, size);
+        fade = root.AddComponent<FadePanel>();
+        return (root, panel);
+    }
+
+    private static void BuildPauseBoard(Transform parent, GameController game)
+    {
+        var (_, panel) = FadeBoard(parent, "PauseBoard", new Vector2(820, 620), out var fade);
+        game.s_oPanelPauseBoard = fade;
+        Title(panel.Transform, "Paused", 200);
+        UiKit.Picture("Icon", panel.Transform, Art.Icons + "pause", new Vector2(0, 60), new Vector2(130, 130));
+        UiKit.Button("ButtonResume", panel.Transform, "Resume", new Vector2(0, -170), new Vector2(520, 150)).Clicked += () => game.HidePauseBoard();
+    }
+
+    private static void BuildInfoBoard(Transform parent, GameController game)
+    {
+        var (_, panel) = FadeBoard(parent, "InfoBoard", new Vector2(900, 1100), out var fade);
+        game.s_oPanelInfoBoard = fade;
+        var p = panel.Transform;
+        Title(p, "How to play", 460);
+        UiKit.Label("Rules", p,
+            "Drag two emojis into the boxes, or tap them to fill the boxes in turn.\n\n" +
+            "When the pair combines, a brand-new emoji appears: collect it to fill the level bar. " +
+            "Three new emojis finish a level and unlock more keys.\n\n" +
+            "In challenge mode, make both target emojis before the clock runs out.",
+            38, Palette.Text, new Vector2(0, 80), new Vector2(780, 620), TextAnchor.UpperCenter, UiKit.FontRegular);
+        UiKit.Label("Credits", p,
+            "Emoji art: Twemoji by Twitter, Inc and other contributors, CC-BY 4.0. Font: Fredoka, SIL Open Font Licence.",
+            28, Palette.Muted, new Vector2(0, -290), new Vector2(780, 120), font: UiKit.FontRegular);
+        UiKit.Button("ButtonClose", p, "Got it", new Vector2(0, -440), new Vector2(480, 140)).Clicked += () => game.HideInfoBoard();
+    }
+
+    private static void BuildLeaderBoard(Transform parent, GameController game)
+    {
+        var (_, panel) = FadeBoard(parent, "LeaderBoard", new Vector2(900, 1300), out var fade);
+        game.s_oPanelLeaderBoard = fade;
+        var p = panel.Transform;
+        Title(p, "Leaderboard", 560);
+        UiKit.Node("Rows", p, new Vector2(0, 40), new Vector2(820, 900));
+        UiKit.Button("ButtonClose", p, "Close", new Vector2(0, -530), new Vector2(480, 140), "button_secondary").Clicked += () => game.HideLeaderBoard();
+    }
+
+    private static void BuildPopupToInterstitial(Transform parent, GameController game)
+    {
+        // The picture sits at child 0 of child 1 of child 0 of the popup, where the board looks for it.
+        var root = UiKit.Stretch(new SceneObject("PopupToInterstitial", parent));
+        var group = root.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.Interactable = group.BlocksRaycasts = false;
+        var content = UiKit.Stretch(new SceneObject("Content", root.Transform));
+        UiKit.Backdrop(content.Transform);
+        var card = UiKit.Box("Card", content.Transform, new Vector2(0, 40), new Vector2(820, 760), Palette.Panel, 40);
+        UiKit.Picture("Picture", card.Transform, null, new Vector2(0, 160), new Vector2(220, 220)).RaycastTarget = false;
+        UiKit.Label("Title", card.Transform, "Quick break!", 60, Palette.Text, new Vector2(0, -20), new Vector2(760, 80), font: UiKit.FontBold);
+        UiKit.Label("Text", card.Transform, "A short ad keeps the emojis coming.", 38, Palette.Muted, new Vector2(0, -100), new Vector2(740, 60), font: UiKit.FontRegular);
+        UiKit.Button("ButtonOk", card.Transform, "OK", new Vector2(0, -250), new Vector2(420, 140)).Clicked += () => game.HidePopupToInterstitial();
+        game.s_oPanelPopupToInterstitial = root.AddComponent<FadePanel>();
+    }
+
+    private static void BuildSettings(Transform parent)
+    {
+        var (root, group, panel) = Board(parent, "Settings", new Vector2(860, 860));
+        AddCustomPanel(root, group);
+        var settings = root.AddComponent<SettingController>();
+        settings.s_acMusic = Resources.LoadAudio("Sounds/music");
+        settings.s_acSoundButtonClick = Resources.LoadAudio("Sounds/click");
+        settings.s_acSoundFusion = Resources.LoadAudio("Sounds/fusion");
+        settings.s_acSoundSelectEmoji = Resources.LoadAudio("Sounds/select");
+        settings.s_acSoundMerge = Resources.LoadAudio("Sounds/merge");
+        settings.s_acSoundNoMerge = Resources.LoadAudio("Sounds/no_merge");
+        settings.s_acSoundClap = Resources.LoadAudio("Sounds/clap");
+        settings.s_acSoundCorrect = Resources.LoadAudio("Sounds/correct");
+        settings.s_acSoundWrong = Resources.LoadAudio("Sounds/wrong");
+        var p = panel.Transform;
+        Title(p, "Settings", 320);
+        settings.s_oRadioButtonSound = RadioRow(p, "Sound", "sound", 160, settings.TurnSound);
+        settings.s_oRadioButtonMusic = RadioRow(p, "Music", "music", 20, settings.TurnMusic);
+        settings.s_oRadioButtonVibrate = RadioRow(p, "Vibration", "vibration", -120, settings.TurnVibrate);
+        UiKit.Button("ButtonClose", p, "Done", new Vector2(0, -310), new Vector2(480, 140)).Clicked += settings.HideSetting;
+    }
+
+    private static Animator RadioRow(Transform panel, string label, string icon, float y, Action toggle)
+    {
+        var row = UiKit.Node(label, panel, new Vector2(0, y), new Vector2(720, 120));
+        UiKit.Picture("Icon", row.Transform, Art.Icons + icon, new Vector2(-300, 0), new Vector2(84, 84));
+        UiKit.Label("Label", row.Transform, label, 48, Palette.Text, new Vector2(-60, 0), new Vector2(360, 80), TextAnchor.MiddleLeft);
+        var radio = UiKit.Box("Radio", row.Transform, new Vector2(250, 0), new Vector2(160, 84), Color.Hex("#E4D6C8"), 42);
+        var on = UiKit.Stretch(UiKit.Box("TrackOn", radio.Transform, Vector2.Zero, Vector2.Zero, Palette.Success, 42));
+        on.RaycastTarget = false;
+        UiKit.Box("Knob", radio.Transform, new Vector2(34, 0), new Vector2(70, 70), Palette.Panel, 35).RaycastTarget = false;
+        radio.Owner.AddComponent<Button>().Clicked += toggle;
+        var animator = radio.Owner.AddComponent<Animator>();
+        animator.Controller = BoardAnimations.RadioButton();
+        return animator;
+    }
+
+    private static void BuildOfflineOverlay(Transform root, SceneObject controllers)
+    {
+        var overlay = UiKit.Stretch(new SceneObject("Offline", root));
+        UiKit.Backdrop(overlay.Transform);
+        var card = UiKit.Panel("Panel", overlay.Transform, Vector2.Zero, new Vector2(820, 420));
+        UiKit.Label("Title", card.Transform, "No connection", 60, Palette.Text, new Vector2(0, 80), new Vector2(760, 90), font: UiKit.FontBold);
+        UiKit.Label("Text", card.Transform, "Waiting for the network to come back…", 38, Palette.Muted, new Vector2(0, -40), new Vector2(760, 120), font: UiKit.FontRegular);
+        overlay.SetActive(false);
+        controllers.AddComponent<InternetController>().s_goLoading = overlay;
+    }
+}

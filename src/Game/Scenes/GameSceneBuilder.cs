@@ -1,0 +1,108 @@
+using System.Numerics;
+using Pairfect.Engine.Animation;
+using Pairfect.Engine.Content;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Scenes;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Data;
+using Pairfect.Game.Look;
+using Pairfect.Game.Play;
+using Pairfect.Game.Screens;
+
+namespace Pairfect.Game.Scenes;
+
+/// <summary>
+/// The Game scene, top to bottom: background, top bar, challenge strip, merge board, keyboard
+/// and banner strip, then the boards that fade over them, the effects and the offline overlay.
+/// The controllers sit on one object and get their scene references here.
+/// </summary>
+public static partial class GameSceneBuilder
+{
+    public static void Build(Scene scene)
+    {
+        var canvas = Canvas.Create("Canvas");
+        var root = canvas.Transform;
+        var background = UiKit.Stretch(UiKit.Box("Background", root, Vector2.Zero, Vector2.Zero, Palette.BackgroundTop));
+        background.GradientBottom = Palette.BackgroundBottom;
+        background.RaycastTarget = false;
+
+        var controllers = new SceneObject("Controllers", root);
+        var data = controllers.AddComponent<DataController>();
+        var game = controllers.AddComponent<GameController>();
+        data.s_oConfigEmoji = Resources.LoadText("Data/emoji_catalogue") ?? "";
+
+        BuildTopBar(Band("TopBar", root, SceneLayout.TopBar), game, data);
+        var strip = Band("ChallengeStrip", root, SceneLayout.ChallengeStrip);
+        BuildBoard(Band("Board", root, SceneLayout.Board), game);
+        KeyboardView.Build(Band("Keyboard", root, SceneLayout.Keyboard).Transform);
+        BuildBanner(Band("Banner", root, SceneLayout.Banner));
+
+        var boards = UiKit.Stretch(new SceneObject("Boards", root));
+        BuildWinBoard(boards.Transform, game);
+        BuildNextLevelBoard(boards.Transform, game);
+        BuildPauseBoard(boards.Transform, game);
+        BuildInfoBoard(boards.Transform, game);
+        BuildLeaderBoard(boards.Transform, game);
+        BuildPopupToInterstitial(boards.Transform, game);
+        BuildSettings(boards.Transform);
+        LibraryView.Build(UiKit.Stretch(new SceneObject("Library", boards.Transform)).Transform);
+        ChallengeView.Build(game, strip.Transform, UiKit.Stretch(new SceneObject("Challenge", boards.Transform)).Transform);
+
+        game.s_goConfetti = UiKit.Stretch(new SceneObject("Confetti", root));
+        game.s_goConfetti.AddComponent<Confetti>();
+        game.s_goConfetti.SetActive(false);
+        EffectsView.Build(UiKit.Stretch(new SceneObject("Effects", root)).Transform);
+        BuildOfflineOverlay(root, controllers);
+    }
+
+    private static SceneObject Band(string name, Transform parent, SceneLayout.Band band) =>
+        UiKit.Node(name, parent, band.Center, band.Size);
+
+    private static void BuildBanner(SceneObject band)
+    {
+        var strip = UiKit.Stretch(UiKit.Box("Strip", band.Transform, Vector2.Zero, Vector2.Zero, Color.Hex("#F6CFA0")));
+        strip.RaycastTarget = false;
+    }
+
+    private static void BuildTopBar(SceneObject bar, GameController game, DataController data)
+    {
+        var t = bar.Transform;
+        var profile = UiKit.Node("Profile", t, new Vector2(-330, 40), new Vector2(380, 120));
+        UiKit.Sliced("Chip", profile.Transform, "panel", Vector2.Zero, new Vector2(380, 112));
+        UiKit.Picture("Avatar", profile.Transform, "UI/Avatars/00", new Vector2(-130, 0), new Vector2(92, 92));
+        UiKit.Label("Name", profile.Transform, "", 38, Palette.Text, new Vector2(50, 16), new Vector2(230, 48), TextAnchor.MiddleLeft);
+        UiKit.Label("Rank", profile.Transform, "", 32, Palette.Muted, new Vector2(50, -24), new Vector2(230, 40), TextAnchor.MiddleLeft);
+
+        var buttons = new (string Name, string Icon, Action Click)[]
+        {
+            ("ButtonPause", "pause", () => game.ShowPauseBoard()),
+            ("ButtonInfo", "info", () => game.ShowInfoBoard()),
+            ("ButtonLeaderBoard", "leaderboard", () => game.ShowLeaderBoard()),
+            ("ButtonSetting", "gear", () => SettingController.Instance.ShowSetting()),
+        };
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, icon, click) = buttons[i];
+            UiKit.IconButton(name, t, icon, new Vector2(120 + i * 116, 40), 100).Clicked += click;
+        }
+
+        data.s_uiLabelLevel = UiKit.Label("Level", t, "Level 1", 48, Palette.Text, new Vector2(-300, -62), new Vector2(240, 60), font: UiKit.FontBold);
+        var progress = UiKit.Node("Progress", t, new Vector2(-60, -62), new Vector2(220, 64));
+        var slots = new SceneObject[GameController.StepsPerLevel];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var slot = UiKit.Picture($"Slot{i}", progress.Transform, Art.Panels + "tick_slot", new Vector2(-72 + i * 72, 0), new Vector2(60, 60));
+            UiKit.Picture("Tick", slot.Transform, Art.Panels + "tick", Vector2.Zero, new Vector2(60, 60)).Owner.SetActive(false);
+            slots[i] = slot.Owner;
+        }
+        game.s_arProgressDone = slots;
+        data.s_arProgressDone = [.. slots.Select(s => s.Transform.GetChild(0).Owner)];
+
+        var library = UiKit.IconButton("ButtonLibrary", t, "library", new Vector2(236, -62), 88);
+        library.Clicked += () => LibraryController.Instance.ShowLibrary();
+        game.s_goButtonLibrary = library.Owner;
+        var challenge = UiKit.Button("ButtonPlayChallengeMode", t, "Challenge", new Vector2(410, -62), new Vector2(220, 80), "button_secondary", 36);
+        challenge.Clicked += () => game.PlayChallengeMode();
+        game.s_goButtonPlayChallengeMode = challenge.Owner;
+    }
+}
