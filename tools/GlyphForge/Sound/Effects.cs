@@ -52,7 +52,7 @@ internal static class Effects
             Voices.Bell(track, 0.2 + i * 0.045, Hz(84 + (int)(random.NextUnit() * 12)), 0.12f, 0.25);
         }
 
-        Voices.Noise(track, 0, 0.8, 0.25f, 2, 2500, new Xorshift(5));
+        Voices.Noise(track, 0, 0.8, 0.07f, 2, 1800, new Xorshift(5));
         return track.Normalised(Loudness, Peak);
     }
 

@@ -41,7 +41,7 @@ internal static class Music
                     }
                 }
 
-                Voices.Noise(track, t + Beat / 2, 0.04, 0.12f, 80, 7000, hats);
+                Voices.Noise(track, t + Beat / 2, 0.03, 0.05f, 110, 3000, hats);
             }
         }
 
