@@ -1,17 +1,13 @@
 namespace Pairfect.Engine.Raylib;
 
 /// <summary>
-/// Whether a window can be opened at all. raylib kills the process (SIGSEGV) when it finds no
-/// display, so this is asked before the first window.
+/// Whether a Linux or BSD desktop has a display to open a window on. raylib kills the process
+/// (SIGSEGV) when it finds none, so this is asked before the first window.
 /// </summary>
 internal static class DisplayProbe
 {
     public static bool HasDisplay(Func<string, string?> environment, Func<string, bool> socketExists)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return true;
-        }
         if (!string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
         {
             return true;

@@ -43,7 +43,8 @@ public sealed class RaylibBackend : IBackend
     }
 
     /// <summary>Whether a window can be opened: on Linux a display must be set (and a local X socket present).</summary>
-    public static bool HasDisplay => DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable, File.Exists);
+    public static bool HasDisplay => !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        || DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable, File.Exists);
 
     public IRenderer Renderer => renderer;
 

@@ -57,7 +57,6 @@ internal static class Launcher
         {
             DataDirectory = data,
             AssetsDirectory = assets,
-            DefaultFont = GameScenes.DefaultFont,
         });
         GameScenes.Register(host.Scenes);
         OpenFirstScene(host, options.Scene);

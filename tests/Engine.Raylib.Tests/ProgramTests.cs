@@ -1,0 +1,72 @@
+using Pairfect.Engine.Raylib.Tests.Support;
+
+namespace Pairfect.Engine.Raylib.Tests;
+
+[Collection(RaylibCollection.Name)]
+public sealed class ProgramTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    [ProgramFact(needsDisplay: true)]
+    public async Task The_first_scene_is_drawn_photographed_and_the_program_exits_on_time()
+    {
+        var shot = Path.Combine(temp.Path, "shots", "title.png");
+        var log = Path.Combine(temp.Path, "log.txt");
+        var run = await PairfectProgram.RunAsync([
+            "--screenshot", shot, "--screenshot-at", "0.5", "--exit-after", "1",
+            "--data-dir", Path.Combine(temp.Path, "data"), "--log-file", log, .. AssetsArguments()]);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        using var picture = new Picture(shot);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() >= 3, "the screenshot is blank");
+        var ink = picture.Count(c => c.R + c.G + c.B < 300);
+        Assert.True(ink > 100, $"only {ink} dark pixels: no text was drawn");
+        Assert.Matches(@"first frame after \d+ ms", File.ReadAllText(log));
+    }
+
+    [ProgramTheory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--window 100", "--window wants WIDTHxHEIGHT")]
+    [InlineData("--window 0x500", "--window wants WIDTHxHEIGHT")]
+    [InlineData("--exit-after -1", "--exit-after wants a number of seconds")]
+    [InlineData("--screenshot-at soon", "--screenshot-at wants a number of seconds")]
+    public async Task A_wrong_command_line_is_refused_with_a_message_and_code_2(string args, string message)
+    {
+        var run = await PairfectProgram.RunAsync(args.Split(' '));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, run.Error, StringComparison.Ordinal);
+    }
+
+    [ProgramFact]
+    public async Task Without_a_display_the_window_is_refused_cleanly_but_headless_runs()
+    {
+        var refused = await PairfectProgram.RunAsync(["--exit-after", "1", "--data-dir", temp.Path], display: false);
+        Assert.Equal(1, refused.ExitCode);
+        Assert.Contains("no display", refused.Error, StringComparison.Ordinal);
+
+        var headless = await PairfectProgram.RunAsync(
+            ["--headless", "--scene", "Nope", "--exit-after", "0.3", "--data-dir", temp.Path, .. AssetsArguments()], display: false);
+        Assert.True(headless.ExitCode == 0, $"exit {headless.ExitCode}: {headless.Error}");
+        Assert.Contains("scene 'Nope' is unknown (known scenes: ", headless.Error, StringComparison.Ordinal);
+    }
+
+    public void Dispose() => temp.Dispose();
+
+    /// <summary>The repository's assets when they exist; else a folder holding only a font under the game's default name.</summary>
+    private string[] AssetsArguments()
+    {
+        if (Directory.Exists(Path.Combine(Repo.Root, "assets", "Resources")))
+        {
+            return [];
+        }
+        var font = temp.File("assets/Resources/Fonts/Game.ttf");
+        if (!File.Exists(font))
+        {
+            File.Copy(Repo.FontFile, font);
+        }
+        return ["--assets", Path.Combine(temp.Path, "assets")];
+    }
+}

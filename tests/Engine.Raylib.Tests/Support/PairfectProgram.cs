@@ -1,0 +1,70 @@
+using System.Diagnostics;
+
+namespace Pairfect.Engine.Raylib.Tests.Support;
+
+internal sealed record ProgramRun(int ExitCode, string Output, string Error);
+
+/// <summary>
+/// Runs the built program as a child process, as a player would start it. The program is found
+/// in its own build folder, so these tests need no reference to the game.
+/// </summary>
+internal static class PairfectProgram
+{
+    public static string Dll { get; } = Path.Combine(Repo.Root, "src", "Pairfect", "bin", Repo.Configuration, "net10.0", "Pairfect.dll");
+
+    public static bool Built => File.Exists(Dll);
+
+    public static async Task<ProgramRun> RunAsync(IEnumerable<string> args, bool display = true)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Dll);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment["ALSA_CONFIG_PATH"] = Repo.NullSoundConfig;
+        if (!display)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        using var child = Process.Start(start)!;
+        var output = child.StandardOutput.ReadToEndAsync();
+        var error = child.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
+        {
+            await child.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            child.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Pairfect {string.Join(' ', args)} did not exit within 60 s");
+        }
+        return new ProgramRun(child.ExitCode, await output, await error);
+    }
+}
+
+/// <summary>A test of the built program: skipped, with the reason, when it is not built or needs a display that is not there.</summary>
+public sealed class ProgramFactAttribute : FactAttribute
+{
+    public ProgramFactAttribute(bool needsDisplay = false) => Skip = ProgramSkip.Reason(needsDisplay);
+}
+
+public sealed class ProgramTheoryAttribute : TheoryAttribute
+{
+    public ProgramTheoryAttribute() => Skip = ProgramSkip.Reason(false);
+}
+
+internal static class ProgramSkip
+{
+    public static string? Reason(bool needsDisplay) =>
+        !PairfectProgram.Built ? $"the program is not built ({PairfectProgram.Dll}): build src/Pairfect first"
+        : needsDisplay && !RaylibBackend.HasDisplay ? "no display (DISPLAY is unset): run the tests under xvfb-run"
+        : null;
+}

@@ -1,0 +1,27 @@
+namespace Pairfect.Engine.Raylib.Tests.Support;
+
+/// <summary>Writes a short 16-bit mono WAV sine tone.</summary>
+internal static class Tone
+{
+    public static void Write(string path, double seconds, int rate = 22050)
+    {
+        var samples = (int)(seconds * rate);
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write("RIFF"u8);
+        w.Write(36 + samples * 2);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(samples * 2);
+        for (var i = 0; i < samples; i++)
+        {
+            w.Write((short)(Math.Sin(i * 2 * Math.PI * 440 / rate) * 8000));
+        }
+    }
+}
