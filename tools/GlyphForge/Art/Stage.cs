@@ -4,7 +4,8 @@ namespace GlyphForge.Art;
 
 /// <summary>
 /// A square canvas measured in stage units, 100 from edge to edge whatever its pixel size, on
-/// which recipes place pieces of emoji art by centre and size.
+/// which recipes place pieces of emoji art by centre and size. Image filter sizes (rims, shadow
+/// offsets and blurs) are in stage units too: the canvas scale applies to them.
 /// </summary>
 internal sealed class Stage
 {
@@ -13,14 +14,10 @@ internal sealed class Stage
     public Stage(SKCanvas canvas, int pixels)
     {
         Canvas = canvas;
-        Pixel = pixels / Size;
-        canvas.Scale(Pixel);
+        canvas.Scale(pixels / Size);
     }
 
     public SKCanvas Canvas { get; }
-
-    /// <summary>Device pixels per stage unit; image filters work in device pixels.</summary>
-    public float Pixel { get; }
 
     /// <summary>Where an art piece lands when its opaque bounds are centred at (cx, cy) with the longer side <paramref name="size"/>.</summary>
     public static SKRect Placed(SourceArt art, float cx, float cy, float size)
@@ -58,30 +55,30 @@ internal sealed class Stage
     /// <summary>Draws the art with a soft shadow under it, for a piece laid over another.</summary>
     public void Lifted(SourceArt art, float cx, float cy, float size, float degrees = 0)
     {
-        using var shadow = new SKPaint { ImageFilter = ShadowFilter(1.2f, 1.4f, 70) };
+        using var shadow = new SKPaint { ImageFilter = ShadowFilter(1.9f, 2.2f, 70) };
         Draw(art, cx, cy, size, degrees, shadow);
         Draw(art, cx, cy, size, degrees);
     }
 
     /// <summary>Draws the art with a thin white rim and a soft shadow, for a small print on a busy picture.</summary>
-    public void Rimmed(SourceArt art, float cx, float cy, float size, float degrees = 0, float rim = 1.3f) =>
+    public void Rimmed(SourceArt art, float cx, float cy, float size, float degrees = 0, float rim = 2.1f) =>
         Rimmed(art.Bounds, art.Full, cx, cy, size, degrees, rim);
 
     /// <summary>Draws a picture with a thin white rim and a soft shadow, placed by <paramref name="frame"/>.</summary>
-    public void Rimmed(SKRect frame, SKPicture picture, float cx, float cy, float size, float degrees = 0, float rim = 1.3f)
+    public void Rimmed(SKRect frame, SKPicture picture, float cx, float cy, float size, float degrees = 0, float rim = 2.1f)
     {
         var white = SKImageFilter.CreateColorFilter(SKColorFilter.CreateBlendMode(SKColors.White, SKBlendMode.SrcIn),
-            SKImageFilter.CreateDilate(rim * Pixel, rim * Pixel));
+            SKImageFilter.CreateDilate(rim, rim));
         using var outline = new SKPaint
         {
-            ImageFilter = SKImageFilter.CreateDropShadow(0, 0.8f * Pixel, 1f * Pixel, 1f * Pixel, new SKColor(0, 0, 0, 70), white),
+            ImageFilter = SKImageFilter.CreateDropShadow(0, 1.3f, 1.6f, 1.6f, new SKColor(0, 0, 0, 70), white),
         };
         DrawIn(frame, picture, cx, cy, size, degrees, outline);
         DrawIn(frame, picture, cx, cy, size, degrees);
     }
 
     public SKImageFilter ShadowFilter(float down, float blur, byte alpha) =>
-        SKImageFilter.CreateDropShadowOnly(0, down * Pixel, blur * Pixel, blur * Pixel, new SKColor(40, 20, 0, alpha));
+        SKImageFilter.CreateDropShadowOnly(0, down, blur, blur, new SKColor(40, 20, 0, alpha));
 
     private static SKMatrix MatrixFor(SKRect frame, float cx, float cy, float size, float degrees)
     {

@@ -24,6 +24,6 @@ internal static class AliveRecipe
         var cx = (centre.X * 2 + placed.MidX) / 3;
         var cy = (centre.Y * 2 + placed.MidY) / 3;
         var size = Math.Clamp(Math.Min(placed.Width, placed.Height) * 0.7f, 34f, 62f);
-        stage.Rimmed(face.Face!.BaseBounds, face.Face.Features, cx, cy, size, 0, 1.1f);
+        stage.Rimmed(face.Face!.BaseBounds, face.Face.Features, cx, cy, size, 0, 1.8f);
     }
 }

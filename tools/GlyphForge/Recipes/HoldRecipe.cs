@@ -25,7 +25,7 @@ internal static class HoldRecipe
         canvas.Translate(cx, cy);
         canvas.RotateDegrees(degrees);
         var rect = new SKRect(-8, -6.5f, 8, 6.5f);
-        using (var shadow = new SKPaint { IsAntialias = true, ImageFilter = stage.ShadowFilter(0.8f, 1f, 60) })
+        using (var shadow = new SKPaint { IsAntialias = true, ImageFilter = stage.ShadowFilter(1.3f, 1.6f, 60) })
         {
             canvas.DrawOval(rect, shadow);
         }

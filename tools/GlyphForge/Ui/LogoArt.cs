@@ -14,7 +14,7 @@ internal static class LogoArt
     {
         canvas.Save();
         canvas.Translate(Width / 2f - 170, -10);
-        RecipeBook.Draw(new Stage(canvas, 340), Recipe.Alive, arts["1f600"], arts["1f355"]);
+        RecipeBook.Draw(new Stage(canvas, 340), Recipe.Alive, arts["1f355"], arts["1f600"]);
         canvas.Restore();
         Sparkle(canvas, arts, 250, 90, 70, -15);
         Sparkle(canvas, arts, 760, 70, 56, 12);
