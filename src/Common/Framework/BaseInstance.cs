@@ -14,11 +14,11 @@ public abstract class BaseInstance<T> : Component where T : BaseInstance<T>, new
     {
         get
         {
-            if (_instance == null || _instance.Owner.IsDestroyed)
+            if (!Liveness.IsAlive(_instance))
             {
                 _instance = new SceneObject(typeof(T).Name).AddComponent<T>();
             }
-            return _instance;
+            return _instance!;
         }
     }
 

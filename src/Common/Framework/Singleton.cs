@@ -25,7 +25,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
             }
             lock (_lock)
             {
-                if (_instance == null || _instance.Owner.IsDestroyed)
+                if (!Liveness.IsAlive(_instance))
                 {
                     _instance = SceneObject.FindObjectOfType<T>() ?? Make();
                 }

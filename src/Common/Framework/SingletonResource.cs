@@ -17,7 +17,7 @@ public abstract class SingletonResource<T> : EventComponent where T : SingletonR
     private static readonly Lock _lock = new();
     private static T? _instance;
 
-    public static bool IsAwake => _instance != null && !_instance.Owner.IsDestroyed;
+    public static bool IsAwake => Liveness.IsAlive(_instance);
 
     public static T INSTANCE
     {

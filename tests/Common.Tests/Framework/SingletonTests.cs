@@ -1,0 +1,118 @@
+using Pairfect.Common.Framework;
+using Pairfect.Common.Tests.Fixtures;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Ui;
+
+namespace Pairfect.Common.Tests.Framework;
+
+[Collection(CommonCollection.Name)]
+public sealed class SingletonTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public SingletonTests() => host.LoadScene(scene => Canvas.Create("Canvas"));
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_singleton_is_made_once_kept_across_scenes_and_initialised()
+    {
+        var made = Counter.Instance!;
+
+        Assert.Same(made, Counter.Instance);
+        Assert.Equal(1, made.inits);
+        Assert.Equal("(Singleton) " + typeof(Counter).FullName, made.Owner.Name);
+        Assert.Same(host.Host.Scenes.PersistentScene, made.Owner.Scene);
+    }
+
+    [Fact]
+    public void A_singleton_in_the_scene_is_found_and_not_initialised()
+    {
+        Found? placed = null;
+        host.LoadScene(scene => placed = scene.CreateRoot("Placed").AddComponent<Found>(), "WithSingleton");
+
+        Assert.Same(placed, Found.Instance);
+        Assert.Equal(0, placed!.inits);
+    }
+
+    [Fact]
+    public void After_a_singleton_of_its_kind_was_destroyed_none_is_returned()
+    {
+        var first = Doomed.Instance!;
+        SceneObject.Destroy(first.Owner);
+        host.Step();
+
+        Assert.Null(Doomed.Instance);
+    }
+
+    [Fact]
+    public void Without_attribute_or_scene_object_a_resource_singleton_gets_an_empty_object_of_its_name()
+    {
+        var made = Plain.INSTANCE;
+
+        Assert.True(Plain.IsAwake);
+        Assert.Equal(nameof(Plain), made.Owner.Name);
+        Assert.Same(host.Host.Scenes.PersistentScene, made.Owner.Scene);
+        Assert.Same(made, Plain.INSTANCE);
+    }
+
+    [Fact]
+    public void A_resource_singleton_is_made_from_its_template_under_the_canvas_at_its_sibling_index()
+    {
+        new SceneObject("First", host.Find("Canvas").Transform);
+        new SceneObject("Second", host.Find("Canvas").Transform);
+        host.Host.Resources.RegisterTemplate("Popups/Shop", new Template("ShopTemplate", root =>
+        {
+            root.Transform.LocalScale = new System.Numerics.Vector3(3);
+            new SceneObject("Body", root.Transform);
+        }));
+
+        var made = Shop.INSTANCE;
+
+        Assert.Equal(nameof(Shop), made.Owner.Name);
+        Assert.Same(host.Find("Canvas").Transform, made.Transform.Parent);
+        Assert.Equal(1, made.Transform.SiblingIndex);
+        Assert.Equal(System.Numerics.Vector3.One, made.Transform.LocalScale);
+        Assert.NotNull(made.Transform.Find("Body"));
+    }
+
+    [Fact]
+    public void A_missing_template_is_logged_and_leaves_an_empty_object()
+    {
+        using var log = new LogRecorder();
+
+        var made = Missing.INSTANCE;
+
+        Assert.Equal(1, log.Count("Missing: could not make it from 'Nowhere'"));
+        Assert.Equal(0, made.Transform.ChildCount);
+        Assert.Null(made.Transform.Parent);
+    }
+
+    public sealed class Counter : Singleton<Counter>
+    {
+        public int inits;
+
+        public override void Init() => inits++;
+    }
+
+    public sealed class Found : Singleton<Found>
+    {
+        public int inits;
+
+        public override void Init() => inits++;
+    }
+
+    public sealed class Doomed : Singleton<Doomed>
+    {
+        public override void Init() { }
+    }
+
+    public sealed class Plain : SingletonResource<Plain>;
+
+    [Resource("Popups/Shop", 1)]
+    public sealed class Shop : SingletonResource<Shop>;
+
+    [Resource("Nowhere")]
+    public sealed class Missing : SingletonResource<Missing>;
+}

@@ -1,0 +1,158 @@
+using Pairfect.Common.Sound;
+using Pairfect.Common.Tests.Fixtures;
+using Pairfect.Engine.Audio;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Scenes;
+using Pairfect.Engine.Ui;
+
+namespace Pairfect.Common.Tests.Sound;
+
+[Collection(CommonCollection.Name)]
+public sealed class SoundManagerTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "pairfect-sound-" + Guid.NewGuid().ToString("N"));
+    private readonly CountingVibrator vibrator = new();
+    private readonly LogRecorder log = new();
+    private (bool Sound, bool Music, bool Vibration) toggles;
+    private HeadlessHost host;
+
+    public SoundManagerTests()
+    {
+        SoundManager.Vibrator = vibrator;
+        host = Start();
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        host.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_fresh_install_has_every_setting_on_and_changes_survive_a_restart()
+    {
+        Assert.True(SoundManager.onSound && SoundManager.onMusic && SoundManager.onVibration);
+
+        SoundManager.OnSound(false);
+        SoundManager.OnVibration(false);
+        host.Dispose();
+        host = Start();
+
+        Assert.False(SoundManager.onSound);
+        Assert.True(SoundManager.onMusic);
+        Assert.False(SoundManager.onVibration);
+        Assert.Equal(0, host.Host.Prefs.GetInt("onSound", 1));
+    }
+
+    [Fact]
+    public void Music_is_muted_by_volume_and_comes_back_at_its_start_volume()
+    {
+        var theme = Source("Sounds/Theme");
+        SoundManager.Play("Theme");
+
+        SoundManager.OnMusic(false);
+        Assert.True(theme.IsPlaying);
+        Assert.Equal(0f, theme.Volume);
+
+        SoundManager.OnMusic(true);
+        Assert.True(theme.IsPlaying);
+        Assert.Equal(0.8f, theme.Volume);
+    }
+
+    [Fact]
+    public void Effects_play_only_while_sound_is_on_and_unknown_names_do_nothing()
+    {
+        SoundManager.OnSound(false);
+        SoundManager.Play("Click");
+        Assert.False(Source("Sounds/Click").IsPlaying);
+
+        SoundManager.OnSound(true);
+        SoundManager.Play("Click");
+        SoundManager.Play("Nothing");
+        Assert.True(Source("Sounds/Click").IsPlaying);
+
+        SoundManager.Stop("Click");
+        Assert.False(Source("Sounds/Click").IsPlaying);
+    }
+
+    [Fact]
+    public void A_repeated_name_stops_registration_there()
+    {
+        Assert.Equal(1, log.Count("Sound exist: Click"));
+        Assert.Equal(["Click", "Theme"], SoundManager.INSTANCE!.dicSound.Keys);
+
+        SoundManager.Play("Pop");
+        Assert.False(Source("Sounds/Pop").IsPlaying);
+    }
+
+    [Fact]
+    public void Vibration_follows_its_setting()
+    {
+        SoundManager.Vibrate();
+        SoundManager.OnVibration(false);
+        SoundManager.Vibrate();
+        SoundManager.VibrateMedium();
+
+        Assert.Equal(1, vibrator.Default);
+        Assert.Equal(0, vibrator.Medium);
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void An_on_off_button_toggles_its_setting_and_shows_it(bool sound, bool music, bool vibration)
+    {
+        host.Dispose();
+        toggles = (sound, music, vibration);
+        host = Start();
+        Assert.True(host.IsActive("Toggle/On"));
+        Assert.False(host.IsActive("Toggle/Off"));
+
+        host.Find("Toggle").GetComponent<Button>()!.Click();
+
+        Assert.Equal(!sound, SoundManager.onSound);
+        Assert.Equal(!music, SoundManager.onMusic);
+        Assert.Equal(!vibration, SoundManager.onVibration);
+        Assert.False(host.IsActive("Toggle/On"));
+        Assert.True(host.IsActive("Toggle/Off"));
+    }
+
+    private HeadlessHost Start()
+    {
+        var started = new HeadlessHost(folder);
+        started.LoadScene(Build);
+        return started;
+    }
+
+    private void Build(Scene scene)
+    {
+        var root = scene.CreateRoot("Sounds");
+        root.AddComponent<SoundManager>();
+        AddSound(root, "Click", loop: false);
+        AddSound(root, "Theme", loop: true).isMusic = true;
+        AddSound(root, "Click", loop: false);
+        AddSound(root, "Pop", loop: false);
+
+        var toggle = scene.CreateRoot("Toggle");
+        toggle.AddComponent<Button>();
+        var button = toggle.AddComponent<BtnOnOffSound>();
+        (button.sound, button.music, button.vibration) = toggles;
+        button.bodyOn = new SceneObject("On", toggle.Transform);
+        button.bodyOff = new SceneObject("Off", toggle.Transform);
+    }
+
+    private static Pairfect.Common.Sound.Sound AddSound(SceneObject parent, string name, bool loop)
+    {
+        var holder = new SceneObject(name, parent.Transform);
+        var source = holder.AddComponent<AudioSource>();
+        source.Clip = new AudioClip(name, null, 0.5);
+        source.Loop = loop;
+        source.Volume = 0.8f;
+        return holder.AddComponent<Pairfect.Common.Sound.Sound>();
+    }
+
+    private AudioSource Source(string path) => host.Find(path).GetComponent<AudioSource>()!;
+}
