@@ -49,14 +49,15 @@ public sealed class ResourceIndex
 
     /// <summary>
     /// The resource paths below a folder ("MergedEmoji" or "MergedEmoji/"), in all its
-    /// subfolders, in ordinal order; an empty prefix lists everything.
+    /// subfolders, in ordinal order; an empty prefix lists everything. The result is a copy, so
+    /// a caller cannot change the index through it.
     /// </summary>
     public IEnumerable<string> List(string folderPrefix)
     {
         var folder = folderPrefix?.TrimEnd('/') ?? "";
         if (folder.Length == 0)
         {
-            return sortedPaths;
+            return [.. sortedPaths];
         }
         if (!ResourcePath.IsValid(folder))
         {
@@ -70,7 +71,7 @@ public sealed class ResourceIndex
         {
             end++;
         }
-        return new ArraySegment<string>(sortedPaths, start, end - start);
+        return sortedPaths[start..end];
     }
 
     /// <summary>The native size of a PNG picture, read from its header.</summary>
