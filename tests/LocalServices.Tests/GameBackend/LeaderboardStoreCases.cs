@@ -75,17 +75,26 @@ public static class LeaderboardStoreCases
         Assert.Null(await store.GetValueAsync(Stat, "Q"));
     }
 
-    /// <summary>With ties everywhere, each window is exactly the matching slice of the full board.</summary>
-    public static async Task Around_with_ties_agrees_with_the_full_board(ILeaderboardStore store)
+    /// <summary>
+    /// Each window is exactly the matching slice of the full board: on a board with ties everywhere,
+    /// and on skewed boards where the middle of the value range is far from the middle of the board.
+    /// </summary>
+    public static async Task Around_agrees_with_the_full_board(ILeaderboardStore store)
     {
-        var values = new[] { 50, 50, 50, 40, 40, 30, 50, 30, 10, 40 };
+        await AgreesWithFullBoard(store, "ties", [50, 50, 50, 40, 40, 30, 50, 30, 10, 40]);
+        await AgreesWithFullBoard(store, "one_high", [1000, 10, 9, 8, 7, 6, 5, 4, 3, 2, 1]);
+        await AgreesWithFullBoard(store, "one_low", [-1000, 10, 9, 8, 7, 6, 5, 4, 3, 2, 1]);
+    }
+
+    private static async Task AgreesWithFullBoard(ILeaderboardStore store, string statistic, int[] values)
+    {
         for (var i = values.Length - 1; i >= 0; i--)
         {
-            await store.SubmitAsync(Stat, $"T{(char)('a' + ((i * 7) % 10))}", values[i], StatisticAggregation.Last);
+            await store.SubmitAsync(statistic, $"T{(char)('a' + ((i * 7) % values.Length))}", values[i], StatisticAggregation.Last);
         }
 
-        var board = (await store.GetRangeAsync(Stat, 0, 100)).ToList();
-        Assert.Equal(Enumerable.Range(0, 10), board.Select(r => r.Position));
+        var board = (await store.GetRangeAsync(statistic, 0, 100)).ToList();
+        Assert.Equal(Enumerable.Range(0, values.Length), board.Select(r => r.Position));
         Assert.True(board.Zip(board.Skip(1)).All(p => p.First.Value > p.Second.Value || (p.First.Value == p.Second.Value && string.CompareOrdinal(p.First.PlayerId, p.Second.PlayerId) < 0)));
         foreach (var row in board)
         {
@@ -93,8 +102,8 @@ public static class LeaderboardStoreCases
             {
                 var (above, below) = LeaderboardWindow.Split(max, row.Position, board.Count - row.Position - 1);
                 var expected = board.Skip(row.Position - above).Take(above + below + 1).Select(Text);
-                var rows = await store.GetAroundAsync(Stat, row.PlayerId, max);
-                Assert.True(expected.SequenceEqual(rows.Select(Text)), $"{row.PlayerId} with {max} rows gave {string.Join(", ", rows.Select(Text))}");
+                var rows = await store.GetAroundAsync(statistic, row.PlayerId, max);
+                Assert.True(expected.SequenceEqual(rows.Select(Text)), $"{statistic}: {row.PlayerId} with {max} rows gave {string.Join(", ", rows.Select(Text))}");
             }
         }
     }

@@ -23,7 +23,7 @@ public sealed class RedisLeaderboardStoreTests : IClassFixture<RedisServer>
     public Task A_player_without_a_value_stands_after_everyone_with_value_zero() => LeaderboardStoreCases.A_player_without_a_value_stands_after_everyone_with_value_zero(store);
 
     [RedisFact]
-    public Task Around_with_ties_agrees_with_the_full_board() => LeaderboardStoreCases.Around_with_ties_agrees_with_the_full_board(store);
+    public Task Around_agrees_with_the_full_board() => LeaderboardStoreCases.Around_agrees_with_the_full_board(store);
 
     [RedisFact]
     public Task Aggregation_max_keeps_the_larger_and_last_replaces() => LeaderboardStoreCases.Aggregation_max_keeps_the_larger_and_last_replaces(store);

@@ -10,7 +10,7 @@ namespace Pairfect.Platform.GameBackend.Storage;
 /// </summary>
 public sealed class GameBackendDatabase : IDisposable
 {
-    private const int SchemaVersion = 1;
+    private const int SchemaVersion = 2;
 
     private const string Schema = """
         CREATE TABLE IF NOT EXISTS players (
@@ -35,6 +35,15 @@ public sealed class GameBackendDatabase : IDisposable
             PRIMARY KEY (name, player_id)
         ) WITHOUT ROWID;
         CREATE INDEX IF NOT EXISTS statistics_by_rank ON statistics(name, value DESC, player_id);
+        CREATE TABLE IF NOT EXISTS statistic_totals (
+            name    TEXT PRIMARY KEY,
+            players INTEGER NOT NULL
+        ) WITHOUT ROWID;
+        """;
+
+    /// <summary>Files of version 1 had no player counts; they are counted once.</summary>
+    private const string CountPlayers = """
+        INSERT OR REPLACE INTO statistic_totals (name, players) SELECT name, COUNT(*) FROM statistics GROUP BY name;
         """;
 
     private readonly string connectionString;
@@ -106,10 +115,13 @@ public sealed class GameBackendDatabase : IDisposable
         }
 
         using var transaction = connection.BeginTransaction();
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = Schema + $"PRAGMA user_version = {SchemaVersion};";
-        command.ExecuteNonQuery();
+        var version = Convert.ToInt32(Sql.Scalar(connection, transaction, "PRAGMA user_version;"), System.Globalization.CultureInfo.InvariantCulture);
+        Sql.Execute(connection, transaction, Schema);
+        if (version < SchemaVersion)
+        {
+            Sql.Execute(connection, transaction, CountPlayers + $"PRAGMA user_version = {SchemaVersion};");
+        }
+
         transaction.Commit();
     }
 }

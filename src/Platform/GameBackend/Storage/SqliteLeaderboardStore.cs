@@ -6,7 +6,9 @@ namespace Pairfect.Platform.GameBackend.Storage;
 /// <summary>
 /// Statistics in the game-backend database. The index on (name, value DESC, player_id) is the board
 /// order, so a position is an index range count and the rows around a player are short index walks
-/// from the player's own entry in both directions.
+/// from the player's own entry in both directions. The number of players of each statistic is kept
+/// beside it, so a position is counted from whichever end of the board is nearer: at most half the
+/// board is walked.
 /// </summary>
 public sealed class SqliteLeaderboardStore : ILeaderboardStore
 {
@@ -23,16 +25,31 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
 
     public Task<int> SubmitAsync(string statistic, string playerId, int value, StatisticAggregation aggregation)
     {
-        var combine = aggregation == StatisticAggregation.Max ? "MAX(value, excluded.value)" : "excluded.value";
-        var sql = $"""
-            INSERT INTO statistics (name, player_id, value, updated_at) VALUES ($name, $player, $value, $now)
-            ON CONFLICT (name, player_id) DO UPDATE SET value = {combine}, updated_at = excluded.updated_at
-            RETURNING value;
-            """;
+        var combine = aggregation == StatisticAggregation.Max ? "MAX(value, $value)" : "$value";
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        (string, object?)[] row = [("$name", statistic), ("$player", playerId), ("$value", value), ("$now", now)];
         return database.WriteAsync((connection, transaction) =>
         {
-            var stored = Sql.Scalar(connection, transaction, sql, ("$name", statistic), ("$player", playerId), ("$value", value), ("$now", now));
+            var added = Sql.Execute(
+                connection,
+                transaction,
+                "INSERT INTO statistics (name, player_id, value, updated_at) VALUES ($name, $player, $value, $now) ON CONFLICT (name, player_id) DO NOTHING;",
+                row) == 1;
+            if (added)
+            {
+                Sql.Execute(
+                    connection,
+                    transaction,
+                    "INSERT INTO statistic_totals (name, players) VALUES ($name, 1) ON CONFLICT (name) DO UPDATE SET players = players + 1;",
+                    row);
+                return value;
+            }
+
+            var stored = Sql.Scalar(
+                connection,
+                transaction,
+                $"UPDATE statistics SET value = {combine}, updated_at = $now WHERE name = $name AND player_id = $player RETURNING value;",
+                row);
             return Convert.ToInt32(stored, System.Globalization.CultureInfo.InvariantCulture);
         });
     }
@@ -66,16 +83,7 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
     private static List<RankedValue> AroundHolder(SqliteConnection connection, SqliteTransaction snapshot, string statistic, string playerId, int value, int maxResults)
     {
         (string, object?)[] pivot = [("$name", statistic), ("$player", playerId), ("$value", value)];
-        var rank = Convert.ToInt32(
-            Sql.Scalar(
-                connection,
-                snapshot,
-                """
-                SELECT (SELECT COUNT(*) FROM statistics WHERE name = $name AND value > $value)
-                     + (SELECT COUNT(*) FROM statistics WHERE name = $name AND value = $value AND player_id < $player);
-                """,
-                pivot),
-            System.Globalization.CultureInfo.InvariantCulture);
+        var rank = Rank(connection, snapshot, pivot, Total(connection, snapshot, statistic));
         var others = maxResults - 1;
         var above = Nearest(
             connection,
@@ -96,9 +104,7 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
 
     private static List<RankedValue> AroundNewcomer(SqliteConnection connection, SqliteTransaction snapshot, string statistic, string playerId, int maxResults)
     {
-        var total = Convert.ToInt32(
-            Sql.Scalar(connection, snapshot, "SELECT COUNT(*) FROM statistics WHERE name = $name;", ("$name", statistic)),
-            System.Globalization.CultureInfo.InvariantCulture);
+        var total = Total(connection, snapshot, statistic);
         var last = Read(
             connection,
             snapshot,
@@ -107,6 +113,47 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
             ("$limit", maxResults - 1));
         return Assemble(last, new RankedValue(playerId, total, 0), [], maxResults);
     }
+
+    /// <summary>
+    /// The number of players ranked before the pivot, counted from the nearer end of the board. The
+    /// middle of the value range guesses which end that is; a count from the guessed end stops half
+    /// way down the board, and past that the other end, then surely the nearer one, is counted.
+    /// </summary>
+    private static int Rank(SqliteConnection connection, SqliteTransaction snapshot, (string, object?)[] pivot, int total)
+    {
+        const string Better = "FROM statistics WHERE name = $name AND value > $value";
+        const string Worse = "FROM statistics WHERE name = $name AND value < $value";
+        const string TiesBefore = "SELECT COUNT(*) FROM statistics WHERE name = $name AND value = $value AND player_id < $player;";
+        const string TiesAfter = "SELECT COUNT(*) FROM statistics WHERE name = $name AND value = $value AND player_id > $player;";
+        var half = total / 2;
+        (string, object?)[] bounded = [.. pivot, ("$bound", half + 1)];
+        int FromTop(int better) => better + Count(connection, snapshot, TiesBefore, pivot);
+        int FromBottom(int worse) => total - 1 - worse - Count(connection, snapshot, TiesAfter, pivot);
+
+        if (InUpperHalf(connection, snapshot, pivot))
+        {
+            var better = Count(connection, snapshot, $"SELECT COUNT(*) FROM (SELECT 1 {Better} LIMIT $bound);", bounded);
+            return better <= half ? FromTop(better) : FromBottom(Count(connection, snapshot, $"SELECT COUNT(*) {Worse};", pivot));
+        }
+
+        var worse = Count(connection, snapshot, $"SELECT COUNT(*) FROM (SELECT 1 {Worse} LIMIT $bound);", bounded);
+        return worse <= half ? FromBottom(worse) : FromTop(Count(connection, snapshot, $"SELECT COUNT(*) {Better};", pivot));
+    }
+
+    /// <summary>Whether the value is nearer the board's highest value than its lowest: two index seeks.</summary>
+    private static bool InUpperHalf(SqliteConnection connection, SqliteTransaction snapshot, (string, object?)[] pivot)
+    {
+        var highest = Count(connection, snapshot, "SELECT value FROM statistics WHERE name = $name ORDER BY value DESC LIMIT 1;", pivot);
+        var lowest = Count(connection, snapshot, "SELECT value FROM statistics WHERE name = $name ORDER BY value ASC LIMIT 1;", pivot);
+        var value = (int)pivot[2].Item2!;
+        return (long)value * 2 >= (long)highest + lowest;
+    }
+
+    private static int Total(SqliteConnection connection, SqliteTransaction snapshot, string statistic) =>
+        Count(connection, snapshot, "SELECT COALESCE((SELECT players FROM statistic_totals WHERE name = $name), 0);", [("$name", statistic)]);
+
+    private static int Count(SqliteConnection connection, SqliteTransaction snapshot, string sql, (string, object?)[] parameters) =>
+        Convert.ToInt32(Sql.Scalar(connection, snapshot, sql, parameters), System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Rows next to the pivot, nearest first: its ties on that side, then the next values.</summary>
     private static List<(string PlayerId, int Value)> Nearest(SqliteConnection connection, SqliteTransaction snapshot, (string, object?)[] pivot, int limit, string ties, string beyond)
