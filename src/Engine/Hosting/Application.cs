@@ -18,4 +18,6 @@ public static class Application
     }
 
     public static void Quit() => State.Quit();
+
+    public static string Setting(string name, string fallback = "") => State.Setting(name, fallback);
 }

@@ -6,7 +6,7 @@ namespace Pairfect.Engine.Hosting;
 public enum NetworkReachability { NotReachable, ReachableViaLocalAreaNetwork }
 
 /// <summary>Facts about the running application: version, data folder, network, frame rate.</summary>
-public sealed class ApplicationState(string version, string dataPath, EngineTime time)
+public sealed class ApplicationState(string version, string dataPath, EngineTime time, IReadOnlyDictionary<string, string> settings)
 {
     private NetworkReachability cached;
     private double checkedAt = double.NegativeInfinity;
@@ -49,4 +49,7 @@ public sealed class ApplicationState(string version, string dataPath, EngineTime
     }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>A setting of this run, or <paramref name="fallback"/> when it is not given.</summary>
+    public string Setting(string name, string fallback = "") => settings.TryGetValue(name, out var value) ? value : fallback;
 }

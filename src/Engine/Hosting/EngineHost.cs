@@ -50,7 +50,7 @@ public sealed partial class EngineHost : IDisposable
         Resources = new ResourceLoader(Assets);
         MainThread = new MainThreadQueue();
         Web = new WebRequests(MainThread);
-        App = new ApplicationState(options.Version, options.DataDirectory, Time);
+        App = new ApplicationState(options.Version, options.DataDirectory, Time, options.Settings);
         if (options.DefaultFont != null)
         {
             Drawer.DefaultFont = Resources.LoadFont(options.DefaultFont);
@@ -134,7 +134,7 @@ public sealed partial class EngineHost : IDisposable
         Lifecycle.Update();
         Sequences.Frame();
         Tweens.Frame();
-        MainThread.RunPending();
+        RunMainThreadCompletions();
         Lifecycle.LateUpdate();
         Audio.Update();
         Lifecycle.FlushDestroys();
@@ -171,6 +171,24 @@ public sealed partial class EngineHost : IDisposable
         if (throwOnCallbackError)
         {
             throw new CallbackFailedException(line, error);
+        }
+    }
+
+    private void RunMainThreadCompletions()
+    {
+        try
+        {
+            MainThread.RunPending();
+        }
+        catch (Exception e)
+        {
+            // What stays queued after a failing completion runs in the next frame.
+            callbackErrors.Add($"main-thread completion: {e.GetType().Name}: {e.Message}");
+            EngineLog.Error($"main-thread completion failed: {e}");
+            if (throwOnCallbackError)
+            {
+                throw;
+            }
         }
     }
 

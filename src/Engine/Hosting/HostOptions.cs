@@ -20,6 +20,9 @@ public sealed class HostOptions
     /// <summary>Rethrows exceptions of component callbacks instead of logging them (tests).</summary>
     public bool ThrowOnCallbackError { get; init; }
 
+    /// <summary>Settings of this run for the game's services (a leaderboard server, say), by name.</summary>
+    public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+
     /// <summary>The resource path of the font texts use when they name none.</summary>
     public string? DefaultFont { get; init; }
 }

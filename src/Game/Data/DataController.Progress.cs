@@ -2,6 +2,7 @@ using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Storage;
 using Pairfect.Game.Keyboard;
+using Pairfect.Game.Online;
 
 namespace Pairfect.Game.Data;
 
@@ -32,6 +33,8 @@ public sealed partial class DataController
             m_oPlayFabData.sUserName = DefaultUserName();
             SavePlayerPrefsData();
         }
+        LeaderBoardController.Instance.UpdateDisplayNameAndAvata();
+        Login();
     }
 
     public int GetNormalModeLevel() => m_oPlayerPrefsData.nNormalModeLevel;

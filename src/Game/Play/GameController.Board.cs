@@ -154,6 +154,7 @@ public sealed partial class GameController
             s_goButtonMixAgainEmoji.SetActive(false);
             var points = m_nMergedRank >= 0 && m_nMergedRank < m_arMergedRankScore.Length ? m_arMergedRankScore[m_nMergedRank] : 0;
             StartSequence(ShowNormalScore(points));
+            data.OnGetScore(points);
             LibraryController.Instance.AddToLibrary(m_sMergedEmojiName);
         }
         s_oWinBoard.ShowPanel();

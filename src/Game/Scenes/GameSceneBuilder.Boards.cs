@@ -119,16 +119,6 @@ public static partial class GameSceneBuilder
         UiKit.Button("ButtonClose", p, "Got it", new Vector2(0, -440), new Vector2(480, 140)).Clicked += () => game.HideInfoBoard();
     }
 
-    private static void BuildLeaderBoard(Transform parent, GameController game)
-    {
-        var (_, panel) = FadeBoard(parent, "LeaderBoard", new Vector2(900, 1300), out var fade);
-        game.s_oPanelLeaderBoard = fade;
-        var p = panel.Transform;
-        Title(p, "Leaderboard", 560);
-        UiKit.Node("Rows", p, new Vector2(0, 40), new Vector2(820, 900));
-        UiKit.Button("ButtonClose", p, "Close", new Vector2(0, -530), new Vector2(480, 140), "button_secondary").Clicked += () => game.HideLeaderBoard();
-    }
-
     private static void BuildPopupToInterstitial(Transform parent, GameController game)
     {
         // The picture sits at child 0 of child 1 of child 0 of the popup, where the board looks for it.

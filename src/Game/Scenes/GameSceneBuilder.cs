@@ -26,12 +26,13 @@ public static partial class GameSceneBuilder
         background.GradientBottom = Palette.BackgroundBottom;
         background.RaycastTarget = false;
 
+        scene.CreateRoot("PlayFabManager").AddComponent<Online.PlayFabManager>();
         var controllers = new SceneObject("Controllers", root);
         var data = controllers.AddComponent<DataController>();
         var game = controllers.AddComponent<GameController>();
         data.s_oConfigEmoji = Resources.LoadText("Data/emoji_catalogue") ?? "";
 
-        BuildTopBar(Band("TopBar", root, SceneLayout.TopBar), game, data);
+        var chip = BuildTopBar(Band("TopBar", root, SceneLayout.TopBar), game, data);
         var strip = Band("ChallengeStrip", root, SceneLayout.ChallengeStrip);
         BuildBoard(Band("Board", root, SceneLayout.Board), game);
         KeyboardView.Build(Band("Keyboard", root, SceneLayout.Keyboard).Transform);
@@ -42,7 +43,7 @@ public static partial class GameSceneBuilder
         BuildNextLevelBoard(boards.Transform, game);
         BuildPauseBoard(boards.Transform, game);
         BuildInfoBoard(boards.Transform, game);
-        BuildLeaderBoard(boards.Transform, game);
+        BuildProfileEditor(boards.Transform, BuildLeaderBoard(boards.Transform, game, chip));
         BuildPopupToInterstitial(boards.Transform, game);
         BuildSettings(boards.Transform);
         LibraryView.Build(UiKit.Stretch(new SceneObject("Library", boards.Transform)).Transform);
@@ -64,14 +65,10 @@ public static partial class GameSceneBuilder
         strip.RaycastTarget = false;
     }
 
-    private static void BuildTopBar(SceneObject bar, GameController game, DataController data)
+    private static (Image Avatar, Text Name, Text Rank) BuildTopBar(SceneObject bar, GameController game, DataController data)
     {
         var t = bar.Transform;
-        var profile = UiKit.Node("Profile", t, new Vector2(-330, 40), new Vector2(380, 120));
-        UiKit.Sliced("Chip", profile.Transform, "panel", Vector2.Zero, new Vector2(380, 112));
-        UiKit.Picture("Avatar", profile.Transform, "UI/Avatars/00", new Vector2(-130, 0), new Vector2(92, 92));
-        UiKit.Label("Name", profile.Transform, "", 38, Palette.Text, new Vector2(50, 16), new Vector2(230, 48), TextAnchor.MiddleLeft);
-        UiKit.Label("Rank", profile.Transform, "", 32, Palette.Muted, new Vector2(50, -24), new Vector2(230, 40), TextAnchor.MiddleLeft);
+        var chip = BuildProfileChip(t);
 
         var buttons = new (string Name, string Icon, Action Click)[]
         {
@@ -104,5 +101,6 @@ public static partial class GameSceneBuilder
         var challenge = UiKit.Button("ButtonPlayChallengeMode", t, "Challenge", new Vector2(410, -62), new Vector2(220, 80), "button_secondary", 36);
         challenge.Clicked += () => game.PlayChallengeMode();
         game.s_goButtonPlayChallengeMode = challenge.Owner;
+        return chip;
     }
 }

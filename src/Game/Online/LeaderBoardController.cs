@@ -1,0 +1,145 @@
+using System.Globalization;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Rendering;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Data;
+using Pairfect.Game.Screens;
+
+namespace Pairfect.Game.Online;
+
+/// <summary>
+/// Fills the leaderboard board with the rows the leaderboard client delivers, marks the local
+/// player's row, shows the player's own rank, name and avatar, and runs the profile editor.
+/// A row's avatar is the last two digits of its display name.
+/// </summary>
+public sealed class LeaderBoardController : Component
+{
+    public const int MinNameLength = 3;
+    public const int MaxNameLength = 10;
+
+    public static LeaderBoardController Instance = null!;
+
+    public Sprite?[] s_arAvata = [];
+    public Sprite?[] s_arRankStableSprite = new Sprite?[2];
+    public Transform[] s_arTopRank = [];
+    public Transform s_tfRankStable = null!;
+    public Transform[] s_arAvataPool = [];
+    public Image s_uiAvataInProfile = null!;
+    public Image s_uiAvata = null!;
+    public Text s_uiLabelUserName = null!;
+    public Text s_uiLabelRankOnGame = null!;
+    public FadePanel s_oProfile = null!;
+    public InputField s_uiInputDisplayName = null!;
+    public Button s_uiButtonSetDisplayName = null!;
+
+    public Text? m_uiPlayerDisplayName;
+    public int m_nSelectingAvata;
+
+    protected override void OnCreate() => Instance = this;
+
+    public void OnGetLeaderBoard(List<LeaderBoardData> p_lLeaderBoardData)
+    {
+        for (var i = 0; i < p_lLeaderBoardData.Count && i < s_arTopRank.Length; i++)
+        {
+            ShowRow(s_arTopRank[i], p_lLeaderBoardData[i]);
+        }
+    }
+
+    public void OnGetLeaderBoardAroundPlayer(List<LeaderBoardData> p_lLeaderBoardData)
+    {
+        for (var i = 0; i < p_lLeaderBoardData.Count && i < s_tfRankStable.ChildCount; i++)
+        {
+            var row = s_tfRankStable.GetChild(i);
+            var data = p_lLeaderBoardData[i];
+            Label(row, "LabelRank").Value = "# " + Position(data);
+            ShowRow(row, data);
+            var background = row.Owner.GetComponent<Image>()!;
+            background.Sprite = s_arRankStableSprite[0];
+            if (data.sID == DataController.Instance.m_sPlayFabID)
+            {
+                background.Sprite = s_arRankStableSprite[1];
+                s_uiLabelRankOnGame.Value = "#" + Position(data);
+                m_uiPlayerDisplayName = Label(row, "LabelName");
+            }
+        }
+    }
+
+    public void UpdateDisplayNameAndAvata()
+    {
+        var profile = DataController.Instance.GetPlayFabData();
+        s_uiAvata.Sprite = Avatar(profile.nAvata);
+        s_uiLabelUserName.Value = profile.sUserName;
+    }
+
+    public void ShowProfile()
+    {
+        var profile = DataController.Instance.GetPlayFabData();
+        s_uiInputDisplayName.Value = profile.sUserName;
+        SelectAvata(profile.nAvata);
+        s_oProfile.ShowPanel(0, null);
+    }
+
+    public void HideProfile() => s_oProfile.HidePanel(0, null);
+
+    public void SelectAvata(int p_nAvata)
+    {
+        m_nSelectingAvata = p_nAvata;
+        s_uiAvataInProfile.Sprite = Avatar(p_nAvata);
+        for (var k = 0; k < s_arAvataPool.Length; k++)
+        {
+            s_arAvataPool[k].GetChild(0).Owner.SetActive(k == p_nAvata);
+        }
+    }
+
+    public void OnEditDisplayName()
+    {
+        var length = s_uiInputDisplayName.Value.Length;
+        s_uiButtonSetDisplayName.Interactable = length is >= MinNameLength and <= MaxNameLength;
+    }
+
+    public void SetDisplayNameAndAvata()
+    {
+        var name = s_uiInputDisplayName.Value;
+        s_oProfile.HidePanel(0, null);
+        if (m_uiPlayerDisplayName != null)
+        {
+            m_uiPlayerDisplayName.Value = name;
+        }
+        s_uiLabelUserName.Value = name;
+        s_uiAvata.Sprite = Avatar(m_nSelectingAvata);
+        DataController.Instance.UpdateDisplayNameAndAvata(name, m_nSelectingAvata);
+    }
+
+    /// <summary>The name shown and the avatar of a display name whose last two characters may be an avatar number.</summary>
+    public (string Name, int Avatar) SplitDisplayName(string displayName)
+    {
+        if (displayName.Length >= 2
+            && int.TryParse(displayName[^2..], NumberStyles.Integer, CultureInfo.InvariantCulture, out var k)
+            && k >= 0 && k < s_arAvata.Length)
+        {
+            return (displayName[..^2], k);
+        }
+        return (displayName, 0);
+    }
+
+    private void ShowRow(Transform row, LeaderBoardData data)
+    {
+        if (data.sDisplayName.Length == 0)
+        {
+            Label(row, "LabelName").Value = data.sID;
+        }
+        else
+        {
+            var (name, avatar) = SplitDisplayName(data.sDisplayName);
+            Label(row, "LabelName").Value = name;
+            row.Find("Avata")!.Owner.GetComponent<Image>()!.Sprite = Avatar(avatar);
+        }
+        Label(row, "LabelScore").Value = data.nScore.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private Sprite? Avatar(int k) => k >= 0 && k < s_arAvata.Length ? s_arAvata[k] : null;
+
+    private static string Position(LeaderBoardData data) => (data.nPosition + 1).ToString(CultureInfo.InvariantCulture);
+
+    private static Text Label(Transform row, string name) => row.Find(name)!.Owner.GetComponent<Text>()!;
+}

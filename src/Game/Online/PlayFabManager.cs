@@ -1,0 +1,86 @@
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Platform.GameBackend;
+using Pairfect.Platform.GameBackend.Embedded;
+using Pairfect.Platform.GameBackend.Http;
+
+namespace Pairfect.Game.Online;
+
+/// <summary>
+/// A thin wrapper over the game backend: it builds the requests, remembers the player's service
+/// id and logs service errors. Completions arrive on the main thread. The backend is the embedded
+/// one on a file in the data folder, or a LocalServices server when the setting
+/// <see cref="ServerSetting"/> names its address.
+/// </summary>
+[ExecutionOrder(-60)]
+public sealed class PlayFabManager : Component
+{
+    public const string ServerSetting = "leaderboard.server";
+    public const int TopRows = 3;
+
+    public static PlayFabManager Instance = null!;
+
+    public string m_sPlayFabId = "";
+
+    public IGameBackend Backend { get; private set; } = null!;
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        if (Transform.Parent == null)
+        {
+            Owner.DontDestroyOnLoad();
+        }
+        var server = Application.Setting(ServerSetting);
+        Backend = Uri.TryCreate(server, UriKind.Absolute, out var url)
+            ? new HttpGameBackend(url)
+            : new EmbeddedGameBackend(Application.PersistentDataPath);
+    }
+
+    protected override void OnStart() => m_sPlayFabId = "";
+
+    protected override void OnDestroy() => (Backend as IDisposable)?.Dispose();
+
+    public void LoginWithCustomID(string p_sCustomID, Action<LoginResult>? p_aSuccessCallback, Action<GameBackendException>? p_aErrorCallback) =>
+        Complete(Backend.LoginWithCustomIdAsync(p_sCustomID), login =>
+        {
+            m_sPlayFabId = login.PlayerId;
+            p_aSuccessCallback?.Invoke(login);
+        }, p_aErrorCallback);
+
+    public bool IsClientLoggedIn() => Backend.IsLoggedIn;
+
+    public void UpdateStatisticsData(List<StatisticValue> p_lStatistics, Action<IReadOnlyList<StatisticValue>>? p_aSuccessCallback) =>
+        Complete(Backend.UpdateStatisticsAsync(p_lStatistics), p_aSuccessCallback, ErrorCallback);
+
+    public void GetLeaderBoard(string statisticName, Action<IReadOnlyList<LeaderboardEntry>>? p_aSuccessCallback) =>
+        GetLeaderBoard(statisticName, TopRows, p_aSuccessCallback);
+
+    public void GetLeaderBoard(string p_sStatisticName, int p_nMaxResultsCount, Action<IReadOnlyList<LeaderboardEntry>>? p_aSuccessCallback) =>
+        Complete(Backend.GetLeaderboardAsync(p_sStatisticName, 0, p_nMaxResultsCount), p_aSuccessCallback, ErrorCallback);
+
+    public void GetLeaderBoardAroundPlayer(string p_sStatisticName, int p_nMaxResultsCount, Action<IReadOnlyList<LeaderboardEntry>>? p_aSuccessCallback) =>
+        Complete(Backend.GetLeaderboardAroundPlayerAsync(p_sStatisticName, p_nMaxResultsCount), p_aSuccessCallback, ErrorCallback);
+
+    public void UpdateDisplayName(string p_sDisplayBane, Action<string>? p_aSuccessCallback) =>
+        Complete(Backend.UpdateDisplayNameAsync(p_sDisplayBane), p_aSuccessCallback, ErrorCallback);
+
+    private static void ErrorCallback(GameBackendException error) => EngineLog.Error("PlayFab Error. Error Code: " + error.Code);
+
+    /// <summary>Brings a backend call's outcome back to the main thread, as success or as a backend error.</summary>
+    private static void Complete<T>(Task<T> call, Action<T>? success, Action<GameBackendException>? failure)
+    {
+        var queue = EngineHost.Require().MainThread;
+        call.ContinueWith(done => queue.Post(() =>
+        {
+            if (done.IsCompletedSuccessfully)
+            {
+                success?.Invoke(done.Result);
+                return;
+            }
+            var error = done.Exception?.InnerException as GameBackendException
+                ?? new GameBackendException(GameBackendErrorCode.InternalError, done.Exception?.InnerException?.Message ?? "cancelled", done.Exception);
+            failure?.Invoke(error);
+        }), TaskScheduler.Default);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using Pairfect.Engine.Content;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Look;
+using Pairfect.Game.Online;
+using Pairfect.Game.Play;
+
+namespace Pairfect.Game.Scenes;
+
+public static partial class GameSceneBuilder
+{
+    public const int Avatars = 100;
+    private const int TopRows = 3;
+    private const int AroundRows = 5;
+
+    private static (Image Avatar, Text Name, Text Rank) BuildProfileChip(Transform bar)
+    {
+        var chip = UiKit.Node("Profile", bar, new Vector2(-330, 40), new Vector2(380, 120));
+        UiKit.Sliced("Chip", chip.Transform, "panel", Vector2.Zero, new Vector2(380, 112)).RaycastTarget = true;
+        var avatar = UiKit.Picture("Avatar", chip.Transform, "UI/Avatars/00", new Vector2(-130, 0), new Vector2(92, 92));
+        var name = UiKit.Label("Name", chip.Transform, "", 38, Palette.Text, new Vector2(50, 16), new Vector2(230, 48), TextAnchor.MiddleLeft);
+        var rank = UiKit.Label("Rank", chip.Transform, "", 32, Palette.Muted, new Vector2(50, -24), new Vector2(230, 40), TextAnchor.MiddleLeft);
+        chip.AddComponent<Button>().Clicked += () => LeaderBoardController.Instance.ShowProfile();
+        return (avatar, name, rank);
+    }
+
+    private static LeaderBoardController BuildLeaderBoard(Transform parent, GameController game, (Image Avatar, Text Name, Text Rank) chip)
+    {
+        var (root, panel) = FadeBoard(parent, "LeaderBoard", new Vector2(900, 1400), out var fade);
+        game.s_oPanelLeaderBoard = fade;
+        var leaderBoard = root.AddComponent<LeaderBoardController>();
+        leaderBoard.s_arAvata = [.. Enumerable.Range(0, Avatars).Select(k => Resources.LoadSprite("UI/Avatars/" + k.ToString("00", CultureInfo.InvariantCulture)))];
+        leaderBoard.s_arRankStableSprite = [null, null];
+        (leaderBoard.s_uiAvata, leaderBoard.s_uiLabelUserName, leaderBoard.s_uiLabelRankOnGame) = chip;
+        var p = panel.Transform;
+        Title(p, "Leaderboard", 610);
+        UiKit.Picture("Trophy", p, Art.Icons + "trophy", new Vector2(0, 500), new Vector2(90, 90));
+        var top = new Transform[TopRows];
+        for (var i = 0; i < TopRows; i++)
+        {
+            top[i] = Row(p, $"Top{i}", new Vector2(0, 380 - i * 130), $"{i + 1}", i == 0 ? Palette.Gold : Palette.Well, withRank: false).Transform;
+        }
+        leaderBoard.s_arTopRank = top;
+        UiKit.Label("AroundTitle", p, "Around you", 40, Palette.Muted, new Vector2(0, -20), new Vector2(800, 60));
+        var around = UiKit.Node("RankStable", p, new Vector2(0, -330), new Vector2(820, 560));
+        for (var i = 0; i < AroundRows; i++)
+        {
+            Row(around.Transform, $"Row{i}", new Vector2(0, 224 - i * 112), "", Palette.Well, withRank: true);
+        }
+        leaderBoard.s_tfRankStable = around.Transform;
+        UiKit.Button("ButtonClose", p, "Close", new Vector2(0, -640), new Vector2(420, 120), "button_secondary", 44).Clicked += () => game.HideLeaderBoard();
+        return leaderBoard;
+    }
+
+    private static SceneObject Row(Transform parent, string name, Vector2 position, string medal, Color color, bool withRank)
+    {
+        var row = UiKit.Box(name, parent, position, new Vector2(800, withRank ? 100 : 116), color, 26);
+        var t = row.Transform;
+        if (withRank)
+        {
+            UiKit.Label("LabelRank", t, "", 34, Palette.Muted, new Vector2(-330, 0), new Vector2(120, 60), font: UiKit.FontBold);
+        }
+        else
+        {
+            UiKit.Label("Medal", t, medal, 44, Palette.Text, new Vector2(-340, 0), new Vector2(80, 70), font: UiKit.FontBold);
+        }
+        UiKit.Picture("Avata", t, "UI/Avatars/00", new Vector2(-230, 0), new Vector2(80, 80));
+        UiKit.Label("LabelName", t, "", 38, Palette.Text, new Vector2(20, 0), new Vector2(380, 60), TextAnchor.MiddleLeft);
+        UiKit.Label("LabelScore", t, "", 38, Palette.Primary, new Vector2(300, 0), new Vector2(180, 60), TextAnchor.MiddleRight, UiKit.FontBold);
+        return row.Owner;
+    }
+
+    private static void BuildProfileEditor(Transform parent, LeaderBoardController leaderBoard)
+    {
+        var (_, panel) = FadeBoard(parent, "Profile", new Vector2(920, 1500), out var fade);
+        leaderBoard.s_oProfile = fade;
+        var p = panel.Transform;
+        Title(p, "Your profile", 660);
+        leaderBoard.s_uiAvataInProfile = UiKit.Picture("Avatar", p, "UI/Avatars/00", new Vector2(0, 500), new Vector2(180, 180));
+        var field = UiKit.Box("InputName", p, new Vector2(0, 330), new Vector2(640, 110), Palette.Well, 30);
+        var input = field.Owner.AddComponent<InputField>();
+        input.TextComponent = UiKit.Label("Text", field.Transform, "", 48, Palette.Text, Vector2.Zero, new Vector2(600, 90));
+        input.Placeholder = UiKit.Label("Placeholder", field.Transform, "3 to 10 letters", 40, Palette.Muted, Vector2.Zero, new Vector2(600, 90), font: UiKit.FontRegular);
+        input.CharacterLimit = 16;
+        input.ValueChanged += _ => leaderBoard.OnEditDisplayName();
+        leaderBoard.s_uiInputDisplayName = input;
+
+        var view = UiKit.Node("Avatars", p, new Vector2(0, -130), new Vector2(820, 700));
+        view.AddComponent<RectMask>();
+        view.AddComponent<Image>().Color = Palette.Well;
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        var grid = UiKit.Node("Grid", view.Transform, Vector2.Zero, new Vector2(820, 10));
+        UiKit.Anchor(grid, new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        var layout = grid.AddComponent<GridLayout>();
+        layout.CellSize = new Vector2(150, 150);
+        layout.Spacing = new Vector2(10, 10);
+        layout.ConstraintCount = 5;
+        layout.Padding = Padding.All(10);
+        grid.AddComponent<ContentSizeFitter>().FitHeight = true;
+        scroll.Content = grid.Transform;
+        var pool = new Transform[Avatars];
+        for (var k = 0; k < Avatars; k++)
+        {
+            var choice = UiKit.Box($"Avatar{k}", grid.Transform, Vector2.Zero, new Vector2(150, 150), Color.Clear, 30);
+            UiKit.Stretch(UiKit.Box("Mark", choice.Transform, Vector2.Zero, Vector2.Zero, Palette.Primary, 30)).RaycastTarget = false;
+            var picture = UiKit.Picture("Picture", choice.Transform, "UI/Avatars/" + k.ToString("00", CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(128, 128));
+            picture.RaycastTarget = false;
+            var number = k;
+            choice.Owner.AddComponent<Button>().Clicked += () => leaderBoard.SelectAvata(number);
+            pool[k] = choice.Transform;
+        }
+        leaderBoard.s_arAvataPool = pool;
+        var confirm = UiKit.Button("ButtonSetDisplayName", p, "Save", new Vector2(-200, -620), new Vector2(360, 130));
+        confirm.Clicked += leaderBoard.SetDisplayNameAndAvata;
+        leaderBoard.s_uiButtonSetDisplayName = confirm;
+        UiKit.Button("ButtonCancel", p, "Cancel", new Vector2(200, -620), new Vector2(360, 130), "button_secondary").Clicked += leaderBoard.HideProfile;
+    }
+}

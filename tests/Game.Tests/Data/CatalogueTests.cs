@@ -1,0 +1,79 @@
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Game.Data;
+
+namespace Pairfect.Game.Tests.Data;
+
+[Collection(GameHostCollection.Name)]
+public sealed class CatalogueTests : IDisposable
+{
+    private const string Catalogue = """
+        {"list_emoji":[
+          {"category":1,"file_name":"a","ads":0,"item_unlock":1,"rank":1},
+          {"category":1,"file_name":"b","ads":1,"item_unlock":2,"rank":2},
+          {"category":2,"file_name":"a","ads":0,"item_unlock":1,"rank":3},
+          {"category":4,"file_name":"c-d","ads":0,"item_unlock":2,"rank":3}]}
+        """;
+
+    private readonly string assets = Path.Combine(Path.GetTempPath(), "pairfect-assets-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost host;
+    private readonly DataController data;
+
+    public CatalogueTests()
+    {
+        // Which pairs combine is which merged pictures exist: b_a only, both c-d orders, and a with itself.
+        foreach (var merged in new[] { "ub_ua", "uc-ud_ua", "ua_uc-ud", "ua_ua" })
+        {
+            var file = Path.Combine(assets, "Resources", "MergedEmoji", merged + ".png");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, []);
+        }
+        host = new HeadlessHost(assetsDirectory: assets);
+        DataController? made = null;
+        host.Host.Scenes.Register("S", scene =>
+        {
+            made = scene.CreateRoot("Data").AddComponent<DataController>();
+            made.s_oConfigEmoji = Catalogue;
+            made.s_uiLabelLevel = new SceneObject("Level").AddComponent<Engine.Ui.Text>();
+        });
+        host.Load("S");
+        data = made!;
+        data.LoadData();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Directory.Delete(assets, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("1f600", "u1f600")]
+    [InlineData("1f469-200d-1f373", "u1f469-u200d-u1f373")]
+    [InlineData("a--b", "ua-u-ub")]
+    [InlineData("", "u")]
+    public void Source_names_convert_part_by_part(string input, string expected) =>
+        Assert.Equal(expected, DataController.HandleTextEmoji(input));
+
+    [Theory]
+    [InlineData("a", "b", "ub_ua")]
+    [InlineData("b", "a", "ub_ua")]
+    [InlineData("a", "c-d", "ua_uc-ud")]
+    [InlineData("c-d", "a", "uc-ud_ua")]
+    [InlineData("a", "a", "ua_ua")]
+    [InlineData("b", "b", "")]
+    [InlineData("b", "c-d", "")]
+    public void The_merged_name_is_the_order_a_picture_exists_for_left_first(string left, string right, string expected) =>
+        Assert.Equal(expected, data.GetMergedEmojiName(left, right));
+
+    [Fact]
+    public void Lookups_take_the_first_entry_and_the_last_entry_gives_the_category_count()
+    {
+        Assert.Equal(1, data.GetEmojiRank("a"));
+        Assert.Equal(-1, data.GetEmojiRank("zz"));
+        Assert.Equal(4, data.GetMaxCategory());
+        Assert.Empty(data.GetListEmoji(3));
+        Assert.Equal(["a", "b"], data.GetListEmoji(1).Select(e => e.file_name));
+        Assert.Equal(["b", "c-d"], data.GetEmojiAtNextLevel());
+    }
+}

@@ -1,0 +1,86 @@
+using Pairfect.Engine.Storage;
+using Pairfect.Game.Data;
+using Pairfect.Game.Play;
+using Pairfect.Game.Tests.Scenes;
+
+namespace Pairfect.Game.Tests.Play;
+
+[Collection(GameHostCollection.Name)]
+public sealed class MergeRoadTests : IDisposable
+{
+    private readonly GameSession session = new();
+
+    public void Dispose() => session.Dispose();
+
+    [Fact]
+    public void Two_taps_merge_a_pair_show_the_win_board_and_collecting_saves_it()
+    {
+        var (left, right) = session.CombiningPair();
+        var merged = session.Data.GetMergedEmojiName(left, right);
+
+        session.TapKey(left);
+        Assert.Equal(left, session.Game.m_sLeftEmojiName);
+        session.TapKey(right);
+        Assert.True(session.Host.StepUntil(() => session.Game.s_oWinBoard.m_oState == Screens.CustomPanel.STATE.IDLE_SHOW, 400));
+
+        Assert.Equal(merged, session.Game.m_sMergedEmojiName);
+        Assert.Equal(session.Data.GetEmojiRank(left) + session.Data.GetEmojiRank(right), session.Game.m_nMergedRank);
+        Assert.True(session.Game.s_goButtonCollectMergeEmoji.ActiveSelf);
+        Assert.False(session.Game.s_goButtonMixAgainEmoji.ActiveSelf);
+        session.Host.StepSeconds(1.5f);
+        Assert.Equal(GameController.PointsText(session.Game.m_arMergedRankScore[session.Game.m_nMergedRank]), session.Game.s_tfMergedEmojiScore.Value);
+
+        session.Game.CollectMergedEmoji();
+        Assert.Contains(merged, session.Data.GetMergedEmoji());
+        Assert.Equal(1, session.Data.GetNormalModeProgress());
+        Assert.Contains(merged, Prefs.GetString(DataController.KeyPlayerPrefsData));
+    }
+
+    [Fact]
+    public void A_rejected_pair_shakes_and_gives_the_board_back_without_saving_anything()
+    {
+        var (left, right) = session.RejectedPair();
+        var before = Prefs.GetString(DataController.KeyPlayerPrefsData);
+        session.TapKey(left);
+        session.TapKey(right);
+        session.Host.Step(30);
+        Assert.False(session.Game.IsDragable());
+        Assert.Equal("NoMerge", session.Game.s_oEffectMerged.CurrentState);
+        Assert.True(session.WaitForBoard());
+        Assert.Equal("", session.Game.m_sMergedEmojiName);
+        Assert.Equal(before, Prefs.GetString(DataController.KeyPlayerPrefsData));
+    }
+
+    [Fact]
+    public void Dropping_on_a_box_places_the_emoji_but_exactly_on_its_edge_does_not()
+    {
+        var (left, _) = session.CombiningPair();
+        var box = session.Game.s_rtfLeftBox;
+        var centre = Engine.Ui.UiSpace.LocalToScreen(box, System.Numerics.Vector2.Zero);
+        // Canvas units and the board's local units are the same size, so the edge is half the box away.
+        var edge = centre + new System.Numerics.Vector2(box.Width / 2, 0);
+
+        session.Host.Drag(session.KeyCenter(left), edge, steps: 12);
+        Assert.Equal("", session.Game.m_sLeftEmojiName);
+        session.Host.Drag(session.KeyCenter(left), edge - new System.Numerics.Vector2(2, 0), steps: 12);
+        Assert.Equal(left, session.Game.m_sLeftEmojiName);
+    }
+
+    [Fact]
+    public void Progress_and_collection_survive_a_restart()
+    {
+        var (left, right) = session.CombiningPair();
+        session.TapKey(left);
+        session.TapKey(right);
+        Assert.True(session.Host.StepUntil(() => session.Game.s_oWinBoard.m_oState == Screens.CustomPanel.STATE.IDLE_SHOW, 400));
+        session.Game.CollectMergedEmoji();
+        var merged = session.Data.GetMergedEmoji()[0];
+        var userId = session.Data.GetPlayFabData().sUserID;
+        var data = session.Host.DataDirectory;
+
+        using var restarted = new GameSession(data);
+        Assert.Equal([merged], restarted.Data.GetMergedEmoji());
+        Assert.Equal(1, restarted.Data.GetNormalModeProgress());
+        Assert.Equal(userId, restarted.Data.GetPlayFabData().sUserID);
+    }
+}

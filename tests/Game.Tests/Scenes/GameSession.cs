@@ -1,0 +1,80 @@
+using System.Numerics;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Data;
+using Pairfect.Game.Keyboard;
+using Pairfect.Game.Play;
+using Pairfect.Game.Scenes;
+
+namespace Pairfect.Game.Tests.Scenes;
+
+/// <summary>The Game scene on the shipped assets in a headless host, with helpers to play it.</summary>
+public sealed class GameSession : IDisposable
+{
+    public GameSession(string? dataDirectory = null)
+    {
+        Host = new HeadlessHost(dataDirectory);
+        GameScenes.Register(Host.Host.Scenes);
+        Host.Load(GameScenes.Game);
+        Host.Step(5);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameController Game => GameController.Instance;
+
+    public DataController Data => DataController.Instance;
+
+    public EmojiController Key(string fileName) =>
+        SceneObject.FindObjectsOfType<EmojiController>().First(k => k.GetEmoji().file_name == fileName);
+
+    public Vector2 KeyCenter(string fileName)
+    {
+        var key = Key(fileName).Transform;
+        return UiSpace.LocalToScreen(key, key.Rect.Center);
+    }
+
+    /// <summary>Two unlocked emojis of the first page that combine, and one that does not combine with the first.</summary>
+    public (string Left, string Right) CombiningPair()
+    {
+        var first = FirstPage();
+        foreach (var a in first)
+        {
+            foreach (var b in first)
+            {
+                if (a != b && Data.GetMergedEmojiName(a, b).Length > 0)
+                {
+                    return (a, b);
+                }
+            }
+        }
+        throw new InvalidOperationException("the first page has no combining pair");
+    }
+
+    public (string Left, string Right) RejectedPair()
+    {
+        var first = FirstPage();
+        foreach (var a in first)
+        {
+            foreach (var b in first)
+            {
+                if (Data.GetMergedEmojiName(a, b).Length == 0)
+                {
+                    return (a, b);
+                }
+            }
+        }
+        throw new InvalidOperationException("every pair of the first page combines");
+    }
+
+    public void TapKey(string fileName) => Host.Tap(KeyCenter(fileName));
+
+    /// <summary>Steps until the merge effect has played out and the board takes emojis again.</summary>
+    public bool WaitForBoard(int maxFrames = 600) => Host.StepUntil(() => Game.IsDragable() && Game.m_sLeftEmojiName.Length == 0, maxFrames);
+
+    private List<string> FirstPage() =>
+        [.. Data.GetListEmoji(1).Where(e => e.ads < 1 && e.item_unlock <= Data.GetNormalModeLevel()).Select(e => e.file_name).Take(6)];
+
+    public void Dispose() => Host.Dispose();
+}
