@@ -32,7 +32,13 @@ internal sealed class MergePlanner(Content content, int seed = 20261223)
 
     private static readonly (Recipe Recipe, int Weight)[] SelfMenu = [(Recipe.Orbit, 1), (Recipe.Crowd, 1)];
 
+    /// <summary>Mixes closer than this (mean channel difference) to an existing face are not drawn as mixes.</summary>
+    private const double MinMixDistance = 4;
+
     private readonly Random random = new(seed);
+
+    private readonly Lazy<LookAlike> lookAlike = new(() => new LookAlike(
+        content.Entries.Select(e => content.Arts[e.FileName]).Where(a => a.IsFace)));
 
     public IReadOnlyList<MergePair> Plan()
     {
@@ -125,7 +131,8 @@ internal sealed class MergePlanner(Content content, int seed = 20261223)
     {
         var a = content.Arts[first.FileName];
         var b = content.Arts[second.FileName];
-        var fitting = menu.Where(m => RecipeBook.Fits(m.Recipe, a, b)).ToArray();
+        var fitting = menu.Where(m => RecipeBook.Fits(m.Recipe, a, b)
+            && (m.Recipe != Recipe.Mix || lookAlike.Value.MixDistance(a, b) >= MinMixDistance)).ToArray();
         var preferred = fitting.Where(m => m.Recipe != avoid).ToArray();
         var options = preferred.Length > 0 ? preferred : fitting.Length > 0 ? fitting : [(Recipe.Orbit, 1)];
         var roll = random.Next(options.Sum(o => o.Weight));
