@@ -9,7 +9,11 @@ namespace LocalServices.Commands;
 /// <summary>`config`, `config set KEY VALUE` and `config unset KEY`: the remote values in their file.</summary>
 public static class ConfigCommand
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions Indented = new()
+    {
+        WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     public static int Run(string[] args)
     {

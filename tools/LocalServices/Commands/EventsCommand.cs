@@ -8,11 +8,15 @@ namespace LocalServices.Commands;
 /// <summary>`events [N]`: the newest stored event-log requests, read straight from the server's SQLite file.</summary>
 public static class EventsCommand
 {
+    /// <summary>Text for a terminal: non-ASCII and quotes as they are, not as \u escapes.</summary>
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
     {
         WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
+
+    private static readonly JsonSerializerOptions Compact = new(Json) { WriteIndented = false };
 
     public static int Run(string[] args)
     {
@@ -49,7 +53,7 @@ public static class EventsCommand
     /// <summary>One event per line, oldest first, as a terminal reads best.</summary>
     public static string Line(LoggedEvent logged)
     {
-        var parameters = string.Join(' ', logged.Parameters.Select(p => $"{p.Key}={p.Value?.ToJsonString(Json).ReplaceLineEndings(string.Empty)}({p.Type})"));
+        var parameters = string.Join(' ', logged.Parameters.Select(p => $"{p.Key}={p.Value?.ToJsonString(Compact)}({p.Type})"));
         var name = logged.Event ?? string.Empty;
         return string.Create(
             CultureInfo.InvariantCulture,

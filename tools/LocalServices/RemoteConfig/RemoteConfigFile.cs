@@ -12,7 +12,11 @@ namespace LocalServices.RemoteConfig;
 /// </summary>
 public sealed class RemoteConfigFile
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions Indented = new()
+    {
+        WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
     private readonly Lock writeLock = new();
 
     public RemoteConfigFile(string path)
