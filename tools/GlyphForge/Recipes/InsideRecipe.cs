@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace GlyphForge.Recipes;
 
-/// <summary>The second source shows inside the first, in a bright window cut to the first's shape.</summary>
+/// <summary>The second source shows inside the first, in a window of the first's palest colour, cut to its shape.</summary>
 internal static class InsideRecipe
 {
     public static bool Fits(SourceArt first, SourceArt second) => first != second && first.IsRoomy;
@@ -14,12 +14,12 @@ internal static class InsideRecipe
         var placed = Stage.Placed(first, 50, 50, 94);
         var centre = Stage.CentreOf(first, 50, 50, 94);
         var radius = Math.Min(placed.Width, placed.Height) * 0.31f;
+        var light = Tints.Lighter(first.MainColour, 0.82f);
         using (var glow = new SKPaint
         {
             IsAntialias = true, BlendMode = SKBlendMode.SrcATop,
             Shader = SKShader.CreateRadialGradient(centre, radius * 1.25f,
-                [new SKColor(255, 255, 255, 235), new SKColor(255, 255, 255, 200), new SKColor(255, 255, 255, 0)],
-                [0f, 0.75f, 1f], SKShaderTileMode.Clamp),
+                [light.WithAlpha(240), light.WithAlpha(205), light.WithAlpha(0)], [0f, 0.75f, 1f], SKShaderTileMode.Clamp),
         })
         {
             stage.Canvas.DrawCircle(centre, radius * 1.25f, glow);
