@@ -1,0 +1,161 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json;
+using Pairfect.Engine.Core;
+using Pairfect.Platform.Socket;
+using Pairfect.TestFixtures;
+
+namespace Pairfect.Platform.Tests.Socket;
+
+public sealed class SocketIoClientTests : IDisposable
+{
+    private static readonly SocketOptions Quick = new()
+    {
+        Query = new Dictionary<string, string> { ["build"] = "42" },
+        ReconnectionDelay = 50,
+        ReconnectionDelayMax = 200,
+        ConnectionTimeout = TimeSpan.FromSeconds(5),
+    };
+
+    private readonly MainThreadPump pump = new();
+    private readonly List<string> seen = [];
+    private SessionServer? server;
+    private SocketIoClient? client;
+
+    public void Dispose()
+    {
+        client?.Dispose();
+        server?.Dispose();
+    }
+
+    [SessionServerFact]
+    public void Connects_with_its_query_and_delivers_replies_on_the_main_thread()
+    {
+        var threads = new HashSet<int>();
+        var client = Connect(Quick);
+        client.On("init_session", (socket, packet, args) =>
+        {
+            threads.Add(Environment.CurrentManagedThreadId);
+            seen.Add(args[0]);
+        });
+
+        client.Emit("init_session", new Message("", 4));
+
+        Assert.True(pump.Until(() => seen.Count == 1));
+        var connection = server!.Journal().First(e => e.Type == "connect");
+        Assert.Equal(connection.Id, client.Id);
+        Assert.Equal("42", connection.Query["build"]);
+        var sent = server.Received("init_session").Single().Args.Single();
+        Assert.Equal(JsonValueKind.Object, sent.ValueKind);
+        Assert.Equal(4, sent.GetProperty("platform").GetInt32());
+        using var reply = JsonDocument.Parse(seen[0]);
+        Assert.StartsWith("token-", reply.RootElement.GetProperty("accessToken").GetString(), StringComparison.Ordinal);
+        Assert.Equal([pump.ThreadId], threads);
+    }
+
+    [SessionServerFact]
+    public void A_dropped_connection_comes_back_with_a_new_id_the_new_query_and_a_reconnect_event()
+    {
+        var client = Connect(Quick);
+        var firstId = client.Id;
+        client.On(SocketConnectionEvent.Disconnect, (_, _, args) => seen.Add("disconnect " + args[0]));
+        client.On(SocketConnectionEvent.Connect, (socket, _, _) => seen.Add("connect " + socket.Id));
+        client.On(SocketIoClient.ReconnectEvent, (_, _, _) => seen.Add("reconnect"));
+        client.SetQuery(new Dictionary<string, string> { ["session"] = firstId });
+
+        Assert.Equal(1, server!.DropConnections());
+
+        Assert.True(pump.Until(() => seen.Contains("reconnect")), string.Join(" | ", seen));
+        Assert.Equal("disconnect \"transport close\"", seen[0]);
+        Assert.Equal("connect " + client.Id, seen[1]);
+        Assert.NotEqual(firstId, client.Id);
+        Assert.True(client.Connected);
+        var connections = server.Journal().Where(e => e.Type == "connect").ToList();
+        Assert.Equal(2, connections.Count);
+        Assert.False(connections[0].Query.ContainsKey("session"));
+        Assert.Equal(firstId, connections[1].Query["session"]);
+        Assert.False(connections[1].Query.ContainsKey("build"));
+    }
+
+    [SessionServerFact]
+    public void Off_removes_one_subscription_and_a_failing_callback_spares_the_others()
+    {
+        using var log = new LogSink();
+        var client = Connect(Quick);
+        SocketCallback counted = (_, _, _) => seen.Add("counted");
+        client.On("game_session", (_, _, _) => throw new InvalidOperationException("handler broke"));
+        client.On("game_session", counted);
+        client.On("game_session", counted);
+        client.On("game_session", (_, _, _) => seen.Add("last"));
+        client.Off("game_session", counted);
+
+        client.Emit("game_session", new Message("", 0));
+
+        Assert.True(pump.Until(() => seen.Contains("last")));
+        Assert.Equal(["counted", "last"], seen);
+        Assert.Contains(log.Lines, l => l.Contains("handler broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_server_that_is_not_there_gives_errors_and_no_connection()
+    {
+        var errors = 0;
+        var port = FreePort();
+        using var lonely = new SocketIoClient($"http://127.0.0.1:{port}/socket.io/",
+            new SocketOptions { ReconnectionAttempts = 2, ReconnectionDelay = 20, ReconnectionDelayMax = 40 },
+            new JsonArrayEncoder(), pump.Queue);
+        lonely.On(SocketConnectionEvent.Error, (_, _, _) => errors++);
+
+        lonely.Open();
+
+        Assert.True(pump.Until(() => errors >= 2));
+        Assert.False(lonely.Connected);
+        Assert.Equal("", lonely.Id);
+    }
+
+    private SocketIoClient Connect(SocketOptions options)
+    {
+        server = SessionServer.Start();
+        client = new SocketIoClient(server.Address, options, new JsonArrayEncoder(), pump.Queue);
+        var connected = false;
+        SocketCallback onConnect = (_, _, _) => connected = true;
+        client.On(SocketConnectionEvent.Connect, onConnect);
+        client.Open();
+        Assert.True(pump.Until(() => connected), "no connection to the session server");
+        client.Off(SocketConnectionEvent.Connect, onConnect);
+        return client;
+    }
+
+    private static int FreePort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    public sealed record Message(string accessToken, int platform);
+
+    private sealed class JsonArrayEncoder : ISocketJsonEncoder
+    {
+        public string Encode(IReadOnlyList<object?> arguments) => JsonSerializer.Serialize(arguments.ToArray());
+    }
+
+    private sealed class LogSink : IDisposable
+    {
+        private readonly IDisposable sink;
+
+        public LogSink() => sink = EngineLog.AddSink((_, line) =>
+        {
+            lock (Lines)
+            {
+                Lines.Add(line);
+            }
+        });
+
+        public List<string> Lines { get; } = [];
+
+        public void Dispose() => sink.Dispose();
+    }
+}
