@@ -1,0 +1,315 @@
+using System.Collections;
+using System.Globalization;
+using Pairfect.Engine.Animation;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Sequences;
+using Pairfect.Engine.Timing;
+using Pairfect.Engine.Tweens;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Data;
+using Pairfect.Game.Keyboard;
+using Pairfect.Game.Look;
+using Pairfect.Game.Screens;
+
+namespace Pairfect.Game.Play;
+
+/// <summary>
+/// Challenge mode: timed levels of two targets. The timer runs on the fixed step and stands
+/// still while a board is open; a won level scores up to 100 points by the time left, and a
+/// lost one can be resumed with bonus time.
+/// </summary>
+public sealed partial class GameController
+{
+    /// <summary>Seconds left below which the timer turns red and pops once a second.</summary>
+    public const float HurrySeconds = 10f;
+
+    /// <summary>
+    /// The words of the four result grades, in the order of the thresholds of
+    /// <see cref="m_fChallengeTimeCheck"/>: at least 60 s left, at least 40, at least 20, less.
+    /// </summary>
+    public static readonly string[] ChallengeGradeWords = ["Perfect!", "Great!", "Good!", "Phew!"];
+
+    private const string TriggerShow = "tShow";
+    private const string TriggerHide = "tHide";
+    private const float HurryPop = 0.22f;
+
+    public void PlayChallengeMode()
+    {
+        if (!m_bDragable)
+        {
+            return;
+        }
+        if (m_oPlayMode != PLAY_MODE.CHALLENGE)
+        {
+            m_oPlayMode = PLAY_MODE.CHALLENGE;
+            OnChangePlayMode();
+        }
+        for (var i = 0; i < s_arProgressDone.Length; i++)
+        {
+            s_arProgressDone[i].Transform.GetChild(0).Owner.SetActive(false);
+            s_arProgressDone[i].SetActive(i < m_nChallengeTarget);
+        }
+        CleanEmoji();
+        s_goButtonHint.SetActive(true);
+        s_goHintBoard.SetActive(false);
+        SettingController.Instance.PlayMusic();
+        s_goChallengeSuccessed.SetActive(false);
+        s_goChallengeFailed.SetActive(false);
+        m_bChallengeOver = false;
+        m_nChallengeProgress = 0;
+        m_fChallengeTimer = m_fChallengeTime;
+        ShowChallengeTimer();
+        var data = DataController.Instance;
+        data.UpdateLabelChallengeModeLevel();
+        data.UpdateLabelChallengeModeProgress(0);
+        LoadChallengeTarget();
+        KeyboardController.Instance.SelectCategory(0);
+    }
+
+    public void NextChallengeLevel()
+    {
+        s_goConfetti.SetActive(false);
+        DataController.Instance.IncreaseChallengeModeLevel();
+        PlayChallengeMode();
+    }
+
+    public void PlayAgainChallengeLevel()
+    {
+        CleanEmoji();
+        PlayChallengeMode();
+    }
+
+    /// <summary>The bonus reward: the level goes on with the same target and progress and 60 s more.</summary>
+    public void GetChallengeBonusTime()
+    {
+        m_fChallengeTimer += m_fChallengeBonusTime;
+        SettingController.Instance.PlayMusic();
+        s_goChallengeFailed.SetActive(false);
+        m_bChallengeOver = false;
+        ShowChallengeTimer();
+    }
+
+    /// <summary>The hint reward: the target's two sources and the target, until the next target.</summary>
+    public void ShowHint()
+    {
+        s_goHintBoard.SetActive(true);
+        var data = DataController.Instance;
+        SetHintPicture(0, data.GetSourceEmojiSprite(m_sChallengeLeft));
+        SetHintPicture(2, data.GetSourceEmojiSprite(m_sChallengeRight));
+        SetHintPicture(4, data.GetMergedEmojiSprite(m_sChallengeTarget));
+        Pop(s_goHintBoard);
+    }
+
+    /// <summary>The timer text: whole minutes, a colon and two digits of seconds, from the truncated time.</summary>
+    public static string ConvertTimeToString(float p_fTime)
+    {
+        var n = (int)p_fTime;
+        return (n / 60).ToString(CultureInfo.InvariantCulture) + ":" + (n % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A won level's score: 100 at 60 s or more left, falling linearly to 0, never negative.</summary>
+    public static int GetChallengeScore(float p_fTimeLeft, float p_fFullScoreTime)
+    {
+        if (p_fTimeLeft <= 0)
+        {
+            return 0;
+        }
+        return (int)(100f * MathF.Min(p_fTimeLeft / p_fFullScoreTime, 1f));
+    }
+
+    /// <summary>The result grade of a time left: the first threshold it reaches; the last grade below them all.</summary>
+    public static int GetChallengeGrade(float p_fTimeLeft, float[] p_arThresholds)
+    {
+        for (var i = 0; i < p_arThresholds.Length; i++)
+        {
+            if (p_fTimeLeft >= p_arThresholds[i])
+            {
+                return i;
+            }
+        }
+        return p_arThresholds.Length - 1;
+    }
+
+    protected override void OnFixedUpdate()
+    {
+        if (m_bIsPausing || m_oPlayMode != PLAY_MODE.CHALLENGE)
+        {
+            return;
+        }
+        if (!m_bChallengeOver)
+        {
+            if (m_fChallengeTimer > 0)
+            {
+                m_fChallengeTimer -= Time.DeltaTime;
+                ShowChallengeTimer();
+            }
+            else
+            {
+                m_bChallengeOver = true;
+            }
+            return;
+        }
+        if (m_nChallengeProgress < m_nChallengeTarget)
+        {
+            if (!s_goChallengeFailed.ActiveSelf)
+            {
+                ShowChallengeFailed();
+            }
+        }
+        else if (!s_goChallengeSuccessed.ActiveSelf)
+        {
+            ShowChallengeSuccessed();
+        }
+    }
+
+    /// <summary>
+    /// A merge has ended in challenge mode. A result that arrives after the level has ended (the
+    /// time ran out while the pair was being decided) does not count: the level already has its
+    /// result, and counting it would open the success board over the failure board.
+    /// </summary>
+    private void OnChallengeMergeDone()
+    {
+        if (m_bChallengeOver)
+        {
+            ReopenBoard();
+            return;
+        }
+        if (m_sMergedEmojiName == m_sChallengeTarget)
+        {
+            m_nChallengeProgress++;
+            s_oChallengeCorrect.SetTrigger(TriggerShow);
+            DataController.Instance.UpdateLabelChallengeModeProgress(m_nChallengeProgress);
+            SettingController.Instance.PlaySoundCorrect();
+        }
+        else
+        {
+            s_oChallengeWrong.SetTrigger(TriggerShow);
+            SettingController.Instance.PlaySoundWrong();
+        }
+        StartSequence(DelayShowChallengeResult());
+    }
+
+    private IEnumerator DelayShowChallengeResult()
+    {
+        var correct = m_sMergedEmojiName == m_sChallengeTarget;
+        yield return Wait.Seconds(1f);
+        (correct ? s_oChallengeCorrect : s_oChallengeWrong).SetTrigger(TriggerHide);
+        yield return Wait.Seconds(0.5f);
+        // Normal mode may have started meanwhile; a new target would narrow its keyboard.
+        if (correct && IsChallengeMode())
+        {
+            if (m_nChallengeProgress >= m_nChallengeTarget)
+            {
+                m_bChallengeOver = true;
+            }
+            else
+            {
+                LoadChallengeTarget();
+            }
+        }
+        ReopenBoard();
+    }
+
+    private void ReopenBoard()
+    {
+        s_oEffectMerged.SetTrigger("tCollect");
+        m_bDragable = true;
+        ShowBoxes();
+    }
+
+    private void LoadChallengeTarget()
+    {
+        s_goHintBoard.SetActive(false);
+        var target = DataController.Instance.GetChallengeTarget();
+        m_sChallengeLeft = target[0];
+        m_sChallengeRight = target[1];
+        m_sChallengeTarget = target[2];
+        s_uiTargetEmoji.Sprite = DataController.Instance.GetMergedEmojiSprite(m_sChallengeTarget);
+        var picture = s_uiTargetEmoji.Transform;
+        picture.LocalScale = new System.Numerics.Vector3(0.4f, 0.4f, 1);
+        picture.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack);
+    }
+
+    private void ShowChallengeFailed()
+    {
+        SettingController.Instance.StopMusic();
+        s_goChallengeFailed.SetActive(true);
+        Pop(s_goChallengeFailed);
+    }
+
+    private void ShowChallengeSuccessed()
+    {
+        s_goChallengeSuccessed.SetActive(true);
+        Pop(s_goChallengeSuccessed);
+        var score = GetChallengeScore(m_fChallengeTimer, m_fChallengeTimeCheck[0]);
+        StartSequence(ShowChallengeScore(score));
+        DataController.Instance.OnGetScore(score);
+        var grade = GetChallengeGrade(m_fChallengeTimer, m_fChallengeTimeCheck);
+        ShowGrade(s_uiChallengeFinishLabel, s_arChallengeFinishLabel, grade);
+        ShowGrade(s_uiChallengeFinishEmoji, s_arChallengeFinishEmoji, grade);
+        var word = s_uiChallengeFinishLabel.Owner.GetComponentInChildren<Text>(includeInactive: true);
+        if (word != null)
+        {
+            word.Value = ChallengeGradeWords[Math.Clamp(grade, 0, ChallengeGradeWords.Length - 1)];
+        }
+        s_goConfetti.SetActive(true);
+        SettingController.Instance.PlaySoundClap();
+    }
+
+    private IEnumerator ShowChallengeScore(float p_fScore)
+    {
+        s_goButtonWinChallenge.SetActive(false);
+        var value = 0f;
+        var step = p_fScore / CountUpValues;
+        for (var i = 0; i < CountUpValues; i++)
+        {
+            s_tfChallengeScore.Value = PointsText(value);
+            value += step;
+            yield return Wait.Seconds(0.02f);
+        }
+        s_tfChallengeScore.Value = PointsText(p_fScore);
+        yield return Wait.Seconds(0.2f);
+        s_goButtonWinChallenge.SetActive(true);
+    }
+
+    private static void ShowGrade(Image image, Engine.Rendering.Sprite?[] table, int grade)
+    {
+        image.Sprite = grade >= 0 && grade < table.Length ? table[grade] : null;
+        image.SetNativeSize();
+    }
+
+    /// <summary>Shows the time left; in the last ten seconds it turns red and pops as each second begins.</summary>
+    private void ShowChallengeTimer()
+    {
+        var time = m_fChallengeTimer;
+        s_uiChallengeTimer.Value = ConvertTimeToString(time);
+        var hurry = time > 0 && time < HurrySeconds;
+        s_uiChallengeTimer.Color = hurry || time <= 0 ? Palette.Danger : Palette.Text;
+        var pop = 0f;
+        if (hurry)
+        {
+            // The fraction runs from 1 down to 0 within each second: a pop at its start that settles.
+            var fraction = time - MathF.Floor(time);
+            var settle = MathF.Max(0, (fraction - 0.6f) / 0.4f);
+            pop = HurryPop * settle * settle;
+        }
+        s_uiChallengeTimer.Transform.LocalScale = new System.Numerics.Vector3(1 + pop, 1 + pop, 1);
+    }
+
+    private void SetHintPicture(int child, Engine.Rendering.Sprite? sprite)
+    {
+        var image = s_goHintBoard.Transform.GetChild(child).GetChild(0).Owner.GetComponent<Image>()!;
+        image.Sprite = sprite;
+        FitImage(image);
+    }
+
+    /// <summary>Replays a board's entrance, when the scene gave it an animator with "tShow".</summary>
+    private static void Pop(SceneObject board)
+    {
+        var animator = board.GetComponent<Animator>();
+        if (animator?.Controller?.Parameters.ContainsKey(TriggerShow) == true)
+        {
+            animator.SetTrigger(TriggerShow);
+        }
+    }
+}

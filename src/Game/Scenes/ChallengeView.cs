@@ -1,0 +1,172 @@
+using System.Numerics;
+using Pairfect.Engine.Animation;
+using Pairfect.Engine.Content;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Look;
+using Pairfect.Game.Play;
+
+namespace Pairfect.Game.Scenes;
+
+/// <summary>
+/// The challenge widgets of the Game scene. In the challenge strip: the target board and the time
+/// board with the hint button. Over the screen: the hint board, the correct and wrong feedback,
+/// and the success and failure boards. Everything is handed to the game controller here; the
+/// boards and the hint board start hidden.
+/// </summary>
+public static partial class ChallengeView
+{
+    /// <summary>Result labels by grade (60 s or more left, 40, 20, less): crown, trophy, shining star, hourglass.</summary>
+    public static readonly string[] FinishLabelPictures = [Art.Icons + "crown", Art.Icons + "trophy", Art.Icons + "glowing_star", Art.Icons + "hourglass"];
+
+    /// <summary>Result pictures by grade: star-struck, cool, smiling, and the hot face of a close call.</summary>
+    public static readonly string[] FinishEmojiPictures = ["SourceEmoji/1f929", "SourceEmoji/1f60e", "SourceEmoji/1f60a", "SourceEmoji/1f975"];
+
+    private static readonly Vector2 StripBoardSize = new(510, 168);
+
+    /// <summary>Builds the widgets in a 1080 × 180 strip and a full-screen overlay and assigns them to <paramref name="game"/>.</summary>
+    public static void Build(GameController game, Transform strip, Transform overlay)
+    {
+        BuildTargetBoard(game, strip);
+        BuildTimeBoard(game, strip);
+        BuildHintBoard(game, overlay);
+        game.s_oChallengeCorrect = BuildFeedback(overlay, "CorrectFeedback", "Correct!", "check", Palette.Success, wrong: false);
+        game.s_oChallengeWrong = BuildFeedback(overlay, "WrongFeedback", "Not this one!", "cross", Palette.Danger, wrong: true);
+        BuildSuccessBoard(game, overlay);
+        BuildFailedBoard(game, overlay);
+    }
+
+    private static void BuildTargetBoard(GameController game, Transform strip)
+    {
+        var board = UiKit.Node("TargetBoard", strip, new Vector2(-268, 0), StripBoardSize);
+        UiKit.Sliced("Body", board.Transform, "panel", Vector2.Zero, StripBoardSize);
+        var well = UiKit.Box("Well", board.Transform, new Vector2(-160, 0), new Vector2(156, 156), Palette.Well, 30);
+        well.RaycastTarget = false;
+        game.s_uiTargetEmoji = UiKit.Picture("TargetEmoji", well.Transform, null, Vector2.Zero, new Vector2(150, 150));
+        game.s_uiTargetEmoji.RaycastTarget = false;
+        UiKit.Label("Caption", board.Transform, "Make this!", 44, Palette.Text, new Vector2(92, 26), new Vector2(300, 60), font: UiKit.FontBold);
+        UiKit.Label("Subtitle", board.Transform, "two emojis, one mix", 30, Palette.Muted, new Vector2(92, -30), new Vector2(300, 44), font: UiKit.FontRegular);
+        game.s_goTargetEmojiBoard = board;
+        board.SetActive(false);
+    }
+
+    private static void BuildTimeBoard(GameController game, Transform strip)
+    {
+        var board = UiKit.Node("TimeBoard", strip, new Vector2(268, 0), StripBoardSize);
+        UiKit.Sliced("Body", board.Transform, "panel", Vector2.Zero, StripBoardSize);
+        UiKit.Picture("Icon", board.Transform, Art.Icons + "timer", new Vector2(-186, 0), new Vector2(88, 88)).RaycastTarget = false;
+        game.s_uiChallengeTimer = UiKit.Label("Timer", board.Transform, "1:30", 64, Palette.Text, new Vector2(-28, 0), new Vector2(210, 96), font: UiKit.FontBold);
+        var hint = UiKit.IconButton("ButtonHint", board.Transform, "hint", new Vector2(172, 0), 124);
+        UiKit.Label("Caption", hint.Transform, "Hint", 26, Palette.Muted, new Vector2(0, -50), new Vector2(120, 34), font: UiKit.FontBold);
+        game.s_goButtonHint = hint.Owner;
+        game.s_goTimeBoard = board;
+        board.SetActive(false);
+    }
+
+    /// <summary>Source, "+", source, "=", target: children 0, 2 and 4 each hold their picture as child 0.</summary>
+    private static void BuildHintBoard(GameController game, Transform overlay)
+    {
+        var back = UiKit.Box("HintBoard", overlay, new Vector2(0, 466), new Vector2(660, 170), Palette.Panel, 44);
+        back.RaycastTarget = false;
+        var board = back.Transform;
+        HintSlot(board, "SlotLeft", -240, Palette.Well);
+        HintSign(board, "Plus", "+", -120);
+        HintSlot(board, "SlotRight", 0, Palette.Well);
+        HintSign(board, "Equals", "=", 120);
+        HintSlot(board, "SlotTarget", 240, Palette.Gold.WithAlpha(0.35f));
+        var tag = UiKit.Box("Tag", board, new Vector2(-250, 88), new Vector2(130, 46), Palette.Gold, 23);
+        tag.RaycastTarget = false;
+        UiKit.Label("Text", tag.Transform, "HINT", 28, Palette.Text, Vector2.Zero, new Vector2(130, 46), font: UiKit.FontBold);
+        back.Owner.AddComponent<Animator>().Controller = BoardEntrance(dropIn: false, panel: "");
+        game.s_goHintBoard = back.Owner;
+        back.Owner.SetActive(false);
+    }
+
+    private static void HintSlot(Transform board, string name, float x, Color color)
+    {
+        var slot = UiKit.Box(name, board, new Vector2(x, -4), new Vector2(124, 124), color, 28);
+        slot.RaycastTarget = false;
+        UiKit.Picture("Emoji", slot.Transform, null, Vector2.Zero, new Vector2(124, 124)).RaycastTarget = false;
+    }
+
+    private static void HintSign(Transform board, string name, string sign, float x) =>
+        UiKit.Label(name, board, sign, 64, Palette.Muted, new Vector2(x, -4), new Vector2(80, 90), font: UiKit.FontBold);
+
+    /// <summary>A pill under the merge effect with a flash over the screen; it never catches the pointer.</summary>
+    private static Animator BuildFeedback(Transform overlay, string name, string text, string icon, Color color, bool wrong)
+    {
+        var root = UiKit.Stretch(new SceneObject(name, overlay));
+        var group = root.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        var flash = UiKit.Stretch(UiKit.Box("Flash", root.Transform, Vector2.Zero, Vector2.Zero, color.WithAlpha(0)));
+        flash.RaycastTarget = false;
+        var pill = UiKit.Box("Pill", root.Transform, new Vector2(0, -60), new Vector2(600, 136), color, 68);
+        pill.RaycastTarget = false;
+        var badge = UiKit.Box("Badge", pill.Transform, new Vector2(-218, 0), new Vector2(104, 104), Palette.Panel, 52);
+        badge.RaycastTarget = false;
+        UiKit.Picture("Icon", badge.Transform, Art.Icons + icon, Vector2.Zero, new Vector2(76, 76)).RaycastTarget = false;
+        UiKit.Label("Text", pill.Transform, text, wrong ? 50 : 60, Color.White, new Vector2(52, 2), new Vector2(440, 110), font: UiKit.FontBold);
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = Feedback(wrong);
+        return animator;
+    }
+
+    private static void BuildSuccessBoard(GameController game, Transform overlay)
+    {
+        var (root, panel) = ResultBoard(overlay, "SuccessBoard", new Vector2(900, 1160), dropIn: false);
+        var p = panel.Transform;
+        Ribbon(p, "Level cleared!", "button_success", 560);
+        UiKit.Box("Glow", p, new Vector2(0, 310), new Vector2(340, 340), Palette.Gold.WithAlpha(0.3f), 170).RaycastTarget = false;
+        var holder = UiKit.Node("Picture", p, new Vector2(0, 310), new Vector2(160, 160));
+        holder.Transform.LocalScale = new Vector3(1.7f, 1.7f, 1);
+        game.s_uiChallengeFinishEmoji = UiKit.Picture("FinishEmoji", holder.Transform, null, Vector2.Zero, new Vector2(160, 160));
+        game.s_uiChallengeFinishLabel = UiKit.Picture("FinishLabel", p, null, new Vector2(-190, 80), new Vector2(128, 128));
+        UiKit.Label("Word", game.s_uiChallengeFinishLabel.Transform, "", 80, Palette.Primary, new Vector2(300, 0), new Vector2(460, 120),
+            TextAnchor.MiddleLeft, UiKit.FontBold);
+        UiKit.Label("Caption", p, "Time score", 36, Palette.Muted, new Vector2(0, -50), new Vector2(600, 50), font: UiKit.FontRegular);
+        game.s_tfChallengeScore = UiKit.Label("Score", p, "0 points", 72, Palette.Text, new Vector2(0, -125), new Vector2(700, 100), font: UiKit.FontBold);
+        var row = UiKit.Node("Buttons", p, new Vector2(0, -400), new Vector2(820, 170));
+        UiKit.Button("ButtonNextLevel", row.Transform, "Next level", Vector2.Zero, new Vector2(600, 150)).Clicked += () => game.NextChallengeLevel();
+        game.s_goButtonWinChallenge = row;
+        game.s_arChallengeFinishLabel = [.. FinishLabelPictures.Select(Resources.LoadSprite)];
+        game.s_arChallengeFinishEmoji = [.. FinishEmojiPictures.Select(Resources.LoadSprite)];
+        game.s_goChallengeSuccessed = root;
+    }
+
+    /// <summary>The bonus-time button ("ButtonBonusTime") is wired by the rewarded ads; play again is wired here.</summary>
+    private static void BuildFailedBoard(GameController game, Transform overlay)
+    {
+        var (root, panel) = ResultBoard(overlay, "FailedBoard", new Vector2(900, 1060), dropIn: true);
+        var p = panel.Transform;
+        Ribbon(p, "Time's up!", "button_danger", 510);
+        UiKit.Picture("Clock", p, "SourceEmoji/23f0", new Vector2(0, 280), new Vector2(250, 250)).RaycastTarget = false;
+        UiKit.Label("Text", p, "So close! Watch a short ad for 60 more seconds, or try the level again.", 40, Palette.Muted,
+            new Vector2(0, 60), new Vector2(760, 150), font: UiKit.FontRegular);
+        var bonus = UiKit.Button("ButtonBonusTime", p, "+60 seconds", new Vector2(0, -140), new Vector2(680, 150), "button_gold");
+        UiKit.Picture("Icon", bonus.Transform, Art.Icons + "watch_ad", new Vector2(-250, 4), new Vector2(84, 84)).RaycastTarget = false;
+        UiKit.Button("ButtonPlayAgain", p, "Play again", new Vector2(0, -330), new Vector2(680, 150), "button_secondary").Clicked +=
+            () => game.PlayAgainChallengeLevel();
+        game.s_goChallengeFailed = root;
+    }
+
+    /// <summary>A hidden full-screen board: dim backdrop, a panel, and an entrance replayed by "tShow".</summary>
+    private static (SceneObject Root, SceneObject Panel) ResultBoard(Transform overlay, string name, Vector2 size, bool dropIn)
+    {
+        var root = UiKit.Stretch(new SceneObject(name, overlay));
+        root.AddComponent<CanvasGroup>();
+        UiKit.Backdrop(root.Transform);
+        var panel = UiKit.Panel("Panel", root.Transform, new Vector2(0, 40), size);
+        root.AddComponent<Animator>().Controller = BoardEntrance(dropIn);
+        root.SetActive(false);
+        return (root, panel);
+    }
+
+    private static void Ribbon(Transform panel, string text, string picture, float y)
+    {
+        var ribbon = UiKit.Node("Ribbon", panel, new Vector2(0, y), new Vector2(620, 130));
+        UiKit.Sliced("Body", ribbon.Transform, picture, Vector2.Zero, new Vector2(620, 130));
+        UiKit.Label("Title", ribbon.Transform, text, 68, Color.White, new Vector2(0, 4), new Vector2(600, 110), font: UiKit.FontBold);
+    }
+}

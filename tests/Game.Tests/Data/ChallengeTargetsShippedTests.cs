@@ -1,0 +1,51 @@
+using Pairfect.Engine.Content;
+using Pairfect.Engine.Hosting;
+using Pairfect.Game.Data;
+
+namespace Pairfect.Game.Tests.Data;
+
+/// <summary>Targets drawn from the shipped catalogue and merged pictures, for every row of the table.</summary>
+[Collection(GameHostCollection.Name)]
+public sealed class ChallengeTargetsShippedTests : IDisposable
+{
+    private readonly HeadlessHost host = new(seed: 7);
+    private readonly DataController data;
+
+    public ChallengeTargetsShippedTests()
+    {
+        DataController? made = null;
+        host.Host.Scenes.Register("S", scene => made = scene.CreateRoot("Data").AddComponent<DataController>());
+        host.Load("S");
+        data = made!;
+        data.s_oConfigEmoji = Resources.LoadText("Data/emoji_catalogue") ?? throw new InvalidOperationException("no shipped catalogue");
+        data.m_oEmojis = JsonRecords.TryParse<Emojis>(data.s_oConfigEmoji, out var emojis, out _) ? emojis : new Emojis();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(10)]
+    [InlineData(15)]
+    [InlineData(20)]
+    [InlineData(25)]
+    [InlineData(30)]
+    [InlineData(35)]
+    [InlineData(40)]
+    public void Targets_combine_in_draw_order_from_the_rows_sources(int level)
+    {
+        var sources = DataController.GetChallengeLevelRow(level).Sources;
+        var category = data.m_oEmojis.list_emoji.ToDictionary(e => e.file_name, e => e.category);
+        for (var i = 0; i < 200; i++)
+        {
+            var target = data.DrawChallengeTarget(sources);
+            Assert.NotNull(target);
+            Assert.Equal(3, target.Count);
+            Assert.Contains(category[target[0]], sources);
+            Assert.Contains(category[target[1]], sources);
+            Assert.Equal(target[2], data.GetMergedEmojiName(target[0], target[1]));
+            Assert.True(Resources.Exists(DataController.MergedFolder + target[2]));
+        }
+    }
+}

@@ -1,0 +1,265 @@
+using Pairfect.Engine.Storage;
+using Pairfect.Game.Data;
+using Pairfect.Game.Keyboard;
+using Pairfect.Game.Look;
+using Pairfect.Game.Play;
+using Pairfect.Game.Screens;
+using Pairfect.Game.Tests.Scenes;
+
+namespace Pairfect.Game.Tests.Play;
+
+/// <summary>Challenge levels played headless in the Game scene on the shipped assets, by tapping keys.</summary>
+[Collection(GameHostCollection.Name)]
+public sealed class ChallengeLevelTests : IDisposable
+{
+    private const float Step = 0.02f;
+    private readonly GameSession session = new();
+
+    public void Dispose() => session.Dispose();
+
+    private GameController Game => session.Game;
+
+    [Fact]
+    public void A_level_won_scores_by_the_time_left_and_next_level_raises_it()
+    {
+        Start();
+        session.Host.Step(1, Step);
+        Assert.Equal("1:29", Game.s_uiChallengeTimer.Value);
+        Assert.True(Game.s_goTargetEmojiBoard.ActiveInHierarchy);
+        Assert.Equal(DataController.MergedFolder + Game.m_sChallengeTarget, Game.s_uiTargetEmoji.Sprite?.Name);
+
+        MakeTarget();
+        Assert.Equal("Show", Game.s_oChallengeCorrect.CurrentState);
+        Assert.True(session.Data.s_arProgressDone[0].ActiveSelf);
+        Assert.False(Game.IsDragable());
+        Assert.True(WaitForBoard());
+        Assert.Equal("Hide", Game.s_oChallengeCorrect.CurrentState);
+
+        Game.ShowHint();
+        Assert.True(Game.s_goHintBoard.ActiveSelf);
+        Assert.Equal(DataController.SourceFolder + Game.m_sChallengeLeft, HintSprite(0));
+        Assert.Equal(DataController.SourceFolder + Game.m_sChallengeRight, HintSprite(2));
+        Assert.Equal(DataController.MergedFolder + Game.m_sChallengeTarget, HintSprite(4));
+
+        var totalBefore = session.Data.GetPlayFabData().nTotalScore;
+        MakeTarget();
+        Assert.False(Game.m_bChallengeOver);
+        Assert.True(session.Host.StepUntil(() => Game.s_goChallengeSuccessed.ActiveSelf, 200));
+        Assert.True(Game.m_bChallengeOver);
+        var timeLeft = Game.m_fChallengeTimer;
+        var score = GameController.GetChallengeScore(timeLeft, 60);
+        var grade = GameController.GetChallengeGrade(timeLeft, Game.m_fChallengeTimeCheck);
+        Assert.False(Game.s_goButtonWinChallenge.ActiveSelf);
+        Assert.True(session.Host.StepUntil(() => Game.s_goButtonWinChallenge.ActiveSelf, 300));
+        Assert.Equal(timeLeft, Game.m_fChallengeTimer);
+        Assert.Equal(GameController.PointsText(score), Game.s_tfChallengeScore.Value);
+        Assert.Equal(totalBefore + score, session.Data.GetPlayFabData().nTotalScore);
+        Assert.Same(Game.s_arChallengeFinishLabel[grade], Game.s_uiChallengeFinishLabel.Sprite);
+        Assert.Same(Game.s_arChallengeFinishEmoji[grade], Game.s_uiChallengeFinishEmoji.Sprite);
+        Assert.True(Game.s_goConfetti.ActiveSelf);
+
+        Game.NextChallengeLevel();
+        Assert.Equal(2, session.Data.GetChallengeModeLevel());
+        Assert.Contains("\"nChallengeModeLevel\":2", Prefs.GetString(DataController.KeyPlayerPrefsData));
+        Assert.False(Game.s_goChallengeSuccessed.ActiveSelf);
+        Assert.False(Game.s_goConfetti.ActiveSelf);
+        Assert.Equal(0, Game.m_nChallengeProgress);
+        Assert.Equal("1:30", Game.s_uiChallengeTimer.Value);
+    }
+
+    [Fact]
+    public void A_level_lost_offers_bonus_time_that_resumes_the_same_target_and_progress()
+    {
+        Start();
+        MakeTarget();
+        Assert.True(WaitForBoard());
+        var target = Game.m_sChallengeTarget;
+
+        Assert.True(session.Host.StepUntil(() => Game.m_fChallengeTimer < 9.99f, 5000, 0.1f));
+        Assert.Equal(Palette.Danger, Game.s_uiChallengeTimer.Color);
+        Assert.True(session.Host.StepUntil(() => Game.s_goChallengeFailed.ActiveSelf, 1000, 0.1f));
+        Assert.Equal("0:00", Game.s_uiChallengeTimer.Value);
+        Assert.InRange(Game.m_fChallengeTimer, -Step - 1e-4f, 0);
+        Assert.False(Game.s_goChallengeSuccessed.ActiveSelf);
+        Assert.False(SettingController.Instance.m_oMusicSource.IsPlaying);
+        var left = Game.m_fChallengeTimer;
+        session.Host.StepSeconds(1);
+        Assert.Equal(left, Game.m_fChallengeTimer);
+
+        Game.GetChallengeBonusTime();
+        Assert.False(Game.s_goChallengeFailed.ActiveSelf);
+        Assert.False(Game.m_bChallengeOver);
+        Assert.Equal(left + 60, Game.m_fChallengeTimer);
+        Assert.Equal(target, Game.m_sChallengeTarget);
+        Assert.Equal(1, Game.m_nChallengeProgress);
+        Assert.True(SettingController.Instance.m_oMusicSource.IsPlaying);
+        session.Host.Step(1, Step);
+        Assert.True(Game.m_fChallengeTimer < left + 60);
+        Assert.Equal(Palette.Text, Game.s_uiChallengeTimer.Color);
+
+        Game.m_fChallengeTimer = 0.1f;
+        Assert.True(session.Host.StepUntil(() => Game.s_goChallengeFailed.ActiveSelf, 100, Step));
+        Game.PlayAgainChallengeLevel();
+        Assert.False(Game.s_goChallengeFailed.ActiveSelf);
+        Assert.Equal(0, Game.m_nChallengeProgress);
+        Assert.Equal(90, Game.m_fChallengeTimer);
+        Assert.False(session.Data.s_arProgressDone[0].ActiveSelf);
+        Assert.Equal(1, session.Data.GetChallengeModeLevel());
+    }
+
+    [Fact]
+    public void Boards_over_the_game_stop_the_timer()
+    {
+        Start();
+        var boards = new (Action Show, Action Hide)[]
+        {
+            (Game.ShowPauseBoard, Game.HidePauseBoard),
+            (Game.ShowInfoBoard, Game.HideInfoBoard),
+            (Game.ShowLeaderBoard, Game.HideLeaderBoard),
+            (() => Game.ShowPopupToInterstitial(null), Game.HidePopupToInterstitial),
+        };
+        foreach (var (show, hide) in boards)
+        {
+            show();
+            var stopped = Game.m_fChallengeTimer;
+            session.Host.StepSeconds(2);
+            Assert.Equal(stopped, Game.m_fChallengeTimer);
+            hide();
+            session.Host.StepSeconds(0.5f);
+            Assert.True(Game.m_fChallengeTimer < stopped);
+        }
+    }
+
+    [Fact]
+    public void Starting_a_level_while_a_merge_is_decided_changes_nothing()
+    {
+        Start();
+        MakeTarget();
+        Assert.True(WaitForBoard());
+        session.Host.StepSeconds(3);
+        var (target, left, timer) = (Game.m_sChallengeTarget, Game.m_sChallengeLeft, Game.m_fChallengeTimer);
+
+        PlacePair(Game.m_sChallengeLeft, Game.m_sChallengeRight);
+        Assert.True(session.Host.StepUntil(() => !Game.IsDragable(), 120));
+        Assert.Equal("Merge", Game.s_oEffectMerged.CurrentState);
+        Game.PlayChallengeMode();
+
+        Assert.Equal(1, Game.m_nChallengeProgress);
+        Assert.Equal(target, Game.m_sChallengeTarget);
+        Assert.Equal(left, Game.m_sChallengeLeft);
+        Assert.True(Game.m_fChallengeTimer < timer);
+        Assert.True(session.Data.s_arProgressDone[0].ActiveSelf);
+        Assert.True(session.Host.StepUntil(() => Game.s_goChallengeSuccessed.ActiveSelf, 300));
+    }
+
+    [Fact]
+    public void Another_emoji_shows_the_wrong_feedback_and_counts_nothing()
+    {
+        Start();
+        var (left, right) = OtherPair();
+        PlacePair(left, right);
+        Assert.True(session.Host.StepUntil(() => Game.s_oChallengeWrong.CurrentState == "Show", 200));
+        Assert.Equal(0, Game.m_nChallengeProgress);
+        Assert.Equal("Hidden", Game.s_oChallengeCorrect.CurrentState);
+        Assert.True(WaitForBoard());
+        Assert.Equal("Hide", Game.s_oChallengeWrong.CurrentState);
+        Assert.False(Game.m_bChallengeOver);
+    }
+
+    [Fact]
+    public void A_merge_that_ends_after_the_time_ran_out_does_not_count()
+    {
+        Start();
+        MakeTarget();
+        Assert.True(WaitForBoard());
+        Game.m_fChallengeTimer = 0.3f;
+        PlacePair(Game.m_sChallengeLeft, Game.m_sChallengeRight);
+        Assert.True(session.Host.StepUntil(() => Game.s_goChallengeFailed.ActiveSelf, 200));
+        Assert.False(Game.IsDragable());
+        Assert.True(WaitForBoard());
+        session.Host.StepSeconds(1);
+        Assert.Equal(1, Game.m_nChallengeProgress);
+        Assert.False(Game.s_goChallengeSuccessed.ActiveSelf);
+        Assert.True(Game.s_goChallengeFailed.ActiveSelf);
+    }
+
+    [Fact]
+    public void Normal_mode_started_during_the_feedback_keeps_every_page_open()
+    {
+        Start();
+        MakeTarget();
+        Game.PlayNormalMode();
+        Assert.True(WaitForBoard());
+        var pages = KeyboardController.Instance.s_uiScrollRect.Content!;
+        Assert.All(pages.Children, page => Assert.True(page.Owner.ActiveSelf));
+        session.Host.StepSeconds(2);
+        Assert.Equal(PLAY_MODE.NORMAL, Game.m_oPlayMode);
+        Assert.False(Game.s_goTimeBoard.ActiveSelf);
+    }
+
+    private void Start()
+    {
+        Game.PlayChallengeMode();
+        session.Host.Step();
+        Assert.Equal(PLAY_MODE.CHALLENGE, Game.m_oPlayMode);
+        Assert.Equal("1:30", Game.s_uiChallengeTimer.Value);
+    }
+
+    /// <summary>Places the current target's sources and waits for the correct feedback.</summary>
+    private void MakeTarget()
+    {
+        var progress = Game.m_nChallengeProgress;
+        PlacePair(Game.m_sChallengeLeft, Game.m_sChallengeRight);
+        Assert.True(session.Host.StepUntil(() => Game.m_nChallengeProgress == progress + 1, 200));
+    }
+
+    private void PlacePair(string left, string right)
+    {
+        TapKey(left);
+        Assert.Equal(left, Game.m_sLeftEmojiName);
+        TapKey(right);
+        Assert.Equal(right, Game.m_sRightEmojiName);
+    }
+
+    /// <summary>Scrolls the keyboard until the key is inside the screen, then taps it.</summary>
+    private void TapKey(string fileName)
+    {
+        var scroll = KeyboardController.Instance.s_uiScrollRect;
+        for (var i = 0; i <= 20 && !OnScreen(fileName); i++)
+        {
+            scroll.HorizontalNormalizedPosition = i / 20f;
+            session.Host.Step();
+        }
+        Assert.True(OnScreen(fileName), $"key {fileName} never scrolled into view");
+        session.TapKey(fileName);
+    }
+
+    private bool OnScreen(string fileName)
+    {
+        var x = session.KeyCenter(fileName).X;
+        return x > 100 && x < 980;
+    }
+
+    /// <summary>A combinable pair of the open page whose merged emoji is not the target.</summary>
+    private (string Left, string Right) OtherPair()
+    {
+        var names = session.Data.GetListEmoji(1).Select(e => e.file_name).ToList();
+        foreach (var a in names)
+        {
+            foreach (var b in names)
+            {
+                var merged = session.Data.GetMergedEmojiName(a, b);
+                if (merged.Length > 0 && merged != Game.m_sChallengeTarget)
+                {
+                    return (a, b);
+                }
+            }
+        }
+        throw new InvalidOperationException("the first page has a single merged emoji");
+    }
+
+    private bool WaitForBoard() => session.Host.StepUntil(() => Game.IsDragable(), 300);
+
+    private string? HintSprite(int child) =>
+        Game.s_goHintBoard.Transform.GetChild(child).GetChild(0).Owner.GetComponent<Engine.Ui.Image>()!.Sprite?.Name;
+}
