@@ -9,6 +9,14 @@ public static class Application
 
     public static string PersistentDataPath => State.PersistentDataPath;
 
+    public static string DataPath => State.DataPath;
+
+    public static bool RunInBackground
+    {
+        get => State.RunInBackground;
+        set => State.RunInBackground = value;
+    }
+
     public static NetworkReachability InternetReachability => State.InternetReachability;
 
     public static int TargetFrameRate

@@ -6,7 +6,7 @@ namespace Pairfect.Engine.Hosting;
 public enum NetworkReachability { NotReachable, ReachableViaLocalAreaNetwork }
 
 /// <summary>Facts about the running application: version, data folder, network, frame rate.</summary>
-public sealed class ApplicationState(string version, string dataPath, EngineTime time, IReadOnlyDictionary<string, string> settings)
+public sealed class ApplicationState(string version, string dataPath, string assetsPath, EngineTime time, IReadOnlyDictionary<string, string> settings)
 {
     private NetworkReachability cached;
     private double checkedAt = double.NegativeInfinity;
@@ -14,6 +14,9 @@ public sealed class ApplicationState(string version, string dataPath, EngineTime
     public string Version { get; } = version;
 
     public string PersistentDataPath { get; } = dataPath;
+
+    /// <summary>The application's own data: the folder that holds "Resources/".</summary>
+    public string DataPath { get; } = assetsPath;
 
     /// <summary>Set by tests and the command line to pretend the network is up or down.</summary>
     public NetworkReachability? ReachabilityOverride { get; set; }

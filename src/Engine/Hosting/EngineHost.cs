@@ -50,7 +50,7 @@ public sealed partial class EngineHost : IDisposable
         Resources = new ResourceLoader(Assets);
         MainThread = new MainThreadQueue();
         Web = new WebRequests(MainThread);
-        App = new ApplicationState(options.Version, options.DataDirectory, Time, options.Settings);
+        App = new ApplicationState(options.Version, options.DataDirectory, options.AssetsDirectory, Time, options.Settings);
         if (options.DefaultFont != null)
         {
             Drawer.DefaultFont = Resources.LoadFont(options.DefaultFont);

@@ -13,5 +13,6 @@ public static class GameScenes
     public static void Register(SceneDirector scenes)
     {
         scenes.Register(Game, GameSceneBuilder.Build);
+        scenes.Register(BuilderSceneBuilder.Name, BuilderSceneBuilder.Build);
     }
 }

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Pairfect.Engine.Content;
+using Pairfect.Engine.Scenes;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Look;
+using Pairfect.Game.Screens.Builder;
+
+namespace Pairfect.Game.Scenes;
+
+/// <summary>The catalogue builder scene: instructions, two buttons, the status text and the fill bar.</summary>
+public static class BuilderSceneBuilder
+{
+    public const string Name = "Builder";
+
+    public static void Build(Scene scene)
+    {
+        var canvas = Canvas.Create("Canvas");
+        var root = canvas.Transform;
+        var background = UiKit.Stretch(UiKit.Box("Background", root, Vector2.Zero, Vector2.Zero, Palette.BackgroundTop));
+        background.GradientBottom = Palette.BackgroundBottom;
+        var panel = UiKit.Panel("Panel", root, Vector2.Zero, new Vector2(940, 1200));
+        var p = panel.Transform;
+        UiKit.Label("Title", p, "Catalogue builder", 64, Palette.Text, new Vector2(0, 500), new Vector2(880, 90), font: UiKit.FontBold);
+        UiKit.Label("Keys", p, "R  read the catalogue\nS  copy the source pictures\nD  copy the merged pictures",
+            40, Palette.Muted, new Vector2(0, 330), new Vector2(820, 200), TextAnchor.MiddleLeft, UiKit.FontRegular);
+        var controller = panel.AddComponent<LoaderSceneController>();
+        controller.s_oConfigEmoji = Resources.LoadText("Data/emoji_catalogue") ?? "";
+        controller.s_uiLabelStatus = UiKit.Label("Status", p, "Handled : 0/0\nSuccessed : 0\nErrored : 0", 44, Palette.Text,
+            new Vector2(0, 60), new Vector2(820, 220), TextAnchor.MiddleLeft);
+        var track = UiKit.Box("Track", p, new Vector2(0, -120), new Vector2(800, 48), Palette.WellRim, 24);
+        var fill = UiKit.Stretch(UiKit.Box("Fill", track.Transform, Vector2.Zero, Vector2.Zero, Palette.Success, 0));
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 0;
+        controller.s_uiLoadingFill = fill;
+        UiKit.Button("ButtonRead", p, "Read", new Vector2(-280, -330), new Vector2(250, 130)).Clicked += controller.ReadCatalogue;
+        UiKit.Button("ButtonSource", p, "Sources", new Vector2(0, -330), new Vector2(250, 130), "button_secondary").Clicked += controller.StartLoadSourceEmoji;
+        UiKit.Button("ButtonMerged", p, "Merged", new Vector2(280, -330), new Vector2(250, 130), "button_success").Clicked += controller.StartLoadMergedEmoji;
+    }
+}

@@ -1,0 +1,81 @@
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Screens.Builder;
+
+namespace Pairfect.Game.Tests.Screens.Builder;
+
+[Collection(GameHostCollection.Name)]
+public sealed class LoaderSceneTests : IDisposable
+{
+    private readonly string assets = Path.Combine(Path.GetTempPath(), "pairfect-builder-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost host;
+    private readonly LoaderSceneController loader;
+
+    public LoaderSceneTests()
+    {
+        Directory.CreateDirectory(Path.Combine(assets, "Resources"));
+        foreach (var file in new[] { "1f600.png", "1f3f3-fe0f.png", "u1f600_u1f3f3-ufe0f.png", "u1f600_u1f600.png" })
+        {
+            Write(Path.Combine(assets, "GlyphForge", file));
+        }
+        host = new HeadlessHost(assetsDirectory: assets);
+        LoaderSceneController? made = null;
+        host.Host.Scenes.Register("B", scene =>
+        {
+            var o = scene.CreateRoot("Loader");
+            made = o.AddComponent<LoaderSceneController>();
+            made.s_oConfigEmoji = """
+                {"list_emoji":[{"category":1,"file_name":"1f600","ads":0,"item_unlock":1,"rank":1},
+                {"category":1,"file_name":"1f3f3-fe0f","ads":0,"item_unlock":1,"rank":2},
+                {"category":2,"file_name":"../secret","ads":0,"item_unlock":1,"rank":3}]}
+                """;
+            made.s_uiLabelStatus = new SceneObject("Status", o.Transform).AddComponent<Text>();
+            made.s_uiLoadingFill = new SceneObject("Fill", o.Transform).AddComponent<Image>();
+        });
+        host.Load("B");
+        loader = made!;
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Directory.Delete(assets, recursive: true);
+    }
+
+    [Fact]
+    public void The_keys_read_then_copy_sources_and_every_ordered_pair_with_the_status_text()
+    {
+        host.PressKey(Engine.Input.Key.R);
+        Assert.Equal("Handled : 0/3\nSuccessed : 0\nErrored : 0", loader.s_uiLabelStatus.Value);
+
+        host.PressKey(Engine.Input.Key.S);
+        Assert.Equal("Handled : 3/3\nSuccessed : 2\nErrored : 1", loader.s_uiLabelStatus.Value);
+        Assert.True(File.Exists(Path.Combine(assets, "Resources", "SourceEmojiPNG", "1f3f3-fe0f.png")));
+
+        host.PressKey(Engine.Input.Key.D);
+        Assert.Equal("Handled : 9/9\nSuccessed : 2\nErrored : 7", loader.s_uiLabelStatus.Value);
+        Assert.Equal(1f, loader.s_uiLoadingFill.FillAmount);
+        Assert.True(File.Exists(Path.Combine(assets, "Resources", "MergedEmoji", "u1f600_u1f600.png")));
+        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(assets)!, "secret.png")));
+    }
+
+    [Fact]
+    public void Reading_twice_doubles_the_list_and_a_second_pass_stops_at_its_first_copy()
+    {
+        loader.ReadCatalogue();
+        loader.ReadCatalogue();
+        Assert.Equal(6, loader.m_lSourceEmoji.Count);
+
+        loader.StartLoadSourceEmoji();
+        // The second entry of 1f600 finds its copy in place: the pass stops there, counted but not shown.
+        Assert.Equal(4, loader.m_nNumberLoadSuccessed + loader.m_nNumberLoadErrored);
+        Assert.Equal("Handled : 3/6\nSuccessed : 2\nErrored : 1", loader.s_uiLabelStatus.Value);
+    }
+
+    private static void Write(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, [1, 2, 3]);
+    }
+}
