@@ -85,6 +85,49 @@ public sealed class WindowSceneTests : IDisposable
         Assert.Single(warnings, w => w.Contains("garbage", StringComparison.Ordinal));
     }
 
+    [DisplayFact]
+    public void Text_is_drawn_as_wide_as_it_measures_and_new_code_points_are_added_on_first_use()
+    {
+        using var backend = new RaylibBackend("raylib-text-test", 540, 960, hidden: true);
+        var font = new FontAsset("test", Repo.FontFile);
+        var renderer = backend.Renderer;
+        var word = renderer.MeasureText(font, "Pairfect", 100);
+        Assert.Equal(word.X, renderer.MeasureText(font, "Pair", 100).X + renderer.MeasureText(font, "fect", 100).X, 2);
+        Assert.Equal(word.X * 2, renderer.MeasureText(font, "Pairfect", 200).X, 2);
+        var greek = renderer.MeasureText(font, "ŠŒ", 100).X;
+        Assert.True(greek > 50, $"ŠŒ measures {greek}");
+
+        var view = CanvasView.Fit(540, 960);
+        renderer.BeginFrame(view, Color.White);
+        renderer.DrawText(font, "Pairfect", new Vector2(100, 400), 100, Color.Black);
+        renderer.DrawText(font, "ŠŒ", new Vector2(100, 600), 100, Color.Black);
+        renderer.EndFrame();
+        var path = temp.File("shots/text.png");
+        Assert.True(backend.SaveScreenshot(path));
+        using var shot = new Picture(path);
+        var (left, right) = InkColumns(shot, 195, 260);
+        Assert.InRange(left, 50, 56);
+        Assert.InRange(right - left, word.X * view.Scale * 0.85f, word.X * view.Scale + 2);
+        Assert.True(InkColumns(shot, 295, 360).Right > 0, "the added glyphs were not drawn");
+    }
+
+    private static (int Left, int Right) InkColumns(Picture shot, int y0, int y1)
+    {
+        int left = int.MaxValue, right = -1;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = 0; x < shot.Width; x++)
+            {
+                if (shot[x, y].R < 128)
+                {
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
+                }
+            }
+        }
+        return (left, right);
+    }
+
     public void Dispose()
     {
         sink.Dispose();
