@@ -1,0 +1,207 @@
+using System.Numerics;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Tweens;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Data;
+using Pairfect.Game.Play;
+
+namespace Pairfect.Game.Keyboard;
+
+/// <summary>
+/// The emoji keyboard: one page per category in a horizontal scroll view, and a row of category
+/// buttons kept in step with the scroll position. Pages are built once, shown and hidden by
+/// category number; in challenge mode the buttons of pages not yet viewed carry a badge.
+/// </summary>
+public sealed class KeyboardController : Component
+{
+    public static readonly Vector2 ButtonSize = new(110, 111);
+    public static readonly Vector2 SelectedButtonSize = new(162, 138);
+
+    public static KeyboardController Instance = null!;
+
+    public Template s_goPrefabCategory = null!;
+    public ScrollView s_uiScrollRect = null!;
+    public Transform s_tfSelected = null!;
+    public Transform s_tfButtons = null!;
+    public Transform s_rtfCover = null!;
+    public int m_nSelectedButton = -1;
+    public float[] m_arCategoryPosition = [];
+    public float m_fDelta;
+
+    private Tween? markerPop;
+
+    private Transform Content => s_uiScrollRect.Content!;
+
+    protected override void OnCreate() => Instance = this;
+
+    public void LoadKeyboard()
+    {
+        var data = DataController.Instance;
+        var count = data.GetMaxCategory();
+        for (var category = 1; category <= count; category++)
+        {
+            var page = s_goPrefabCategory.Instantiate(Content, Vector3.Zero);
+            page.Transform.SetAsLastSibling();
+            page.Name = "Category" + category;
+            var controller = page.GetComponent<CategoryController>()!;
+            controller.SetCategory(category, data.GetListEmoji(category));
+            controller.LoadEmoji();
+        }
+        UpdateKeyboardPosition();
+        m_nSelectedButton = -1;
+        SelectCategory(0);
+        SelectButton(0);
+    }
+
+    /// <summary>Scrolls to a page by its index, counted from 0.</summary>
+    public void SelectCategory(int p_nCategory)
+    {
+        // A hidden page has no place to scroll to; its marker value would fling the content away.
+        if (p_nCategory < 0 || p_nCategory >= m_arCategoryPosition.Length || m_arCategoryPosition[p_nCategory] == float.MinValue)
+        {
+            return;
+        }
+        s_uiScrollRect.HorizontalNormalizedPosition = m_arCategoryPosition[p_nCategory];
+    }
+
+    public void OnKeyboardScroll(Vector2 p_v2NormalizedPosition)
+    {
+        for (var i = 0; i < m_arCategoryPosition.Length; i++)
+        {
+            if (p_v2NormalizedPosition.X <= m_arCategoryPosition[i] + m_fDelta)
+            {
+                SelectButton(i);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Shows the pages of these category numbers, with their buttons and badges.</summary>
+    public void EnableCategory(List<int> p_lCategory)
+    {
+        var challenge = GameController.Instance.IsChallengeMode();
+        for (var i = 0; i < Content.ChildCount; i++)
+        {
+            var category = Page(i).m_nCategory;
+            var button = Button(i);
+            Badge(button)?.SetActive(false);
+            if (!p_lCategory.Contains(category))
+            {
+                continue;
+            }
+            Content.GetChild(i).Owner.SetActive(true);
+            button?.Owner.SetActive(true);
+            if (challenge && category >= 2 && !DataController.Instance.ContainedClickedCategory(i))
+            {
+                Badge(button)?.SetActive(true);
+            }
+        }
+        LayoutSystem.ForceRebuild();
+        foreach (var key in Content.Owner.GetComponentsInChildren<EmojiController>())
+        {
+            key.OnChangePlayMode();
+        }
+        FitCover();
+        UpdateKeyboardPosition();
+    }
+
+    /// <summary>Hides the pages of these category numbers and their buttons.</summary>
+    public void DisableCategory(List<int> p_lCategory)
+    {
+        for (var i = 0; i < Content.ChildCount; i++)
+        {
+            if (p_lCategory.Contains(Page(i).m_nCategory))
+            {
+                Content.GetChild(i).Owner.SetActive(false);
+                Button(i)?.Owner.SetActive(false);
+            }
+        }
+        LayoutSystem.ForceRebuild();
+        FitCover();
+        UpdateKeyboardPosition();
+    }
+
+    private void UpdateKeyboardPosition()
+    {
+        LayoutSystem.ForceRebuild();
+        m_arCategoryPosition = new float[Content.ChildCount];
+        var width = Content.Width;
+        if (width == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < Content.ChildCount; i++)
+        {
+            var page = Content.GetChild(i);
+            m_arCategoryPosition[i] = page.Owner.ActiveSelf ? page.AnchoredPosition.X / width : float.MinValue;
+        }
+        m_fDelta = 0.5f * s_uiScrollRect.Transform.Width / width;
+    }
+
+    private void SelectButton(int p_nIndexButton)
+    {
+        if (p_nIndexButton == m_nSelectedButton)
+        {
+            return;
+        }
+        m_nSelectedButton = p_nIndexButton;
+        var selected = Button(p_nIndexButton);
+        if (GameController.Instance.IsChallengeMode())
+        {
+            Badge(selected)?.SetActive(false);
+            DataController.Instance.ClickedCategory(p_nIndexButton);
+        }
+        for (var i = 0; i < m_arCategoryPosition.Length; i++)
+        {
+            Style(Button(i), ButtonSize, 0.7f, Color.White.WithAlpha(0.8f));
+        }
+        Style(selected, SelectedButtonSize, 1f, Color.White);
+        LayoutSystem.ForceRebuild();
+        if (selected != null)
+        {
+            s_tfSelected.AnchoredPosition = selected.AnchoredPosition;
+            PopMarker();
+        }
+    }
+
+    private CategoryController Page(int index) => Content.GetChild(index).Owner.GetComponent<CategoryController>()!;
+
+    private Transform? Button(int index) => index >= 0 && index < s_tfButtons.ChildCount ? s_tfButtons.GetChild(index) : null;
+
+    private static SceneObject? Badge(Transform? button) => button is { ChildCount: > 1 } ? button.GetChild(1).Owner : null;
+
+    private static void Style(Transform? button, Vector2 size, float iconScale, Color iconColor)
+    {
+        if (button == null)
+        {
+            return;
+        }
+        button.SizeDelta = size;
+        if (button.ChildCount == 0)
+        {
+            return;
+        }
+        var icon = button.GetChild(0);
+        icon.LocalScale = new Vector3(iconScale, iconScale, iconScale);
+        var image = icon.Owner.GetComponent<Image>();
+        if (image != null)
+        {
+            image.Color = iconColor;
+        }
+    }
+
+    private void FitCover() => s_rtfCover.Size = new Vector2(s_tfButtons.Width, s_rtfCover.Height);
+
+    /// <summary>The marker's picture springs into place; the marker itself lands at once.</summary>
+    private void PopMarker()
+    {
+        if (s_tfSelected.ChildCount == 0)
+        {
+            return;
+        }
+        markerPop?.Kill();
+        var face = s_tfSelected.GetChild(0);
+        face.LocalScale = new Vector3(0.82f, 0.82f, 1);
+        markerPop = face.ScaleTo(Vector3.One, 0.28f).SetEase(Ease.OutBack);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Look;
+using Pairfect.Game.Screens;
+
+namespace Pairfect.Game.Scenes;
+
+/// <summary>
+/// Builds the collection library screen: a dimmed backdrop and a board with the title, the
+/// counter and a vertically scrolling grid of pictures, five to a row. The screen starts hidden
+/// (transparent, letting the pointer through) and fades through its panel.
+/// </summary>
+public static class LibraryView
+{
+    public const int Columns = 5;
+    public const float PictureSize = 160;
+
+    private static readonly Vector2 BoardSize = new(940, 1560);
+    private static readonly Vector2 ScrollSize = new(868, 1288);
+    private const float ScrollY = -70;
+
+    /// <summary>Builds the library into <paramref name="screen"/>, which carries its panel and controller, and returns the controller.</summary>
+    public static LibraryController Build(Transform screen)
+    {
+        var root = screen.Owner;
+        var group = root.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        var panel = root.AddComponent<CustomPanel>();
+        panel.s_oCanvasGroup = group;
+        var library = root.AddComponent<LibraryController>();
+        library.s_oPanelLibrary = panel;
+
+        UiKit.Backdrop(root.Transform).Owner.AddComponent<Button>().Clicked += library.HideLibrary;
+        var board = UiKit.Panel("Board", root.Transform, new Vector2(0, -10), BoardSize);
+        UiKit.Label("Title", board.Transform, "Collection", 64, Palette.Text, new Vector2(0, 700), new Vector2(600, 90), font: UiKit.FontBold);
+        library.s_uiLabelCounter = BuildCounter(board.Transform);
+        library.s_tfEmojiContainer = BuildGrid(board.Transform);
+        UiKit.IconButton("ButtonClose", board.Transform, "close", new Vector2(BoardSize.X / 2 - 70, BoardSize.Y / 2 - 70), 96)
+            .Clicked += library.HideLibrary;
+        return library;
+    }
+
+    private static Text BuildCounter(Transform board)
+    {
+        var pill = UiKit.Box("CounterPill", board, new Vector2(0, 614), new Vector2(320, 68), Palette.Well, 34);
+        UiKit.Picture("Icon", pill.Transform, Art.Icons + "library", new Vector2(-112, 0), new Vector2(48, 48)).RaycastTarget = false;
+        return UiKit.Label("Counter", pill.Transform, "0" + LibraryController.CounterTotal, 40, Palette.Primary,
+            new Vector2(28, 2), new Vector2(230, 60), font: UiKit.FontBold);
+    }
+
+    private static Transform BuildGrid(Transform board)
+    {
+        UiKit.Box("Well", board, new Vector2(0, ScrollY), ScrollSize + new Vector2(12, 12), Palette.Well, 36).RaycastTarget = false;
+        var view = UiKit.Box("Scroll", board, new Vector2(0, ScrollY), ScrollSize, Color.Clear);
+        view.Owner.AddComponent<RectMask>();
+        var scroll = view.Owner.AddComponent<ScrollView>();
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+
+        var content = UiKit.Node("Content", view.Transform, Vector2.Zero, Vector2.Zero);
+        content.Transform.AnchorMin = content.Transform.AnchorMax = new Vector2(0.5f, 1);
+        content.Transform.Pivot = new Vector2(0.5f, 1);
+        content.AddComponent<HorizontalLayout>();
+        var fit = content.AddComponent<ContentSizeFitter>();
+        fit.FitWidth = fit.FitHeight = true;
+        scroll.Content = content.Transform;
+
+        var grid = UiKit.Node("Emojis", content.Transform, Vector2.Zero, Vector2.Zero);
+        var layout = grid.AddComponent<GridLayout>();
+        layout.Constraint = GridConstraint.FixedColumnCount;
+        layout.ConstraintCount = Columns;
+        layout.CellSize = new Vector2(PictureSize, PictureSize);
+        layout.Spacing = new Vector2(10, 10);
+        layout.Padding = new Padding(9, 9, 14, 14);
+        var gridFit = grid.AddComponent<ContentSizeFitter>();
+        gridFit.FitWidth = gridFit.FitHeight = true;
+        // A zero-wide spacer as tall as the view keeps a short grid at the top of the view.
+        UiKit.Node("MinHeight", content.Transform, Vector2.Zero, new Vector2(0, ScrollSize.Y));
+        return grid.Transform;
+    }
+}
