@@ -15,6 +15,15 @@ public static class Art
     public const string Icons = "UI/Icons/";
     private static Dictionary<string, Vector4>? borders;
 
+    /// <summary>How far a picture's soft shadow reaches beyond its face: left, top, right, bottom.</summary>
+    public static Vector4 ShadowOf(string name) => name switch
+    {
+        "panel" => new Vector4(32, 24, 32, 42),
+        "box" => new Vector4(20, 14, 20, 30),
+        _ when name.StartsWith("button", StringComparison.Ordinal) => new Vector4(16, 8, 16, 24),
+        _ => Vector4.Zero,
+    };
+
     public static Vector4 BorderOf(string name)
     {
         borders ??= Load();

@@ -65,7 +65,7 @@ public static class UiKit
     /// </summary>
     public static Image Sliced(string name, Transform parent, string picture, Vector2 position, Vector2 size, Color? tint = null)
     {
-        var margin = picture.StartsWith("button", StringComparison.Ordinal) ? new Vector4(18, 8, 18, 24) : new Vector4(32, 22, 32, 42);
+        var margin = Art.ShadowOf(picture);
         var node = Node(name, parent, position, size);
         var image = Node("Face", node.Transform, new Vector2((margin.Z - margin.X) / 2, (margin.W - margin.Y) / -2),
             size + new Vector2(margin.X + margin.Z, margin.Y + margin.W)).AddComponent<Image>();

@@ -1,7 +1,6 @@
-using Pairfect.Engine.Core;
-using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Storage;
 using Pairfect.Game.Data;
+using Pairfect.Game.Tests.Scenes;
 
 namespace Pairfect.Game.Tests.Data;
 
@@ -9,20 +8,29 @@ namespace Pairfect.Game.Tests.Data;
 public sealed class ProgressStoreTests : IDisposable
 {
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "pairfect-data-" + Guid.NewGuid().ToString("N"));
-    private HeadlessHost host = null!;
-    private DataController data = null!;
-
-    public ProgressStoreTests() => Start();
+    private GameSession? session;
 
     public void Dispose()
     {
-        host.Dispose();
+        session?.Dispose();
         Directory.Delete(dataDirectory, recursive: true);
+    }
+
+    private DataController Start(params (string Key, string Value)[] stored)
+    {
+        var prefs = new PreferenceStore(dataDirectory);
+        foreach (var (key, value) in stored)
+        {
+            prefs.SetString(key, value);
+        }
+        session = new GameSession(dataDirectory);
+        return session.Data;
     }
 
     [Fact]
     public void A_first_start_creates_both_records_with_an_identifier_and_a_default_name()
     {
+        var data = Start();
         var profile = data.GetPlayFabData();
         Assert.Matches("^[a-z0-9]{8}$", profile.sUserID);
         Assert.Matches("^Emoji_[0-9]{2}$", profile.sUserName);
@@ -34,6 +42,7 @@ public sealed class ProgressStoreTests : IDisposable
     [Fact]
     public void Collecting_counts_a_step_once_and_the_next_level_needs_three()
     {
+        var data = Start();
         Assert.True(data.CollectMergedEmoji("ua_ub"));
         Assert.False(data.CollectMergedEmoji("ua_ub"));
         Assert.True(data.ClickedCategory(3));
@@ -49,13 +58,13 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal(2, data.GetNormalModeLevel());
         Assert.Equal(0, data.GetNormalModeProgress());
         Assert.Equal("Level 2", data.s_uiLabelLevel.Value);
+        Assert.Contains("\"nNormalModeLevel\":2", Prefs.GetString(DataController.KeyPlayerPrefsData));
     }
 
     [Fact]
     public void A_stored_profile_without_a_name_gets_one_and_keeps_its_identifier()
     {
-        Prefs.SetString(DataController.KeyPlayFabData, "{\"nTotalScore\":7,\"sUserID\":\"abcd1234\",\"sUserName\":\"\",\"nAvata\":3}");
-        Restart();
+        var data = Start((DataController.KeyPlayFabData, "{\"nTotalScore\":7,\"sUserID\":\"abcd1234\",\"sUserName\":\"\",\"nAvata\":3}"));
         Assert.Equal("abcd1234", data.GetPlayFabData().sUserID);
         Assert.Equal(7, data.GetPlayFabData().nTotalScore);
         Assert.Matches("^Emoji_[0-9]{2}$", data.GetPlayFabData().sUserName);
@@ -67,31 +76,20 @@ public sealed class ProgressStoreTests : IDisposable
     [InlineData("{\"lMergedEmoji\":null}")]
     public void An_unreadable_progress_record_is_kept_aside_and_the_game_starts_fresh(string stored)
     {
-        Prefs.SetString(DataController.KeyPlayerPrefsData, stored);
-        Restart();
+        var data = Start((DataController.KeyPlayerPrefsData, stored));
         Assert.Equal(1, data.GetNormalModeLevel());
         Assert.Equal(stored, Prefs.GetString(DataController.KeyPlayerPrefsData + ".unreadable"));
         Assert.Empty(data.GetMergedEmoji());
     }
 
-    private void Restart()
+    [Fact]
+    public void Merged_names_edited_by_hand_are_kept_and_shown_without_a_picture()
     {
-        host.Dispose();
-        Start();
-    }
-
-    private void Start()
-    {
-        host = new HeadlessHost(dataDirectory, throwOnCallbackError: true);
-        DataController? made = null;
-        host.Host.Scenes.Register("S", scene =>
-        {
-            made = scene.CreateRoot("Data").AddComponent<DataController>();
-            made.s_oConfigEmoji = "{\"list_emoji\":[{\"category\":1,\"file_name\":\"a\",\"ads\":0,\"item_unlock\":1,\"rank\":1}]}";
-            made.s_uiLabelLevel = new SceneObject("Level").AddComponent<Engine.Ui.Text>();
-        });
-        host.Load("S");
-        data = made!;
-        data.LoadData();
+        var data = Start((DataController.KeyPlayerPrefsData,
+            "{\"nNormalModeLevel\":2,\"lMergedEmoji\":[\"u1f600_uffff\",\"../../etc/passwd\"]}"));
+        Assert.Equal(2, data.GetNormalModeLevel());
+        Assert.Equal(2, data.GetMergedEmoji().Count);
+        Assert.Null(data.GetMergedEmojiSprite("../../etc/passwd"));
+        Assert.Equal("2/6000", Pairfect.Game.Screens.LibraryController.Instance.s_uiLabelCounter.Value);
     }
 }

@@ -21,7 +21,7 @@ public sealed class MergeRoadTests : IDisposable
         session.TapKey(left);
         Assert.Equal(left, session.Game.m_sLeftEmojiName);
         session.TapKey(right);
-        Assert.True(session.Host.StepUntil(() => session.Game.s_oWinBoard.m_oState == Screens.CustomPanel.STATE.IDLE_SHOW, 400));
+        Assert.True(session.Host.StepUntil(() => session.Game.s_oWinBoard.m_oState == Pairfect.Game.Screens.CustomPanel.STATE.IDLE_SHOW, 400));
 
         Assert.Equal(merged, session.Game.m_sMergedEmojiName);
         Assert.Equal(session.Data.GetEmojiRank(left) + session.Data.GetEmojiRank(right), session.Game.m_nMergedRank);
@@ -72,7 +72,7 @@ public sealed class MergeRoadTests : IDisposable
         var (left, right) = session.CombiningPair();
         session.TapKey(left);
         session.TapKey(right);
-        Assert.True(session.Host.StepUntil(() => session.Game.s_oWinBoard.m_oState == Screens.CustomPanel.STATE.IDLE_SHOW, 400));
+        Assert.True(session.Host.StepUntil(() => session.Game.s_oWinBoard.m_oState == Pairfect.Game.Screens.CustomPanel.STATE.IDLE_SHOW, 400));
         session.Game.CollectMergedEmoji();
         var merged = session.Data.GetMergedEmoji()[0];
         var userId = session.Data.GetPlayFabData().sUserID;
