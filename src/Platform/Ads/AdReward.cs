@@ -1,0 +1,4 @@
+namespace Pairfect.Platform.Ads;
+
+/// <summary>The reward a rewarded ad grants when it was watched to the end.</summary>
+public sealed record AdReward(string Label, int Amount);

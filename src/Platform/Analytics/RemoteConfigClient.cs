@@ -1,0 +1,191 @@
+using System.Text.Json;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+
+namespace Pairfect.Platform.Analytics;
+
+/// <summary>
+/// The remote-configuration stand-in: settings, defaults, fetch-and-activate and typed values.
+/// Fetched values come from <see cref="AnalyticsSettings.RemoteValues"/>; activated values are kept
+/// in "platform/remote-config-active.json" of the data folder, so a run that cannot fetch still
+/// sees what an earlier run activated. The asynchronous operations complete on worker threads;
+/// reads are safe from any thread.
+/// </summary>
+public sealed class RemoteConfigClient
+{
+    public const string ActiveFileName = "remote-config-active.json";
+
+    private static readonly Lock InstanceGate = new();
+    private static RemoteConfigClient? instance;
+
+    private readonly Lock gate = new();
+    private readonly string? activeFile;
+    private Dictionary<string, string> active;
+    private Dictionary<string, string> defaults = new(StringComparer.Ordinal);
+    private long? lastFetch;
+
+    private RemoteConfigClient(string? activeFile)
+    {
+        this.activeFile = activeFile;
+        active = LoadActive(activeFile);
+    }
+
+    /// <summary>The one client, made on first use below the running host's data folder.</summary>
+    public static RemoteConfigClient DefaultInstance
+    {
+        get
+        {
+            lock (InstanceGate)
+            {
+                return instance ??= new RemoteConfigClient(ActiveFilePath());
+            }
+        }
+    }
+
+    public ConfigSettings ConfigSettings { get; private set; } = new();
+
+    /// <summary>Every key with a default or an active value.</summary>
+    public IEnumerable<string> Keys
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. active.Keys.Union(defaults.Keys)];
+            }
+        }
+    }
+
+    public Task SetConfigSettingsAsync(ConfigSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return Task.Run(() => ConfigSettings = settings);
+    }
+
+    public Task SetDefaultsAsync(IDictionary<string, object> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        var copy = values.ToDictionary(p => p.Key, p => Convert.ToString(p.Value, System.Globalization.CultureInfo.InvariantCulture) ?? "",
+            StringComparer.Ordinal);
+        return Task.Run(() =>
+        {
+            lock (gate)
+            {
+                defaults = copy;
+            }
+        });
+    }
+
+    /// <summary>
+    /// Fetches the values and makes them active; true when new values were activated. A fetch
+    /// inside the minimum interval after the last one activates nothing and answers false.
+    /// </summary>
+    public Task<bool> FetchAndActivateAsync()
+    {
+        var source = AnalyticsSettings.Current.RemoteValues;
+        var settings = ConfigSettings;
+        return Task.Run(async () =>
+        {
+            if (source == null)
+            {
+                throw new InvalidOperationException("no remote configuration source is set up");
+            }
+            if (InsideMinimumInterval(settings))
+            {
+                return false;
+            }
+            using var timeout = new CancellationTokenSource(TimeSpan.FromMilliseconds(settings.FetchTimeoutInMilliseconds));
+            var values = await source.FetchAsync(timeout.Token).ConfigureAwait(false);
+            Activate(values);
+            return true;
+        });
+    }
+
+    public ConfigValue GetValue(string key)
+    {
+        lock (gate)
+        {
+            if (active.TryGetValue(key, out var remote))
+            {
+                return new ConfigValue(remote, ValueSource.RemoteValue);
+            }
+            if (defaults.TryGetValue(key, out var fallback))
+            {
+                return new ConfigValue(fallback, ValueSource.DefaultValue);
+            }
+            return new ConfigValue("", ValueSource.StaticValue);
+        }
+    }
+
+    /// <summary>Drops the client, so the next use reads the active values again (a new run, in tests).</summary>
+    public static void ResetForTests()
+    {
+        lock (InstanceGate)
+        {
+            instance = null;
+        }
+    }
+
+    private bool InsideMinimumInterval(ConfigSettings settings)
+    {
+        lock (gate)
+        {
+            return lastFetch is { } last
+                && TimeProvider.System.GetElapsedTime(last).TotalMilliseconds < settings.MinimumFetchIntervalInMilliseconds;
+        }
+    }
+
+    private void Activate(IReadOnlyDictionary<string, string> values)
+    {
+        var copy = new Dictionary<string, string>(values, StringComparer.Ordinal);
+        lock (gate)
+        {
+            active = copy;
+            lastFetch = TimeProvider.System.GetTimestamp();
+        }
+        SaveActive(copy);
+    }
+
+    private void SaveActive(Dictionary<string, string> values)
+    {
+        if (activeFile == null)
+        {
+            return;
+        }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(activeFile)!);
+            var temporary = activeFile + ".tmp";
+            File.WriteAllText(temporary, JsonSerializer.Serialize(values));
+            File.Move(temporary, activeFile, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"{ActiveFileName}: {e.Message}");
+        }
+    }
+
+    private static Dictionary<string, string> LoadActive(string? path)
+    {
+        if (path == null || !File.Exists(path))
+        {
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+        try
+        {
+            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
+            return new Dictionary<string, string>(values ?? [], StringComparer.Ordinal);
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"{ActiveFileName} cannot be read, starting without active values: {e.Message}");
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+    }
+
+    private static string? ActiveFilePath()
+    {
+        var host = EngineHost.Current;
+        return host == null ? null : Path.Combine(host.App.PersistentDataPath, "platform", ActiveFileName);
+    }
+}

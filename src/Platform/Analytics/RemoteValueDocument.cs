@@ -1,0 +1,42 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Pairfect.Platform.Analytics;
+
+/// <summary>
+/// Reads the remote-values document {"values": {key: value, ...}} that the local services server
+/// and local files hold. Strings stay as they are, numbers keep their JSON text, booleans become
+/// "true" or "false", and objects or arrays their compact JSON text.
+/// </summary>
+public static class RemoteValueDocument
+{
+    public static IReadOnlyDictionary<string, string> Parse(string json)
+    {
+        using var document = JsonDocument.Parse(json);
+        if (document.RootElement.ValueKind != JsonValueKind.Object
+            || !document.RootElement.TryGetProperty("values", out var values)
+            || values.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException("the document has no \"values\" object");
+        }
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var member in values.EnumerateObject())
+        {
+            if (TextOf(member.Value) is { } text)
+            {
+                result[member.Name] = text;
+            }
+        }
+        return result;
+    }
+
+    private static string? TextOf(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => value.GetString(),
+        JsonValueKind.Number => value.GetRawText(),
+        JsonValueKind.True => bool.TrueString.ToLower(CultureInfo.InvariantCulture),
+        JsonValueKind.False => bool.FalseString.ToLower(CultureInfo.InvariantCulture),
+        JsonValueKind.Object or JsonValueKind.Array => value.GetRawText(),
+        _ => null,
+    };
+}

@@ -1,0 +1,118 @@
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Toolkit.Core;
+using Pairfect.Toolkit.Core.Startup;
+
+namespace Pairfect.Toolkit.Tests.Support;
+
+/// <summary>
+/// A test of the toolkit on a headless host: the toolkit's statics are reset before and after,
+/// resources come from a temporary assets folder holding only what the test writes, and engine
+/// log lines are recorded. Tests that start the toolkit go through a small splash scene.
+/// </summary>
+[Collection(ToolkitCollection.Name)]
+public abstract class ToolkitTest : IDisposable
+{
+    /// <summary>A configuration with the attribution keys, so the whole start-up runs.</summary>
+    public const string CompleteConfig = """
+        appToken=tok
+        maxSdkKey=TestKey_0123456789012345678901234567890123456789012345678901234567890123456789abc
+        maxBannerBottom=banner-bottom
+        maxBannerTop=banner-top
+        maxInterstitial=inter
+        maxRewarded=rewarded
+        maxAppOpen=app-open
+        adjustAppToken=attr
+        adjustEventShowInterstitial=ev-inter
+        adjustEventShowRewarded=ev-rewarded
+        adjustEventCompleteRewarded=ev-complete
+        adjustEventTokenIAP=ev-iap
+        """;
+
+    private readonly string assets = Path.Combine(Path.GetTempPath(), "pairfect-toolkit-assets-" + Guid.NewGuid().ToString("N"));
+    private readonly string data = Path.Combine(Path.GetTempPath(), "pairfect-toolkit-data-" + Guid.NewGuid().ToString("N"));
+    private HeadlessHost? host;
+
+    protected ToolkitTest()
+    {
+        ToolkitStatics.ResetForTests();
+        Log = new LogRecorder();
+        Directory.CreateDirectory(Path.Combine(assets, "Resources"));
+    }
+
+    protected LogRecorder Log { get; }
+
+    protected HeadlessHost Host => host ?? throw new InvalidOperationException("call StartHost first");
+
+    protected static DateTimeOffset ClockStart { get; } = new(2026, 12, 1, 12, 0, 0, TimeSpan.Zero);
+
+    /// <summary>Writes a text resource ("KestrelSdk/kestrel-service") before the host starts.</summary>
+    protected void WriteResource(string path, string text)
+    {
+        var file = Path.Combine(assets, "Resources", path + ".txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+    }
+
+    /// <summary>Starts a host on the test's data folder; <paramref name="after"/> moves the wall clock's start.</summary>
+    protected HeadlessHost StartHost(TimeSpan after = default)
+    {
+        host = new HeadlessHost(dataDirectory: data, assetsDirectory: assets, clockStart: ClockStart + after);
+        return host;
+    }
+
+    /// <summary>Starts a host whose first scene is a splash, so the toolkit starts up; the splash waits an hour before moving on.</summary>
+    protected HeadlessHost StartToolkit(string? config = CompleteConfig, string? eventLogBaseUrl = null, TimeSpan after = default)
+    {
+        if (config != null)
+        {
+            WriteResource(KestrelConfig.ResourcePath, config);
+        }
+        ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = eventLogBaseUrl ?? LoopbackServer.RefusingBaseUrl() };
+        var started = StartHost(after);
+        started.Host.Scenes.Register("Splash", scene =>
+        {
+            var toolkit = scene.CreateRoot("KestrelSdk");
+            toolkit.AddComponent<SceneManager>();
+            toolkit.AddComponent<KestrelSdkLog>();
+            scene.CreateRoot("Splash").AddComponent<SplashScene>().timeLoading = 3600;
+        });
+        started.Host.Scenes.Register("Game", _ => { });
+        KestrelSdk.Install(started.Host.Scenes);
+        started.Load("Splash");
+        return started;
+    }
+
+    /// <summary>Ends this run; the next start uses the same data folder, as a second run of the application.</summary>
+    protected void EndRun()
+    {
+        host?.Dispose();
+        host = null;
+        ToolkitStatics.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        ToolkitStatics.ResetForTests();
+        Log.Dispose();
+        TryDelete(assets);
+        TryDelete(data);
+        GC.SuppressFinalize(this);
+    }
+
+    private static void TryDelete(string directory)
+    {
+        try
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+        catch (IOException)
+        {
+            EngineLog.Warning($"could not remove {directory}");
+        }
+    }
+}
