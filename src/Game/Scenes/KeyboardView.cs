@@ -16,18 +16,18 @@ namespace Pairfect.Game.Scenes;
 public static class KeyboardView
 {
     public const int CategoryCount = 9;
-    public const float RowHeight = 156;
-    public const float PagesHeight = 468;
+    public const float RowHeight = 152;
+    public const float PagesHeight = 464;
 
-    private const float TabsY = 230;
-    private const float TabsHeight = 150;
-    private const float PagesY = -78;
+    private const float TabsY = 236;
+    private const float TabsHeight = 144;
+    private const float PagesY = -72;
     private const float PagesWidth = 1024;
 
     /// <summary>Builds the keyboard into <paramref name="band"/>, which carries its controller, and returns the controller.</summary>
     public static KeyboardController Build(Transform band)
     {
-        UiKit.Panel("Card", band, Vector2.Zero, new Vector2(1048, 620));
+        UiKit.Panel("Card", band, Vector2.Zero, new Vector2(1048, 628));
         var keyboard = band.Owner.AddComponent<KeyboardController>();
         BuildTabs(band, keyboard);
         BuildPages(band, keyboard);
@@ -59,7 +59,7 @@ public static class KeyboardView
     {
         var marker = UiKit.Node("Selected", cover, Vector2.Zero, KeyboardController.SelectedButtonSize);
         marker.Transform.AnchorMin = marker.Transform.AnchorMax = new Vector2(0, 1);
-        var face = UiKit.Stretch(UiKit.Node("Face", marker.Transform, Vector2.Zero, Vector2.Zero));
+        var face = UiKit.Stretch(UiKit.Node("Face", marker.Transform, Vector2.Zero, Vector2.Zero), 3);
         var tile = UiKit.Stretch(face.AddComponent<Image>());
         tile.Sprite = Resources.LoadSprite(Art.Panels + "tab_selected");
         tile.Type = ImageType.Sliced;
@@ -128,14 +128,14 @@ public static class KeyboardView
         UiKit.Stretch(key.AddComponent<Image>()).Color = Color.Clear;
         var face = UiKit.Stretch(UiKit.Node("Face", key.Transform, Vector2.Zero, Vector2.Zero));
 
-        var tile = UiKit.Node("Tile", face.Transform, Vector2.Zero, new Vector2(148, 148)).AddComponent<Image>();
+        var tile = UiKit.Node("Tile", face.Transform, Vector2.Zero, new Vector2(144, 144)).AddComponent<Image>();
         tile.Sprite = Resources.LoadSprite(Art.Panels + "key");
         tile.Type = ImageType.Sliced;
         tile.Border = Art.BorderOf("key");
         tile.RaycastTarget = false;
 
-        var frame = UiKit.Node("Frame", face.Transform, Vector2.Zero, new Vector2(118, 118));
-        var picture = UiKit.Node("Picture", frame.Transform, Vector2.Zero, new Vector2(118, 118)).AddComponent<Image>();
+        var frame = UiKit.Node("Frame", face.Transform, Vector2.Zero, new Vector2(116, 116));
+        var picture = UiKit.Node("Picture", frame.Transform, Vector2.Zero, new Vector2(116, 116)).AddComponent<Image>();
         picture.RaycastTarget = false;
 
         var emoji = key.AddComponent<EmojiController>();
@@ -148,7 +148,7 @@ public static class KeyboardView
 
     private static SceneObject LockBadge(Transform face, string name, string icon)
     {
-        var badge = UiKit.Box(name, face, new Vector2(48, -48), new Vector2(58, 58), Palette.Panel, 29);
+        var badge = UiKit.Box(name, face, new Vector2(46, -46), new Vector2(56, 56), Palette.Panel, 28);
         badge.RaycastTarget = false;
         UiKit.Picture("Icon", badge.Transform, icon, Vector2.Zero, new Vector2(40, 40)).RaycastTarget = false;
         badge.Owner.SetActive(false);

@@ -45,10 +45,10 @@ public static class LibraryView
 
     private static Text BuildCounter(Transform board)
     {
-        var pill = UiKit.Box("CounterPill", board, new Vector2(0, 614), new Vector2(320, 68), Palette.Well, 34);
-        UiKit.Picture("Icon", pill.Transform, Art.Icons + "library", new Vector2(-112, 0), new Vector2(48, 48)).RaycastTarget = false;
+        var pill = UiKit.Box("CounterPill", board, new Vector2(0, 614), new Vector2(300, 68), Palette.Well, 34);
+        UiKit.Picture("Icon", pill.Transform, Art.Icons + "library", new Vector2(-96, 0), new Vector2(48, 48)).RaycastTarget = false;
         return UiKit.Label("Counter", pill.Transform, "0" + LibraryController.CounterTotal, 40, Palette.Primary,
-            new Vector2(28, 2), new Vector2(230, 60), font: UiKit.FontBold);
+            new Vector2(24, 2), new Vector2(200, 60), font: UiKit.FontBold);
     }
 
     private static Transform BuildGrid(Transform board)

@@ -42,7 +42,7 @@ public sealed class LibraryController : Component
         if (image.Sprite == null)
         {
             // Without its picture the place shows as a soft empty tile instead of a white square.
-            image.Color = Palette.Well;
+            image.Color = Palette.WellRim;
             image.CornerRadius = 24;
         }
         picture.Transform.LocalScale = Vector3.One;
