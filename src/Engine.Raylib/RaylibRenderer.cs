@@ -27,8 +27,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The view of the frame being drawn (or last drawn).</summary>
     public CanvasView View => view;
 
-    /// <summary>Pictures decoded into textures so far.</summary>
-    public int TextureCount => textures.Count;
+    /// <summary>Pictures decoded so far.</summary>
+    public int PictureCount => textures.Count;
+
+    /// <summary>Atlas pages the small pictures share.</summary>
+    public int AtlasPages => textures.Pages;
 
     public void BeginFrame(CanvasView frameView, EngineColor clear)
     {
@@ -43,13 +46,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawSprite(Sprite sprite, RectF source, Vector2 center, Vector2 size, float rotation, EngineColor tint)
     {
-        if (tint.a <= 0f || !textures.TryGet(sprite, out var texture))
+        if (tint.a <= 0f || !textures.TryGet(sprite, out var picture))
         {
             return;
         }
         LeaveTextMode();
-        var src = new Rectangle(source.X * texture.Width, source.Y * texture.Height,
-            source.Width * texture.Width, source.Height * texture.Height);
+        var area = picture.Source;
+        var src = new Rectangle(area.X + source.X * area.Width, area.Y + source.Y * area.Height,
+            source.Width * area.Width, source.Height * area.Height);
         var w = size.X * view.Scale;
         var h = size.Y * view.Scale;
         // A negative size mirrors the picture; raylib mirrors on a negative source size.
@@ -64,20 +68,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             src.Height = -src.Height;
         }
         var c = view.CanvasToWindow(center);
-        DrawTexturePro(texture, src, new Rectangle(c.X, c.Y, w, h), new Vector2(w / 2, h / 2), rotation, tint.ToRaylib());
+        DrawTexturePro(picture.Texture, src, new Rectangle(c.X, c.Y, w, h), new Vector2(w / 2, h / 2), rotation, tint.ToRaylib());
     }
 
     public void DrawSliced(Sprite sprite, Vector2 center, Vector2 size, float rotation, EngineColor tint, Vector4 border, float borderScale)
     {
         var k = borderScale * view.Scale;
-        if (tint.a <= 0f || k <= 0f || !textures.TryGet(sprite, out var texture))
+        if (tint.a <= 0f || k <= 0f || !textures.TryGet(sprite, out var picture))
         {
             return;
         }
         LeaveTextMode();
         var info = new NPatchInfo
         {
-            Source = new Rectangle(0, 0, texture.Width, texture.Height),
+            Source = picture.Source,
             Left = (int)border.X,
             Top = (int)border.Y,
             Right = (int)border.Z,
@@ -92,7 +96,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Translatef(c.X, c.Y, 0);
         Rlgl.Rotatef(rotation, 0, 0, 1);
         Rlgl.Scalef(k, k, 1);
-        DrawTextureNPatch(texture, info, new Rectangle(-w / 2, -h / 2, w, h), Vector2.Zero, 0f, tint.ToRaylib());
+        DrawTextureNPatch(picture.Texture, info, new Rectangle(-w / 2, -h / 2, w, h), Vector2.Zero, 0f, tint.ToRaylib());
         Rlgl.PopMatrix();
     }
 

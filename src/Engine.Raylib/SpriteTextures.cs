@@ -6,23 +6,30 @@ using static Raylib_cs.Raylib;
 namespace Pairfect.Engine.Raylib;
 
 /// <summary>
-/// Decodes a sprite's picture into a texture the first time it is drawn and keeps it on the
-/// sprite; a picture that fails once is marked broken, logged once and never tried again.
+/// Decodes a sprite's picture the first time it is drawn and keeps the result on the sprite:
+/// small pictures go into shared atlas pages, large ones get a texture of their own. A picture
+/// that fails once is marked broken, logged once and never tried again.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
+    /// <summary>Pictures larger than this on either side get their own texture.</summary>
+    public const int MaxPacked = 512;
     private readonly List<Sprite> decoded = [];
+    private readonly List<AtlasPage> pages = [];
+    private readonly List<Texture2D> own = [];
 
     public int Count => decoded.Count;
 
-    public bool TryGet(Sprite sprite, out Texture2D texture)
+    public int Pages => pages.Count;
+
+    public bool TryGet(Sprite sprite, out SpriteTexture texture)
     {
-        if (sprite.Texture is Texture2D cached)
+        if (sprite.Texture is SpriteTexture cached)
         {
             texture = cached;
             return true;
         }
-        texture = default;
+        texture = null!;
         if (sprite.Broken)
         {
             return false;
@@ -33,18 +40,17 @@ internal sealed class SpriteTextures : IDisposable
         }
         // raylib would add its own warning for undecodable bytes; ours below is the one line that counts.
         SetTraceLogLevel(TraceLogLevel.Error);
-        var loaded = LoadTexture(sprite.File);
+        var image = LoadImage(sprite.File);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!IsTextureValid(loaded))
+        if (!IsImageValid(image))
         {
             return Fail(sprite, "it could not be decoded");
         }
-        SetTextureFilter(loaded, TextureFilter.Bilinear);
-        // Repeat (the default) would blend the opposite edge into each border row under bilinear filtering.
-        SetTextureWrap(loaded, TextureWrap.Clamp);
-        sprite.Texture = loaded;
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        texture = Place(image);
+        UnloadImage(image);
+        sprite.Texture = texture;
         decoded.Add(sprite);
-        texture = loaded;
         return true;
     }
 
@@ -52,13 +58,39 @@ internal sealed class SpriteTextures : IDisposable
     {
         foreach (var sprite in decoded)
         {
-            if (sprite.Texture is Texture2D texture)
-            {
-                UnloadTexture(texture);
-            }
             sprite.Texture = null;
         }
         decoded.Clear();
+        foreach (var page in pages)
+        {
+            page.Dispose();
+        }
+        pages.Clear();
+        foreach (var texture in own)
+        {
+            UnloadTexture(texture);
+        }
+        own.Clear();
+    }
+
+    private SpriteTexture Place(Image image)
+    {
+        if (image.Width <= MaxPacked && image.Height <= MaxPacked)
+        {
+            if (pages.Count > 0 && pages[^1].TryAdd(image) is { } placed)
+            {
+                return placed;
+            }
+            var page = new AtlasPage();
+            pages.Add(page);
+            return page.TryAdd(image)!;
+        }
+        var texture = LoadTextureFromImage(image);
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Repeat (the default) would blend the opposite edge into each border row under bilinear filtering.
+        SetTextureWrap(texture, TextureWrap.Clamp);
+        own.Add(texture);
+        return new SpriteTexture(texture, new Rectangle(0, 0, texture.Width, texture.Height));
     }
 
     private static bool Fail(Sprite sprite, string why)

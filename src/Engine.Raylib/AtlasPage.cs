@@ -1,0 +1,76 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Pairfect.Engine.Raylib;
+
+/// <summary>
+/// One texture that many small pictures share, filled shelf by shelf. Sharing matters under
+/// software GL: every change of texture between two pictures costs a draw call, and 300
+/// pictures from 30 textures drew at a third of the frame rate of 300 from one.
+/// </summary>
+internal sealed unsafe class AtlasPage : IDisposable
+{
+    public const int Size = 2048;
+
+    /// <summary>Each picture's edge pixels are repeated this far, so filtering never blends in a neighbour.</summary>
+    public const int Padding = 2;
+
+    private int x;
+    private int y;
+    private int shelf;
+
+    public AtlasPage()
+    {
+        var blank = GenImageColor(Size, Size, new Color(0, 0, 0, 0));
+        Texture = LoadTextureFromImage(blank);
+        UnloadImage(blank);
+        SetTextureFilter(Texture, TextureFilter.Bilinear);
+        SetTextureWrap(Texture, TextureWrap.Clamp);
+    }
+
+    public Texture2D Texture { get; }
+
+    /// <summary>Copies the picture in; null when this page has no room left for it.</summary>
+    public SpriteTexture? TryAdd(Image image)
+    {
+        var w = image.Width + 2 * Padding;
+        var h = image.Height + 2 * Padding;
+        if (x + w > Size)
+        {
+            x = 0;
+            y += shelf;
+            shelf = 0;
+        }
+        if (y + h > Size)
+        {
+            return null;
+        }
+        Upload(image, x, y);
+        var placed = new SpriteTexture(Texture, new Rectangle(x + Padding, y + Padding, image.Width, image.Height));
+        x += w;
+        shelf = Math.Max(shelf, h);
+        return placed;
+    }
+
+    public void Dispose() => UnloadTexture(Texture);
+
+    private void Upload(Image image, int left, int top)
+    {
+        int w = image.Width, h = image.Height, pw = w + 2 * Padding, ph = h + 2 * Padding;
+        var source = LoadImageColors(image);
+        var padded = new Color[pw * ph];
+        for (var row = 0; row < ph; row++)
+        {
+            var sy = Math.Clamp(row - Padding, 0, h - 1);
+            for (var col = 0; col < pw; col++)
+            {
+                padded[row * pw + col] = source[sy * w + Math.Clamp(col - Padding, 0, w - 1)];
+            }
+        }
+        UnloadImageColors(source);
+        fixed (Color* pixels = padded)
+        {
+            UpdateTextureRec(Texture, new Rectangle(left, top, pw, ph), pixels);
+        }
+    }
+}
