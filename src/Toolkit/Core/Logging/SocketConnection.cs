@@ -198,7 +198,7 @@ public class SocketConnection : Component
                 values[i] = i < arguments.Count ? MessageJson.Decode(arguments[i], handler.Parameters[i]) : null;
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             EngineLog.Error($"SocketConnection: {packet.EventName} does not decode for {handler.Method.Name}: {e.Message}");
             return;

@@ -1,0 +1,156 @@
+using System.Globalization;
+using Pairfect.Engine.Content;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Platform.Socket;
+using Pairfect.Toolkit.Core.Logging.Messages;
+using Timing = Pairfect.Engine.Timing.Time;
+
+namespace Pairfect.Toolkit.Core.Logging;
+
+/// <summary>
+/// The socket session logger. It opens a session on every connect and reconnect (with the
+/// access token kept in <see cref="RemotePref"/>), reports the total time in the game and the
+/// session's actions whenever the application loses focus or is paused, sends log events and
+/// user properties, and raises the server's leaderboard and user answers as events.
+/// </summary>
+public sealed partial class ServerLogger : SocketConnection, ILogger
+{
+    public const int Platform = 4;
+    public const string VersionFormatError = "Version Code format invalid. You murst use format: 1.1, 1.2, 1.3, ...";
+
+    public static ServerLogger? Instance;
+
+    public readonly List<int> sessionActions = [];
+
+    public float sessionTime;
+
+    public string sessionId = "";
+
+    public int appVersion = 1;
+
+    public int appId = 1;
+
+    /// <summary>Names of the user properties sent with the session request (set in the scene).</summary>
+    public string[] userProperties = [];
+
+    public readonly List<EventCache> listEventLogOffline = [];
+
+    public event Action<SCLeaderBoard>? OnLeaderBoard;
+
+    public event Action<SCMyRank>? OnMyRank;
+
+    public event Action<SCRangeBoard>? OnRangeBoard;
+
+    public event Action<SCRankNotify>? OnRankNotify;
+
+    public event Action<SCUpdateRank>? OnUpdateRank;
+
+    public event Action<SCUserInfo>? OnUserInfo;
+
+    /// <summary>Sets the application id and version of the session requests; a version text it cannot read is an error for the caller.</summary>
+    public static void Init()
+    {
+        EngineLog.Info("Init ServerLogger");
+        if (Instance == null)
+        {
+            return;
+        }
+        Instance.appId = KestrelConfig.CONFIG.kestrelAppId;
+        Instance.appVersion = VersionNumber(Application.Version, KestrelSdk.abTestId);
+    }
+
+    /// <summary>The minor part of "major.minor", times 1000 plus the A/B test group when there is one.</summary>
+    public static int VersionNumber(string version, int abTestId)
+    {
+        var parts = version.Split('.');
+        var firstIsOne = int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var major) && major == 1;
+        if (parts.Length != 2 && !firstIsOne)
+        {
+            throw new FormatException(VersionFormatError);
+        }
+        if (parts.Length < 2 || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var minor))
+        {
+            throw new FormatException(VersionFormatError + " (got \"" + version + "\")");
+        }
+        return abTestId < 0 ? minor : minor * 1000 + abTestId;
+    }
+
+    public void AddGameSession(List<int>? actions)
+    {
+        if (actions != null)
+        {
+            sessionActions.AddRange(actions);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Instance = this;
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        var record = RemotePref.Instance;
+        record.LaunchCount++;
+        record.Save();
+    }
+
+    protected override void OnUpdate() => sessionTime += Timing.DeltaTime;
+
+    protected override void OnServerConnect(ISocketClient socket, SocketPacket packet, IReadOnlyList<string> arguments)
+    {
+        base.OnServerConnect(socket, packet, arguments);
+        SendInitSession();
+    }
+
+    protected override void OnReconnect(ISocketClient socket, SocketPacket packet, IReadOnlyList<string> arguments)
+    {
+        base.OnReconnect(socket, packet, arguments);
+        SendInitSession();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            SendGameSession();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            SendGameSession();
+        }
+    }
+
+    private void SendInitSession()
+    {
+        var record = RemotePref.Instance;
+        Send(new CSInitSession
+        {
+            appId = appId,
+            accessToken = record.AccessToken,
+            platform = Platform,
+            properties = userProperties,
+            version = appVersion,
+            advertId = SessionDevice.AdvertisingId,
+            launchCount = record.LaunchCount,
+            remoteConfigId = record.RemoteConfigId,
+        });
+    }
+
+    private void SendGameSession() => Send(new CSGameSession
+    {
+        sessionId = sessionId,
+        actions = [.. sessionActions],
+        sessionTime = sessionTime,
+        launchCount = RemotePref.Instance.LaunchCount,
+    });
+
+    private static string Json(object message) => JsonRecords.ToJson(message);
+}
