@@ -36,6 +36,11 @@ public sealed class RaylibBackend : IBackend
         {
             throw new InvalidOperationException("the window could not be opened");
         }
+        // raylib adds config flags to those of an earlier window in the process, so a hidden one is undone here.
+        if (!hidden && IsWindowHidden())
+        {
+            ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         // Esc belongs to the game (back, pause), not to closing the window.
         SetExitKey(KeyboardKey.Null);
         renderer = new RaylibRenderer();
