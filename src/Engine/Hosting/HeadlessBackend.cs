@@ -122,13 +122,21 @@ public sealed class CountingRenderer : IRenderer
 
     public List<string> TextsDrawn { get; } = [];
 
+    /// <summary>The picture parts of this frame's sprites; a negative width is a mirrored picture.</summary>
+    public List<RectF> SpriteSources { get; } = [];
+
     public void BeginFrame(CanvasView view, Color clear)
     {
         Sprites = Texts = Rects = 0;
         TextsDrawn.Clear();
+        SpriteSources.Clear();
     }
 
-    public void DrawSprite(Sprite sprite, RectF source, Vector2 center, Vector2 size, float rotation, Color tint) => Sprites++;
+    public void DrawSprite(Sprite sprite, RectF source, Vector2 center, Vector2 size, float rotation, Color tint)
+    {
+        Sprites++;
+        SpriteSources.Add(source);
+    }
 
     public void DrawSliced(Sprite sprite, Vector2 center, Vector2 size, float rotation, Color tint, Vector4 border, float borderScale) => Sprites++;
 

@@ -16,6 +16,9 @@ internal struct DrawContext
     public RectF Rect;
     public FontAsset? DefaultFont;
 
+    /// <summary>The canvas rectangle drawing is clipped to, when a mask is active.</summary>
+    public RectF? Clip;
+
     /// <summary>The rectangle's centre in canvas pixels.</summary>
     public readonly Vector2 CanvasPoint(Vector2 local) => ToCanvas(Vector2.Transform(local, Matrix));
 
@@ -23,8 +26,16 @@ internal struct DrawContext
         new Vector2(Matrix.M11, Matrix.M12).Length(),
         new Vector2(Matrix.M21, Matrix.M22).Length());
 
-    /// <summary>Clockwise degrees on screen.</summary>
-    public readonly float Rotation => -MathF.Atan2(Matrix.M12, Matrix.M11) * 180f / MathF.PI;
+    /// <summary>Whether the rectangle is mirrored left to right (an odd number of negative scales).</summary>
+    public readonly bool Mirrored => Matrix.M11 * Matrix.M22 - Matrix.M12 * Matrix.M21 < 0;
+
+    /// <summary>Clockwise degrees on screen; a mirrored rectangle is measured along its unmirrored x axis.</summary>
+    public readonly float Rotation => Mirrored
+        ? -MathF.Atan2(-Matrix.M12, -Matrix.M11) * 180f / MathF.PI
+        : -MathF.Atan2(Matrix.M12, Matrix.M11) * 180f / MathF.PI;
+
+    /// <summary>Whether the rectangle lies wholly outside the active clip, so drawing it would show nothing.</summary>
+    public readonly bool OutsideClip => Clip is { } clip && UiDrawer.CanvasBounds(this).Intersect(clip) is { Width: <= 0 } or { Height: <= 0 };
 
     public static Vector2 ToCanvas(Vector2 rootSpace) =>
         new(rootSpace.X + CanvasView.CanvasWidth / 2, CanvasView.CanvasHeight / 2 - rootSpace.Y);

@@ -86,6 +86,10 @@ public sealed class Image : Graphic
         Emit(context, rect, new RectF(0, 0, 1, 1), tint);
     }
 
+    /// <summary>A mirrored rectangle reads its picture from right to left.</summary>
+    private static RectF Facing(DrawContext context, RectF source) =>
+        context.Mirrored ? new RectF(source.X + source.Width, source.Y, -source.Width, source.Height) : source;
+
     private void Emit(DrawContext context, RectF local, RectF source, Color tint)
     {
         var center = context.CanvasPoint(local.Center);
@@ -96,7 +100,7 @@ public sealed class Image : Graphic
         }
         else
         {
-            context.Renderer.DrawSprite(Sprite, source, center, size, context.Rotation, tint);
+            context.Renderer.DrawSprite(Sprite, Facing(context, source), center, size, context.Rotation, tint);
         }
     }
 

@@ -246,12 +246,16 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
             var (contentMin, contentSize, viewMin, viewSize) = Bounds(axis, shift);
             var contentMax = contentMin + contentSize;
             var viewMax = viewMin + viewSize;
-            float o = 0;
-            if (contentSize <= viewSize)
+            if (contentSize < viewSize)
             {
-                o = viewMin - contentMin;
+                // Short content rests where its pivot puts it: a top-pivoted list stays at the top.
+                var excess = viewSize - contentSize;
+                var pivot = axis == 0 ? Content!.Pivot.X : Content!.Pivot.Y;
+                contentMin -= excess * pivot;
+                contentMax += excess * (1 - pivot);
             }
-            else if (contentMin > viewMin)
+            float o = 0;
+            if (contentMin > viewMin)
             {
                 o = viewMin - contentMin;
             }

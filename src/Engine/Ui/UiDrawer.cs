@@ -74,17 +74,23 @@ internal sealed class UiDrawer
         {
             return;
         }
-        foreach (var component in owner.Components)
+        if (!context.OutsideClip)
         {
-            if (component is Graphic { IsActiveAndEnabled: true } graphic)
+            foreach (var component in owner.Components)
             {
-                graphic.Draw(context);
-                Drawn++;
+                if (component is Graphic { IsActiveAndEnabled: true } graphic)
+                {
+                    graphic.Draw(context);
+                    Drawn++;
+                }
             }
         }
         if (mask != null)
         {
-            context.Renderer.PushClip(CanvasBounds(context));
+            var bounds = CanvasBounds(context);
+            var clip = context.Clip is { } outer ? outer.Intersect(bounds) : bounds;
+            context.Clip = clip;
+            context.Renderer.PushClip(clip);
         }
         foreach (var child in node.Children)
         {
