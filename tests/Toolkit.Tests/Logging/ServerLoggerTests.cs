@@ -1,0 +1,274 @@
+using System.Text.Json;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Platform.Socket;
+using Pairfect.TestFixtures;
+using Pairfect.Toolkit.Core;
+using Pairfect.Toolkit.Core.Logging;
+using Pairfect.Toolkit.Core.Logging.Messages;
+using Pairfect.Toolkit.Tests.Support;
+
+namespace Pairfect.Toolkit.Tests.Logging;
+
+/// <summary>The session logger against the session server of tests/fixtures, on loopback.</summary>
+public sealed class ServerLoggerTests : ToolkitTest, IDisposable
+{
+    private SessionServer? server;
+
+    private SessionServer Server => server ??= SessionServer.Start();
+
+    [SessionServerFact]
+    public void The_first_connection_opens_a_session_and_keeps_the_answer()
+    {
+        var logger = StartLogger();
+
+        var request = Server.Received(Events.INIT_SESSION).Single().Args[0];
+        Assert.Equal("", request.GetProperty("accessToken").GetString());
+        Assert.Equal(4, request.GetProperty("platform").GetInt32());
+        Assert.Equal(1, request.GetProperty("launchCount").GetInt32());
+        Assert.Equal(["nick"], request.GetProperty("properties").EnumerateArray().Select(p => p.GetString()));
+        Assert.Equal(SessionDevice.PackageName, request.GetProperty("packageName").GetString());
+        Assert.True(Host.PumpUntil(() => RemotePref.Instance.AccessToken.Length > 0));
+        Assert.StartsWith("token-", RemotePref.Instance.AccessToken, StringComparison.Ordinal);
+        Assert.StartsWith("user-", RemotePref.Instance.UserInfo.id, StringComparison.Ordinal);
+        Assert.Equal(1, Log.Count("OnInitSession: {\"accessToken\":\"token-"));
+        Assert.Equal(logger.SocketManager!.Id, logger.headers.Single().Value);
+    }
+
+    [SessionServerFact]
+    public void A_dropped_connection_comes_back_with_the_same_token_and_the_last_connection_as_session()
+    {
+        var logger = StartLogger();
+        Assert.True(Host.PumpUntil(() => RemotePref.Instance.AccessToken.Length > 0));
+        var token = RemotePref.Instance.AccessToken;
+        var firstId = logger.SocketManager!.Id;
+
+        Server.DropConnections();
+
+        Assert.True(Host.PumpUntil(() => Server.Received(Events.INIT_SESSION).Count >= 3 && logger.isConnected));
+        var connections = Server.Journal().Where(e => e.Type == "connect").ToList();
+        Assert.Equal(2, connections.Count);
+        Assert.False(connections[0].Query.ContainsKey(SocketConnection.SessionParameter));
+        Assert.Equal(firstId, connections[1].Query[SocketConnection.SessionParameter]);
+        var requests = Server.Received(Events.INIT_SESSION);
+        Assert.All(requests.Skip(1), r =>
+        {
+            Assert.Equal(connections[1].Id, r.Id);
+            Assert.Equal(token, r.Args[0].GetProperty("accessToken").GetString());
+        });
+        Assert.Equal(connections[1].Id, logger.headers.Single().Value);
+    }
+
+    [SessionServerFact]
+    public void Each_loss_of_focus_or_pause_reports_the_whole_session_so_far()
+    {
+        var logger = StartLogger();
+        logger.AddGameSession([1, 2]);
+        logger.AddGameSession(null);
+        Host.Step(30);
+        var firstTime = logger.sessionTime;
+
+        Host.Backend.IsFocused = false;
+        Host.Step(1, 0f);
+        Assert.True(Host.PumpUntil(() => logger.sessionId.Length > 0));
+        logger.AddGameSession([3]);
+        Host.Step(30);
+        Host.Backend.IsMinimized = true;
+        Host.Step(1, 0f);
+        Host.Backend.IsFocused = true;
+        Host.Backend.IsMinimized = false;
+        Host.Step(1, 0f);
+
+        Assert.True(Host.PumpUntil(() => Server.Received(Events.GAME_SESSION).Count == 2));
+        var reports = Server.Received(Events.GAME_SESSION).Select(r => r.Args[0]).ToList();
+        Assert.Equal(firstTime, reports[0].GetProperty("sessionTime").GetSingle());
+        Assert.Equal([1, 2], Ints(reports[0].GetProperty("actions")));
+        Assert.Equal("", reports[0].GetProperty("sessionId").GetString());
+        Assert.Equal(logger.sessionTime, reports[1].GetProperty("sessionTime").GetSingle());
+        Assert.True(logger.sessionTime > firstTime);
+        Assert.Equal([1, 2, 3], Ints(reports[1].GetProperty("actions")));
+        Assert.Equal("gs-1", reports[1].GetProperty("sessionId").GetString());
+        Assert.Equal(1, reports[1].GetProperty("launchCount").GetInt32());
+    }
+
+    [SessionServerFact]
+    public void Log_sends_whole_pairs_as_text_with_the_event_last_and_a_confirmed_session_repeats_the_cache()
+    {
+        var logger = StartLogger();
+        logger.listEventLogOffline.Add(new EventCache { eventName = "offline", parameters = ["k", "v"] });
+
+        logger.Log("empty", []);
+        logger.Log("odd", ["a"]);
+        logger.Log("level_win", ["level", 3, "bonus", null!]);
+        logger.LogIAP("gems", 1.5, "EUR", "", ["store", "web"]);
+        Host.Backend.IsFocused = false;
+        Host.Step(1, 0f);
+
+        Assert.True(Host.PumpUntil(() => Server.Received(Events.LOG).Count == 3));
+        var maps = Server.Received(Events.LOG).Select(r => r.Args[0].EnumerateObject().Select(p => (p.Name, p.Value.GetString())).ToList()).ToList();
+        Assert.Equal([("level", "3"), ("event", "level_win")], maps[0]);
+        Assert.Equal(
+            [("product_id", "gems"), ("receipt", ""), ("revenue", "1.5"), ("currency", "EUR"), ("store", "web"), ("event", "in_app_purchase")],
+            maps[1]);
+        Assert.Equal([("k", "v"), ("event", "offline")], maps[2]);
+    }
+
+    [SessionServerFact]
+    public void Queries_are_answered_through_the_logger_events()
+    {
+        var logger = StartLogger();
+        SCLeaderBoard? top = null;
+        SCMyRank? mine = null;
+        SCUserInfo? user = null;
+        SCRankNotify? pushed = null;
+        logger.OnLeaderBoard += m => top = m;
+        logger.OnMyRank += m => mine = m;
+        logger.OnUserInfo += m => user = m;
+        logger.OnRankNotify += m => pushed = m;
+        Assert.True(Host.PumpUntil(() => RemotePref.Instance.UserInfo.id.Length > 0));
+        var me = RemotePref.Instance.UserInfo.id;
+
+        logger.UpdateProperty(["nick", "Ada"]);
+        logger.GetLeaderBoard(1, 0, 2, ["name"]);
+        logger.GetMyRank(1, 1, 0, []);
+        logger.GetUserInfo(me, ["nick"]);
+        Server.Push(Events.RANK_NOTIFY, new { rankBelowFrom = 3L, below = new { id = "bot-03" }, leaderBoardId = 1 });
+
+        Assert.True(Host.PumpUntil(() => top != null && mine != null && user != null && pushed != null));
+        Assert.Equal(["bot-01", "bot-02", "bot-03"], top!.userInfos.Select(u => u.id));
+        Assert.Equal("Bot 2", top.userInfos[1].GetProperty("name", ""));
+        Assert.Equal(900, top.userInfos[1].GetIntProperty("score", 0));
+        Assert.Equal(["bot-10", me], mine!.userInfos.Select(u => u.id));
+        Assert.Equal(11, mine.userInfos[1].rank);
+        Assert.Equal("Ada", user!.userInfo.GetProperty("nick", ""));
+        Assert.Equal(me, user.userId);
+        Assert.Equal(("bot-03", 3L), (pushed!.below.id, pushed.rankBelowFrom));
+        Assert.Equal(1, Log.Count("ReceiveLeaderBoard: "));
+        Assert.Equal(1, Log.Count("ReceiveRankNotify: "));
+    }
+
+    [SessionServerFact]
+    public void A_registered_object_is_subscribed_once_and_hears_every_connection_change()
+    {
+        var logger = StartLogger();
+        var listener = new Listener();
+        logger.Register(listener);
+        logger.Register(listener);
+        Assert.Equal(3 + 1, logger.callbacks[listener].Count);
+
+        logger.GetUserInfo("bot-01", []);
+        Assert.True(Host.PumpUntil(() => listener.Users.Count == 1));
+        Server.DropConnections();
+        Assert.True(Host.PumpUntil(() => listener.Changes.Count(c => c == ConnectionEvents.Connected) == 1 && logger.isConnected));
+        logger.GetUserInfo("bot-02", []);
+        Assert.True(Host.PumpUntil(() => listener.Users.Count == 2));
+        server!.Dispose();
+        server = null;
+        Assert.True(Host.PumpUntil(() => listener.Changes.Contains(ConnectionEvents.Error)));
+
+        Assert.Equal(["bot-01", "bot-02"], listener.Users);
+        Assert.Equal([ConnectionEvents.Disconnected, ConnectionEvents.Connected, ConnectionEvents.Disconnected],
+            listener.Changes.Where(c => c != ConnectionEvents.Error).ToList());
+        logger.UnRegister(listener);
+        Assert.False(logger.callbacks.ContainsKey(listener));
+    }
+
+    [SessionServerFact]
+    public void An_event_that_does_not_decode_is_logged_and_the_connection_goes_on()
+    {
+        var logger = StartLogger();
+        SCUserInfo? user = null;
+        logger.OnUserInfo += m => user = m;
+
+        Server.Push(Events.USER_INFO, "not a user");
+        logger.GetUserInfo("bot-01", []);
+
+        Assert.True(Host.PumpUntil(() => user != null));
+        Assert.Equal(1, Log.Count("SocketConnection: user_info does not decode for ReceiveUserInfo"));
+        Assert.True(logger.isConnected);
+    }
+
+    [SessionServerFact]
+    public void A_message_without_an_event_tag_is_not_sent()
+    {
+        var logger = StartLogger();
+
+        logger.Send(new UserInfo());
+
+        Assert.Equal(1, Log.Count("Emit unknown event: " + typeof(UserInfo)));
+    }
+
+    [SessionServerFact]
+    public void Destroying_the_logger_closes_its_connection()
+    {
+        var logger = StartLogger();
+
+        SceneObject.Destroy(logger.Owner);
+        Host.Step();
+
+        Assert.True(Host.PumpUntil(() => Server.Journal().Any(e => e.Type == "disconnect")));
+    }
+
+    [Fact]
+    public void Init_takes_the_application_id_and_the_version_number()
+    {
+        var host = StartHost();
+        ServerLogger? made = null;
+        host.Host.Scenes.Register("Quiet", scene =>
+        {
+            made = scene.CreateRoot("Session").AddComponent<ServerLogger>();
+            made.autoConnect = false;
+        });
+        host.Load("Quiet");
+        KestrelConfig.CONFIG = new KestrelConfig { kestrelAppId = 31 };
+
+        ServerLogger.Init();
+
+        Assert.Equal((31, 0), (made!.appId, made.appVersion));
+        Assert.Equal(1, RemotePref.Instance.LaunchCount);
+        Assert.Equal(1, Log.Count("Init ServerLogger"));
+    }
+
+    void IDisposable.Dispose()
+    {
+        server?.Dispose();
+        LoggingStatics.ResetForTests();
+        Dispose();
+    }
+
+    private ServerLogger StartLogger()
+    {
+        var address = Server.Address;
+        var host = StartHost();
+        ServerLogger? made = null;
+        host.Host.Scenes.Register("Session", scene =>
+        {
+            made = scene.CreateRoot("Session").AddComponent<ServerLogger>();
+            made.serverAddress = address;
+            made.userProperties = ["nick"];
+            made.options = new SocketOptions { ReconnectionDelay = 50, ReconnectionDelayMax = 200, ReconnectionAttempts = 50 };
+        });
+        host.Load("Session");
+        Assert.True(host.PumpUntil(() => made!.isConnected && Server.Received(Events.INIT_SESSION).Count == 1),
+            "the session logger did not connect");
+        Assert.Same(made, ServerLogger.Instance);
+        return made!;
+    }
+
+    private static int[] Ints(JsonElement array) => [.. array.EnumerateArray().Select(e => e.GetInt32())];
+
+    public sealed class Listener
+    {
+        public List<string> Users { get; } = [];
+
+        public List<ConnectionEvents> Changes { get; } = [];
+
+        public void OnUser(SCUserInfo message) => Users.Add(message.userId);
+
+        public void OnChange(ConnectionEvents change) => Changes.Add(change);
+
+        public int NotAHandler(SCUserInfo message) => 0;
+
+        public void AlsoNotAHandler(SCUserInfo message, int extra) { }
+    }
+}
