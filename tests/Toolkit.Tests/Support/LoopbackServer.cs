@@ -39,10 +39,11 @@ public sealed class LoopbackServer : IAsyncDisposable
 
     public TaskCompletionSource? Hold { get; set; }
 
-    public static async Task<LoopbackServer> StartAsync()
+    /// <summary>Starts on a free port, or on the given one.</summary>
+    public static async Task<LoopbackServer> StartAsync(int port = 0)
     {
         var builder = WebApplication.CreateSlimBuilder();
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        builder.WebHost.UseUrls($"http://127.0.0.1:{port}");
         builder.Logging.ClearProviders();
         var app = builder.Build();
         LoopbackServer? server = null;
@@ -54,13 +55,15 @@ public sealed class LoopbackServer : IAsyncDisposable
     }
 
     /// <summary>An address where nothing listens, so connections are refused.</summary>
-    public static string RefusingBaseUrl()
+    public static string RefusingBaseUrl() => $"http://127.0.0.1:{FreePort()}/log/v1";
+
+    public static int FreePort()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         var port = ((IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
-        return $"http://127.0.0.1:{port}/log/v1";
+        return port;
     }
 
     /// <summary>The default replies: a session for every session start, status 0 for everything else.</summary>

@@ -1,5 +1,6 @@
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
+using Pairfect.Platform.Analytics;
 using Pairfect.Toolkit.Core;
 using Pairfect.Toolkit.Core.Startup;
 
@@ -69,6 +70,7 @@ public abstract class ToolkitTest : IDisposable
             WriteResource(KestrelConfig.ResourcePath, config);
         }
         ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = eventLogBaseUrl ?? LoopbackServer.RefusingBaseUrl() };
+        AnalyticsSettings.Current.RemoteValues ??= new FixedRemoteValueSource();
         var started = StartHost(after);
         started.Host.Scenes.Register("Splash", scene =>
         {
