@@ -56,8 +56,8 @@ public static partial class ChallengeView
         UiKit.Sliced("Body", board.Transform, "panel", Vector2.Zero, StripBoardSize);
         UiKit.Picture("Icon", board.Transform, Art.Icons + "timer", new Vector2(-186, 0), new Vector2(88, 88)).RaycastTarget = false;
         game.s_uiChallengeTimer = UiKit.Label("Timer", board.Transform, "1:30", 64, Palette.Text, new Vector2(-28, 0), new Vector2(210, 96), font: UiKit.FontBold);
-        var hint = UiKit.IconButton("ButtonHint", board.Transform, "hint", new Vector2(172, 0), 124);
-        UiKit.Label("Caption", hint.Transform, "Hint", 26, Palette.Muted, new Vector2(0, -50), new Vector2(120, 34), font: UiKit.FontBold);
+        var hint = UiKit.IconButton("ButtonHint", board.Transform, "hint", new Vector2(178, 4), 104);
+        UiKit.Label("Caption", hint.Transform, "Hint", 24, Palette.Muted, new Vector2(0, -44), new Vector2(100, 30), font: UiKit.FontBold);
         game.s_goButtonHint = hint.Owner;
         game.s_goTimeBoard = board;
         board.SetActive(false);
@@ -145,6 +145,8 @@ public static partial class ChallengeView
         UiKit.Label("Text", p, "So close! Watch a short ad for 60 more seconds, or try the level again.", 40, Palette.Muted,
             new Vector2(0, 60), new Vector2(760, 150), font: UiKit.FontRegular);
         var bonus = UiKit.Button("ButtonBonusTime", p, "+60 seconds", new Vector2(0, -140), new Vector2(680, 150), "button_gold");
+        // White on gold is hard to read; the gold button takes the text colour.
+        bonus.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Color = Palette.Text;
         UiKit.Picture("Icon", bonus.Transform, Art.Icons + "watch_ad", new Vector2(-250, 4), new Vector2(84, 84)).RaycastTarget = false;
         UiKit.Button("ButtonPlayAgain", p, "Play again", new Vector2(0, -330), new Vector2(680, 150), "button_secondary").Clicked +=
             () => game.PlayAgainChallengeLevel();
