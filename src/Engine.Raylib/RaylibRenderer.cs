@@ -33,6 +33,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Atlas pages the small pictures share.</summary>
     public int AtlasPages => textures.Pages;
 
+    /// <summary>
+    /// Starts making the glyphs of these TTF files on worker threads, so that the first frame
+    /// that writes with them does not wait for it.
+    /// </summary>
+    public void PrepareFonts(IEnumerable<string> ttfFiles)
+    {
+        foreach (var file in ttfFiles)
+        {
+            fonts.Prepare(file);
+        }
+    }
+
     public void BeginFrame(CanvasView frameView, EngineColor clear)
     {
         view = frameView;

@@ -8,16 +8,18 @@ namespace Pairfect.Engine.Raylib;
 /// <summary>
 /// One TrueType font as a signed-distance-field atlas made at <see cref="BaseSize"/> pixels.
 /// Drawn through the SDF shader its edges stay sharp at every size, so one atlas serves every
-/// text size and window size, and measuring does not depend on the window. The atlas starts with
-/// ASCII and the symbols the game writes; any other code point is added the first time a text
-/// needs it, and the atlas is rebuilt from the glyph images kept for that.
+/// text size and window size, and measuring does not depend on the window. The glyphs start with
+/// ASCII and the symbols and letters the game writes; any other code point is added the first
+/// time a text needs it, and the atlas is rebuilt from the glyph images kept for that. Making
+/// the first glyphs is CPU work that may run on any thread (<see cref="Create"/>); the atlas
+/// texture is made on the window's thread by <see cref="Require"/>.
 /// </summary>
 internal sealed unsafe class SdfFont : IDisposable
 {
     public const int BaseSize = 64;
     private const int AtlasPadding = 2;
     private const int GlyphsPerTask = 12;
-    private const string StartSymbols = "•×★☆✓✔✕←→↑↓♥€©®™—–’‘“”…";
+    private const string StartSymbols = "•×★☆✓✔✕←→↑↓♥€©®™—–’‘“”…«»¡¿°·éèêëáàâäãåçíìîïóòôöõúùûüñßÉÈÀÇÖÜÄÑ";
     private readonly nint data;
     private readonly int length;
     private readonly Dictionary<int, int> slots = [];
@@ -25,6 +27,8 @@ internal sealed unsafe class SdfFont : IDisposable
     private readonly List<int> missing = [];
     private Glyph[] metrics = [];
     private Texture2D atlas;
+    private bool atlasStale;
+    private bool disposed;
 
     private SdfFont(byte[] ttf)
     {
@@ -37,12 +41,11 @@ internal sealed unsafe class SdfFont : IDisposable
 
     public Texture2D Atlas => atlas;
 
-    /// <summary>The first code points: printable ASCII, Latin-1 and the game's symbols.</summary>
-    public static int[] StartCodepoints { get; } =
-        [.. Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA1, 0x5F)).Concat(StartSymbols.Select(c => (int)c)).Distinct()];
+    /// <summary>The first code points: printable ASCII and the game's symbols and accented letters.</summary>
+    public static int[] StartCodepoints { get; } = [.. Enumerable.Range(32, 95).Concat(StartSymbols.Select(c => (int)c)).Distinct()];
 
-    /// <summary>Reads a TTF file; null when it cannot be read or holds no font.</summary>
-    public static SdfFont? Load(string path)
+    /// <summary>Reads a TTF file and makes its first glyphs; null when it cannot be read or holds no font.</summary>
+    public static SdfFont? Create(string path)
     {
         byte[] ttf;
         try
@@ -62,7 +65,7 @@ internal sealed unsafe class SdfFont : IDisposable
         return font;
     }
 
-    /// <summary>Makes sure every code point of <paramref name="text"/> has a glyph.</summary>
+    /// <summary>Makes sure every code point of <paramref name="text"/> has a glyph in the atlas (window thread only).</summary>
     public void Require(string text)
     {
         foreach (var rune in text.EnumerateRunes())
@@ -77,6 +80,10 @@ internal sealed unsafe class SdfFont : IDisposable
         {
             Add([.. missing]);
             missing.Clear();
+        }
+        if (atlasStale)
+        {
+            RebuildAtlas();
         }
     }
 
@@ -117,6 +124,11 @@ internal sealed unsafe class SdfFont : IDisposable
 
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
         foreach (var glyph in glyphs)
         {
             UnloadImage(glyph.Image);
@@ -148,7 +160,7 @@ internal sealed unsafe class SdfFont : IDisposable
             slots[codepoints[i]] = glyphs.Count;
             glyphs.Add(loaded[i]);
         }
-        RebuildAtlas();
+        atlasStale = true;
         return true;
     }
 
@@ -159,17 +171,18 @@ internal sealed unsafe class SdfFont : IDisposable
         var chunks = (codepoints.Length + GlyphsPerTask - 1) / GlyphsPerTask;
         var failed = 0;
         // raylib warns about every glyph taller than the base size (accents, descenders): expected here.
-        SetTraceLogLevel(TraceLogLevel.Error);
-        Parallel.For(0, chunks, chunk =>
+        using (QuietRaylib.Begin())
         {
-            var start = chunk * GlyphsPerTask;
-            var count = Math.Min(GlyphsPerTask, codepoints.Length - start);
-            if (!RasterizeChunk(codepoints.AsSpan(start, count), result.AsSpan(start, count)))
+            Parallel.For(0, chunks, chunk =>
             {
-                Interlocked.Increment(ref failed);
-            }
-        });
-        SetTraceLogLevel(TraceLogLevel.Warning);
+                var start = chunk * GlyphsPerTask;
+                var count = Math.Min(GlyphsPerTask, codepoints.Length - start);
+                if (!RasterizeChunk(codepoints.AsSpan(start, count), result.AsSpan(start, count)))
+                {
+                    Interlocked.Increment(ref failed);
+                }
+            });
+        }
         if (failed == 0)
         {
             return result;
@@ -230,5 +243,6 @@ internal sealed unsafe class SdfFont : IDisposable
         }
         atlas = texture;
         metrics = next;
+        atlasStale = false;
     }
 }

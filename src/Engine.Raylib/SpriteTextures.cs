@@ -39,9 +39,11 @@ internal sealed class SpriteTextures : IDisposable
             return Fail(sprite, "its file is missing");
         }
         // raylib would add its own warning for undecodable bytes; ours below is the one line that counts.
-        SetTraceLogLevel(TraceLogLevel.Error);
-        var image = LoadImage(sprite.File);
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        Image image;
+        using (QuietRaylib.Begin())
+        {
+            image = LoadImage(sprite.File);
+        }
         if (!IsImageValid(image))
         {
             return Fail(sprite, "it could not be decoded");

@@ -53,7 +53,7 @@ internal static class Launcher
 
     private static int Play(LaunchOptions options, string assets, string data, bool reportStartup)
     {
-        using var host = new EngineHost(CreateBackend(options), new HostOptions
+        using var host = new EngineHost(CreateBackend(options, assets), new HostOptions
         {
             DataDirectory = data,
             AssetsDirectory = assets,
@@ -63,9 +63,21 @@ internal static class Launcher
         return new GameLoop(host, options, reportStartup).Run();
     }
 
-    private static IBackend CreateBackend(LaunchOptions options) => options.Headless
-        ? new HeadlessBackend(options.WindowWidth, options.WindowHeight)
-        : new RaylibBackend("Pairfect", options.WindowWidth, options.WindowHeight);
+    private static IBackend CreateBackend(LaunchOptions options, string assets)
+    {
+        if (options.Headless)
+        {
+            return new HeadlessBackend(options.WindowWidth, options.WindowHeight);
+        }
+        var window = new RaylibBackend("Pairfect", options.WindowWidth, options.WindowHeight);
+        // The fonts' glyphs are made while the host and the first scene are built.
+        var resources = Path.Combine(assets, "Resources");
+        if (Directory.Exists(resources))
+        {
+            window.RaylibRenderer.PrepareFonts(Directory.EnumerateFiles(resources, "*.ttf", SearchOption.AllDirectories));
+        }
+        return window;
+    }
 
     private static void OpenFirstScene(EngineHost host, string? requested)
     {
