@@ -48,7 +48,7 @@ public sealed partial class GameController
     /// <summary>The text the win board shows for a point value: the whole number and " points".</summary>
     public static string PointsText(float value) => ((int)value).ToString(CultureInfo.InvariantCulture) + " points";
 
-    private IEnumerator ShowNormalScore(float p_fScore)
+    internal IEnumerator ShowNormalScore(float p_fScore)
     {
         s_goButtonWinNormal.SetActive(false);
         s_tfMergedEmojiScore.Owner.SetActive(true);

@@ -1,0 +1,99 @@
+using Pairfect.Game.Play;
+using Pairfect.Game.Screens;
+using Pairfect.Game.Tests.Scenes;
+
+namespace Pairfect.Game.Tests.Play;
+
+[Collection(GameHostCollection.Name)]
+public sealed class NormalModeTests : IDisposable
+{
+    private readonly GameSession session = new();
+
+    public void Dispose() => session.Dispose();
+
+    [Theory]
+    [InlineData(100, new[] { "0 points", "2 points", "4 points", "6 points" }, "98 points")]
+    [InlineData(40, new[] { "0 points", "0 points", "1 points", "2 points", "3 points", "4 points", "4 points", "5 points" }, "39 points")]
+    public void The_score_counts_up_in_fifty_steps_then_shows_the_total_and_the_buttons(int score, string[] first, string last)
+    {
+        var game = session.Game;
+        var shown = new List<string>();
+        game.StartSequence(game.ShowNormalScore(score));
+        shown.Add(game.s_tfMergedEmojiScore.Value);
+        for (var i = 0; i < 49; i++)
+        {
+            session.Host.Step(1, 0.02f);
+            shown.Add(game.s_tfMergedEmojiScore.Value);
+        }
+        Assert.Equal(first, shown.Take(first.Length));
+        Assert.Equal(last, shown[^1]);
+        Assert.False(game.s_goButtonWinNormal.ActiveSelf);
+
+        session.Host.Step(1, 0.02f);
+        Assert.Equal(GameController.PointsText(score), game.s_tfMergedEmojiScore.Value);
+        session.Host.Step(11, 0.02f);
+        Assert.True(game.s_goButtonWinNormal.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_pair_already_collected_offers_mix_again_without_label_stars_or_points()
+    {
+        var (left, right) = session.CombiningPair();
+        session.Data.CollectMergedEmoji(session.Data.GetMergedEmojiName(left, right));
+        var score = session.Data.GetPlayFabData().nTotalScore;
+
+        session.TapKey(left);
+        session.TapKey(right);
+        Assert.True(session.Host.StepUntil(() => session.Game.s_oWinBoard.m_oState == CustomPanel.STATE.IDLE_SHOW, 400));
+        Assert.True(session.Game.s_goButtonMixAgainEmoji.ActiveSelf);
+        Assert.False(session.Game.s_goButtonCollectMergeEmoji.ActiveSelf);
+        Assert.False(session.Game.s_tfMergedEmojiScore.Owner.ActiveSelf);
+        Assert.False(session.Game.s_tfMergedStarsContainer.Owner.ActiveSelf);
+        Assert.Equal(score, session.Data.GetPlayFabData().nTotalScore);
+
+        session.Game.CollectMergedEmoji();
+        Assert.Equal(1, session.Data.GetNormalModeProgress());
+    }
+
+    [Fact]
+    public void The_third_new_emoji_opens_the_next_level_board_after_a_second_and_its_button_raises_the_level()
+    {
+        session.Data.m_oPlayerPrefsData.nNormalModeProgress = 2;
+        var (left, right) = session.CombiningPair();
+        session.TapKey(left);
+        session.TapKey(right);
+        Assert.True(session.Host.StepUntil(() => session.Game.s_oWinBoard.m_oState == CustomPanel.STATE.IDLE_SHOW, 400));
+        session.Game.CollectMergedEmoji();
+        Assert.True(session.Game.s_goConfetti.ActiveSelf);
+        Assert.False(session.Game.IsDragable());
+        session.Host.StepSeconds(0.9f);
+        Assert.Equal(CustomPanel.STATE.IDLE_HIDE, session.Game.s_oNormalModeNextLevel.m_oState);
+        session.Host.StepSeconds(0.2f);
+        Assert.Equal(CustomPanel.STATE.SHOWING, session.Game.s_oNormalModeNextLevel.m_oState);
+        Assert.True(session.Game.IsDragable());
+        var unlocking = session.Data.GetEmojiAtNextLevel().Count;
+        var slots = session.Game.s_tfNextLevelEmojiUnlock;
+        Assert.Equal(Math.Min(unlocking, slots.ChildCount), Enumerable.Range(0, slots.ChildCount).Count(i => slots.GetChild(i).Owner.ActiveSelf));
+
+        session.Game.NextNormalModeLevel();
+        Assert.Equal(2, session.Data.GetNormalModeLevel());
+        Assert.Equal(0, session.Data.GetNormalModeProgress());
+        Assert.False(session.Game.s_goConfetti.ActiveSelf);
+        Assert.Equal("Level 2", session.Data.s_uiLabelLevel.Value);
+    }
+
+    [Fact]
+    public void Taps_and_drags_during_the_merge_animation_change_nothing()
+    {
+        var (left, right) = session.CombiningPair();
+        session.TapKey(left);
+        session.TapKey(right);
+        session.Host.Step(25);
+        Assert.False(session.Game.IsDragable());
+        session.TapKey(left);
+        session.Host.Drag(session.KeyCenter(right), Engine.Ui.UiSpace.ScreenPosition(session.Game.s_rtfLeftBox));
+        Assert.Equal("", session.Game.m_sLeftEmojiName);
+        Assert.True(session.Host.StepUntil(() => session.Game.s_oWinBoard.m_oState == CustomPanel.STATE.IDLE_SHOW, 400));
+        Assert.Empty(session.Host.Host.CallbackErrors);
+    }
+}
