@@ -5,6 +5,7 @@ using Pairfect.Toolkit.Ads;
 using Pairfect.Toolkit.Core;
 using Pairfect.Toolkit.Core.Analytics;
 using Pairfect.Toolkit.Core.EventLog;
+using Pairfect.Toolkit.Core.Logging;
 using Pairfect.Toolkit.Core.Startup;
 
 namespace Pairfect.Toolkit;
@@ -25,6 +26,7 @@ public static class ToolkitStatics
         SceneManager.INSTANCE = null;
         KestrelSdkLog.INSTANCE = null;
         KestrelLog.ResetForTests();
+        LoggingStatics.ResetForTests();
         FirebaseManager.ResetForTests();
         RemoteConfig.CONFIG = new RemoteConfig();
         KestrelAdsSdk.ResetForTests();

@@ -147,6 +147,20 @@ public sealed class AnalyticsFacadeTests : ToolkitTest, IAsyncLifetime
         Assert.Equal(("ev-iap", 1.99, "EUR"), (purchase.Token, purchase.Revenue!.Value, purchase.Currency));
     }
 
+    [Fact]
+    public void Session_queries_answer_at_once_with_no_reply_without_a_started_toolkit_or_a_session_logger()
+    {
+        StartHost();
+        var replies = new List<object?>();
+
+        KestrelSdk.GetTopRank(1, 3, ["name"], replies.Add);
+        KestrelSdk.GetMyUserInfo(["name"], replies.Add);
+        KestrelSdk.isInitialized = true;
+        KestrelSdk.GetMyRank(1, ["name"], replies.Add);
+
+        Assert.Equal([null, null, null], replies);
+    }
+
     private void Start(bool waitForThrottle = true)
     {
         StartToolkit(eventLogBaseUrl: server.BaseUrl);
