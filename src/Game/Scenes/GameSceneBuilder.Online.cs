@@ -43,14 +43,14 @@ public static partial class GameSceneBuilder
             top[i] = Row(p, $"Top{i}", new Vector2(0, 380 - i * 130), $"{i + 1}", i == 0 ? Palette.Gold : Palette.Well, withRank: false).Transform;
         }
         leaderBoard.s_arTopRank = top;
-        UiKit.Label("AroundTitle", p, "Around you", 40, Palette.Muted, new Vector2(0, -20), new Vector2(800, 60));
-        var around = UiKit.Node("RankStable", p, new Vector2(0, -330), new Vector2(820, 560));
+        UiKit.Label("AroundTitle", p, "Around you", 40, Palette.Muted, new Vector2(0, 40), new Vector2(800, 60));
+        var around = UiKit.Node("RankStable", p, new Vector2(0, -250), new Vector2(820, 560));
         for (var i = 0; i < AroundRows; i++)
         {
             Row(around.Transform, $"Row{i}", new Vector2(0, 224 - i * 112), "", Palette.Well, withRank: true);
         }
         leaderBoard.s_tfRankStable = around.Transform;
-        UiKit.Button("ButtonClose", p, "Close", new Vector2(0, -640), new Vector2(420, 120), "button_secondary", 44).Clicked += () => game.HideLeaderBoard();
+        UiKit.Button("ButtonClose", p, "Close", new Vector2(0, -610), new Vector2(420, 110), "button_secondary", 44).Clicked += () => game.HideLeaderBoard();
         return leaderBoard;
     }
 
@@ -67,7 +67,7 @@ public static partial class GameSceneBuilder
             UiKit.Label("Medal", t, medal, 44, Palette.Text, new Vector2(-340, 0), new Vector2(80, 70), font: UiKit.FontBold);
         }
         UiKit.Picture("Avata", t, "UI/Avatars/00", new Vector2(-230, 0), new Vector2(80, 80));
-        UiKit.Label("LabelName", t, "", 38, Palette.Text, new Vector2(20, 0), new Vector2(380, 60), TextAnchor.MiddleLeft);
+        UiKit.Label("LabelName", t, "—", 38, Palette.Text, new Vector2(20, 0), new Vector2(380, 60), TextAnchor.MiddleLeft);
         UiKit.Label("LabelScore", t, "", 38, Palette.Primary, new Vector2(300, 0), new Vector2(180, 60), TextAnchor.MiddleRight, UiKit.FontBold);
         return row.Owner;
     }
