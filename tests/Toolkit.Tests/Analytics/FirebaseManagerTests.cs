@@ -129,6 +129,7 @@ public sealed class FirebaseManagerTests : ToolkitTest
         Assert.Equal(0.5f, FirebaseManager.GetFloatValueConfig("ratio", 2f));
         Assert.False(FirebaseManager.GetBoolValueConfig("focusNormalMode", true));
         Assert.True(FirebaseManager.GetBoolValueConfig("count", true));
+        Assert.False(FirebaseManager.GetBoolValueConfig("count", false));
         Assert.Equal("ClickEmoji", FirebaseManager.GetStringValueConfig("blockAdsStr", "d"));
         Assert.Equal("d", FirebaseManager.GetStringValueConfig("missing", "d"));
     }

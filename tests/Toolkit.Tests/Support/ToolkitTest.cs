@@ -17,7 +17,7 @@ public abstract class ToolkitTest : IDisposable
     /// <summary>A configuration with the attribution keys, so the whole start-up runs.</summary>
     public const string CompleteConfig = """
         appToken=tok
-        maxSdkKey=TestKey_0123456789012345678901234567890123456789012345678901234567890123456789abc
+        maxSdkKey=TestKey_0123456789012345678901234567890123456789012345678901234567890123456789abcdefgh
         maxBannerBottom=banner-bottom
         maxBannerTop=banner-top
         maxInterstitial=inter

@@ -1,0 +1,129 @@
+using Pairfect.Engine.Hosting;
+using Pairfect.Platform.Analytics;
+
+namespace Pairfect.Platform.Tests.Analytics;
+
+[Collection(PlatformCollection.Name)]
+public sealed class RemoteConfigClientTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "pairfect-remote-" + Guid.NewGuid().ToString("N"));
+    private readonly FixedRemoteValueSource source = new(new Dictionary<string, string> { ["focusNormalMode"] = "false" });
+    private HeadlessHost host;
+
+    public RemoteConfigClientTests()
+    {
+        Reset();
+        host = new HeadlessHost(dataDirectory: data);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Reset();
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
+    public async Task Activated_values_are_remembered_by_the_next_run()
+    {
+        Assert.True(await RemoteConfigClient.DefaultInstance.FetchAndActivateAsync());
+        NextRun();
+        source.Failure = "offline";
+
+        var client = RemoteConfigClient.DefaultInstance;
+        await Assert.ThrowsAsync<HttpRequestException>(client.FetchAndActivateAsync);
+
+        Assert.Equal(new ConfigValue("false", ValueSource.RemoteValue), client.GetValue("focusNormalMode"));
+        Assert.Equal(["focusNormalMode"], client.Keys);
+    }
+
+    [Fact]
+    public async Task Defaults_answer_for_keys_without_an_active_value()
+    {
+        var client = RemoteConfigClient.DefaultInstance;
+        await client.SetDefaultsAsync(new Dictionary<string, object> { ["level"] = 3, ["focusNormalMode"] = true });
+
+        Assert.Equal(new ConfigValue("3", ValueSource.DefaultValue), client.GetValue("level"));
+        Assert.Equal(new ConfigValue("", ValueSource.StaticValue), client.GetValue("missing"));
+        await client.FetchAndActivateAsync();
+        Assert.Equal(ValueSource.RemoteValue, client.GetValue("focusNormalMode").Source);
+    }
+
+    [Fact]
+    public async Task A_fetch_inside_the_minimum_interval_activates_nothing()
+    {
+        var client = RemoteConfigClient.DefaultInstance;
+        await client.SetConfigSettingsAsync(new ConfigSettings { MinimumFetchIntervalInMilliseconds = 3_600_000 });
+
+        Assert.True(await client.FetchAndActivateAsync());
+        source.Set("focusNormalMode", "true");
+        Assert.False(await client.FetchAndActivateAsync());
+
+        Assert.Equal("false", client.GetValue("focusNormalMode").StringValue);
+        Assert.Equal(1, source.FetchCount);
+    }
+
+    [Theory]
+    [InlineData("12", 12L, 12.0, null)]
+    [InlineData("1", 1L, 1.0, true)]
+    [InlineData("0", 0L, 0.0, false)]
+    [InlineData("true", null, null, true)]
+    [InlineData("OFF", null, null, false)]
+    [InlineData("2.5", null, 2.5, null)]
+    [InlineData("", null, null, false)]
+    public void Values_read_as_their_types_or_refuse(string text, long? asLong, double? asDouble, bool? asBool)
+    {
+        var value = new ConfigValue(text, ValueSource.RemoteValue);
+
+        Check(asLong, () => value.LongValue);
+        Check(asDouble, () => value.DoubleValue);
+        Check(asBool, () => value.BooleanValue);
+    }
+
+    [Fact]
+    public async Task The_dependency_check_completes_on_a_worker_thread()
+    {
+        var main = Environment.CurrentManagedThreadId;
+        AnalyticsSettings.Current.DependencyResult = DependencyStatus.UnavailableUpdating;
+
+        var thread = await AnalyticsApp.CheckAndFixDependenciesAsync()
+            .ContinueWith(t => (t.Result, Environment.CurrentManagedThreadId), TaskScheduler.Default);
+
+        Assert.Equal(DependencyStatus.UnavailableUpdating, thread.Result);
+        Assert.NotEqual(main, thread.CurrentManagedThreadId);
+    }
+
+    [Fact]
+    public void The_local_services_document_reads_strings_numbers_booleans_and_objects()
+    {
+        var values = RemoteValueDocument.Parse("""{"values":{"a":"x","n":7,"b":true,"o":{"k":[1,2]},"z":null}}""");
+
+        Assert.Equal(new Dictionary<string, string> { ["a"] = "x", ["n"] = "7", ["b"] = "true", ["o"] = """{"k":[1,2]}""" }, values);
+        Assert.Throws<System.Text.Json.JsonException>(() => RemoteValueDocument.Parse("""{"other":1}"""));
+    }
+
+    private static void Check<T>(T? expected, Func<T> read) where T : struct
+    {
+        if (expected is { } value)
+        {
+            Assert.Equal(value, read());
+        }
+        else
+        {
+            Assert.Throws<FormatException>(() => read());
+        }
+    }
+
+    private void NextRun()
+    {
+        host.Dispose();
+        RemoteConfigClient.ResetForTests();
+        host = new HeadlessHost(dataDirectory: data);
+    }
+
+    private void Reset()
+    {
+        RemoteConfigClient.ResetForTests();
+        AnalyticsSettings.Current = new AnalyticsSettings { RemoteValues = source };
+    }
+}

@@ -1,0 +1,49 @@
+using Pairfect.Engine.Hosting;
+using Pairfect.Platform.Attribution;
+
+namespace Pairfect.Platform.Tests.Attribution;
+
+[Collection(PlatformCollection.Name)]
+public sealed class AttributionClientTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public AttributionClientTests() => AttributionClient.ResetForTests();
+
+    public void Dispose()
+    {
+        AttributionClient.ResetForTests();
+        host.Dispose();
+    }
+
+    [Fact]
+    public void Reports_before_the_start_are_dropped()
+    {
+        AttributionClient.TrackEvent(new AttributionEvent("early"));
+
+        Assert.False(AttributionClient.IsStarted);
+        Assert.Empty(AttributionClient.Records);
+    }
+
+    [Fact]
+    public void Events_and_ad_revenue_are_recorded_in_memory_and_in_the_data_folder()
+    {
+        AttributionClient.Start(new AttributionConfig("app", AttributionEnvironment.Production) { LogLevel = AttributionLogLevel.Suppress });
+        var purchase = new AttributionEvent("buy");
+        purchase.SetRevenue(0.99, "USD");
+        AttributionClient.TrackEvent(purchase);
+        var impression = new AttributionAdRevenue("source") { AdRevenueNetwork = "net", AdRevenueUnit = "unit" };
+        impression.SetRevenue(0.01, "USD");
+        AttributionClient.TrackAdRevenue(impression);
+
+        Assert.Equal(
+        [
+            new AttributionRecord(AttributionRecord.StartKind, "app"),
+            new AttributionRecord(AttributionRecord.EventKind, "buy", 0.99, "USD"),
+            new AttributionRecord(AttributionRecord.AdRevenueKind, "source", 0.01, "USD", "net", "unit", ""),
+        ], AttributionClient.Records);
+        var journal = File.ReadAllLines(Path.Combine(host.DataDirectory, "platform", "attribution.jsonl"));
+        Assert.Equal(3, journal.Length);
+        Assert.Contains("\"Token\":\"buy\"", journal[1], StringComparison.Ordinal);
+    }
+}
