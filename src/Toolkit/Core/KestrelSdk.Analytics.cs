@@ -1,4 +1,5 @@
 using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Timing;
 using Pairfect.Toolkit.Core.Analytics;
 using Pairfect.Toolkit.Core.EventLog;
 
@@ -76,10 +77,14 @@ public static partial class KestrelSdk
 
     public static void SetAbTestId(int id) => abTestId = id;
 
-    /// <summary>True when the last report of this kind was less than three seconds ago; otherwise stamps now.</summary>
+    /// <summary>
+    /// True when the last report of this kind was less than three seconds ago; otherwise stamps
+    /// now. The clock is the engine's real time since start, which the time scale does not slow
+    /// and a long frame does not shorten.
+    /// </summary>
     private static bool Throttled(ref float lastTime)
     {
-        var now = EngineHost.Require().Time.UnscaledTime;
+        var now = (float)Time.RealtimeSinceStartup;
         if (now - lastTime < ThrottleSeconds)
         {
             return true;
