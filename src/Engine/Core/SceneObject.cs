@@ -62,6 +62,9 @@ public sealed partial class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The components as a list, for per-frame walks that must not allocate an enumerator.</summary>
+    internal List<Component> ComponentList => components;
+
     /// <summary>Whether a layout group or fitter sits on this object, so layout passes skip the rest.</summary>
     internal bool HasLayout { get; private set; }
 

@@ -31,6 +31,9 @@ public sealed partial class Transform
 
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>The children as a list, for per-frame walks that must not allocate an enumerator.</summary>
+    internal List<Transform> ChildList => children;
+
     public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
 
     public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }

@@ -28,7 +28,7 @@ public abstract class LayoutGroup : Component
     protected List<Transform> ActiveChildren()
     {
         placed.Clear();
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             if (child.Owner.ActiveSelf)
             {

@@ -28,7 +28,7 @@ public static class LayoutSystem
         {
             return;
         }
-        foreach (var child in node.Children)
+        foreach (var child in node.ChildList)
         {
             Rebuild(child);
         }

@@ -35,7 +35,7 @@ internal sealed class Raycaster(UiDrawer drawer)
         }
         var matrix = isRoot ? Matrix3x2.Identity : node.LocalMatrix * parent;
         var inside = Matrix3x2.Invert(matrix, out var inverse) && node.Rect.Contains(Vector2.Transform(point, inverse));
-        foreach (var component in owner.Components)
+        foreach (var component in owner.ComponentList)
         {
             switch (component)
             {
@@ -57,7 +57,7 @@ internal sealed class Raycaster(UiDrawer drawer)
         {
             return null;
         }
-        foreach (var component in owner.Components)
+        foreach (var component in owner.ComponentList)
         {
             if (component is Graphic { IsActiveAndEnabled: true, RaycastTarget: true })
             {

@@ -58,7 +58,7 @@ internal sealed class UiDrawer
         context.Matrix = isRoot ? Matrix3x2.Identity : node.LocalMatrix * parent.Matrix;
         context.Rect = node.Rect;
         RectMask? mask = null;
-        foreach (var component in owner.Components)
+        foreach (var component in owner.ComponentList)
         {
             switch (component)
             {
@@ -76,7 +76,7 @@ internal sealed class UiDrawer
         }
         if (!context.OutsideClip)
         {
-            foreach (var component in owner.Components)
+            foreach (var component in owner.ComponentList)
             {
                 if (component is Graphic { IsActiveAndEnabled: true } graphic)
                 {
@@ -92,7 +92,7 @@ internal sealed class UiDrawer
             context.Clip = clip;
             context.Renderer.PushClip(clip);
         }
-        foreach (var child in node.Children)
+        foreach (var child in node.ChildList)
         {
             DrawNode(child, context, isRoot: false);
         }
