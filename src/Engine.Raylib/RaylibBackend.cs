@@ -102,6 +102,35 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Switches between the window and a borderless window covering the monitor.</summary>
     public void ToggleFullscreen() => ToggleBorderlessWindowed();
 
+    public bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The window's top-left corner on the desktop, in screen pixels.</summary>
+    public (int X, int Y) WindowPosition
+    {
+        get
+        {
+            var p = GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+        set => SetWindowPosition(value.X, value.Y);
+    }
+
+    /// <summary>Shows a PNG as the window's icon; a missing or unreadable file leaves the default icon.</summary>
+    public void SetIcon(string pngFile)
+    {
+        if (!File.Exists(pngFile))
+        {
+            return;
+        }
+        var image = LoadImage(pngFile);
+        if (IsImageValid(image))
+        {
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            SetWindowIcon(image);
+        }
+        UnloadImage(image);
+    }
+
     public void Dispose()
     {
         if (disposed)

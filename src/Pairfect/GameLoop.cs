@@ -30,6 +30,10 @@ internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool repo
             var now = backend.Seconds;
             host.Frame(now - last);
             last = now;
+            if (host.InputState.WasPressed(Engine.Input.Key.F11))
+            {
+                backend.ToggleFullscreen();
+            }
             host.Render(Background);
             if (first)
             {

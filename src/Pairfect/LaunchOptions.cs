@@ -15,6 +15,12 @@ internal sealed record LaunchOptions
 
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>Whether --window was given; otherwise the window opens as it was last left.</summary>
+    public bool WindowGiven { get; init; }
+
+    /// <summary>A LocalServices address whose leaderboard is shared by several machines.</summary>
+    public string? LeaderboardServer { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     public double ScreenshotAt { get; init; } = 1.0;
@@ -40,6 +46,8 @@ internal sealed record LaunchOptions
           --exit-after SECONDS    quit this many seconds after the first frame
           --headless              run the same loop without a window, drawing or sound
           --log-file PATH         also write the log to PATH, with the start-up time
+          --leaderboard-server URL  share the leaderboard of a LocalServices server
+                                  (default: the one on this machine, kept in the data folder)
           --help                  show this help
         """;
 
@@ -87,7 +95,7 @@ internal sealed record LaunchOptions
     }
 
     private static bool TakesValue(string name) => name is "--data-dir" or "--assets" or "--scene" or "--window"
-        or "--screenshot" or "--screenshot-at" or "--exit-after" or "--log-file";
+        or "--screenshot" or "--screenshot-at" or "--exit-after" or "--log-file" or "--leaderboard-server";
 
     private static LaunchOptions Apply(LaunchOptions options, string name, string value, ref string? error)
     {
@@ -103,8 +111,13 @@ internal sealed record LaunchOptions
                 return options with { ScreenshotPath = value };
             case "--log-file":
                 return options with { LogFile = value };
+            case "--leaderboard-server" when Uri.TryCreate(value, UriKind.Absolute, out var url) && url.Scheme is "http" or "https":
+                return options with { LeaderboardServer = value };
+            case "--leaderboard-server":
+                error = $"--leaderboard-server wants an http:// or https:// address (got '{value}')";
+                return options;
             case "--window" when ParseSize(value) is var (w, h):
-                return options with { WindowWidth = w, WindowHeight = h };
+                return options with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
             case "--window":
                 error = $"--window wants WIDTHxHEIGHT in pixels, each 64 to 16384 (got '{value}')";
                 return options;

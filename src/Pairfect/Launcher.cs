@@ -53,23 +53,46 @@ internal static class Launcher
 
     private static int Play(LaunchOptions options, string assets, string data, bool reportStartup)
     {
-        using var host = new EngineHost(CreateBackend(options, assets), new HostOptions
+        var placement = options.WindowGiven ? null : WindowPlacement.Load(data);
+        using var host = new EngineHost(CreateBackend(options, assets, placement), new HostOptions
         {
             DataDirectory = data,
             AssetsDirectory = assets,
+            Settings = Settings(options),
         });
         GameScenes.Register(host.Scenes);
         OpenFirstScene(host, options.Scene);
-        return new GameLoop(host, options, reportStartup).Run();
+        var code = new GameLoop(host, options, reportStartup).Run();
+        if (host.Backend is RaylibBackend { IsFullscreen: false } window)
+        {
+            var (x, y) = window.WindowPosition;
+            new WindowPlacement { X = x, Y = y, Width = window.WindowWidth, Height = window.WindowHeight }.Save(data);
+        }
+        return code;
     }
 
-    private static IBackend CreateBackend(LaunchOptions options, string assets)
+    private static Dictionary<string, string> Settings(LaunchOptions options)
+    {
+        var settings = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (options.LeaderboardServer is { } server)
+        {
+            settings[Game.Online.PlayFabManager.ServerSetting] = server;
+        }
+        return settings;
+    }
+
+    private static IBackend CreateBackend(LaunchOptions options, string assets, WindowPlacement? placement)
     {
         if (options.Headless)
         {
             return new HeadlessBackend(options.WindowWidth, options.WindowHeight);
         }
-        var window = new RaylibBackend("Pairfect", options.WindowWidth, options.WindowHeight);
+        var window = new RaylibBackend("Pairfect", placement?.Width ?? options.WindowWidth, placement?.Height ?? options.WindowHeight);
+        if (placement != null)
+        {
+            window.WindowPosition = (Math.Max(0, placement.X), Math.Max(0, placement.Y));
+        }
+        window.SetIcon(Path.Combine(assets, "Resources", "UI", "icon.png"));
         // The fonts' glyphs are made while the host and the first scene are built.
         var resources = Path.Combine(assets, "Resources");
         if (Directory.Exists(resources))

@@ -30,6 +30,7 @@ public static partial class GameSceneBuilder
         var controllers = new SceneObject("Controllers", root);
         var data = controllers.AddComponent<DataController>();
         var game = controllers.AddComponent<GameController>();
+        controllers.AddComponent<PauseKey>();
         data.s_oConfigEmoji = Resources.LoadText("Data/emoji_catalogue") ?? "";
 
         var chip = BuildTopBar(Band("TopBar", root, SceneLayout.TopBar), game, data);

@@ -96,4 +96,17 @@ public sealed class NormalModeTests : IDisposable
         Assert.True(session.Host.StepUntil(() => session.Game.s_oWinBoard.m_oState == CustomPanel.STATE.IDLE_SHOW, 400));
         Assert.Empty(session.Host.Host.CallbackErrors);
     }
+
+    [Fact]
+    public void Escape_opens_the_pause_board_and_closes_it_again()
+    {
+        session.Host.PressKey(Engine.Input.Key.Escape);
+        Assert.True(session.Game.m_bIsPausing);
+        session.Host.StepSeconds(0.5f);
+        Assert.Equal(FadePanel.STATE.IDLE_SHOW, session.Game.s_oPanelPauseBoard.m_oState);
+        session.Host.PressKey(Engine.Input.Key.Escape);
+        Assert.False(session.Game.m_bIsPausing);
+        session.Host.StepSeconds(0.5f);
+        Assert.Equal(FadePanel.STATE.IDLE_HIDE, session.Game.s_oPanelPauseBoard.m_oState);
+    }
 }
