@@ -2,6 +2,7 @@ using System.Numerics;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Timing;
+using Pairfect.Engine.Tweens;
 using Pairfect.Engine.Ui;
 
 namespace Pairfect.Platform.Ads;
@@ -19,12 +20,15 @@ internal sealed class FullscreenAdView : Component
     public const string ActionName = "Action";
 
     private static readonly Color Success = Color.Hex("#4CCB6A");
+    private static readonly Color Calm = new(0, 0, 0, 0.18f);
     private AdNetworkRuntime runtime = null!;
     private Image backdrop = null!;
+    private Transform cardGroup = null!;
     private Image picture = null!;
     private Text title = null!;
     private Text tagline = null!;
     private Image action = null!;
+    private Image footerPill = null!;
     private Text footer = null!;
     private SceneObject progress = null!;
     private Image progressFill = null!;
@@ -42,7 +46,9 @@ internal sealed class FullscreenAdView : Component
         var root = Transform;
         backdrop = AdUi.Box(AdUi.Fill(root, "Backdrop"), Color.White, catchesPointer: true);
         BuildCard(root);
-        footer = AdUi.Label(root, "Footer", "", 40, Color.White, new Vector2(980, 120), new Vector2(0, -700));
+        var pill = AdUi.Node(root, "Footer", new Vector2(960, 110), new Vector2(0, -700));
+        footerPill = AdUi.Box(pill, Calm, 55);
+        footer = AdUi.Label(pill.Transform, "Label", "", 40, Color.White, new Vector2(920, 100), Vector2.Zero);
         BuildProgress(root);
         var badge = AdUi.Badge(root, new Vector2(210, 72), new Vector2(40, -56), 36);
         AdUi.Pin(badge, new Vector2(0, 1));
@@ -63,6 +69,8 @@ internal sealed class FullscreenAdView : Component
         Refresh();
         Owner.SetActive(true);
         Transform.SetAsLastSibling();
+        cardGroup.LocalScale = new Vector3(0.85f, 0.85f, 1);
+        cardGroup.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetRealTime();
     }
 
     internal void Close() => CloseNow();
@@ -84,7 +92,9 @@ internal sealed class FullscreenAdView : Component
 
     private void BuildCard(Transform root)
     {
-        var card = AdUi.Panel(root, "Card", new Vector2(900, 1080), new Vector2(0, 60), Color.White, 36).Transform;
+        var size = new Vector2(900, 1080);
+        cardGroup = AdUi.Node(root, "CardGroup", size, new Vector2(0, 60)).Transform;
+        var card = AdUi.Panel(cardGroup, "Card", size, Vector2.Zero, Color.White, 36).Transform;
         picture = AdUi.Picture(card, "Picture", new Vector2(440, 440), new Vector2(0, 230));
         title = AdUi.Label(card, "Title", "", 80, AdUi.Ink, new Vector2(820, 110), new Vector2(0, -60));
         tagline = AdUi.Label(card, "Tagline", "", 44, AdUi.Muted, new Vector2(820, 120), new Vector2(0, -170));
@@ -96,7 +106,7 @@ internal sealed class FullscreenAdView : Component
 
     private void BuildProgress(Transform root)
     {
-        progress = AdUi.Node(root, "Progress", new Vector2(820, 28), new Vector2(0, -790));
+        progress = AdUi.Node(root, "Progress", new Vector2(820, 28), new Vector2(0, -810));
         AdUi.Box(progress, new Color(1, 1, 1, 0.35f), 14);
         var fill = AdUi.Fill(progress.Transform, "Fill");
         progressFill = AdUi.Box(fill, Color.White, 0);
@@ -136,7 +146,7 @@ internal sealed class FullscreenAdView : Component
         closeCountdown.Value = closable ? "" : Seconds(left);
         closeGroup.Alpha = shown.Format == AdFormat.Rewarded && !shown.RewardEarned ? 0.6f : 1f;
         footer.Value = FooterText(shown, left);
-        footer.Color = shown.RewardEarned ? Success : Color.White;
+        footerPill.Color = shown.RewardEarned ? Success : Calm;
         if (shown.Format == AdFormat.Rewarded)
         {
             progressFill.FillAmount = shown.RewardAfter <= 0 ? 1 : shown.Seconds / shown.RewardAfter;
