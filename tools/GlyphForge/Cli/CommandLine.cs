@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using GlyphForge.Build;
 using GlyphForge.Catalogue;
+using GlyphForge.Labels;
 using GlyphForge.Merging;
+using GlyphForge.Ui;
 
 namespace GlyphForge.Cli;
 
@@ -14,7 +16,7 @@ internal static class CommandLine
         try
         {
             var options = Options.Parse(args);
-            if (options.Help || (options.Out, options.Resources, options.Sheet) is (null, null, null) && !options.Plan)
+            if (options.Help || (options.Out, options.Resources, options.Sheet, options.LabelSheet) is (null, null, null, null) && !options.Plan)
             {
                 Console.WriteLine(Options.Usage);
                 return options.Help ? 0 : 2;
@@ -58,6 +60,12 @@ internal static class CommandLine
         if (options.Sheet is not null)
         {
             ContactSheet.Write(content, options.Sheet, options.SheetRecipe);
+        }
+
+        if (options.LabelSheet is not null)
+        {
+            using var typeface = TitleFont.Open(paths.Fonts);
+            LabelWriter.Sheet(content.Arts, typeface, options.LabelSheet);
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"done in {clock.Elapsed.TotalSeconds:0.0} s"));

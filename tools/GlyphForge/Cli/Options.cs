@@ -15,6 +15,8 @@ internal sealed record Options
 
     public string? SheetRecipe { get; init; }
 
+    public string? LabelSheet { get; init; }
+
     public int Threads { get; init; }
 
     public bool Help { get; init; }
@@ -29,6 +31,7 @@ internal sealed record Options
           --plan             rewrite tools/GlyphForge/Input/merge_table.tsv from the catalogue
           --sheet FILE.png   contact sheet of merged pictures, to look at them
           --recipe NAME      with --sheet: only pictures of this recipe
+          --labels FILE.png  sheet of the word-art labels on the board white and the background
           --threads N        render on N threads (default: all cores)
         """;
 
@@ -45,6 +48,7 @@ internal sealed record Options
                 "--plan" => options with { Plan = true },
                 "--sheet" => options with { Sheet = Value() },
                 "--recipe" => options with { SheetRecipe = Value() },
+                "--labels" => options with { LabelSheet = Value() },
                 "--threads" => options with { Threads = int.Parse(Value(), CultureInfo.InvariantCulture) },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new ArgumentException($"unknown option \"{args[i]}\""),

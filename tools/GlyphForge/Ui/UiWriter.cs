@@ -1,10 +1,11 @@
 using GlyphForge.Build;
+using GlyphForge.Labels;
 using GlyphForge.Output;
 using SkiaSharp;
 
 namespace GlyphForge.Ui;
 
-/// <summary>Writes the UI art under UI/: icons, category icons, panels and buttons, avatars, the logo and the background.</summary>
+/// <summary>Writes the UI art under UI/: icons, category icons, panels and buttons, avatars, the logo, the background and the word-art labels.</summary>
 internal static class UiWriter
 {
     public static void Write(Content content, string fontFolder, string root, int threads)
@@ -18,11 +19,11 @@ internal static class UiWriter
         JobRunner.Run(jobs, threads, null);
         WriteGlyphs(Path.Combine(ui, "Icons"));
         WritePanels(Path.Combine(ui, "Panels"));
-        using var typeface = SKTypeface.FromFile(Path.Combine(fontFolder, "Fredoka-Bold.ttf"))
-            ?? throw new FileNotFoundException("the title font Fredoka-Bold.ttf is missing from " + fontFolder);
+        using var typeface = TitleFont.Open(fontFolder);
         File.WriteAllBytes(Path.Combine(ui, "logo.png"),
             Picture.TrueColourPng(LogoArt.Width, LogoArt.Height, c => LogoArt.Draw(c, content.Arts, typeface)));
         File.WriteAllBytes(Path.Combine(ui, "background.png"), Picture.TrueColourPng(270, 480, c => LogoArt.Background(c, 270, 480)));
+        LabelWriter.Write(content.Arts, typeface, Path.Combine(ui, "Labels"));
     }
 
     private static void WriteGlyphs(string folder)
