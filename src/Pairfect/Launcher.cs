@@ -60,8 +60,10 @@ internal static class Launcher
             AssetsDirectory = assets,
             Settings = Settings(options),
         });
-        GameScenes.Register(host.Scenes);
-        OpenFirstScene(host, options.Scene);
+        // The toolkit's test screen is reached through the splash scene, so the toolkit starts first.
+        var test = options.Scene == TestSceneBuilder.SceneName;
+        GameScenes.Register(host.Scenes, test ? TestSceneBuilder.SceneName : GameScenes.Game);
+        OpenFirstScene(host, test ? null : options.Scene);
         var code = new GameLoop(host, options, reportStartup).Run();
         if (host.Backend is RaylibBackend { IsFullscreen: false } window)
         {

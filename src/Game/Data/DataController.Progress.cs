@@ -3,6 +3,7 @@ using Pairfect.Engine.Core;
 using Pairfect.Engine.Storage;
 using Pairfect.Game.Keyboard;
 using Pairfect.Game.Online;
+using Pairfect.Toolkit.Ads;
 
 namespace Pairfect.Game.Data;
 
@@ -116,6 +117,7 @@ public sealed partial class DataController
     public void RequestAdsUnlockEmoji(EmojiController p_oEmojiController)
     {
         m_oAdsUnlockingEmoji = p_oEmojiController;
+        AdsController.Instance?.ShowReward(UnlockEmoji, "game_scene", "type", "unlock_emoji");
     }
 
     public void UnlockEmoji()

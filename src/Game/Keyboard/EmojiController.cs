@@ -5,6 +5,7 @@ using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
 using Pairfect.Game.Play;
 using Pairfect.Game.Screens;
+using Pairfect.Toolkit.Ads;
 
 namespace Pairfect.Game.Keyboard;
 
@@ -49,6 +50,10 @@ public sealed class EmojiController : Component, IPointerDownHandler, IBeginDrag
 
     public void OnPointerDown(PointerEvent e)
     {
+        if (AdsController.Instance?.IsInterstitialLoaded() == true)
+        {
+            GameController.Instance.ShowPopupToInterstitial(s_uiEmoji.Sprite);
+        }
         m_bHasNotDrag = true;
         m_bRouteToParent = false;
         var game = GameController.Instance;

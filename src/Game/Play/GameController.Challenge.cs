@@ -10,6 +10,8 @@ using Pairfect.Game.Data;
 using Pairfect.Game.Keyboard;
 using Pairfect.Game.Look;
 using Pairfect.Game.Screens;
+using Pairfect.Toolkit.Ads;
+using Pairfect.Toolkit.Core;
 
 namespace Pairfect.Game.Play;
 
@@ -27,7 +29,6 @@ public sealed partial class GameController
     /// The words of the four result grades, in the order of the thresholds of
     /// <see cref="m_fChallengeTimeCheck"/>: at least 60 s left, at least 40, at least 20, less.
     /// </summary>
-    public static readonly string[] ChallengeGradeWords = ["Perfect!", "Great!", "Good!", "Phew!"];
 
     private const string TriggerShow = "tShow";
     private const string TriggerHide = "tHide";
@@ -35,6 +36,7 @@ public sealed partial class GameController
 
     public void PlayChallengeMode()
     {
+        KestrelSdk.LogPlay(GameLoggerLevelPlayState.PLAY, "mode", "challenge", "level", DataController.Instance.GetChallengeModeLevel());
         if (!m_bDragable)
         {
             return;
@@ -235,6 +237,25 @@ public sealed partial class GameController
         SettingController.Instance.StopMusic();
         s_goChallengeFailed.SetActive(true);
         Pop(s_goChallengeFailed);
+        KestrelSdk.LogPlay(GameLoggerLevelPlayState.LOSE, "mode", "challenge", "level", DataController.Instance.GetChallengeModeLevel());
+    }
+
+    /// <summary>The failure board's bonus button: 60 more seconds once a rewarded ad was watched to the end.</summary>
+    public void RequestChallengeBonusTime()
+    {
+        if (IsChallengeMode())
+        {
+            AdsController.Instance?.ShowReward(GetChallengeBonusTime, "game_scene", "type", "challenge_get_bonus_time");
+        }
+    }
+
+    /// <summary>The hint button: the target's two sources once a rewarded ad was watched to the end.</summary>
+    public void Hint()
+    {
+        if (IsChallengeMode())
+        {
+            AdsController.Instance?.ShowReward(ShowHint, "game_scene", "type", "challenge_hint");
+        }
     }
 
     private void ShowChallengeSuccessed()
@@ -247,13 +268,9 @@ public sealed partial class GameController
         var grade = GetChallengeGrade(m_fChallengeTimer, m_fChallengeTimeCheck);
         ShowGrade(s_uiChallengeFinishLabel, s_arChallengeFinishLabel, grade);
         ShowGrade(s_uiChallengeFinishEmoji, s_arChallengeFinishEmoji, grade);
-        var word = s_uiChallengeFinishLabel.Owner.GetComponentInChildren<Text>(includeInactive: true);
-        if (word != null)
-        {
-            word.Value = ChallengeGradeWords[Math.Clamp(grade, 0, ChallengeGradeWords.Length - 1)];
-        }
         s_goConfetti.SetActive(true);
         SettingController.Instance.PlaySoundClap();
+        KestrelSdk.LogPlay(GameLoggerLevelPlayState.WIN, "mode", "challenge", "level", DataController.Instance.GetChallengeModeLevel());
     }
 
     private IEnumerator ShowChallengeScore(float p_fScore)

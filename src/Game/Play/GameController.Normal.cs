@@ -4,6 +4,7 @@ using Pairfect.Engine.Sequences;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
 using Pairfect.Game.Keyboard;
+using Pairfect.Toolkit.Core;
 
 namespace Pairfect.Game.Play;
 
@@ -16,6 +17,7 @@ public sealed partial class GameController
 
     public void PlayNormalMode()
     {
+        KestrelSdk.LogPlay(GameLoggerLevelPlayState.PLAY, "mode", "normal", "level", DataController.Instance.GetNormalModeLevel());
         if (m_oPlayMode != PLAY_MODE.NORMAL)
         {
             m_oPlayMode = PLAY_MODE.NORMAL;
@@ -71,6 +73,7 @@ public sealed partial class GameController
         {
             return;
         }
+        KestrelSdk.LogPlay(GameLoggerLevelPlayState.WIN, "mode", "normal", "level", DataController.Instance.GetNormalModeLevel());
         StartSequence(ShowNextLevelBoard());
     }
 

@@ -17,7 +17,7 @@ namespace Pairfect.Game.Scenes;
 public static partial class ChallengeView
 {
     /// <summary>Result labels by grade (60 s or more left, 40, 20, less): crown, trophy, shining star, hourglass.</summary>
-    public static readonly string[] FinishLabelPictures = [Art.Icons + "crown", Art.Icons + "trophy", Art.Icons + "glowing_star", Art.Icons + "hourglass"];
+    public static readonly string[] FinishLabelPictures = ["UI/Labels/challenge_0", "UI/Labels/challenge_1", "UI/Labels/challenge_2", "UI/Labels/challenge_3"];
 
     /// <summary>Result pictures by grade: star-struck, cool, smiling, and the hot face of a close call.</summary>
     public static readonly string[] FinishEmojiPictures = ["SourceEmoji/1f929", "SourceEmoji/1f60e", "SourceEmoji/1f60a", "SourceEmoji/1f975"];
@@ -59,6 +59,7 @@ public static partial class ChallengeView
         var hint = UiKit.IconButton("ButtonHint", board.Transform, "hint", new Vector2(178, 4), 104);
         UiKit.Label("Caption", hint.Transform, "Hint", 24, Palette.Muted, new Vector2(0, -44), new Vector2(100, 30), font: UiKit.FontBold);
         game.s_goButtonHint = hint.Owner;
+        hint.Clicked += game.Hint;
         game.s_goTimeBoard = board;
         board.SetActive(false);
     }
@@ -122,9 +123,7 @@ public static partial class ChallengeView
         var holder = UiKit.Node("Picture", p, new Vector2(0, 310), new Vector2(160, 160));
         holder.Transform.LocalScale = new Vector3(1.7f, 1.7f, 1);
         game.s_uiChallengeFinishEmoji = UiKit.Picture("FinishEmoji", holder.Transform, null, Vector2.Zero, new Vector2(160, 160));
-        game.s_uiChallengeFinishLabel = UiKit.Picture("FinishLabel", p, null, new Vector2(-190, 80), new Vector2(128, 128));
-        UiKit.Label("Word", game.s_uiChallengeFinishLabel.Transform, "", 80, Palette.Primary, new Vector2(300, 0), new Vector2(460, 120),
-            TextAnchor.MiddleLeft, UiKit.FontBold);
+        game.s_uiChallengeFinishLabel = UiKit.Picture("FinishLabel", p, null, new Vector2(0, 80), new Vector2(480, 150));
         UiKit.Label("Caption", p, "Time score", 36, Palette.Muted, new Vector2(0, -50), new Vector2(600, 50), font: UiKit.FontRegular);
         game.s_tfChallengeScore = UiKit.Label("Score", p, "0 points", 72, Palette.Text, new Vector2(0, -125), new Vector2(700, 100), font: UiKit.FontBold);
         var row = UiKit.Node("Buttons", p, new Vector2(0, -400), new Vector2(820, 170));
@@ -145,6 +144,7 @@ public static partial class ChallengeView
         UiKit.Label("Text", p, "So close! Watch a short ad for 60 more seconds, or try the level again.", 40, Palette.Muted,
             new Vector2(0, 60), new Vector2(760, 150), font: UiKit.FontRegular);
         var bonus = UiKit.Button("ButtonBonusTime", p, "+60 seconds", new Vector2(0, -140), new Vector2(680, 150), "button_gold");
+        bonus.Clicked += game.RequestChallengeBonusTime;
         // White on gold is hard to read; the gold button takes the text colour.
         bonus.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Color = Palette.Text;
         UiKit.Picture("Icon", bonus.Transform, Art.Icons + "watch_ad", new Vector2(-250, 4), new Vector2(84, 84)).RaycastTarget = false;

@@ -27,6 +27,7 @@ public static partial class GameSceneBuilder
         background.RaycastTarget = false;
 
         scene.CreateRoot("PlayFabManager").AddComponent<Online.PlayFabManager>();
+        scene.CreateRoot("AdsController").AddComponent<Toolkit.Ads.AdsController>();
         var controllers = new SceneObject("Controllers", root);
         var data = controllers.AddComponent<DataController>();
         var game = controllers.AddComponent<GameController>();

@@ -6,6 +6,7 @@ using Pairfect.Game.Data;
 using Pairfect.Game.Keyboard;
 using Pairfect.Game.Play;
 using Pairfect.Game.Scenes;
+using Pairfect.Toolkit;
 
 namespace Pairfect.Game.Tests.Scenes;
 
@@ -14,6 +15,7 @@ public sealed class GameSession : IDisposable
 {
     public GameSession(string? dataDirectory = null)
     {
+        ToolkitStatics.ResetForTests();
         Host = new HeadlessHost(dataDirectory);
         GameScenes.Register(Host.Host.Scenes);
         Host.Load(GameScenes.Game);
@@ -76,5 +78,9 @@ public sealed class GameSession : IDisposable
     private List<string> FirstPage() =>
         [.. Data.GetListEmoji(1).Where(e => e.ads < 1 && e.item_unlock <= Data.GetNormalModeLevel()).Select(e => e.file_name).Take(6)];
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        ToolkitStatics.ResetForTests();
+    }
 }
