@@ -2,6 +2,7 @@ using System.Numerics;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Ui;
+using Pairfect.Game.Screens;
 
 namespace Pairfect.Game.Look;
 
@@ -109,22 +110,30 @@ public static class UiKit
         return image;
     }
 
+    /// <summary>Makes an object a pressable button: it reacts to clicks, gives under the finger and reports the press.</summary>
+    public static Button Pressable(SceneObject target, int interstitial = ScaleOnPointer.ButtonClick)
+    {
+        target.AddComponent<ScaleOnPointer>().s_nShowInterstitialType = interstitial;
+        return target.AddComponent<Button>();
+    }
+
     /// <summary>A rounded button with a white label; <paramref name="picture"/> names its face in "UI/Panels/".</summary>
-    public static Button Button(string name, Transform parent, string label, Vector2 position, Vector2 size, string picture = "button_primary", float fontSize = 48)
+    public static Button Button(string name, Transform parent, string label, Vector2 position, Vector2 size, string picture = "button_primary",
+        float fontSize = 48, int interstitial = ScaleOnPointer.ButtonClick)
     {
         var button = Node(name, parent, position, size);
         Sliced("Body", button.Transform, picture, Vector2.Zero, size);
         Label("Label", button.Transform, label, fontSize, Color.White, new Vector2(0, 4), size, font: FontBold);
-        return button.AddComponent<Button>();
+        return Pressable(button, interstitial);
     }
 
     /// <summary>A rounded white button showing an icon from "UI/Icons/".</summary>
-    public static Button IconButton(string name, Transform parent, string icon, Vector2 position, float size)
+    public static Button IconButton(string name, Transform parent, string icon, Vector2 position, float size, int interstitial = ScaleOnPointer.ButtonClick)
     {
         var button = Node(name, parent, position, new Vector2(size, size));
         var face = Sliced("Body", button.Transform, "icon_button", Vector2.Zero, new Vector2(size, size));
         face.RaycastTarget = true;
         Picture("Icon", button.Transform, Art.Icons + icon, new Vector2(0, 3), new Vector2(size * 0.6f, size * 0.6f)).RaycastTarget = false;
-        return button.AddComponent<Button>();
+        return Pressable(button, interstitial);
     }
 }

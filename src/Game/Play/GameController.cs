@@ -93,7 +93,6 @@ public sealed partial class GameController : Component
         KeyboardController.Instance.LoadKeyboard();
         LibraryController.Instance.LoadLibaray();
         SettingController.Instance.PlayMusic();
-        PlayNormalMode();
     }
 
     public bool IsChallengeMode() => m_oPlayMode == PLAY_MODE.CHALLENGE;

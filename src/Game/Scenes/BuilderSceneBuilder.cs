@@ -3,6 +3,7 @@ using Pairfect.Engine.Content;
 using Pairfect.Engine.Scenes;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Look;
+using Pairfect.Game.Screens;
 using Pairfect.Game.Screens.Builder;
 
 namespace Pairfect.Game.Scenes;
@@ -32,8 +33,8 @@ public static class BuilderSceneBuilder
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0;
         controller.s_uiLoadingFill = fill;
-        UiKit.Button("ButtonRead", p, "Read", new Vector2(-280, -330), new Vector2(250, 130)).Clicked += controller.ReadCatalogue;
-        UiKit.Button("ButtonSource", p, "Sources", new Vector2(0, -330), new Vector2(250, 130), "button_secondary").Clicked += controller.StartLoadSourceEmoji;
-        UiKit.Button("ButtonMerged", p, "Merged", new Vector2(280, -330), new Vector2(250, 130), "button_success").Clicked += controller.StartLoadMergedEmoji;
+        UiKit.Button("ButtonRead", p, "Read", new Vector2(-280, -330), new Vector2(250, 130), interstitial: ScaleOnPointer.None).Clicked += controller.ReadCatalogue;
+        UiKit.Button("ButtonSource", p, "Sources", new Vector2(0, -330), new Vector2(250, 130), "button_secondary", interstitial: ScaleOnPointer.None).Clicked += controller.StartLoadSourceEmoji;
+        UiKit.Button("ButtonMerged", p, "Merged", new Vector2(280, -330), new Vector2(250, 130), "button_success", interstitial: ScaleOnPointer.None).Clicked += controller.StartLoadMergedEmoji;
     }
 }

@@ -5,6 +5,7 @@ using Pairfect.Engine.Core;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Look;
 using Pairfect.Game.Play;
+using Pairfect.Game.Screens;
 
 namespace Pairfect.Game.Scenes;
 
@@ -56,7 +57,7 @@ public static partial class ChallengeView
         UiKit.Sliced("Body", board.Transform, "panel", Vector2.Zero, StripBoardSize);
         UiKit.Picture("Icon", board.Transform, Art.Icons + "timer", new Vector2(-186, 0), new Vector2(88, 88)).RaycastTarget = false;
         game.s_uiChallengeTimer = UiKit.Label("Timer", board.Transform, "1:30", 64, Palette.Text, new Vector2(-28, 0), new Vector2(210, 96), font: UiKit.FontBold);
-        var hint = UiKit.IconButton("ButtonHint", board.Transform, "hint", new Vector2(178, 4), 104);
+        var hint = UiKit.IconButton("ButtonHint", board.Transform, "hint", new Vector2(178, 4), 104, ScaleOnPointer.None);
         UiKit.Label("Caption", hint.Transform, "Hint", 24, Palette.Muted, new Vector2(0, -44), new Vector2(100, 30), font: UiKit.FontBold);
         game.s_goButtonHint = hint.Owner;
         hint.Clicked += game.Hint;
@@ -127,7 +128,8 @@ public static partial class ChallengeView
         UiKit.Label("Caption", p, "Time score", 36, Palette.Muted, new Vector2(0, -50), new Vector2(600, 50), font: UiKit.FontRegular);
         game.s_tfChallengeScore = UiKit.Label("Score", p, "0 points", 72, Palette.Text, new Vector2(0, -125), new Vector2(700, 100), font: UiKit.FontBold);
         var row = UiKit.Node("Buttons", p, new Vector2(0, -400), new Vector2(820, 170));
-        UiKit.Button("ButtonNextLevel", row.Transform, "Next level", Vector2.Zero, new Vector2(600, 150)).Clicked += () => game.NextChallengeLevel();
+        UiKit.Button("ButtonNextLevel", row.Transform, "Next level", Vector2.Zero, new Vector2(600, 150), interstitial: ScaleOnPointer.ChallengeWin)
+            .Clicked += () => game.NextChallengeLevel();
         game.s_goButtonWinChallenge = row;
         game.s_arChallengeFinishLabel = [.. FinishLabelPictures.Select(Resources.LoadSprite)];
         game.s_arChallengeFinishEmoji = [.. FinishEmojiPictures.Select(Resources.LoadSprite)];
@@ -143,12 +145,14 @@ public static partial class ChallengeView
         UiKit.Picture("Clock", p, "SourceEmoji/23f0", new Vector2(0, 280), new Vector2(250, 250)).RaycastTarget = false;
         UiKit.Label("Text", p, "So close! Watch a short ad for 60 more seconds, or try the level again.", 40, Palette.Muted,
             new Vector2(0, 60), new Vector2(760, 150), font: UiKit.FontRegular);
-        var bonus = UiKit.Button("ButtonBonusTime", p, "+60 seconds", new Vector2(0, -140), new Vector2(680, 150), "button_gold");
+        var bonus = UiKit.Button("ButtonBonusTime", p, "+60 seconds", new Vector2(0, -140), new Vector2(680, 150), "button_gold",
+            interstitial: ScaleOnPointer.None);
         bonus.Clicked += game.RequestChallengeBonusTime;
         // White on gold is hard to read; the gold button takes the text colour.
         bonus.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Color = Palette.Text;
         UiKit.Picture("Icon", bonus.Transform, Art.Icons + "watch_ad", new Vector2(-250, 4), new Vector2(84, 84)).RaycastTarget = false;
-        UiKit.Button("ButtonPlayAgain", p, "Play again", new Vector2(0, -330), new Vector2(680, 150), "button_secondary").Clicked +=
+        UiKit.Button("ButtonPlayAgain", p, "Play again", new Vector2(0, -330), new Vector2(680, 150), "button_secondary",
+            interstitial: ScaleOnPointer.ChallengeLose).Clicked +=
             () => game.PlayAgainChallengeLevel();
         game.s_goChallengeFailed = root;
     }

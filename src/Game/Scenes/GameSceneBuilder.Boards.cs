@@ -60,10 +60,11 @@ public static partial class GameSceneBuilder
         game.s_tfMergedEmojiScore = UiKit.Label("Score", p, "0 points", 64, Palette.Primary, new Vector2(0, -210), new Vector2(700, 90), font: UiKit.FontBold);
         var row = UiKit.Node("Buttons", p, new Vector2(0, -400), new Vector2(820, 170));
         game.s_goButtonWinNormal = row;
-        var collect = UiKit.Button("ButtonCollect", row.Transform, "Collect", Vector2.Zero, new Vector2(560, 150));
+        var collect = UiKit.Button("ButtonCollect", row.Transform, "Collect", Vector2.Zero, new Vector2(560, 150), interstitial: ScaleOnPointer.NormalWin);
         collect.Clicked += () => game.CollectMergedEmoji();
         game.s_goButtonCollectMergeEmoji = collect.Owner;
-        var again = UiKit.Button("ButtonMixAgain", row.Transform, "Mix again", Vector2.Zero, new Vector2(560, 150), "button_secondary");
+        var again = UiKit.Button("ButtonMixAgain", row.Transform, "Mix again", Vector2.Zero, new Vector2(560, 150), "button_secondary",
+            interstitial: ScaleOnPointer.NormalWin);
         again.Clicked += () => game.CollectMergedEmoji();
         game.s_goButtonMixAgainEmoji = again.Owner;
     }
@@ -82,7 +83,8 @@ public static partial class GameSceneBuilder
             UiKit.Picture("Emoji", slot.Transform, null, Vector2.Zero, new Vector2(130, 130)).RaycastTarget = false;
         }
         game.s_tfNextLevelEmojiUnlock = slots.Transform;
-        UiKit.Button("ButtonNextLevel", p, "Next level", new Vector2(0, -300), new Vector2(560, 150)).Clicked += () => game.NextNormalModeLevel();
+        UiKit.Button("ButtonNextLevel", p, "Next level", new Vector2(0, -300), new Vector2(560, 150), interstitial: ScaleOnPointer.NormalWin)
+            .Clicked += () => game.NextNormalModeLevel();
     }
 
     private static (SceneObject Root, SceneObject Panel) FadeBoard(Transform parent, string name, Vector2 size, out FadePanel fade)
@@ -167,7 +169,7 @@ public static partial class GameSceneBuilder
         var on = UiKit.Stretch(UiKit.Box("TrackOn", radio.Transform, Vector2.Zero, Vector2.Zero, Palette.Success, 42));
         on.RaycastTarget = false;
         UiKit.Box("Knob", radio.Transform, new Vector2(34, 0), new Vector2(70, 70), Palette.Panel, 35).RaycastTarget = false;
-        radio.Owner.AddComponent<Button>().Clicked += toggle;
+        UiKit.Pressable(radio.Owner).Clicked += toggle;
         var animator = radio.Owner.AddComponent<Animator>();
         animator.Controller = BoardAnimations.RadioButton();
         return animator;

@@ -6,6 +6,7 @@ using Pairfect.Engine.Ui;
 using Pairfect.Game.Look;
 using Pairfect.Game.Online;
 using Pairfect.Game.Play;
+using Pairfect.Game.Screens;
 
 namespace Pairfect.Game.Scenes;
 
@@ -22,7 +23,7 @@ public static partial class GameSceneBuilder
         var avatar = UiKit.Picture("Avatar", chip.Transform, "UI/Avatars/00", new Vector2(-130, 0), new Vector2(92, 92));
         var name = UiKit.Label("Name", chip.Transform, "", 38, Palette.Text, new Vector2(50, 16), new Vector2(230, 48), TextAnchor.MiddleLeft);
         var rank = UiKit.Label("Rank", chip.Transform, "", 32, Palette.Muted, new Vector2(50, -24), new Vector2(230, 40), TextAnchor.MiddleLeft);
-        chip.AddComponent<Button>().Clicked += () => LeaderBoardController.Instance.ShowProfile();
+        UiKit.Pressable(chip).Clicked += () => LeaderBoardController.Instance.ShowProfile();
         return (avatar, name, rank);
     }
 
@@ -110,7 +111,7 @@ public static partial class GameSceneBuilder
             var picture = UiKit.Picture("Picture", choice.Transform, "UI/Avatars/" + k.ToString("00", CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(128, 128));
             picture.RaycastTarget = false;
             var number = k;
-            choice.Owner.AddComponent<Button>().Clicked += () => leaderBoard.SelectAvata(number);
+            UiKit.Pressable(choice.Owner).Clicked += () => leaderBoard.SelectAvata(number);
             pool[k] = choice.Transform;
         }
         leaderBoard.s_arAvataPool = pool;

@@ -51,6 +51,7 @@ public static partial class GameSceneBuilder
         LibraryView.Build(UiKit.Stretch(new SceneObject("Library", boards.Transform)).Transform);
         ChallengeView.Build(game, strip.Transform, UiKit.Stretch(new SceneObject("Challenge", boards.Transform)).Transform);
 
+        BuildLobby(root);
         game.s_goConfetti = UiKit.Stretch(new SceneObject("Confetti", root));
         game.s_goConfetti.AddComponent<Confetti>();
         game.s_goConfetti.SetActive(false);
@@ -85,6 +86,7 @@ public static partial class GameSceneBuilder
             UiKit.IconButton(name, t, icon, new Vector2(120 + i * 116, 40), 100).Clicked += click;
         }
 
+        UiKit.IconButton("ButtonBack", t, "home", new Vector2(-470, -62), 88).Clicked += () => LobbyController.Instance.BackToLobby();
         data.s_uiLabelLevel = UiKit.Label("Level", t, "Level 1", 48, Palette.Text, new Vector2(-300, -62), new Vector2(240, 60), font: UiKit.FontBold);
         var progress = UiKit.Node("Progress", t, new Vector2(-60, -62), new Vector2(220, 64));
         var slots = new SceneObject[GameController.StepsPerLevel];

@@ -4,6 +4,7 @@ using Pairfect.Engine.Core;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Keyboard;
 using Pairfect.Game.Look;
+using Pairfect.Game.Screens;
 
 namespace Pairfect.Game.Scenes;
 
@@ -81,7 +82,7 @@ public static class KeyboardView
         UiKit.Anchor(badge.Owner, Vector2.One);
         badge.RaycastTarget = false;
         badge.Owner.SetActive(false);
-        button.Owner.AddComponent<Button>().Clicked += () => keyboard.SelectCategory(index);
+        UiKit.Pressable(button.Owner).Clicked += () => keyboard.SelectCategory(index);
     }
 
     private static void BuildPages(Transform root, KeyboardController keyboard)
@@ -143,7 +144,7 @@ public static class KeyboardView
         emoji.s_goLockAds = LockBadge(face.Transform, "LockAds", Art.Icons + "watch_ad");
         emoji.s_goLockLevel = LockBadge(face.Transform, "LockLevel", Art.Icons + "lock");
         key.AddComponent<ObjectPoolable>();
-        key.AddComponent<KeyPressEffect>().s_tfFace = face.Transform;
+        key.AddComponent<ScaleOnPointer>().s_nShowInterstitialType = ScaleOnPointer.ClickEmoji;
     });
 
     private static SceneObject LockBadge(Transform face, string name, string icon)

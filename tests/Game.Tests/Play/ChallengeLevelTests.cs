@@ -200,9 +200,9 @@ public sealed class ChallengeLevelTests : IDisposable
     private void Start()
     {
         Game.PlayChallengeMode();
-        session.Host.Step();
         Assert.Equal(PLAY_MODE.CHALLENGE, Game.m_oPlayMode);
         Assert.Equal("1:30", Game.s_uiChallengeTimer.Value);
+        session.Host.Step();
     }
 
     /// <summary>Places the current target's sources and waits for the correct feedback.</summary>

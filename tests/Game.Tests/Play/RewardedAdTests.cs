@@ -31,7 +31,9 @@ public sealed class RewardedAdTests : IDisposable
         host.Load(GameScenes.FirstScene);
         Assert.True(host.StepUntil(() => host.Host.Scenes.ActiveScene.Name == GameScenes.Game, 600), "the splash never handed over");
         Assert.True(KestrelSdk.isInitialized);
-        host.Step(10);
+        // The lobby starts normal mode by itself on a first start; the tests go on from there.
+        host.StepSeconds(1);
+        Assert.Null(AdNetwork.Showing);
     }
 
     public void Dispose()

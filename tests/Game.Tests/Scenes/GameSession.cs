@@ -13,13 +13,21 @@ namespace Pairfect.Game.Tests.Scenes;
 /// <summary>The Game scene on the shipped assets in a headless host, with helpers to play it.</summary>
 public sealed class GameSession : IDisposable
 {
-    public GameSession(string? dataDirectory = null)
+    /// <param name="configure">Runs after the toolkit's statics are reset and before the scene loads.</param>
+    public GameSession(string? dataDirectory = null, Action? configure = null)
     {
         ToolkitStatics.ResetForTests();
+        configure?.Invoke();
         Host = new HeadlessHost(dataDirectory);
         GameScenes.Register(Host.Host.Scenes);
         Host.Load(GameScenes.Game);
-        Host.Step(5);
+        // A first start opens normal mode by itself; a later one waits in the lobby for the player.
+        Host.StepSeconds(0.5f);
+        if (Pairfect.Game.Screens.LobbyController.Instance.s_oLobby.GetBool("bShow"))
+        {
+            Pairfect.Game.Screens.LobbyController.Instance.PlayNormalMode();
+        }
+        Host.StepSeconds(0.5f);
     }
 
     public HeadlessHost Host { get; }

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Pairfect.Engine.Animation;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Tweens;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Look;
+using Pairfect.Game.Screens;
+
+namespace Pairfect.Game.Scenes;
+
+public static partial class GameSceneBuilder
+{
+    /// <summary>A mashup that shows what the game is about.</summary>
+    private const string HeroPicture = "MergedEmoji/u1f60e_u1f438";
+
+    private static void BuildLobby(Transform root)
+    {
+        var lobby = UiKit.Stretch(new SceneObject("Lobby", root));
+        var content = UiKit.Stretch(new SceneObject("Content", lobby.Transform));
+        var background = UiKit.Stretch(UiKit.Box("Background", content.Transform, Vector2.Zero, Vector2.Zero, Palette.BackgroundTop));
+        background.GradientBottom = Palette.BackgroundBottom;
+        UiKit.Picture("Logo", content.Transform, "UI/logo", new Vector2(0, 620), new Vector2(860, 480));
+        var hero = UiKit.Node("Hero", content.Transform, new Vector2(0, 80), new Vector2(520, 520));
+        UiKit.Box("Glow", hero.Transform, Vector2.Zero, new Vector2(500, 500), Palette.Gold.WithAlpha(0.25f), 250).RaycastTarget = false;
+        UiKit.Picture("Picture", hero.Transform, HeroPicture, Vector2.Zero, new Vector2(440, 440)).RaycastTarget = false;
+        hero.AddComponent<Animator>().Controller = HeroBob();
+
+        var controller = lobby.AddComponent<LobbyController>();
+        var challenge = UiKit.Button("ButtonChallenge", content.Transform, "Challenge", new Vector2(0, -330), new Vector2(760, 170), "button_secondary", 60);
+        challenge.Clicked += controller.PlayChallengeMode;
+        var normal = UiKit.Button("ButtonNormal", content.Transform, "Play", new Vector2(0, -540), new Vector2(760, 170), fontSize: 64);
+        normal.Clicked += controller.PlayNormalMode;
+        UiKit.Label("Hint", content.Transform, "Mix two emojis into a brand-new one", 40, Palette.Muted, new Vector2(0, -700), new Vector2(900, 60),
+            font: UiKit.FontRegular);
+        controller.s_rtfButtonNormal = normal.Transform;
+        controller.s_rtfButtonChallenge = challenge.Transform;
+        controller.s_oLobby = lobby.AddComponent<Animator>();
+        controller.s_oLobby.Controller = LobbyAnimations();
+    }
+
+    /// <summary>"bShow" drops the lobby in with a bounce, or lifts it away and lets the board take touches.</summary>
+    private static AnimatorController LobbyAnimations()
+    {
+        var shown = new AnimationClip("Shown", 0.5f)
+            .Curve("Content", AnimProperty.Active, (0, 1))
+            .Curve("Content", AnimProperty.PositionY, Ease.OutBack, (0, 900), (0.5f, 0))
+            .Curve("Content/Hero", AnimProperty.Scale, Ease.OutBack, (0, 0.6f), (0.2f, 0.6f), (0.5f, 1f));
+        var hidden = new AnimationClip("Hidden", 0.4f)
+            .Curve("Content", AnimProperty.PositionY, Ease.InBack, (0, 0), (0.4f, 2000))
+            .Curve("Content", AnimProperty.Active, (0, 1), (0.4f, 0));
+        return new AnimatorController("Shown")
+            .Bool("bShow", true)
+            .State("Shown", shown).State("Hidden", hidden)
+            .Transition("Shown", "Hidden", new Condition("bShow", ConditionMode.IfNot))
+            .Transition("Hidden", "Shown", new Condition("bShow"));
+    }
+
+    private static AnimatorController HeroBob()
+    {
+        var bob = new AnimationClip("Bob", 2.4f, loop: true)
+            .Curve("Picture", AnimProperty.Rotation, Ease.InOutQuad, (0, -5), (1.2f, 5), (2.4f, -5))
+            .Curve("Picture", AnimProperty.PositionY, Ease.InOutQuad, (0, 0), (0.6f, 14), (1.2f, 0), (1.8f, 14), (2.4f, 0));
+        return new AnimatorController("Bob").State("Bob", bob);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Collections;
+using Pairfect.Engine.Animation;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Sequences;
+using Pairfect.Engine.Storage;
+using Pairfect.Game.Play;
+using Pairfect.Toolkit.Core.Analytics;
+
+namespace Pairfect.Game.Screens;
+
+/// <summary>
+/// The first screen over the board: two mode buttons, which the remote configuration can swap in
+/// height, and on the very first start normal mode by itself after 0.3 s.
+/// </summary>
+public sealed class LobbyController : Component
+{
+    public const string KeyFirstPlay = "first_play";
+    private const float FirstStartDelay = 0.3f;
+
+    public static LobbyController Instance = null!;
+
+    public Animator s_oLobby = null!;
+    public Transform s_rtfButtonNormal = null!;
+    public Transform s_rtfButtonChallenge = null!;
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnStart()
+    {
+        if (RemoteConfig.CONFIG.focusNormalMode)
+        {
+            var normal = s_rtfButtonNormal.AnchoredPosition;
+            var challenge = s_rtfButtonChallenge.AnchoredPosition;
+            s_rtfButtonNormal.AnchoredPosition = normal with { Y = challenge.Y };
+            s_rtfButtonChallenge.AnchoredPosition = challenge with { Y = normal.Y };
+        }
+        if (Prefs.GetInt(KeyFirstPlay, 0) == 0)
+        {
+            // The flag is written before the wait, so a quick quit does not replay the first start.
+            Prefs.SetInt(KeyFirstPlay, 1);
+            StartSequence(FirstStart());
+        }
+    }
+
+    public void PlayNormalMode()
+    {
+        GameController.Instance.PlayNormalMode();
+        s_oLobby.SetBool("bShow", false);
+    }
+
+    public void PlayChallengeMode()
+    {
+        GameController.Instance.PlayChallengeMode();
+        s_oLobby.SetBool("bShow", false);
+    }
+
+    public void BackToLobby() => s_oLobby.SetBool("bShow", true);
+
+    private IEnumerator FirstStart()
+    {
+        yield return Wait.Seconds(FirstStartDelay);
+        PlayNormalMode();
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Pairfect.Engine.Storage;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Screens;
+using Pairfect.Game.Tests.Scenes;
+using Pairfect.Toolkit.Core.Analytics;
+
+namespace Pairfect.Game.Tests.Screens;
+
+[Collection(GameHostCollection.Name)]
+public sealed class PressableAndLobbyTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "pairfect-lobby-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(data))
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        RemoteConfig.CONFIG = new RemoteConfig();
+    }
+
+    [Theory]
+    [InlineData(ScaleOnPointer.None, null, new object[0])]
+    [InlineData(ScaleOnPointer.ChallengeWin, "game_play", new object[] { "mode", "challenge", "state", "win", "level", 1 })]
+    [InlineData(ScaleOnPointer.ChallengeLose, "game_play", new object[] { "mode", "challenge", "state", "lose", "level", 1 })]
+    [InlineData(ScaleOnPointer.NormalWin, "game_play", new object[] { "mode", "normal", "state", "win", "level", 1 })]
+    [InlineData(ScaleOnPointer.NormalLose, "game_play", new object[] { "mode", "normal", "state", "lose", "level", 1 })]
+    [InlineData(ScaleOnPointer.ClickEmoji, "ClickEmoji", new object[0])]
+    [InlineData(ScaleOnPointer.ButtonClick, "button_click", new object[] { "button_name", "ButtonPause" })]
+    [InlineData(9, null, new object[0])]
+    public void Each_button_kind_asks_for_its_interstitial(int type, string? placement, object[] parameters)
+    {
+        using var session = new GameSession(data);
+        var request = ScaleOnPointer.Request(type, "ButtonPause");
+        Assert.Equal(placement, request?.Placement);
+        if (request is { } r)
+        {
+            Assert.Equal(parameters, r.Parameters);
+        }
+    }
+
+    [Fact]
+    public void A_press_clicks_and_shrinks_in_three_frames_and_a_quick_release_waits_for_it()
+    {
+        using var session = new GameSession(data);
+        var button = session.Host.Find("Canvas/TopBar/ButtonInfo");
+        var audio = session.Host.Backend.SilentAudio;
+        var clicks = audio.OneShots;
+        var centre = UiSpace.ScreenPosition(button.Transform);
+
+        session.Host.Backend.SetPointer(centre);
+        session.Host.Backend.PressPointer();
+        session.Host.Step();
+        Assert.Equal(clicks + 1, audio.OneShots);
+        session.Host.Backend.ReleasePointer();
+        var scales = new List<float>();
+        for (var i = 0; i < 8; i++)
+        {
+            session.Host.Step();
+            scales.Add(MathF.Round(button.Transform.LocalScale.X, 2));
+        }
+        Assert.Equal(0.94f, scales.Min());
+        Assert.Equal(1f, scales[^1]);
+        Assert.Equal(clicks + 1, audio.OneShots);
+        // Growth starts only when the shrink has ended: the scale goes down, then up, never back and forth.
+        var turn = scales.IndexOf(0.94f);
+        Assert.True(scales.Take(turn).SequenceEqual(scales.Take(turn).OrderDescending()));
+        Assert.True(scales.Skip(turn).SequenceEqual(scales.Skip(turn).Order()));
+    }
+
+    [Fact]
+    public void The_first_start_plays_normal_mode_by_itself_and_later_starts_wait_in_the_lobby()
+    {
+        using (var first = new GameSession(data))
+        {
+            Assert.Equal(1, Prefs.GetInt(LobbyController.KeyFirstPlay));
+            Assert.False(LobbyController.Instance.s_oLobby.GetBool("bShow"));
+        }
+        var later = new Engine.Hosting.HeadlessHost(data);
+        try
+        {
+            Pairfect.Game.Scenes.GameScenes.Register(later.Host.Scenes);
+            later.Load(Pairfect.Game.Scenes.GameScenes.Game);
+            later.StepSeconds(1);
+            Assert.True(LobbyController.Instance.s_oLobby.GetBool("bShow"));
+            Assert.True(later.IsActive("Canvas/Lobby/Content"));
+        }
+        finally
+        {
+            later.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Focus_on_normal_mode_swaps_the_buttons_heights_only(bool focus)
+    {
+        using var session = new GameSession(data, () => RemoteConfig.CONFIG = new RemoteConfig { focusNormalMode = focus });
+        var lobby = LobbyController.Instance;
+        var normal = lobby.s_rtfButtonNormal.AnchoredPosition;
+        var challenge = lobby.s_rtfButtonChallenge.AnchoredPosition;
+        Assert.Equal(focus, normal.Y > challenge.Y);
+        Assert.Equal(0, normal.X);
+        Assert.Equal(0, challenge.X);
+    }
+}
