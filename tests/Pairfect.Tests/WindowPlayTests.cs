@@ -28,6 +28,8 @@ public sealed class WindowPlayTests : IDisposable
         Assert.True(WaitFor(() => File.Exists(Path.Combine(data, "log.txt")) && File.ReadAllText(Path.Combine(data, "log.txt")).Contains("first frame", StringComparison.Ordinal), 20),
             "the game drew no first frame");
 
+        // A first start slides the lobby away by itself and opens normal mode.
+        Pause(1.5);
         // Window pixels of a 540 × 960 window: the first page's keys and the two boxes.
         Drag(window, (78, 685), (140, 382));
         Drag(window, (173, 685), (400, 382));

@@ -81,16 +81,25 @@ public sealed class RemoteConfigClientTests : IDisposable
     }
 
     [Fact]
-    public async Task The_dependency_check_completes_on_a_worker_thread()
+    public void The_dependency_check_completes_on_a_worker_thread()
     {
         var main = Environment.CurrentManagedThreadId;
         AnalyticsSettings.Current.DependencyResult = DependencyStatus.UnavailableUpdating;
+        using var done = new ManualResetEventSlim();
+        var worker = main;
+        var result = DependencyStatus.Available;
 
-        var thread = await AnalyticsApp.CheckAndFixDependenciesAsync()
-            .ContinueWith(t => (t.Result, Environment.CurrentManagedThreadId), TaskScheduler.Default);
+        AnalyticsApp.CheckAndFixDependenciesAsync().ContinueWith(t =>
+        {
+            result = t.Result;
+            worker = Environment.CurrentManagedThreadId;
+            done.Set();
+        }, TaskScheduler.Default);
 
-        Assert.Equal(DependencyStatus.UnavailableUpdating, thread.Result);
-        Assert.NotEqual(main, thread.CurrentManagedThreadId);
+        // The test's thread blocks here, so a completion that arrives must run on another thread.
+        Assert.True(done.Wait(TimeSpan.FromSeconds(10)), "the dependency check never completed");
+        Assert.Equal(DependencyStatus.UnavailableUpdating, result);
+        Assert.NotEqual(main, worker);
     }
 
     [Fact]

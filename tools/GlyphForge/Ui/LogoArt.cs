@@ -43,6 +43,24 @@ internal static class LogoArt
         canvas.DrawText(title, x, y, SKTextAlign.Left, font, fill);
     }
 
+    public const int IconSize = 256;
+
+    /// <summary>The window icon: the logo's smiling pizza on a warm rounded tile.</summary>
+    public static void Icon(SKCanvas canvas, ArtLibrary arts)
+    {
+        using var tile = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, IconSize),
+                [UiColours.BackgroundTop, UiColours.BackgroundBottom], SKShaderTileMode.Clamp),
+        };
+        canvas.DrawRoundRect(new SKRect(8, 8, IconSize - 8, IconSize - 8), 56, 56, tile);
+        canvas.Save();
+        canvas.Translate(IconSize / 2f - 104, IconSize / 2f - 100);
+        RecipeBook.Draw(new Stage(canvas, 208), Recipe.Alive, arts["1f355"], arts["1f600"]);
+        canvas.Restore();
+    }
+
     public static void Background(SKCanvas canvas, int width, int height)
     {
         using var paint = new SKPaint

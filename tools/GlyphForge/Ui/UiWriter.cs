@@ -23,6 +23,7 @@ internal static class UiWriter
         File.WriteAllBytes(Path.Combine(ui, "logo.png"),
             Picture.TrueColourPng(LogoArt.Width, LogoArt.Height, c => LogoArt.Draw(c, content.Arts, typeface)));
         File.WriteAllBytes(Path.Combine(ui, "background.png"), Picture.TrueColourPng(270, 480, c => LogoArt.Background(c, 270, 480)));
+        File.WriteAllBytes(Path.Combine(ui, "icon.png"), Picture.TrueColourPng(LogoArt.IconSize, LogoArt.IconSize, c => LogoArt.Icon(c, content.Arts)));
         LabelWriter.Write(content.Arts, typeface, Path.Combine(ui, "Labels"));
     }
 
