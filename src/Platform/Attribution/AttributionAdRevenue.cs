@@ -15,6 +15,11 @@ public sealed class AttributionAdRevenue(string source)
 
     public string AdRevenuePlacement { get; set; } = "";
 
+    /// <summary>Key/value pairs that travel with the record to the attribution callbacks, in the order added.</summary>
+    public List<KeyValuePair<string, string>> CallbackParameters { get; } = [];
+
+    public void AddCallbackParameter(string key, string value) => CallbackParameters.Add(new(key, value));
+
     public void SetRevenue(double amount, string currency)
     {
         Revenue = amount;

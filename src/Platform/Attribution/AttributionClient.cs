@@ -42,7 +42,7 @@ public static class AttributionClient
             return;
         }
         Record(new AttributionRecord(AttributionRecord.EventKind, attributionEvent.EventToken,
-            attributionEvent.Revenue, attributionEvent.Currency));
+            attributionEvent.Revenue, attributionEvent.Currency, CallbackParameters: Pairs(attributionEvent.CallbackParameters)));
         Say($"event {attributionEvent.EventToken}");
     }
 
@@ -54,9 +54,13 @@ public static class AttributionClient
             return;
         }
         Record(new AttributionRecord(AttributionRecord.AdRevenueKind, adRevenue.Source, adRevenue.Revenue,
-            adRevenue.Currency, adRevenue.AdRevenueNetwork, adRevenue.AdRevenueUnit, adRevenue.AdRevenuePlacement));
+            adRevenue.Currency, adRevenue.AdRevenueNetwork, adRevenue.AdRevenueUnit, adRevenue.AdRevenuePlacement,
+            Pairs(adRevenue.CallbackParameters)));
         Say($"ad revenue {adRevenue.Revenue} {adRevenue.Currency} from {adRevenue.AdRevenueNetwork}");
     }
+
+    /// <summary>A record without callback parameters holds none at all, so such records compare by their values.</summary>
+    private static KeyValuePair<string, string>[]? Pairs(List<KeyValuePair<string, string>> pairs) => pairs.Count == 0 ? null : [.. pairs];
 
     /// <summary>Forgets the start and every record, so each test begins with a client that never started.</summary>
     public static void ResetForTests()

@@ -8,7 +8,8 @@ public sealed record AttributionRecord(
     string? Currency = null,
     string? Network = null,
     string? Unit = null,
-    string? Placement = null)
+    string? Placement = null,
+    IReadOnlyList<KeyValuePair<string, string>>? CallbackParameters = null)
 {
     public const string StartKind = "start";
     public const string EventKind = "event";

@@ -91,6 +91,9 @@ public sealed class LoggerFanOutTests : ToolkitTest, IDisposable
              (AttributionRecord.EventKind, "tok-iap", 1.99, "EUR"),
              (AttributionRecord.AdRevenueKind, "max", 0.25, "USD")],
             records.Select(r => (r.Kind, r.Token, r.Revenue, r.Currency)));
+        Assert.Equal([new("level", "1")], records[0].CallbackParameters!);
+        Assert.Equal([new("product_id", "gems"), new("store", "web")], records[1].CallbackParameters!);
+        Assert.Null(records[2].CallbackParameters);
         Assert.Same(adjust, AdjustLogger.Instance);
     }
 

@@ -18,16 +18,26 @@ public sealed class AdjustLogger : Component, ILogger
 
     public void Log(string eventName, object[]? parameters)
     {
-        if (eventToTokens.TryGetValue(eventName, out var token))
+        if (!eventToTokens.TryGetValue(eventName, out var token))
         {
-            AttributionClient.TrackEvent(new AttributionEvent(token));
+            return;
         }
+        var attributionEvent = new AttributionEvent(token);
+        if (parameters is { Length: > 0 } && parameters.Length % 2 == 0)
+        {
+            AddPairs(attributionEvent.AddCallbackParameter, parameters);
+        }
+        AttributionClient.TrackEvent(attributionEvent);
     }
 
     public void LogAdRevenue(string source, double revenue, string currencyCode, object[]? otherParameters)
     {
         var record = new AttributionAdRevenue(source);
         record.SetRevenue(revenue, currencyCode);
+        if (otherParameters is { Length: > 0 })
+        {
+            AddPairs(record.AddCallbackParameter, otherParameters);
+        }
         AttributionClient.TrackAdRevenue(record);
     }
 
@@ -38,9 +48,25 @@ public sealed class AdjustLogger : Component, ILogger
             return;
         }
         var purchase = new AttributionEvent(token);
+        purchase.AddCallbackParameter("product_id", productId);
+        if (otherParameters is { Length: > 0 })
+        {
+            AddPairs(purchase.AddCallbackParameter, otherParameters);
+        }
         purchase.SetRevenue(revenue, currencyCode);
         AttributionClient.TrackEvent(purchase);
     }
 
     protected override void OnCreate() => Instance = this;
+
+    private static string Text(object? value) => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+
+    /// <summary>Adds each key/value pair as texts; a trailing key without a value is left out.</summary>
+    private static void AddPairs(Action<string, string> add, object[] pairs)
+    {
+        for (var i = 0; i + 1 < pairs.Length; i += 2)
+        {
+            add(Text(pairs[i]), Text(pairs[i + 1]));
+        }
+    }
 }
