@@ -49,6 +49,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         view = frameView;
         clips.Clear();
+        textures.BeginFrame();
         textMode = false;
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);

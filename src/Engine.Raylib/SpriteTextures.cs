@@ -22,6 +22,17 @@ internal sealed class SpriteTextures : IDisposable
 
     public int Pages => pages.Count;
 
+    /// <summary>
+    /// Milliseconds of picture decoding a frame may spend; pictures past it wait for the next
+    /// frame, so a fast scroll through a large collection never stalls one frame.
+    /// </summary>
+    public const double DecodeBudgetMs = 4.0;
+
+    private readonly System.Diagnostics.Stopwatch decoding = new();
+
+    /// <summary>Starts a frame's decoding budget afresh.</summary>
+    public void BeginFrame() => decoding.Reset();
+
     public bool TryGet(Sprite sprite, out SpriteTexture texture)
     {
         if (sprite.Texture is SpriteTexture cached)
@@ -30,10 +41,24 @@ internal sealed class SpriteTextures : IDisposable
             return true;
         }
         texture = null!;
-        if (sprite.Broken)
+        if (sprite.Broken || decoding.Elapsed.TotalMilliseconds >= DecodeBudgetMs)
         {
             return false;
         }
+        decoding.Start();
+        try
+        {
+            return Decode(sprite, out texture);
+        }
+        finally
+        {
+            decoding.Stop();
+        }
+    }
+
+    private bool Decode(Sprite sprite, out SpriteTexture texture)
+    {
+        texture = null!;
         if (sprite.File == null || !File.Exists(sprite.File))
         {
             return Fail(sprite, "its file is missing");
@@ -49,6 +74,12 @@ internal sealed class SpriteTextures : IDisposable
             return Fail(sprite, "it could not be decoded");
         }
         ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var limit = sprite.MaxDecodedSize;
+        if (limit > 0 && (image.Width > limit || image.Height > limit))
+        {
+            var scale = limit / (float)Math.Max(image.Width, image.Height);
+            ImageResize(ref image, Math.Max(1, (int)(image.Width * scale)), Math.Max(1, (int)(image.Height * scale)));
+        }
         texture = Place(image);
         UnloadImage(image);
         sprite.Texture = texture;

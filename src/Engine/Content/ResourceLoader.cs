@@ -21,9 +21,13 @@ public sealed class ResourceLoader(ResourceIndex index)
 
     public bool Exists(string path) => index.Exists(path) || templates.ContainsKey(path);
 
-    public Sprite? LoadSprite(string path)
+    public Sprite? LoadSprite(string path) => LoadSprite(path, 0);
+
+    /// <summary>A picture whose pixels are kept at most <paramref name="maxDecodedSize"/> wide and high (0: as they are).</summary>
+    public Sprite? LoadSprite(string path, int maxDecodedSize)
     {
-        if (sprites.TryGetValue(path, out var cached))
+        var key = maxDecodedSize > 0 ? $"{path}@{maxDecodedSize}" : path;
+        if (sprites.TryGetValue(key, out var cached))
         {
             return cached;
         }
@@ -31,9 +35,9 @@ public sealed class ResourceLoader(ResourceIndex index)
         var file = index.GetFile(path);
         if (file != null && index.TryGetImageSize(path, out var width, out var height))
         {
-            sprite = new Sprite(path, file, width, height);
+            sprite = new Sprite(path, file, width, height, maxDecodedSize);
         }
-        sprites[path] = sprite;
+        sprites[key] = sprite;
         return sprite;
     }
 

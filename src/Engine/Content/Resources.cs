@@ -14,6 +14,8 @@ public static class Resources
 
     public static Sprite? LoadSprite(string path) => Loader.LoadSprite(path);
 
+    public static Sprite? LoadSprite(string path, int maxDecodedSize) => Loader.LoadSprite(path, maxDecodedSize);
+
     public static string? LoadText(string path) => Loader.LoadText(path);
 
     public static AudioClip? LoadAudio(string path) => Loader.LoadAudio(path);

@@ -16,7 +16,8 @@ public sealed class HeadlessHost : IDisposable
     private readonly bool ownsData;
 
     public HeadlessHost(string? dataDirectory = null, string? assetsDirectory = null, int seed = 1,
-        DateTimeOffset? clockStart = null, bool throwOnCallbackError = true, string? defaultFont = null)
+        DateTimeOffset? clockStart = null, bool throwOnCallbackError = true, string? defaultFont = null,
+        IReadOnlyDictionary<string, string>? settings = null)
     {
         ownsData = dataDirectory == null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "pairfect-test-" + Guid.NewGuid().ToString("N"));
@@ -29,6 +30,7 @@ public sealed class HeadlessHost : IDisposable
             ClockStart = clockStart ?? new DateTimeOffset(2026, 12, 1, 12, 0, 0, TimeSpan.Zero),
             ThrowOnCallbackError = throwOnCallbackError,
             DefaultFont = defaultFont,
+            Settings = settings ?? new Dictionary<string, string>(),
         });
     }
 

@@ -8,13 +8,20 @@ namespace Pairfect.Engine.Rendering;
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string name, string? file, int width, int height)
+    public Sprite(string name, string? file, int width, int height, int maxDecodedSize = 0)
     {
         Name = name;
         File = file;
         Width = width;
         Height = height;
+        MaxDecodedSize = maxDecodedSize;
     }
+
+    /// <summary>
+    /// When above 0, the renderer keeps the pixels at most this many wide and high: a thumbnail
+    /// of a large collection costs a fraction of the full picture. The native size stays as it is.
+    /// </summary>
+    public int MaxDecodedSize { get; }
 
     /// <summary>The resource path it was loaded by.</summary>
     public string Name { get; }

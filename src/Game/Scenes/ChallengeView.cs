@@ -131,8 +131,8 @@ public static partial class ChallengeView
         UiKit.Button("ButtonNextLevel", row.Transform, "Next level", Vector2.Zero, new Vector2(600, 150), interstitial: ScaleOnPointer.ChallengeWin)
             .Clicked += () => game.NextChallengeLevel();
         game.s_goButtonWinChallenge = row;
-        game.s_arChallengeFinishLabel = [.. FinishLabelPictures.Select(Resources.LoadSprite)];
-        game.s_arChallengeFinishEmoji = [.. FinishEmojiPictures.Select(Resources.LoadSprite)];
+        game.s_arChallengeFinishLabel = [.. FinishLabelPictures.Select(p => Resources.LoadSprite(p))];
+        game.s_arChallengeFinishEmoji = [.. FinishEmojiPictures.Select(p => Resources.LoadSprite(p))];
         game.s_goChallengeSuccessed = root;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
@@ -20,6 +21,9 @@ public sealed class LibraryController : Component
 
     public CustomPanel s_oPanelLibrary = null!;
     public Transform s_tfEmojiContainer = null!;
+
+    /// <summary>How many pixels wide and high a library picture is kept.</summary>
+    public const int ThumbnailPixels = 80;
     public Text s_uiLabelCounter = null!;
 
     protected override void OnCreate() => Instance = this;
@@ -37,7 +41,8 @@ public sealed class LibraryController : Component
     {
         var picture = new SceneObject(p_sEmojiName, s_tfEmojiContainer);
         var image = picture.AddComponent<Image>();
-        image.Sprite = DataController.Instance.GetMergedEmojiSprite(p_sEmojiName);
+        // A collection of thousands is kept as small pictures: the grid shows them at thumbnail size.
+        image.Sprite = Resources.LoadSprite(DataController.MergedFolder + p_sEmojiName, ThumbnailPixels);
         image.PreserveAspect = true;
         if (image.Sprite == null)
         {

@@ -14,11 +14,11 @@ namespace Pairfect.Game.Tests.Scenes;
 public sealed class GameSession : IDisposable
 {
     /// <param name="configure">Runs after the toolkit's statics are reset and before the scene loads.</param>
-    public GameSession(string? dataDirectory = null, Action? configure = null)
+    public GameSession(string? dataDirectory = null, Action? configure = null, IReadOnlyDictionary<string, string>? settings = null)
     {
         ToolkitStatics.ResetForTests();
         configure?.Invoke();
-        Host = new HeadlessHost(dataDirectory);
+        Host = new HeadlessHost(dataDirectory, settings: settings);
         GameScenes.Register(Host.Host.Scenes);
         Host.Load(GameScenes.Game);
         // A first start opens normal mode by itself; a later one waits in the lobby for the player.

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Pairfect.Engine.Content;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Raylib;
+using Pairfect.Engine.Storage;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Data;
+using Pairfect.Game.Scenes;
+using Pairfect.Game.Screens;
+
+namespace Pairfect.Bench;
+
+/// <summary>
+/// The Game scene in a 540 × 960 window under software GL, uncapped: one frame of the board and
+/// keyboard, and one frame of the library scrolling through 3,000 collected emojis (pictures
+/// are decoded as they come into view). The process's resident memory is printed at the end.
+/// Run under a display, e.g. xvfb-run -a -s "-screen 0 1280x1024x24".
+/// </summary>
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
+public class GameWindowBenchmarks
+{
+    private const int Collected = 3000;
+    private EngineHost host = null!;
+    private string data = "";
+    private ScrollView library = null!;
+    private float scroll;
+    private double slowestFrame;
+
+    [GlobalSetup(Target = nameof(GameFrame))]
+    public void OpenGame() => Open(collected: 0);
+
+    [GlobalSetup(Target = nameof(LibraryScrollFrame))]
+    public void OpenLibrary()
+    {
+        Open(Collected);
+        LibraryController.Instance.ShowLibrary();
+        library = LibraryController.Instance.s_tfEmojiContainer.Owner.GetComponentInParent<ScrollView>()!;
+        for (var i = 0; i < 30; i++)
+        {
+            Frame();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Close()
+    {
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine($"// resident memory: {self.WorkingSet64 / (1024 * 1024)} MB, peak {self.PeakWorkingSet64 / (1024 * 1024)} MB; "
+            + $"slowest frame {slowestFrame:0.0} ms");
+        host.Dispose();
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Benchmark]
+    public void GameFrame() => Frame();
+
+    /// <summary>A frame with the library moved on by a step, back and forth over its whole length.</summary>
+    [Benchmark]
+    public void LibraryScrollFrame()
+    {
+        scroll = (scroll + 0.004f) % 2f;
+        library.NormalizedPosition = new System.Numerics.Vector2(0, 1 - MathF.Abs(1 - scroll));
+        var watch = Stopwatch.StartNew();
+        Frame();
+        slowestFrame = Math.Max(slowestFrame, watch.Elapsed.TotalMilliseconds);
+    }
+
+    private void Frame()
+    {
+        host.Frame(1 / 60.0);
+        host.Render(Color.Hex("#FFF3D6"));
+    }
+
+    private void Open(int collected)
+    {
+        if (!RaylibBackend.HasDisplay)
+        {
+            throw new InvalidOperationException("no display: run the benchmark under xvfb-run");
+        }
+        data = Directory.CreateTempSubdirectory("pairfect-bench-").FullName;
+        var assets = AssetsLocator.FindFromProgram() ?? throw new InvalidOperationException("no assets/Resources found");
+        var merged = Directory.GetFiles(Path.Combine(assets, "Resources", "MergedEmoji"), "*.png")
+            .Order(StringComparer.Ordinal).Take(collected).Select(Path.GetFileNameWithoutExtension).ToList();
+        var prefs = new PreferenceStore(data);
+        prefs.SetInt(LobbyController.KeyFirstPlay, 1);
+        prefs.SetString(DataController.KeyPlayerPrefsData, JsonRecords.ToJson(new PlayerPrefsData { lMergedEmoji = merged! }));
+        host = new EngineHost(new RaylibBackend("bench", 540, 960), new HostOptions { DataDirectory = data, AssetsDirectory = assets });
+        GameScenes.Register(host.Scenes);
+        host.Scenes.LoadNow(GameScenes.Game);
+        Frame();
+        LobbyController.Instance.PlayNormalMode();
+        host.Backend.SetTargetFrameRate(0);
+        for (var i = 0; i < 60; i++)
+        {
+            Frame();
+        }
+        host.Backend.SetTargetFrameRate(0);
+    }
+}

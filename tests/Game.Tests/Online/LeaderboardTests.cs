@@ -1,0 +1,185 @@
+using System.Net;
+using System.Net.Sockets;
+using LocalServices.Hosting;
+using Microsoft.AspNetCore.Builder;
+using Pairfect.Engine.Content;
+using Pairfect.Engine.Storage;
+using Pairfect.Game.Data;
+using Pairfect.Game.Online;
+using Pairfect.Game.Tests.Scenes;
+using Pairfect.Platform.GameBackend;
+using Pairfect.Platform.GameBackend.Embedded;
+using Pairfect.Platform.GameBackend.Http;
+
+namespace Pairfect.Game.Tests.Online;
+
+/// <summary>
+/// The leaderboard client and screen in the Game scene, against the embedded backend on a file
+/// in the data folder and against a LocalServices server on loopback.
+/// </summary>
+[Collection(GameHostCollection.Name)]
+public sealed class LeaderboardTests : IAsyncLifetime
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "pairfect-board-" + Guid.NewGuid().ToString("N"));
+    private readonly string serverData = Path.Combine(Path.GetTempPath(), "pairfect-board-server-" + Guid.NewGuid().ToString("N"));
+    private WebApplication? server;
+    private string serverUrl = "";
+
+    public async Task InitializeAsync()
+    {
+        server = LocalServicesApp.Create(["--urls", "http://127.0.0.1:0", "--data", serverData, "--Logging:LogLevel:Default=Warning"]);
+        await server.StartAsync();
+        serverUrl = server.Urls.First();
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (server != null)
+        {
+            await server.DisposeAsync();
+        }
+        foreach (var folder in new[] { data, serverData })
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    public static TheoryData<bool> Providers => [false, true];
+
+    [Theory]
+    [MemberData(nameof(Providers))]
+    public void A_first_start_logs_in_sends_the_name_with_avatar_00_and_shows_the_player_first(bool http)
+    {
+        using var session = Start(http);
+        var profile = session.Data.GetPlayFabData();
+        Assert.True(WaitForRow(session));
+        Assert.Equal(profile.sUserName + "00", ServiceName(http, profile.sUserID));
+        Assert.Equal(0, profile.nAvata);
+        Assert.Equal("#1", LeaderBoardController.Instance.s_uiLabelRankOnGame.Value);
+        Assert.Equal("# 1", Label(LeaderBoardController.Instance.s_tfRankStable.GetChild(0), "LabelRank"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Providers))]
+    public void A_stored_avatar_7_goes_out_as_07_and_stays_7(bool http)
+    {
+        Store(new PlayFabData { sUserID = "abcd1234", sUserName = "Zoe", nAvata = 7 });
+        using var session = Start(http);
+        Assert.True(WaitForRow(session));
+        Assert.Equal("Zoe07", ServiceName(http, "abcd1234"));
+        Assert.Equal(7, session.Data.GetPlayFabData().nAvata);
+    }
+
+    [Theory]
+    [MemberData(nameof(Providers))]
+    public void A_name_accepted_with_15_stores_the_name_and_avatar_15(bool http)
+    {
+        using var session = Start(http);
+        Assert.True(WaitForRow(session));
+        var board = LeaderBoardController.Instance;
+        board.ShowProfile();
+        board.s_uiInputDisplayName.Value = "Bobby";
+        board.SelectAvata(15);
+        board.SetDisplayNameAndAvata();
+        Assert.True(session.Host.StepUntil(() => session.Data.GetPlayFabData().nAvata == 15, 300));
+        Assert.Equal("Bobby", session.Data.GetPlayFabData().sUserName);
+        Assert.Contains("\"sUserName\":\"Bobby\"", Prefs.GetString(DataController.KeyPlayFabData));
+        Assert.True(session.Host.StepUntil(() => Label(board.s_tfRankStable.GetChild(0), "LabelName") == "Bobby", 300));
+    }
+
+    [Fact]
+    public void Points_earned_while_the_server_is_away_are_kept_and_go_out_as_the_total_later()
+    {
+        using (var offline = Start(http: true, url: $"http://127.0.0.1:{ClosedPort()}/"))
+        {
+            offline.Host.StepSeconds(1);
+            offline.Data.OnGetScore(40);
+            offline.Data.OnGetScore(80);
+            Assert.Equal(120, offline.Data.GetPlayFabData().nTotalScore);
+            Assert.False(PlayFabManager.Instance.IsClientLoggedIn());
+        }
+        using var online = Start(http: true);
+        Assert.True(WaitForRow(online));
+        online.Data.OnGetScore(100);
+        Assert.True(online.Host.StepUntil(() => Label(LeaderBoardController.Instance.s_arTopRank[0], "LabelScore") == "220", 300));
+    }
+
+    [Fact]
+    public void Rows_around_the_player_mark_the_own_row_and_leave_rows_beyond_a_short_list_alone()
+    {
+        using var session = Start(http: false);
+        Assert.True(WaitForRow(session));
+        var board = LeaderBoardController.Instance;
+        var me = session.Data.m_sPlayFabID;
+        board.OnGetLeaderBoardAroundPlayer(
+        [
+            new LeaderBoardData { sID = "other", sDisplayName = "Ann03", nPosition = 40, nScore = 900 },
+            new LeaderBoardData { sID = me, sDisplayName = "Me42xy", nPosition = 41, nScore = 800 },
+        ]);
+        var rows = board.s_tfRankStable;
+        Assert.Equal("# 41", Label(rows.GetChild(0), "LabelRank"));
+        Assert.Equal("Ann", Label(rows.GetChild(0), "LabelName"));
+        Assert.Equal("# 42", Label(rows.GetChild(1), "LabelRank"));
+        Assert.Equal("Me42xy", Label(rows.GetChild(1), "LabelName"));
+        Assert.Equal("#42", board.s_uiLabelRankOnGame.Value);
+        Assert.Equal("—", Label(rows.GetChild(2), "LabelName"));
+
+        board.OnGetLeaderBoard([new LeaderBoardData { sID = "p-empty", sDisplayName = "", nPosition = 0, nScore = 5 }]);
+        Assert.Equal("p-empty", Label(board.s_arTopRank[0], "LabelName"));
+    }
+
+    [Theory]
+    [InlineData("ab", false)]
+    [InlineData("abc", true)]
+    [InlineData("abcdefghij", true)]
+    [InlineData("abcdefghijk", false)]
+    public void The_confirm_button_takes_names_of_3_to_10_characters(string name, bool enabled)
+    {
+        using var session = Start(http: false);
+        var board = LeaderBoardController.Instance;
+        board.ShowProfile();
+        board.s_uiInputDisplayName.Value = name;
+        Assert.Equal(enabled, board.s_uiButtonSetDisplayName.Interactable);
+    }
+
+    private GameSession Start(bool http, string? url = null) =>
+        new(data, settings: http ? new Dictionary<string, string> { [PlayFabManager.ServerSetting] = url ?? serverUrl } : null);
+
+    private void Store(PlayFabData profile)
+    {
+        var prefs = new PreferenceStore(data);
+        prefs.SetString(DataController.KeyPlayFabData, JsonRecords.ToJson(profile));
+    }
+
+    private static bool WaitForRow(GameSession session) =>
+        session.Host.StepUntil(() => LeaderBoardController.Instance.s_uiLabelRankOnGame.Value.StartsWith('#'), 600);
+
+    /// <summary>The display name the service holds for a player, read with a client of its own.</summary>
+    private string ServiceName(bool http, string customId)
+    {
+        IGameBackend backend = http ? new HttpGameBackend(new Uri(serverUrl)) : new EmbeddedGameBackend(data);
+        try
+        {
+            backend.LoginWithCustomIdAsync(customId).GetAwaiter().GetResult();
+            return backend.GetPlayerProfileAsync().GetAwaiter().GetResult().DisplayName;
+        }
+        finally
+        {
+            (backend as IDisposable)?.Dispose();
+        }
+    }
+
+    private static string Label(Engine.Core.Transform row, string name) => row.Find(name)!.Owner.GetComponent<Engine.Ui.Text>()!.Value;
+
+    private static int ClosedPort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+}
