@@ -26,7 +26,7 @@ public class GameWindowBenchmarks
     private string data = "";
     private ScrollView library = null!;
     private float scroll;
-    private double slowestFrame;
+    private readonly List<double> frames = [];
 
     [GlobalSetup(Target = nameof(GameFrame))]
     public void OpenGame() => Open(collected: 0);
@@ -47,8 +47,12 @@ public class GameWindowBenchmarks
     public void Close()
     {
         using var self = Process.GetCurrentProcess();
+        frames.Sort();
+        var slow = frames.Count(f => f > 16);
         Console.WriteLine($"// resident memory: {self.WorkingSet64 / (1024 * 1024)} MB, peak {self.PeakWorkingSet64 / (1024 * 1024)} MB; "
-            + $"slowest frame {slowestFrame:0.0} ms");
+            + $"{frames.Count} frames timed, {slow} over 16 ms, slowest {(frames.Count > 0 ? frames[^1] : 0):0.0} ms, "
+            + $"p99 {(frames.Count > 0 ? frames[(int)(frames.Count * 0.99)] : 0):0.0} ms; slowest five: "
+            + string.Join(", ", frames.TakeLast(5).Select(f => f.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
         host.Dispose();
         Directory.Delete(data, recursive: true);
     }
@@ -64,7 +68,7 @@ public class GameWindowBenchmarks
         library.NormalizedPosition = new System.Numerics.Vector2(0, 1 - MathF.Abs(1 - scroll));
         var watch = Stopwatch.StartNew();
         Frame();
-        slowestFrame = Math.Max(slowestFrame, watch.Elapsed.TotalMilliseconds);
+        frames.Add(watch.Elapsed.TotalMilliseconds);
     }
 
     private void Frame()

@@ -21,9 +21,10 @@ internal sealed unsafe class AtlasPage : IDisposable
 
     public AtlasPage()
     {
-        var blank = GenImageColor(Size, Size, new Color(0, 0, 0, 0));
-        Texture = LoadTextureFromImage(blank);
-        UnloadImage(blank);
+        // The page is made without pixels: filling a blank 16 MB picture first made every new page a
+        // frame-long stall. Parts never written are never sampled, as each picture carries its own padding.
+        var id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        Texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         SetTextureFilter(Texture, TextureFilter.Bilinear);
         SetTextureWrap(Texture, TextureWrap.Clamp);
     }
