@@ -6,6 +6,7 @@ namespace Pairfect.Tests;
 /// The self-contained Linux build a player downloads: published into a folder of its own, it
 /// starts without the SDK, finds its assets beside itself and draws the game.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class PublishedBuildTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "pairfect-publish-" + Guid.NewGuid().ToString("N"));

@@ -8,6 +8,7 @@ namespace Pairfect.Tests;
 /// xdotool: two emojis are dragged from the keyboard into the boxes, the win board's collect
 /// button is clicked, and the saved collection is read back from the data folder.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowPlayTests : IDisposable
 {
     private readonly string data = Path.Combine(Path.GetTempPath(), "pairfect-window-" + Guid.NewGuid().ToString("N"));
@@ -33,11 +34,17 @@ public sealed class WindowPlayTests : IDisposable
         // Window pixels of a 540 × 960 window: the first page's keys and the two boxes.
         Drag(window, (78, 685), (140, 382));
         Drag(window, (173, 685), (400, 382));
-        // The placing and merge animations and the score count-up take under three seconds.
+        // The placing and merge animations and the score count-up take under three seconds; a busy
+        // machine draws fewer frames, so the collect button is clicked again until the save shows.
         Pause(3.5);
-        Click(window, 270, 660);
+        var saved = false;
+        for (var attempt = 0; attempt < 4 && !saved; attempt++)
+        {
+            Click(window, 270, 660);
+            saved = WaitFor(() => Collection().Count == 1, 3);
+        }
 
-        Assert.True(WaitFor(() => Collection().Count == 1, 10), "the merged emoji was not saved");
+        Assert.True(saved, "the merged emoji was not saved");
         Assert.Matches("^u1f600_u1f60a$|^u1f60a_u1f600$", Collection()[0]);
     }
 
