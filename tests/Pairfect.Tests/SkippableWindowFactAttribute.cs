@@ -20,6 +20,10 @@ public sealed class SkippableWindowFactAttribute : FactAttribute
         {
             Skip = "the program is not built beside the tests";
         }
+        else if (Display.Size() is not { Width: >= 1080, Height: >= 960 })
+        {
+            Skip = "the display is smaller than 1080 x 960: run under xvfb-run -s \"-screen 0 2560x1440x24\"";
+        }
     }
 
     private static bool OnPath(string program) =>

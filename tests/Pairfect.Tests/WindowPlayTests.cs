@@ -50,9 +50,14 @@ public sealed class WindowPlayTests : IDisposable
 
     private RunningGame StartGame()
     {
+        // The window opens where it was last left: at the display's right edge, away from the
+        // centred windows that other test projects open on the same display at the same time.
+        var (width, _) = Display.Size()!.Value;
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "window.json"), $"{{\"X\":{width - 540},\"Y\":0,\"Width\":540,\"Height\":960}}");
         var start = new ProcessStartInfo("dotnet")
         {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Pairfect.dll"), "--scene", "Game", "--window", "540x960",
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Pairfect.dll"), "--scene", "Game",
                 "--data-dir", data, "--exit-after", "40", "--log-file", Path.Combine(data, "log.txt") },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
