@@ -59,6 +59,7 @@ internal static class Launcher
             DataDirectory = data,
             AssetsDirectory = assets,
             Settings = Settings(options),
+            DefaultFont = Game.Look.UiKit.FontSemiBold,
         });
         // The toolkit's test screen is reached through the splash scene, so the toolkit starts first.
         var test = options.Scene == TestSceneBuilder.SceneName;
