@@ -3,8 +3,8 @@ using System.Net;
 using System.Net.Sockets;
 using BenchmarkDotNet.Attributes;
 using LocalServices.GameBackend;
-using Pairfect.Platform.GameBackend.Ranking;
-using Pairfect.Platform.GameBackend.Storage;
+using Pairfect.GameBackend.Ranking;
+using Pairfect.GameBackend.Storage;
 using StackExchange.Redis;
 
 namespace Pairfect.Bench;

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Pairfect.Engine.Sequences;
 using Pairfect.Game.Online;
-using Pairfect.Platform.GameBackend;
+using Pairfect.GameBackend;
 
 namespace Pairfect.Game.Data;
 

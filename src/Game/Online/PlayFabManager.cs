@@ -1,5 +1,6 @@
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
+using Pairfect.GameBackend;
 using Pairfect.Platform.GameBackend;
 using Pairfect.Platform.GameBackend.Embedded;
 using Pairfect.Platform.GameBackend.Http;

@@ -1,7 +1,7 @@
 using LocalServices.Tests.Support;
-using Pairfect.Platform.GameBackend;
+using Pairfect.GameBackend;
+using Pairfect.GameBackend.Ranking;
 using Pairfect.Platform.GameBackend.Http;
-using Pairfect.Platform.GameBackend.Ranking;
 
 namespace LocalServices.Tests.GameBackend;
 

@@ -1,4 +1,4 @@
-using Pairfect.Platform.GameBackend.Ranking;
+using Pairfect.GameBackend.Ranking;
 
 namespace LocalServices.Tests.GameBackend;
 

@@ -1,5 +1,5 @@
 using LocalServices.Tests.Support;
-using Pairfect.Platform.GameBackend.Storage;
+using Pairfect.GameBackend.Storage;
 
 namespace LocalServices.Tests.GameBackend;
 

@@ -1,6 +1,7 @@
+using Pairfect.GameBackend;
+using Pairfect.GameBackend.Service;
 using Pairfect.Platform.GameBackend;
 using Pairfect.Platform.GameBackend.Embedded;
-using Pairfect.Platform.GameBackend.Service;
 
 namespace Pairfect.Platform.Tests.GameBackend;
 

@@ -1,3 +1,4 @@
+using Pairfect.GameBackend;
 using Pairfect.Platform.GameBackend;
 
 namespace Pairfect.Platform.Tests.GameBackend;

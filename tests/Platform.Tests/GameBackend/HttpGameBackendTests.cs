@@ -1,9 +1,10 @@
 using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Http;
+using Pairfect.GameBackend;
 using Pairfect.Platform.GameBackend;
 using Pairfect.Platform.GameBackend.Http;
-using Pairfect.Platform.GameBackend.Storage;
+using Pairfect.GameBackend.Storage;
 
 namespace Pairfect.Platform.Tests.GameBackend;
 

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Microsoft.Data.Sqlite;
-using Pairfect.Platform.GameBackend.Storage;
+using Pairfect.GameBackend.Storage;
 
 namespace LocalServices.EventLog;
 

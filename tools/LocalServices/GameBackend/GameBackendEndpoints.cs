@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text.Json;
-using Pairfect.Platform.GameBackend;
-using Pairfect.Platform.GameBackend.Http;
-using Pairfect.Platform.GameBackend.Http.Wire;
-using Pairfect.Platform.GameBackend.Service;
+using Pairfect.GameBackend;
+using Pairfect.GameBackend.Http;
+using Pairfect.GameBackend.Http.Wire;
+using Pairfect.GameBackend.Service;
 
 namespace LocalServices.GameBackend;
 

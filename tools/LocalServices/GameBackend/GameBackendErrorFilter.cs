@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
-using Pairfect.Platform.GameBackend;
-using Pairfect.Platform.GameBackend.Http.Wire;
+using Pairfect.GameBackend;
+using Pairfect.GameBackend.Http.Wire;
 using StackExchange.Redis;
 
 namespace LocalServices.GameBackend;

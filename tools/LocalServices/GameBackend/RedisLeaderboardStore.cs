@@ -1,5 +1,5 @@
 using System.Globalization;
-using Pairfect.Platform.GameBackend.Ranking;
+using Pairfect.GameBackend.Ranking;
 using StackExchange.Redis;
 
 namespace LocalServices.GameBackend;

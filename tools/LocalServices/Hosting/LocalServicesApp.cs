@@ -1,9 +1,9 @@
 using LocalServices.EventLog;
 using LocalServices.GameBackend;
 using LocalServices.RemoteConfig;
-using Pairfect.Platform.GameBackend.Ranking;
-using Pairfect.Platform.GameBackend.Service;
-using Pairfect.Platform.GameBackend.Storage;
+using Pairfect.GameBackend.Ranking;
+using Pairfect.GameBackend.Service;
+using Pairfect.GameBackend.Storage;
 using StackExchange.Redis;
 
 namespace LocalServices.Hosting;

@@ -1,5 +1,7 @@
+using Pairfect.GameBackend;
+using Pairfect.GameBackend.Service;
+using Pairfect.GameBackend.Storage;
 using Pairfect.Platform.GameBackend.Service;
-using Pairfect.Platform.GameBackend.Storage;
 
 namespace Pairfect.Platform.GameBackend.Embedded;
 

@@ -3,7 +3,9 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
-using Pairfect.Platform.GameBackend.Http.Wire;
+using Pairfect.GameBackend;
+using Pairfect.GameBackend.Http;
+using Pairfect.GameBackend.Http.Wire;
 using Pairfect.Platform.GameBackend.Service;
 
 namespace Pairfect.Platform.GameBackend.Http;

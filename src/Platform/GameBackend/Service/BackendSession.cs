@@ -1,3 +1,5 @@
+using Pairfect.GameBackend;
+
 namespace Pairfect.Platform.GameBackend.Service;
 
 /// <summary>

@@ -1,0 +1,35 @@
+namespace Pairfect.GameBackend.Http;
+
+/// <summary>
+/// The HTTP form of the game backend, relative to the server's base URL. Every call but login sends
+/// "Authorization: Bearer {session ticket}"; failures answer an <see cref="Wire.ErrorReply"/>.
+/// </summary>
+public static class GameBackendRoutes
+{
+    public const string Prefix = "game/v1";
+
+    /// <summary>POST <see cref="Wire.LoginRequest"/> → <see cref="LoginResult"/>.</summary>
+    public const string Login = Prefix + "/login/custom-id";
+
+    /// <summary>POST <see cref="Wire.StatisticsMessage"/> → <see cref="Wire.StatisticsMessage"/> with the values held.</summary>
+    public const string Statistics = Prefix + "/statistics";
+
+    /// <summary>GET → <see cref="Wire.StatisticReply"/>.</summary>
+    public const string Statistic = Prefix + "/statistics/{name}";
+
+    /// <summary>GET → <see cref="PlayerProfile"/>.</summary>
+    public const string Profile = Prefix + "/profile";
+
+    /// <summary>PUT <see cref="Wire.DisplayNameMessage"/> → <see cref="Wire.DisplayNameMessage"/> with the accepted name.</summary>
+    public const string DisplayName = Prefix + "/profile/display-name";
+
+    /// <summary>GET ?start=0&amp;max=3 → <see cref="Wire.LeaderboardReply"/>.</summary>
+    public const string Leaderboard = Prefix + "/leaderboards/{name}";
+
+    /// <summary>GET ?max=5 → <see cref="Wire.LeaderboardReply"/>.</summary>
+    public const string AroundPlayer = Prefix + "/leaderboards/{name}/around-player";
+
+    public const string TicketScheme = "Bearer";
+
+    public static string For(string route, string name) => route.Replace("{name}", Uri.EscapeDataString(name), StringComparison.Ordinal);
+}

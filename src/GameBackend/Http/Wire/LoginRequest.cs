@@ -1,0 +1,3 @@
+namespace Pairfect.GameBackend.Http.Wire;
+
+public sealed record LoginRequest(string CustomId, bool CreateAccount = true);

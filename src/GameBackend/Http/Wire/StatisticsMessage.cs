@@ -1,0 +1,3 @@
+namespace Pairfect.GameBackend.Http.Wire;
+
+public sealed record StatisticsMessage(IReadOnlyList<StatisticValue> Statistics);

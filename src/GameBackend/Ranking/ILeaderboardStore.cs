@@ -1,0 +1,22 @@
+namespace Pairfect.GameBackend.Ranking;
+
+/// <summary>
+/// Statistic values and their ranking. The order is fixed for every store: higher value first, equal
+/// values by player id in ordinal order, so a position is the number of players ranked before.
+/// </summary>
+public interface ILeaderboardStore
+{
+    /// <summary>Stores a value by the aggregation rule; answers the value now held.</summary>
+    Task<int> SubmitAsync(string statistic, string playerId, int value, StatisticAggregation aggregation);
+
+    Task<int?> GetValueAsync(string statistic, string playerId);
+
+    /// <summary>Rows from <paramref name="start"/>, in board order.</summary>
+    Task<IReadOnlyList<RankedValue>> GetRangeAsync(string statistic, int start, int count);
+
+    /// <summary>
+    /// At most <paramref name="maxResults"/> rows around the player (<see cref="LeaderboardWindow"/>).
+    /// A player without a value gets a row of value 0 after every player who has one.
+    /// </summary>
+    Task<IReadOnlyList<RankedValue>> GetAroundAsync(string statistic, string playerId, int maxResults);
+}

@@ -1,0 +1,26 @@
+namespace Pairfect.GameBackend.Ranking;
+
+/// <summary>
+/// Picks the rows shown around a player: as many above as below, the odd one below, and when one
+/// side of the board runs out the other side fills the list. Every store uses this arithmetic, so
+/// the embedded and the server boards agree row for row.
+/// </summary>
+public static class LeaderboardWindow
+{
+    /// <summary>
+    /// How many rows to take directly above and below the player for a list of
+    /// <paramref name="maxResults"/> rows (the player's own row included).
+    /// </summary>
+    public static (int Above, int Below) Split(int maxResults, int availableAbove, int availableBelow)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxResults, 1);
+        ArgumentOutOfRangeException.ThrowIfNegative(availableAbove);
+        ArgumentOutOfRangeException.ThrowIfNegative(availableBelow);
+
+        var others = maxResults - 1;
+        var above = Math.Min(availableAbove, others / 2);
+        var below = Math.Min(availableBelow, others - above);
+        above = Math.Min(availableAbove, others - below);
+        return (above, below);
+    }
+}

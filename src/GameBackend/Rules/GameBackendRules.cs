@@ -1,0 +1,62 @@
+namespace Pairfect.GameBackend.Rules;
+
+/// <summary>The argument rules every provider applies before touching storage.</summary>
+public static class GameBackendRules
+{
+    public const int MaxCustomIdLength = 100;
+    public const int MaxStatisticNameLength = 50;
+    public const int MaxResultsLimit = 100;
+
+    public static void CheckCustomId(string? customId)
+    {
+        if (string.IsNullOrEmpty(customId) || customId.Length > MaxCustomIdLength || !TextRule.IsPlainText(customId))
+        {
+            throw new GameBackendException(
+                GameBackendErrorCode.InvalidArguments,
+                $"The custom id must have 1 to {MaxCustomIdLength} characters without control characters.");
+        }
+    }
+
+    /// <summary>Statistic names are identifiers: letters, digits, '_', '-' and '.'.</summary>
+    public static void CheckStatisticName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Length > MaxStatisticNameLength || !name.All(IsNameChar))
+        {
+            throw new GameBackendException(
+                GameBackendErrorCode.InvalidStatisticName,
+                $"A statistic name has 1 to {MaxStatisticNameLength} letters, digits, '_', '-' or '.'.");
+        }
+    }
+
+    public static void CheckDisplayName(string? displayName)
+    {
+        if (!DisplayNameRule.IsValid(displayName))
+        {
+            throw new GameBackendException(
+                GameBackendErrorCode.InvalidDisplayName,
+                $"A display name is a name of {DisplayNameRule.MinNameLength} to {DisplayNameRule.MaxNameLength} characters followed by two avatar digits.");
+        }
+    }
+
+    public static void CheckPage(int startPosition, int maxResults)
+    {
+        if (startPosition < 0)
+        {
+            throw new GameBackendException(GameBackendErrorCode.InvalidArguments, "The start position must not be negative.");
+        }
+
+        CheckMaxResults(maxResults);
+    }
+
+    public static void CheckMaxResults(int maxResults)
+    {
+        if (maxResults < 1 || maxResults > MaxResultsLimit)
+        {
+            throw new GameBackendException(
+                GameBackendErrorCode.InvalidArguments,
+                $"The number of rows must be 1 to {MaxResultsLimit}.");
+        }
+    }
+
+    private static bool IsNameChar(char c) => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.';
+}

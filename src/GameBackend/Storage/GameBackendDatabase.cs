@@ -1,0 +1,127 @@
+using Microsoft.Data.Sqlite;
+
+namespace Pairfect.GameBackend.Storage;
+
+/// <summary>
+/// The SQLite file of accounts, sessions and statistics. Each operation opens a pooled connection of
+/// its own, so any number of threads (and game processes on one machine) share the file. The file is
+/// in WAL mode, where readers never wait for the writer, with synchronous=NORMAL: a crash of the
+/// program loses nothing committed, only a power cut can take back the last commits.
+/// </summary>
+public sealed class GameBackendDatabase : IDisposable
+{
+    private const int SchemaVersion = 2;
+
+    private const string Schema = """
+        CREATE TABLE IF NOT EXISTS players (
+            player_id     TEXT PRIMARY KEY,
+            custom_id     TEXT NOT NULL UNIQUE,
+            display_name  TEXT NOT NULL DEFAULT '',
+            created_at    INTEGER NOT NULL,
+            last_login_at INTEGER NOT NULL
+        ) WITHOUT ROWID;
+        CREATE TABLE IF NOT EXISTS sessions (
+            ticket_hash BLOB PRIMARY KEY,
+            player_id   TEXT NOT NULL REFERENCES players(player_id) ON DELETE CASCADE,
+            created_at  INTEGER NOT NULL,
+            expires_at  INTEGER
+        ) WITHOUT ROWID;
+        CREATE INDEX IF NOT EXISTS sessions_by_player ON sessions(player_id, created_at);
+        CREATE TABLE IF NOT EXISTS statistics (
+            name       TEXT NOT NULL,
+            player_id  TEXT NOT NULL,
+            value      INTEGER NOT NULL,
+            updated_at INTEGER NOT NULL,
+            PRIMARY KEY (name, player_id)
+        ) WITHOUT ROWID;
+        CREATE INDEX IF NOT EXISTS statistics_by_rank ON statistics(name, value DESC, player_id);
+        CREATE TABLE IF NOT EXISTS statistic_totals (
+            name    TEXT PRIMARY KEY,
+            players INTEGER NOT NULL
+        ) WITHOUT ROWID;
+        """;
+
+    /// <summary>Files of version 1 had no player counts; they are counted once.</summary>
+    private const string CountPlayers = """
+        INSERT OR REPLACE INTO statistic_totals (name, players) SELECT name, COUNT(*) FROM statistics GROUP BY name;
+        """;
+
+    private readonly string connectionString;
+    private readonly SemaphoreSlim writeGate;
+
+    public GameBackendDatabase(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = System.IO.Path.GetFullPath(path);
+        var folder = System.IO.Path.GetDirectoryName(Path);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            ForeignKeys = true,
+            DefaultTimeout = 30,
+        }.ToString();
+        writeGate = SqliteWriteGate.For(Path);
+        CreateSchema();
+    }
+
+    public string Path { get; }
+
+    public SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        Sql.Execute(connection, null, "PRAGMA synchronous = NORMAL;");
+        return connection;
+    }
+
+    /// <summary>Runs <paramref name="work"/> in a write transaction, after the writers before it.</summary>
+    public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work)
+    {
+        await writeGate.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            using var connection = Open();
+            using var transaction = connection.BeginTransaction();
+            var result = work(connection, transaction);
+            transaction.Commit();
+            return result;
+        }
+        finally
+        {
+            writeGate.Release();
+        }
+    }
+
+    public void Dispose()
+    {
+        using var connection = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+
+    private void CreateSchema()
+    {
+        using var connection = Open();
+        using (var wal = connection.CreateCommand())
+        {
+            wal.CommandText = "PRAGMA journal_mode = WAL;";
+            wal.ExecuteNonQuery();
+        }
+
+        using var transaction = connection.BeginTransaction();
+        var version = Convert.ToInt32(Sql.Scalar(connection, transaction, "PRAGMA user_version;"), System.Globalization.CultureInfo.InvariantCulture);
+        Sql.Execute(connection, transaction, Schema);
+        if (version < SchemaVersion)
+        {
+            Sql.Execute(connection, transaction, CountPlayers + $"PRAGMA user_version = {SchemaVersion};");
+        }
+
+        transaction.Commit();
+    }
+}

@@ -1,0 +1,122 @@
+using Microsoft.Data.Sqlite;
+
+namespace Pairfect.GameBackend.Storage;
+
+/// <summary>Accounts, session tickets and display names in the game-backend database.</summary>
+public sealed class SqliteAccountStore
+{
+    /// <summary>Older tickets of a player beyond this many are dropped at each login.</summary>
+    public const int SessionsKeptPerPlayer = 5;
+
+    private readonly GameBackendDatabase database;
+    private readonly TimeProvider time;
+
+    public SqliteAccountStore(GameBackendDatabase database, TimeProvider time)
+    {
+        this.database = database;
+        this.time = time;
+    }
+
+    /// <summary>
+    /// Finds the account of a custom id, creating it when asked, and opens a session on it, all in one
+    /// write transaction so that two first logins with one id make one account.
+    /// </summary>
+    public Task<LoginResult?> LoginAsync(string customId, bool createAccount, TimeSpan? sessionLifetime) =>
+        database.WriteAsync((connection, transaction) => Login(connection, transaction, customId, createAccount, sessionLifetime));
+
+    /// <summary>The player a live session ticket belongs to, or null.</summary>
+    public string? FindSessionPlayer(string ticket)
+    {
+        using var connection = database.Open();
+        return Sql.Scalar(
+            connection,
+            null,
+            "SELECT player_id FROM sessions WHERE ticket_hash = $hash AND (expires_at IS NULL OR expires_at > $now);",
+            ("$hash", SessionTicket.Hash(ticket)),
+            ("$now", time.GetUtcNow().ToUnixTimeMilliseconds())) as string;
+    }
+
+    public string? GetDisplayName(string playerId)
+    {
+        using var connection = database.Open();
+        return Sql.Scalar(connection, null, "SELECT display_name FROM players WHERE player_id = $player;", ("$player", playerId)) as string;
+    }
+
+    public Task SetDisplayNameAsync(string playerId, string displayName) =>
+        database.WriteAsync((connection, transaction) =>
+            Sql.Execute(connection, transaction, "UPDATE players SET display_name = $name WHERE player_id = $player;", ("$name", displayName), ("$player", playerId)));
+
+    /// <summary>Display names by player id; ids without an account are left out.</summary>
+    public Dictionary<string, string> GetDisplayNames(IReadOnlyCollection<string> playerIds)
+    {
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (playerIds.Count == 0)
+        {
+            return names;
+        }
+
+        using var connection = database.Open();
+        var parameters = playerIds.Select((id, i) => ("$p" + i, (object?)id)).ToArray();
+        var placeholders = string.Join(", ", parameters.Select(p => p.Item1));
+        using var command = Sql.Command(connection, null, $"SELECT player_id, display_name FROM players WHERE player_id IN ({placeholders});", parameters);
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            names[reader.GetString(0)] = reader.GetString(1);
+        }
+
+        return names;
+    }
+
+    private LoginResult? Login(SqliteConnection connection, SqliteTransaction transaction, string customId, bool createAccount, TimeSpan? sessionLifetime)
+    {
+        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var created = createAccount && Sql.Execute(
+            connection,
+            transaction,
+            """
+            INSERT INTO players (player_id, custom_id, display_name, created_at, last_login_at)
+            VALUES ($player, $custom, '', $now, $now)
+            ON CONFLICT (custom_id) DO NOTHING;
+            """,
+            ("$player", SessionTicket.CreatePlayerId()),
+            ("$custom", customId),
+            ("$now", now)) == 1;
+        if (Sql.Scalar(connection, transaction, "SELECT player_id FROM players WHERE custom_id = $custom;", ("$custom", customId)) is not string playerId)
+        {
+            return null;
+        }
+
+        Sql.Execute(connection, transaction, "UPDATE players SET last_login_at = $now WHERE player_id = $player;", ("$now", now), ("$player", playerId));
+        var ticket = SessionTicket.Create();
+        var hash = SessionTicket.Hash(ticket);
+        long? expires = sessionLifetime is { } lifetime ? now + (long)lifetime.TotalMilliseconds : null;
+        Sql.Execute(
+            connection,
+            transaction,
+            "INSERT INTO sessions (ticket_hash, player_id, created_at, expires_at) VALUES ($hash, $player, $now, $expires);",
+            ("$hash", hash),
+            ("$player", playerId),
+            ("$now", now),
+            ("$expires", expires));
+        PruneSessions(connection, transaction, playerId, hash, now);
+        return new LoginResult(playerId, ticket, created);
+    }
+
+    private static void PruneSessions(SqliteConnection connection, SqliteTransaction transaction, string playerId, byte[] newest, long now)
+    {
+        Sql.Execute(connection, transaction, "DELETE FROM sessions WHERE expires_at IS NOT NULL AND expires_at <= $now;", ("$now", now));
+        Sql.Execute(
+            connection,
+            transaction,
+            """
+            DELETE FROM sessions
+            WHERE player_id = $player AND ticket_hash <> $newest AND ticket_hash NOT IN (
+                SELECT ticket_hash FROM sessions WHERE player_id = $player AND ticket_hash <> $newest
+                ORDER BY created_at DESC LIMIT $keep);
+            """,
+            ("$player", playerId),
+            ("$newest", newest),
+            ("$keep", SessionsKeptPerPlayer - 1));
+    }
+}

@@ -1,3 +1,0 @@
-namespace Pairfect.Platform.GameBackend.Http.Wire;
-
-public sealed record LeaderboardReply(IReadOnlyList<LeaderboardEntry> Entries);

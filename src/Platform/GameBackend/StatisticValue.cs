@@ -1,4 +1,0 @@
-namespace Pairfect.Platform.GameBackend;
-
-/// <summary>A named statistic value of one player.</summary>
-public readonly record struct StatisticValue(string Name, int Value);
