@@ -125,26 +125,41 @@ public sealed class CountingRenderer : IRenderer
     /// <summary>The picture parts of this frame's sprites; a negative width is a mirrored picture.</summary>
     public List<RectF> SpriteSources { get; } = [];
 
+    /// <summary>This frame's pictures and rectangles in drawing order, so later entries cover earlier ones.</summary>
+    public List<DrawnShape> Shapes { get; } = [];
+
     public void BeginFrame(CanvasView view, Color clear)
     {
         Sprites = Texts = Rects = 0;
         TextsDrawn.Clear();
         SpriteSources.Clear();
+        Shapes.Clear();
     }
 
     public void DrawSprite(Sprite sprite, RectF source, Vector2 center, Vector2 size, float rotation, Color tint)
     {
         Sprites++;
         SpriteSources.Add(source);
+        Shapes.Add(new DrawnShape(sprite.Name, center, size));
     }
 
-    public void DrawSliced(Sprite sprite, Vector2 center, Vector2 size, float rotation, Color tint, Vector4 border, float borderScale) => Sprites++;
+    public void DrawSliced(Sprite sprite, Vector2 center, Vector2 size, float rotation, Color tint, Vector4 border, float borderScale)
+    {
+        Sprites++;
+        Shapes.Add(new DrawnShape(sprite.Name, center, size));
+    }
 
-    public void DrawRect(Vector2 center, Vector2 size, float rotation, Color color) => Rects++;
+    public void DrawRect(Vector2 center, Vector2 size, float rotation, Color color) => AddRect(center, size);
 
-    public void DrawRoundedRect(Vector2 center, Vector2 size, float radius, Color color) => Rects++;
+    public void DrawRoundedRect(Vector2 center, Vector2 size, float radius, Color color) => AddRect(center, size);
 
-    public void DrawGradientRect(Vector2 center, Vector2 size, Color top, Color bottom) => Rects++;
+    public void DrawGradientRect(Vector2 center, Vector2 size, Color top, Color bottom) => AddRect(center, size);
+
+    private void AddRect(Vector2 center, Vector2 size)
+    {
+        Rects++;
+        Shapes.Add(new DrawnShape(null, center, size));
+    }
 
     public void DrawText(FontAsset font, string text, Vector2 topLeft, float size, Color color)
     {
@@ -165,4 +180,10 @@ public sealed class CountingRenderer : IRenderer
             throw new InvalidOperationException("clip pushes and pops do not match");
         }
     }
+}
+
+/// <summary>One drawn picture (named by its sprite) or rectangle (no sprite), in canvas pixels.</summary>
+public readonly record struct DrawnShape(string? Sprite, Vector2 Center, Vector2 Size)
+{
+    public RectF Bounds => new(Center.X - Size.X / 2, Center.Y - Size.Y / 2, Size.X, Size.Y);
 }

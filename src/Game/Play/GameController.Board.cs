@@ -2,6 +2,7 @@ using System.Numerics;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Input;
 using Pairfect.Engine.Rendering;
+using Pairfect.Engine.Tweens;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
 using Pairfect.Game.Keyboard;
@@ -13,14 +14,18 @@ namespace Pairfect.Game.Play;
 public sealed partial class GameController
 {
     private const float DragLift = 100f;
+    private const float DragReturnSeconds = 0.2f;
+
+    private Tween? m_oDragReturn;
 
     public void OnDragEmoji(string p_sEmojiName, PointerEvent p_oEvent)
     {
         s_oEffectMerged.SetTrigger("tCollect");
         if (m_sDraggingEmojiName.Length == 0)
         {
+            StopDragReturn();
             m_sDraggingEmojiName = p_sEmojiName;
-            var drag = s_rtfEffectDrag.Owner.GetComponent<Image>()!;
+            var drag = DragPicture;
             drag.Sprite = DataController.Instance.GetSourceEmojiSprite(p_sEmojiName);
             FitImage(drag);
         }
@@ -35,15 +40,22 @@ public sealed partial class GameController
     public void OnPointerEmojiUp(PointerEvent p_oEvent)
     {
         var local = UiSpace.ScreenToLocal(s_rtfEffectContainer, p_oEvent.Position);
-        if (IsOver(s_rtfLeftBox, local))
+        var overLeft = IsOver(s_rtfLeftBox, local);
+        var overRight = IsOver(s_rtfRightBox, local);
+        if (overLeft)
         {
             SelectLeftEmoji();
         }
-        if (IsOver(s_rtfRightBox, local))
+        if (overRight)
         {
             SelectRightEmoji();
         }
+        var shown = s_rtfEffectDrag.Owner.ActiveSelf;
         EndCarry();
+        if (!overLeft && !overRight && shown && p_oEvent.PointerPress is { } key)
+        {
+            ReturnDragToKey(key.Transform);
+        }
     }
 
     public void OnSelectEmoji()
@@ -246,9 +258,27 @@ public sealed partial class GameController
 
     private Transform[] Boxes() => [s_rtfLeftBox, s_rtfRightBox];
 
+    private Image DragPicture => s_rtfEffectDrag.GetChild(0).Owner.GetComponent<Image>()!;
+
     private void EndCarry()
     {
         m_sDraggingEmojiName = "";
+        StopDragReturn();
+    }
+
+    /// <summary>A picture dropped beside the boxes goes back where it came from instead of vanishing.</summary>
+    private void ReturnDragToKey(Transform key)
+    {
+        s_rtfEffectDrag.Owner.SetActive(true);
+        var target = UiSpace.ScreenToLocal(s_rtfEffectContainer, UiSpace.LocalToScreen(key, key.Rect.Center));
+        m_oDragReturn = s_rtfEffectDrag.MoveTo(target, DragReturnSeconds).SetEase(Ease.OutQuad)
+            .OnComplete(() => s_rtfEffectDrag.Owner.SetActive(false));
+    }
+
+    private void StopDragReturn()
+    {
+        m_oDragReturn?.Kill();
+        m_oDragReturn = null;
         s_rtfEffectDrag.Owner.SetActive(false);
     }
 

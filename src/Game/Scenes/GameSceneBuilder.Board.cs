@@ -10,6 +10,7 @@ namespace Pairfect.Game.Scenes;
 public static partial class GameSceneBuilder
 {
     private const float BoxSize = 300;
+    private const float DragSize = 200;
 
     private static void BuildBoard(SceneObject board, GameController game)
     {
@@ -21,11 +22,19 @@ public static partial class GameSceneBuilder
         (game.s_rtfLeftBox, game.s_uiLeftEmoji) = BuildBox("LeftBox", t, -BoardAnimations.BoxSpread, isLeft: true);
         (game.s_rtfRightBox, game.s_uiRightEmoji) = BuildBox("RightBox", t, BoardAnimations.BoxSpread, isLeft: false);
         game.s_oEffectMerged = BuildMergeEffect(t);
+    }
 
-        var drag = UiKit.Picture("EffectDrag", t, null, Vector2.Zero, new Vector2(200, 200));
-        drag.RaycastTarget = false;
-        game.s_rtfEffectDrag = drag.Transform;
-        drag.Owner.SetActive(false);
+    /// <summary>
+    /// The carried picture lies in a layer of its own over the keyboard, so it is drawn above the
+    /// keys it is dragged across. The layer has the board's rectangle, so positions in the board's
+    /// space place it. The picture is fitted into its 200-unit holder, which follows the pointer.
+    /// </summary>
+    private static void BuildDragLayer(SceneObject layer, GameController game)
+    {
+        var holder = UiKit.Node("EffectDrag", layer.Transform, Vector2.Zero, new Vector2(DragSize, DragSize));
+        UiKit.Picture("Picture", holder.Transform, null, Vector2.Zero, new Vector2(DragSize, DragSize)).RaycastTarget = false;
+        game.s_rtfEffectDrag = holder.Transform;
+        holder.SetActive(false);
     }
 
     private static (Transform Box, Image Emoji) BuildBox(string name, Transform parent, float x, bool isLeft)

@@ -14,6 +14,7 @@ public static partial class GameSceneBuilder
 {
     public const int NextLevelSlots = 6;
     public const int WinStars = 6;
+    private const float PopupPictureSize = 220;
     private static readonly Vector2 BoardSize = new(900, 1160);
 
     /// <summary>A hidden full-screen board: canvas group, dim backdrop and a panel to fill.</summary>
@@ -123,15 +124,18 @@ public static partial class GameSceneBuilder
 
     private static void BuildPopupToInterstitial(Transform parent, GameController game)
     {
-        // The picture sits at child 0 of child 1 of child 0 of the popup, where the board looks for it.
+        // The board looks for the picture at child 0 of child 1 of child 0 of the popup: child 1 is
+        // the picture's own holder, drawn over the card that the backdrop (child 0) carries.
         var root = UiKit.Stretch(new SceneObject("PopupToInterstitial", parent));
         var group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         group.Interactable = group.BlocksRaycasts = false;
         var content = UiKit.Stretch(new SceneObject("Content", root.Transform));
-        UiKit.Backdrop(content.Transform);
-        var card = UiKit.Box("Card", content.Transform, new Vector2(0, 40), new Vector2(820, 760), Palette.Panel, 40);
-        UiKit.Picture("Picture", card.Transform, null, new Vector2(0, 160), new Vector2(220, 220)).RaycastTarget = false;
+        var backdrop = UiKit.Backdrop(content.Transform);
+        var cardCenter = new Vector2(0, 40);
+        var card = UiKit.Box("Card", backdrop.Transform, cardCenter, new Vector2(820, 760), Palette.Panel, 40);
+        var holder = UiKit.Node("PictureHolder", content.Transform, cardCenter + new Vector2(0, 160), new Vector2(PopupPictureSize, PopupPictureSize));
+        UiKit.Picture("Picture", holder.Transform, null, Vector2.Zero, new Vector2(PopupPictureSize, PopupPictureSize)).RaycastTarget = false;
         UiKit.Label("Title", card.Transform, "Quick break!", 60, Palette.Text, new Vector2(0, -20), new Vector2(760, 80), font: UiKit.FontBold);
         UiKit.Label("Text", card.Transform, "A short ad keeps the emojis coming.", 38, Palette.Muted, new Vector2(0, -100), new Vector2(740, 60), font: UiKit.FontRegular);
         UiKit.Button("ButtonOk", card.Transform, "OK", new Vector2(0, -250), new Vector2(420, 140)).Clicked += () => game.HidePopupToInterstitial();

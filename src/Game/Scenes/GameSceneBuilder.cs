@@ -39,6 +39,7 @@ public static partial class GameSceneBuilder
         BuildBoard(Band("Board", root, SceneLayout.Board), game);
         KeyboardView.Build(Band("Keyboard", root, SceneLayout.Keyboard).Transform);
         BuildBanner(Band("Banner", root, SceneLayout.Banner));
+        BuildDragLayer(Band("DragLayer", root, SceneLayout.Board), game);
 
         var boards = UiKit.Stretch(new SceneObject("Boards", root));
         BuildWinBoard(boards.Transform, game);
