@@ -40,7 +40,7 @@ public class ChallengeBenchmarks
     public void Dispose() => host.Dispose();
 
     [Benchmark]
-    public List<string>? DrawTarget() => data.DrawChallengeTarget(sources);
+    public ChallengeTarget? DrawTarget() => data.DrawChallengeTarget(sources);
 }
 
 /// <summary>
@@ -67,5 +67,5 @@ public class ChallengeWorstDrawBenchmarks
     public void Dispose() => draws.Dispose();
 
     [Benchmark]
-    public List<string>? DrawTarget() => draws.DrawTarget();
+    public ChallengeTarget? DrawTarget() => draws.DrawTarget();
 }

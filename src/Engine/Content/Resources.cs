@@ -12,6 +12,9 @@ public static class Resources
 
     public static bool Exists(string path) => Loader.Exists(path);
 
+    /// <summary>The resource paths below a folder, in ordinal order (see <see cref="Assets.ResourceIndex.List"/>).</summary>
+    public static IEnumerable<string> List(string folder) => Loader.Index.List(folder);
+
     public static Sprite? LoadSprite(string path) => Loader.LoadSprite(path);
 
     public static Sprite? LoadSprite(string path, int maxDecodedSize) => Loader.LoadSprite(path, maxDecodedSize);

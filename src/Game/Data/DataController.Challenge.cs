@@ -64,17 +64,15 @@ public sealed partial class DataController
         var level = GetChallengeModeLevel();
         var (opened, sources) = GetChallengeLevelRow(level);
         keyboard.EnableCategory(opened);
-        var target = DrawChallengeTarget(sources);
-        if (target != null)
+        if (DrawChallengeTarget(sources) is { } target)
         {
-            return target;
+            return target.ToList();
         }
         EngineLog.Error($"challenge level {level}: no pair from categories {string.Join(", ", sources)} combines; opening every category");
         keyboard.EnableCategory([.. AllCategories]);
-        target = DrawChallengeTarget([.. AllCategories]);
-        if (target != null)
+        if (DrawChallengeTarget([.. AllCategories]) is { } anyTarget)
         {
-            return target;
+            return anyTarget.ToList();
         }
         EngineLog.Error($"challenge level {level}: no pair of the catalogue combines; the level has no target");
         return ["", "", ""];
@@ -83,65 +81,48 @@ public sealed partial class DataController
     /// <summary>
     /// Draws a combinable pair from the given categories: up to <see cref="MaxTargetDraws"/>
     /// independent random pairs, then a uniform pick among every combinable pair of the
-    /// categories. Null when the categories hold none.
+    /// categories. Null when the categories hold none. Drawing again from the same categories
+    /// allocates nothing.
     /// </summary>
-    public List<string>? DrawChallengeTarget(List<int> p_lSourceCategories)
+    public ChallengeTarget? DrawChallengeTarget(List<int> p_lSourceCategories)
     {
-        var names = GetSourceNames(p_lSourceCategories);
-        if (names.Count == 0)
+        var index = GetMergeIndex();
+        var sources = index.GetSources(p_lSourceCategories);
+        if (sources.Length == 0)
         {
             return null;
         }
         for (var draw = 0; draw < MaxTargetDraws; draw++)
         {
-            var first = GetRandomEmoji(names);
-            var second = GetRandomEmoji(names);
-            var merged = GetMergedEmojiName(first, second);
+            var first = GetRandomEmoji(sources);
+            var second = GetRandomEmoji(sources);
+            var merged = index.GetMergedName(first, second);
             if (merged.Length > 0)
             {
-                return [first, second, merged];
+                return new ChallengeTarget(index.GetName(first), index.GetName(second), merged);
             }
         }
-        return SearchChallengeTarget(names);
+        return SearchChallengeTarget(index, sources);
     }
 
-    /// <summary>The names of the entries in the categories, in catalogue order, duplicates included.</summary>
-    private List<string> GetSourceNames(List<int> p_lCategory)
-    {
-        var names = new List<string>();
-        foreach (var emoji in m_oEmojis.list_emoji)
-        {
-            if (p_lCategory.Contains(emoji.category))
-            {
-                names.Add(emoji.file_name);
-            }
-        }
-        return names;
-    }
+    /// <summary>One source drawn uniformly from the category's entries, so every emoji is as likely as any other.</summary>
+    private static int GetRandomEmoji(ReadOnlySpan<int> p_lSources) => p_lSources[GameRandom.Range(0, p_lSources.Length)];
 
-    /// <summary>One source drawn uniformly from the collected names, so every emoji is as likely as any other.</summary>
-    private static string GetRandomEmoji(List<string> p_lNames) => p_lNames[GameRandom.Range(0, p_lNames.Count)];
-
-    /// <summary>Every combinable pair of the names (each unordered pair once), then one of them at random.</summary>
-    private List<string>? SearchChallengeTarget(List<string> p_lNames)
+    /// <summary>Every combinable pair of the sources (each unordered pair of entries once), then one of them at random.</summary>
+    private static ChallengeTarget? SearchChallengeTarget(MergeIndex p_oIndex, ReadOnlySpan<int> p_lSources)
     {
-        var found = new List<(int First, int Second, string Merged)>();
-        for (var i = 0; i < p_lNames.Count; i++)
+        var found = new List<ChallengeTarget>();
+        for (var i = 0; i < p_lSources.Length; i++)
         {
-            for (var j = i; j < p_lNames.Count; j++)
+            for (var j = i; j < p_lSources.Length; j++)
             {
-                var merged = GetMergedEmojiName(p_lNames[i], p_lNames[j]);
+                var merged = p_oIndex.GetMergedName(p_lSources[i], p_lSources[j]);
                 if (merged.Length > 0)
                 {
-                    found.Add((i, j, merged));
+                    found.Add(new ChallengeTarget(p_oIndex.GetName(p_lSources[i]), p_oIndex.GetName(p_lSources[j]), merged));
                 }
             }
         }
-        if (found.Count == 0)
-        {
-            return null;
-        }
-        var pick = found[GameRandom.Range(0, found.Count)];
-        return [p_lNames[pick.First], p_lNames[pick.Second], pick.Merged];
+        return found.Count == 0 ? null : found[GameRandom.Range(0, found.Count)];
     }
 }

@@ -22,6 +22,7 @@ public sealed partial class DataController
     public void LoadData()
     {
         ParseCatalogue();
+        GetMergeIndex();
         m_oPlayerPrefsData = Restore<PlayerPrefsData>(KeyPlayerPrefsData) ?? new PlayerPrefsData();
         var profile = Restore<PlayFabData>(KeyPlayFabData);
         if (profile == null)

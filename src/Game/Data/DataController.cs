@@ -22,6 +22,7 @@ public sealed partial class DataController : Component
     public SceneObject[] s_arProgressDone = [];
 
     public Emojis m_oEmojis = new();
+    private MergeIndex? m_oMergeIndex;
 
     protected override void OnCreate() => Instance = this;
 
@@ -56,8 +57,27 @@ public sealed partial class DataController : Component
 
     public Sprite? GetMergedEmojiSprite(string p_sFileName) => Resources.LoadSprite(MergedFolder + p_sFileName);
 
-    /// <summary>The merged name of the pair under the order for which a picture exists; empty when none.</summary>
-    public string GetMergedEmojiName(string p_sLeftName, string p_sRightName)
+    /// <summary>
+    /// The merged name of the pair under the order for which a picture exists; empty when none.
+    /// Catalogue names are answered by the merge table; any other name by the pictures themselves.
+    /// </summary>
+    public string GetMergedEmojiName(string p_sLeftName, string p_sRightName) =>
+        GetMergeIndex().TryGetMergedName(p_sLeftName, p_sRightName, out var merged)
+            ? merged
+            : FindMergedPicture(p_sLeftName, p_sRightName);
+
+    /// <summary>The merge table of the current catalogue, made again only when the catalogue is replaced.</summary>
+    public MergeIndex GetMergeIndex()
+    {
+        if (m_oMergeIndex?.Catalogue != m_oEmojis)
+        {
+            m_oMergeIndex = MergeIndex.Build(m_oEmojis, Resources.List(MergedFolder).Select(static path => path[MergedFolder.Length..]));
+        }
+        return m_oMergeIndex;
+    }
+
+    /// <summary>The merge rule on the pictures themselves: the left-first name, then the right-first name.</summary>
+    public static string FindMergedPicture(string p_sLeftName, string p_sRightName)
     {
         var left = HandleTextEmoji(p_sLeftName);
         var right = HandleTextEmoji(p_sRightName);

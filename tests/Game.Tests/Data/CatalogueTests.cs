@@ -12,7 +12,9 @@ public sealed class CatalogueTests : IDisposable
           {"category":1,"file_name":"a","ads":0,"item_unlock":1,"rank":1},
           {"category":1,"file_name":"b","ads":1,"item_unlock":2,"rank":2},
           {"category":2,"file_name":"a","ads":0,"item_unlock":1,"rank":3},
-          {"category":4,"file_name":"c-d","ads":0,"item_unlock":2,"rank":3}]}
+          {"category":4,"file_name":"c-d","ads":0,"item_unlock":2,"rank":3},
+          {"category":4,"file_name":"x_y","ads":0,"item_unlock":1,"rank":1},
+          {"category":4,"file_name":"y_z","ads":0,"item_unlock":1,"rank":1}]}
         """;
 
     private readonly string assets = Path.Combine(Path.GetTempPath(), "pairfect-assets-" + Guid.NewGuid().ToString("N"));
@@ -21,8 +23,9 @@ public sealed class CatalogueTests : IDisposable
 
     public CatalogueTests()
     {
-        // Which pairs combine is which merged pictures exist: b_a only, both c-d orders, and a with itself.
-        foreach (var merged in new[] { "ub_ua", "uc-ud_ua", "ua_uc-ud", "ua_ua" })
+        // Which pairs combine is which merged pictures exist: b_a only, both c-d orders, a with
+        // itself, two names that hold the separator themselves, and a with a name outside the catalogue.
+        foreach (var merged in new[] { "ub_ua", "uc-ud_ua", "ua_uc-ud", "ua_ua", "ux_y_uy_z", "ua_uzz" })
         {
             var file = Path.Combine(assets, "Resources", "MergedEmoji", merged + ".png");
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
@@ -63,6 +66,10 @@ public sealed class CatalogueTests : IDisposable
     [InlineData("a", "a", "ua_ua")]
     [InlineData("b", "b", "")]
     [InlineData("b", "c-d", "")]
+    [InlineData("y_z", "x_y", "ux_y_uy_z")]
+    [InlineData("x_y", "x_y", "")]
+    [InlineData("zz", "a", "ua_uzz")]
+    [InlineData("zz", "zz", "")]
     public void The_merged_name_is_the_order_a_picture_exists_for_left_first(string left, string right, string expected) =>
         Assert.Equal(expected, data.GetMergedEmojiName(left, right));
 

@@ -39,13 +39,10 @@ public sealed class ChallengeTargetsShippedTests : IDisposable
         var category = data.m_oEmojis.list_emoji.ToDictionary(e => e.file_name, e => e.category);
         for (var i = 0; i < 200; i++)
         {
-            var target = data.DrawChallengeTarget(sources);
-            Assert.NotNull(target);
-            Assert.Equal(3, target.Count);
-            Assert.Contains(category[target[0]], sources);
-            Assert.Contains(category[target[1]], sources);
-            Assert.Equal(target[2], data.GetMergedEmojiName(target[0], target[1]));
-            Assert.True(Resources.Exists(DataController.MergedFolder + target[2]));
+            var target = data.DrawChallengeTarget(sources) ?? throw new Xunit.Sdk.XunitException("no target");
+            Assert.Contains(category[target.First], sources);
+            Assert.Contains(category[target.Second], sources);
+            Assert.Equal(target.Merged, DataController.FindMergedPicture(target.First, target.Second));
         }
     }
 }

@@ -42,11 +42,10 @@ public sealed class ChallengeTargetsSparseTests : IDisposable
         // Random draws hit the pair about once in 450 tries, so most of these calls end in the search.
         for (var i = 0; i < 40; i++)
         {
-            var target = data.DrawChallengeTarget([1]);
-            Assert.NotNull(target);
-            Assert.Equal("ue17_ue3", target[2]);
-            Assert.Equal(new[] { "e17", "e3" }, target.Take(2).Order(StringComparer.Ordinal));
-            Assert.Equal(target[2], data.GetMergedEmojiName(target[0], target[1]));
+            var target = data.DrawChallengeTarget([1]) ?? throw new Xunit.Sdk.XunitException("no target");
+            Assert.Equal("ue17_ue3", target.Merged);
+            Assert.Equal(new[] { "e17", "e3" }, new[] { target.First, target.Second }.Order(StringComparer.Ordinal));
+            Assert.Equal(target.Merged, data.GetMergedEmojiName(target.First, target.Second));
         }
     }
 
