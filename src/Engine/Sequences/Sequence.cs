@@ -37,11 +37,18 @@ public sealed class Sequence
         stack.Clear();
     }
 
-    /// <summary>Runs the iterator until its next wait, or to its end.</summary>
+    /// <summary>
+    /// Runs the iterator until its next wait, or to its end. A timed wait that directly follows one
+    /// that just ended keeps the schedule: it counts from the previous deadline, not from the late
+    /// frame that resumed the sequence, and when that deadline has passed too it is over at once.
+    /// So a chain of short waits lasts its nominal total at any frame rate.
+    /// </summary>
     internal void Advance(SequenceRunner runner)
     {
         LastFrame = runner.FrameCount;
         LastFixedStep = runner.FixedStepCount;
+        var ended = CurrentWait as Wait.SecondsWait;
+        var scheduled = Deadline;
         CurrentWait = null;
         Awaited = null;
         WaitsForFrame = false;
@@ -80,8 +87,22 @@ public sealed class Sequence
                     Awaited = other;
                     return;
                 case Wait.SecondsWait seconds:
+                    var now = runner.Now(seconds.RealTime);
+                    if (ended?.RealTime == seconds.RealTime)
+                    {
+                        scheduled += seconds.Duration;
+                        if (scheduled <= now + 1e-6)
+                        {
+                            ended = seconds;
+                            continue;
+                        }
+                        Deadline = scheduled;
+                    }
+                    else
+                    {
+                        Deadline = now + seconds.Duration;
+                    }
                     CurrentWait = seconds;
-                    Deadline = runner.Now(seconds.RealTime) + seconds.Duration;
                     return;
                 case Wait wait:
                     CurrentWait = wait;

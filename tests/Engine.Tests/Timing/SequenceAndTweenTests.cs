@@ -39,6 +39,24 @@ public sealed class SequenceAndTweenTests : IDisposable
         Assert.Equal("fixed", marks[^1]);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(30)]
+    public void A_chain_of_short_waits_lasts_its_nominal_total_at_any_frame_rate(int fps)
+    {
+        var frame = 1f / fps;
+        var start = host.Host.Time.Time;
+        var ends = new List<double>();
+        owner.StartSequence(Chain(50, 0.02f, () => ends.Add(host.Host.Time.Time - start)));
+        Assert.True(host.StepUntil(() => ends.Count == 2, 1000, frame), "the chain never ended");
+
+        // Each wait ends on the first frame at or after its place in the schedule, never early.
+        Assert.InRange(ends[0], 1.0 - 1e-4, 1.0 + frame + 1e-4);
+        // A wait that follows a frame wait counts from that frame again.
+        Assert.InRange(ends[1] - ends[0], 0.5 + frame - 1e-4, 0.5 + 2 * frame + 1e-4);
+    }
+
     [Fact]
     public void Game_seconds_follow_the_time_scale_and_real_seconds_do_not()
     {
@@ -114,6 +132,18 @@ public sealed class SequenceAndTweenTests : IDisposable
         marks.Add("second");
         yield return Wait.NextFixedStep;
         marks.Add("fixed");
+    }
+
+    private static IEnumerator Chain(int count, float seconds, Action done)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            yield return Wait.Seconds(seconds);
+        }
+        done();
+        yield return null;
+        yield return Wait.Seconds(0.5f);
+        done();
     }
 
     private static IEnumerator Waits(List<string> marks, Wait wait, string mark)

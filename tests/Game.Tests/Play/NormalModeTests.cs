@@ -35,6 +35,23 @@ public sealed class NormalModeTests : IDisposable
         Assert.True(game.s_goButtonWinNormal.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(30)]
+    public void The_total_shows_about_a_second_after_the_start_and_the_buttons_a_fifth_later_at_any_frame_rate(int fps)
+    {
+        var game = session.Game;
+        var frame = 1f / fps;
+        var clock = session.Host.Host.Time;
+        var start = clock.Time;
+        game.StartSequence(game.ShowNormalScore(100));
+        Assert.True(session.Host.StepUntil(() => game.s_tfMergedEmojiScore.Value == GameController.PointsText(100), 400, frame));
+        Assert.InRange(clock.Time - start, 1.0 - 1e-3, 1.0 + frame + 1e-3);
+        Assert.True(session.Host.StepUntil(() => game.s_goButtonWinNormal.ActiveSelf, 400, frame));
+        Assert.InRange(clock.Time - start, 1.2 - 1e-3, 1.2 + frame + 1e-3);
+    }
+
     [Fact]
     public void A_pair_already_collected_offers_mix_again_without_label_stars_or_points()
     {
