@@ -1,7 +1,7 @@
 namespace Pairfect.Engine.Storage;
 
 /// <summary>The type a preference was stored with; a getter of another type sees only its default.</summary>
-internal enum PreferenceKind
+public enum PreferenceKind
 {
     Int,
     Float,

@@ -65,6 +65,16 @@ public sealed class PreferenceStore
         Set(key, PreferenceValue.Of(WellFormedText.Of(value)));
     }
 
+    /// <summary>The type the key was stored with; null for a missing key.</summary>
+    public PreferenceKind? KindOf(string key)
+    {
+        var name = KeyOf(key);
+        lock (gate)
+        {
+            return entries.TryGetValue(name, out var value) ? value.Kind : null;
+        }
+    }
+
     public bool HasKey(string key)
     {
         var name = KeyOf(key);

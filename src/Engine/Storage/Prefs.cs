@@ -21,6 +21,8 @@ public static class Prefs
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
+    public static PreferenceKind? KindOf(string key) => Store.KindOf(key);
+
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
     public static void Save() => Store.Save();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Storage;
@@ -169,27 +170,75 @@ public sealed partial class DataController
         }
     }
 
+    /// <summary>Damaged records kept aside per key; a damaged record found when all are taken is reported as not kept.</summary>
+    public const int MaxUnreadableKept = 10;
+
+    /// <summary>Where the n-th damaged record of a key is kept, counted from 1.</summary>
+    public static string AsideKey(string key, int n) =>
+        n == 1 ? key + ".unreadable" : key + ".unreadable." + n.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>
-    /// Reads a saved record. A text that does not parse is kept under "key.unreadable" (never
-    /// overwritten by a later one) and the game starts that record fresh, so nothing is lost silently.
+    /// Reads a saved record. A record that cannot be used (text that does not parse, or a value
+    /// stored as a number instead of text) is kept aside under "key.unreadable", then
+    /// "key.unreadable.2" and so on, never over an earlier one, and the game starts that record fresh.
     /// </summary>
     private static T? Restore<T>(string key) where T : class
     {
+        var kind = Prefs.KindOf(key);
+        if (kind == null)
+        {
+            return null;
+        }
+        if (kind != PreferenceKind.String)
+        {
+            var number = kind == PreferenceKind.Int
+                ? Prefs.GetInt(key).ToString(CultureInfo.InvariantCulture)
+                : Prefs.GetFloat(key).ToString(CultureInfo.InvariantCulture);
+            SetAsideUnreadable(key, number, "it is stored as a number, not as text");
+            return null;
+        }
         var text = Prefs.GetString(key, "");
         if (text.Length == 0)
         {
             return null;
         }
-        if (JsonRecords.TryParse<T>(text, out var record, out var error) && Valid(record))
+        if (!JsonRecords.TryParse<T>(text, out var record, out var error))
         {
-            return record;
+            SetAsideUnreadable(key, text, error);
+            return null;
         }
-        var aside = key + ".unreadable";
-        if (!Prefs.HasKey(aside))
+        if (!Valid(record))
         {
-            Prefs.SetString(aside, text);
+            SetAsideUnreadable(key, text, "a list or text field is null");
+            return null;
         }
-        EngineLog.Error($"saved {key} is unreadable ({error}); kept aside under \"{aside}\", starting fresh");
+        return record;
+    }
+
+    private static void SetAsideUnreadable(string key, string text, string error)
+    {
+        var aside = KeepAside(key, text);
+        EngineLog.Error(aside != null
+            ? $"saved {key} is unreadable ({error}); kept aside under \"{aside}\", starting fresh"
+            : $"saved {key} is unreadable ({error}); not kept, as {MaxUnreadableKept} earlier ones already are (\"{AsideKey(key, 1)}\" to \"{AsideKey(key, MaxUnreadableKept)}\"), starting fresh");
+    }
+
+    /// <summary>The first free aside of the key, or the one that already holds this text; null when all are taken.</summary>
+    private static string? KeepAside(string key, string text)
+    {
+        for (var n = 1; n <= MaxUnreadableKept; n++)
+        {
+            var aside = AsideKey(key, n);
+            if (!Prefs.HasKey(aside))
+            {
+                Prefs.SetString(aside, text);
+                return aside;
+            }
+            if (Prefs.GetString(aside, "") == text)
+            {
+                return aside;
+            }
+        }
         return null;
     }
 
@@ -210,5 +259,5 @@ public sealed partial class DataController
         return id;
     }
 
-    private static string DefaultUserName() => "Emoji_" + GameRandom.Range(0, 100).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+    private static string DefaultUserName() => "Emoji_" + GameRandom.Range(0, 100).ToString("00", CultureInfo.InvariantCulture);
 }

@@ -101,15 +101,5 @@ public sealed partial class DataController : Component
         return result[..^1];
     }
 
-    private void ParseCatalogue()
-    {
-        if (JsonRecords.TryParse<Emojis>(s_oConfigEmoji, out var emojis, out var error))
-        {
-            emojis.list_emoji.RemoveAll(static e => e == null);
-            m_oEmojis = emojis;
-            return;
-        }
-        EngineLog.Error($"emoji catalogue unreadable ({error}); the keyboard stays empty");
-        m_oEmojis = new Emojis();
-    }
+    private void ParseCatalogue() => m_oEmojis = CatalogueReader.Read(s_oConfigEmoji);
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Storage;
 
 namespace Pairfect.Platform.Analytics;
 
@@ -154,10 +155,7 @@ public sealed class RemoteConfigClient
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(activeFile)!);
-            var temporary = activeFile + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(values));
-            File.Move(temporary, activeFile, overwrite: true);
+            AtomicFile.WriteAllText(activeFile, JsonSerializer.Serialize(values));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

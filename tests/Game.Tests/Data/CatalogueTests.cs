@@ -36,12 +36,11 @@ public sealed class CatalogueTests : IDisposable
         host.Host.Scenes.Register("S", scene =>
         {
             made = scene.CreateRoot("Data").AddComponent<DataController>();
-            made.s_oConfigEmoji = Catalogue;
             made.s_uiLabelLevel = new SceneObject("Level").AddComponent<Engine.Ui.Text>();
         });
         host.Load("S");
         data = made!;
-        data.LoadData();
+        data.m_oEmojis = CatalogueReader.Read(Catalogue);
     }
 
     public void Dispose()

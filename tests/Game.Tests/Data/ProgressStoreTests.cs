@@ -16,6 +16,24 @@ public sealed class ProgressStoreTests : IDisposable
         Directory.Delete(dataDirectory, recursive: true);
     }
 
+    /// <summary>The engine log's lines while it lives.</summary>
+    private sealed class LogLines : IDisposable
+    {
+        private readonly IDisposable sink;
+
+        public LogLines() => sink = Pairfect.Engine.Core.EngineLog.AddSink((_, line) =>
+        {
+            lock (Lines)
+            {
+                Lines.Add(line);
+            }
+        });
+
+        public List<string> Lines { get; } = [];
+
+        public void Dispose() => sink.Dispose();
+    }
+
     private DataController Start(params (string Key, string Value)[] stored)
     {
         var prefs = new PreferenceStore(dataDirectory);
@@ -80,6 +98,41 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal(1, data.GetNormalModeLevel());
         Assert.Equal(stored, Prefs.GetString(DataController.KeyPlayerPrefsData + ".unreadable"));
         Assert.Empty(data.GetMergedEmoji());
+    }
+
+    [Fact]
+    public void A_record_stored_as_a_number_is_kept_aside_and_logged_like_any_unreadable_one()
+    {
+        new PreferenceStore(dataDirectory).SetInt(DataController.KeyPlayerPrefsData, 5);
+        using var log = new LogLines();
+
+        var data = Start();
+
+        Assert.Equal(1, data.GetNormalModeLevel());
+        Assert.Equal("5", Prefs.GetString(DataController.KeyPlayerPrefsData + ".unreadable"));
+        Assert.Contains(log.Lines, l => l.Contains("saved PlayerPrefsData is unreadable (it is stored as a number, not as text); kept aside under \"PlayerPrefsData.unreadable\"", StringComparison.Ordinal));
+        Assert.StartsWith("{", Prefs.GetString(DataController.KeyPlayerPrefsData), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_damaged_record_is_kept_in_a_place_of_its_own_and_the_log_names_it()
+    {
+        var key = DataController.KeyPlayerPrefsData;
+        using var log = new LogLines();
+        for (var run = 1; run <= DataController.MaxUnreadableKept + 1; run++)
+        {
+            session?.Dispose();
+            Start((key, "damaged " + run));
+        }
+
+        for (var n = 1; n <= DataController.MaxUnreadableKept; n++)
+        {
+            var aside = DataController.AsideKey(key, n);
+            Assert.Equal("damaged " + n, Prefs.GetString(aside));
+            Assert.Single(log.Lines, l => l.Contains($"kept aside under \"{aside}\"", StringComparison.Ordinal));
+        }
+        Assert.Equal("PlayerPrefsData.unreadable.2", DataController.AsideKey(key, 2));
+        Assert.Single(log.Lines, l => l.Contains("not kept, as 10 earlier ones already are", StringComparison.Ordinal));
     }
 
     [Fact]

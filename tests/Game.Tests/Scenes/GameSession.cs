@@ -14,12 +14,22 @@ namespace Pairfect.Game.Tests.Scenes;
 public sealed class GameSession : IDisposable
 {
     /// <param name="configure">Runs after the toolkit's statics are reset and before the scene loads.</param>
-    public GameSession(string? dataDirectory = null, Action? configure = null, IReadOnlyDictionary<string, string>? settings = null)
+    /// <param name="catalogue">The catalogue text the scene reads instead of the shipped one.</param>
+    public GameSession(string? dataDirectory = null, Action? configure = null, IReadOnlyDictionary<string, string>? settings = null,
+        string? catalogue = null)
     {
         ToolkitStatics.ResetForTests();
         configure?.Invoke();
         Host = new HeadlessHost(dataDirectory, settings: settings);
         GameScenes.Register(Host.Host.Scenes);
+        if (catalogue != null)
+        {
+            Host.Host.Scenes.Register(GameScenes.Game, scene =>
+            {
+                GameSceneBuilder.Build(scene);
+                scene.Roots.Single(r => r.Name == "Canvas").Transform.Find("Controllers")!.Owner.GetComponent<DataController>()!.s_oConfigEmoji = catalogue;
+            });
+        }
         Host.Load(GameScenes.Game);
         // A first start opens normal mode by itself; a later one waits in the lobby for the player.
         Host.StepSeconds(0.5f);

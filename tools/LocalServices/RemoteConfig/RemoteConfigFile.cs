@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Pairfect.Engine.Storage;
 
 namespace LocalServices.RemoteConfig;
 
@@ -137,17 +138,6 @@ public sealed class RemoteConfigFile
         _ => null,
     };
 
-    /// <summary>Written beside the file and renamed over it, so a reader never sees half a file.</summary>
-    private void Write(JsonObject document)
-    {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        var temporary = Path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            JsonSerializer.Serialize(stream, document, Indented);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temporary, Path, overwrite: true);
-    }
+    /// <summary>Replaced atomically, so a reader never sees half a file.</summary>
+    private void Write(JsonObject document) => AtomicFile.WriteAllBytes(Path, JsonSerializer.SerializeToUtf8Bytes(document, Indented));
 }

@@ -53,14 +53,7 @@ public sealed class LoaderSceneController : Component
 
     public void ReadCatalogue()
     {
-        if (JsonRecords.TryParse<Emojis>(s_oConfigEmoji, out var catalogue, out var error))
-        {
-            m_lSourceEmoji.AddRange(catalogue.list_emoji.Where(static e => e != null));
-        }
-        else
-        {
-            EngineLog.Error($"catalogue unreadable: {error}");
-        }
+        m_lSourceEmoji.AddRange(CatalogueReader.Read(s_oConfigEmoji).list_emoji);
         UpdateStatus(m_lSourceEmoji.Count);
     }
 
