@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Pairfect.Engine.Input;
 using Pairfect.Engine.Rendering;
@@ -8,7 +9,8 @@ namespace Pairfect.Engine.Raylib;
 
 /// <summary>
 /// Reads raylib's devices into an <see cref="InputState"/>: the left mouse button as the
-/// pointer, in canvas pixels; the wheel; our keys; the characters typed this frame.
+/// pointer, in canvas pixels; the wheel; our keys; the characters typed this frame; and every
+/// connected gamepad, asked each frame, so a pad plugged in mid-game works at once.
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -25,6 +27,37 @@ internal sealed class RaylibInput
         state.Wheel = GetMouseWheelMove();
         ReadKeys(state);
         ReadText(state);
+        ReadGamepads(state);
+    }
+
+    private static void ReadGamepads(InputState state)
+    {
+        var connected = false;
+        var stick = Vector2.Zero;
+        Span<bool> down = stackalloc bool[GamepadMap.Pairs.Length];
+        for (var pad = 0; pad < GamepadMap.Pads; pad++)
+        {
+            if (!IsGamepadAvailable(pad))
+            {
+                continue;
+            }
+            connected = true;
+            for (var i = 0; i < GamepadMap.Pairs.Length; i++)
+            {
+                down[i] |= IsGamepadButtonDown(pad, GamepadMap.Pairs[i].Raylib);
+            }
+            var padStick = new Vector2(GetGamepadAxisMovement(pad, GamepadAxis.LeftX), GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            if (padStick.LengthSquared() > stick.LengthSquared())
+            {
+                stick = padStick;
+            }
+        }
+        state.GamepadConnected = connected;
+        state.LeftStick = stick;
+        for (var i = 0; i < GamepadMap.Pairs.Length; i++)
+        {
+            state.SetButton(GamepadMap.Pairs[i].Button, down[i]);
+        }
     }
 
     private void ReadKeys(InputState state)

@@ -139,6 +139,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         DrawRectangleRounded(rect, roundness, 0, color.ToRaylib());
     }
 
+    public void DrawRoundedRectLines(Vector2 center, Vector2 size, float radius, float thickness, EngineColor color)
+    {
+        if (color.a <= 0f || thickness <= 0f)
+        {
+            return;
+        }
+        LeaveTextMode();
+        var rect = WindowRect(center, size);
+        var shorter = MathF.Min(rect.Width, rect.Height);
+        var roundness = shorter <= 0f ? 0f : Math.Clamp(2f * radius * view.Scale / shorter, 0f, 1f);
+        DrawRectangleRoundedLinesEx(rect, roundness, 0, thickness * view.Scale, color.ToRaylib());
+    }
+
     public void DrawGradientRect(Vector2 center, Vector2 size, EngineColor top, EngineColor bottom)
     {
         if (top.a <= 0f && bottom.a <= 0f)

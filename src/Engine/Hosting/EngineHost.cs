@@ -17,7 +17,7 @@ namespace Pairfect.Engine.Hosting;
 /// <summary>
 /// One running game: its clocks, scenes, services and the loop that drives them on any backend.
 /// A frame reads input, runs pending first-frame callbacks, takes the fixed steps the
-/// accumulated time allows, dispatches pointer events, runs the frame callbacks, sequences,
+/// accumulated time allows, dispatches pointer events and the focus keys, runs the frame callbacks, sequences,
 /// tweens and main-thread completions, applies destruction and scene switches, lays out and
 /// draws. The most recently made host is <see cref="Current"/>.
 /// </summary>
@@ -44,6 +44,7 @@ public sealed partial class EngineHost : IDisposable
         Drawer = new UiDrawer();
         Raycaster = new Raycaster(Drawer);
         Pointer = new PointerDispatcher(p => Raycaster.Hit(Scenes.Loaded, p));
+        Focus = new FocusNavigator(Pointer, p => Raycaster.Hit(Scenes.Loaded, p), () => Scenes.Loaded);
         Directory.CreateDirectory(options.DataDirectory);
         Prefs = new PreferenceStore(options.DataDirectory, EngineLog.Warning, Clock);
         Assets = new ResourceIndex(Path.Combine(options.AssetsDirectory, "Resources"));
@@ -74,6 +75,8 @@ public sealed partial class EngineHost : IDisposable
     public InputState InputState { get; } = new();
 
     public PointerDispatcher Pointer { get; }
+
+    public FocusNavigator Focus { get; }
 
     public PreferenceStore Prefs { get; }
 
@@ -131,6 +134,7 @@ public sealed partial class EngineHost : IDisposable
         Time.EndFixedSteps();
         LayoutSystem.ForceRebuild();
         Pointer.Process(InputState);
+        Focus.Process(InputState, Time.UnscaledDeltaTime);
         Lifecycle.Update();
         Sequences.Frame();
         Tweens.Frame();

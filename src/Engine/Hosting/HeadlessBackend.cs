@@ -13,6 +13,7 @@ namespace Pairfect.Engine.Hosting;
 public sealed class HeadlessBackend : IBackend
 {
     private readonly HashSet<Key> keys = [];
+    private readonly HashSet<GamepadButton> buttons = [];
     private readonly System.Diagnostics.Stopwatch watch = System.Diagnostics.Stopwatch.StartNew();
     private bool pointerHeld;
     private bool pressedPending;
@@ -79,6 +80,24 @@ public sealed class HeadlessBackend : IBackend
 
     public void Type(string text) => typedPending += text;
 
+    /// <summary>Whether a gamepad is plugged in; it can be plugged in or out at any frame.</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>The left stick, each axis from -1 to 1, with y down.</summary>
+    public Vector2 LeftStick { get; set; }
+
+    public void SetButton(GamepadButton button, bool down)
+    {
+        if (down)
+        {
+            buttons.Add(button);
+        }
+        else
+        {
+            buttons.Remove(button);
+        }
+    }
+
     public void ReadInput(InputState state, CanvasView view)
     {
         state.PointerPosition = Pointer;
@@ -93,6 +112,13 @@ public sealed class HeadlessBackend : IBackend
         foreach (var key in Enum.GetValues<Key>())
         {
             state.SetKey(key, keys.Contains(key));
+        }
+        // A pad that is not plugged in reports nothing, as a real one does.
+        state.GamepadConnected = GamepadConnected;
+        state.LeftStick = GamepadConnected ? LeftStick : Vector2.Zero;
+        foreach (var button in Enum.GetValues<GamepadButton>())
+        {
+            state.SetButton(button, GamepadConnected && buttons.Contains(button));
         }
     }
 
@@ -152,6 +178,8 @@ public sealed class CountingRenderer : IRenderer
     public void DrawRect(Vector2 center, Vector2 size, float rotation, Color color) => AddRect(center, size);
 
     public void DrawRoundedRect(Vector2 center, Vector2 size, float radius, Color color) => AddRect(center, size);
+
+    public void DrawRoundedRectLines(Vector2 center, Vector2 size, float radius, float thickness, Color color) => AddRect(center, size);
 
     public void DrawGradientRect(Vector2 center, Vector2 size, Color top, Color bottom) => AddRect(center, size);
 

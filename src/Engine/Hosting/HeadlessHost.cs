@@ -140,6 +140,15 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses and releases a gamepad button, a frame each; the pad must be connected.</summary>
+    public void PressButton(GamepadButton button)
+    {
+        Backend.SetButton(button, true);
+        Step();
+        Backend.SetButton(button, false);
+        Step();
+    }
+
     public void Type(string text)
     {
         Backend.Type(text);

@@ -3,7 +3,7 @@ using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Engine.Input;
 
-/// <summary>The running host's keyboard and pointer, for components.</summary>
+/// <summary>The running host's keyboard, pointer and gamepad, for components.</summary>
 public static class Input
 {
     private static InputState State => EngineHost.Require().InputState;
@@ -20,4 +20,12 @@ public static class Input
     public static float Wheel => State.Wheel;
 
     public static string TypedText => State.TypedText;
+
+    public static bool GetButton(GamepadButton button) => State.IsHeld(button);
+
+    public static bool GetButtonDown(GamepadButton button) => State.WasPressed(button);
+
+    public static bool GamepadConnected => State.GamepadConnected;
+
+    public static Vector2 LeftStick => State.LeftStick;
 }

@@ -54,6 +54,34 @@ public sealed class PointerDispatcher
         }
     }
 
+    /// <summary>
+    /// Presses <paramref name="target"/> as a tap at its centre would, whatever covers it: pointer
+    /// down to the nearest down handler above it. <see cref="ReleasePress"/> ends the tap.
+    /// </summary>
+    internal PointerEvent PressOn(SceneObject target)
+    {
+        var t = target.Transform;
+        var center = Ui.UiSpace.LocalToScreen(t, t.Rect.Center);
+        var e = new PointerEvent(this) { Position = center, PressPosition = center, EligibleForClick = true, PressedGraphic = target };
+        e.PointerPress = ExecuteHierarchy<IPointerDownHandler>(target, h => h.OnPointerDown(e))
+            ?? FindHandler<IPointerClickHandler>(target);
+        return e;
+    }
+
+    /// <summary>Ends a tap begun by <see cref="PressOn"/>: pointer up to the pressed object, and its click when it still handles the target's clicks.</summary>
+    internal void ReleasePress(PointerEvent e, SceneObject target)
+    {
+        if (e.PointerPress is not { } pressed)
+        {
+            return;
+        }
+        Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(e));
+        if (FindHandler<IPointerClickHandler>(target) == pressed)
+        {
+            Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(e));
+        }
+    }
+
     internal void RouteDrag(PointerEvent e, SceneObject target)
     {
         e.PointerDrag = target;

@@ -26,6 +26,9 @@ public interface IRenderer
     /// <summary>An unrotated rectangle with rounded corners of <paramref name="radius"/> canvas pixels.</summary>
     void DrawRoundedRect(Vector2 center, Vector2 size, float radius, Color color);
 
+    /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> canvas pixels wide, lying outside it.</summary>
+    void DrawRoundedRectLines(Vector2 center, Vector2 size, float radius, float thickness, Color color);
+
     /// <summary>An unrotated rectangle shading from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
     void DrawGradientRect(Vector2 center, Vector2 size, Color top, Color bottom);
 

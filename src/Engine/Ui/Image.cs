@@ -32,6 +32,9 @@ public sealed class Image : Graphic
     /// <summary>Corner radius in canvas units of a plain (sprite-less) image.</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>When above zero, a plain image draws only the outline of its rounded rectangle, this many canvas units wide, outside it.</summary>
+    public float OutlineWidth { get; set; }
+
     /// <summary>When set, a plain image shades from its colour at the top to this colour at the bottom.</summary>
     public Color? GradientBottom { get; set; }
 
@@ -106,7 +109,11 @@ public sealed class Image : Graphic
 
     private void DrawPlain(DrawContext context, Vector2 center, Vector2 size, Color tint)
     {
-        if (GradientBottom is { } bottom)
+        if (OutlineWidth > 0)
+        {
+            context.Renderer.DrawRoundedRectLines(center, size, CornerRadius * context.Scale.X, OutlineWidth * context.Scale.X, tint);
+        }
+        else if (GradientBottom is { } bottom)
         {
             context.Renderer.DrawGradientRect(center, size, tint, bottom.WithAlpha(bottom.a * context.Alpha));
         }

@@ -42,6 +42,8 @@ public sealed class InputField : Component, IPointerClickHandler
         {
             IsFocused = true;
             blink = 0;
+            // While it is edited, the keys that move the focus type into it instead.
+            Owner.Host.Focus.Editing = this;
         }
     }
 

@@ -18,6 +18,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
     private Vector2 previousContent;
     private Vector2 lastNotified = new(float.NaN, float.NaN);
     private bool dragging;
+    private Vector2? glideTo;
 
     public Transform? Content { get; set; }
 
@@ -37,6 +38,9 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
     public float Elasticity { get; set; } = 0.1f;
 
     public float WheelSensitivity { get; set; } = 60f;
+
+    /// <summary>How fast a glide closes its distance: the fraction left after t seconds is e^(−rate·t).</summary>
+    public const float GlideRate = 24f;
 
     public Vector2 Velocity { get; set; }
 
@@ -69,6 +73,38 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
     public void StopMovement() => Velocity = Vector2.Zero;
 
+    /// <summary>Glides the content, within its ends, until <paramref name="target"/> (a rectangle inside it) shows whole in the view.</summary>
+    public void ScrollIntoView(Transform target)
+    {
+        if (Content == null)
+        {
+            return;
+        }
+        var view = View.Rect;
+        var r = target.Rect;
+        var a = View.WorldToLocal(target.LocalToWorld(r.Min));
+        var b = View.WorldToLocal(target.LocalToWorld(r.Max));
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        var shift = new Vector2(ShiftToShow(min.X, max.X, view.X, view.X + view.Width), ShiftToShow(min.Y, max.Y, view.Y, view.Y + view.Height));
+        if (!Horizontal)
+        {
+            shift.X = 0;
+        }
+        if (!Vertical)
+        {
+            shift.Y = 0;
+        }
+        if (shift == Vector2.Zero)
+        {
+            return;
+        }
+        var from = glideTo ?? Content.AnchoredPosition;
+        shift += Offset(from - Content.AnchoredPosition + shift);
+        glideTo = from + shift;
+        Velocity = Vector2.Zero;
+    }
+
     public void OnInitializePotentialDrag(PointerEvent e) => Velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEvent e)
@@ -78,6 +114,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
             return;
         }
         dragging = true;
+        glideTo = null;
         pointerStart = UiSpace.ScreenToLocal(View, e.Position);
         contentStart = Content.AnchoredPosition;
     }
@@ -120,6 +157,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         position += Offset(position - Content.AnchoredPosition);
         SetContent(position);
         Velocity = Vector2.Zero;
+        glideTo = null;
     }
 
     protected override void OnLateUpdate()
@@ -129,6 +167,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
             return;
         }
         var dt = Time.UnscaledDeltaTime;
+        Glide(dt);
         var offset = Offset(Vector2.Zero);
         var position = Content.AnchoredPosition;
         if (!dragging && dt > 0 && (offset != Vector2.Zero || Velocity != Vector2.Zero))
@@ -164,6 +203,25 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         previousContent = Content.AnchoredPosition;
         NotifyIfChanged();
     }
+
+    /// <summary>Eases the content towards where <see cref="ScrollIntoView"/> wants it, settling in about a quarter of a second.</summary>
+    private void Glide(float dt)
+    {
+        if (glideTo is not { } target || dragging)
+        {
+            return;
+        }
+        var position = Vector2.Lerp(Content!.AnchoredPosition, target, 1 - MathF.Exp(-GlideRate * dt));
+        if (Vector2.Distance(position, target) < 0.5f)
+        {
+            position = target;
+            glideTo = null;
+        }
+        SetContent(position);
+    }
+
+    private static float ShiftToShow(float min, float max, float viewMin, float viewMax) =>
+        min < viewMin ? viewMin - min : max > viewMax ? viewMax - max : 0;
 
     private void SetContent(Vector2 position)
     {
@@ -224,6 +282,7 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
             return;
         }
         var (contentMin, contentSize, viewMin, viewSize) = Bounds(axis);
+        glideTo = null;
         var wantedMin = viewMin - value * (contentSize - viewSize);
         var delta = wantedMin - contentMin;
         if (MathF.Abs(delta) > 0.001f)

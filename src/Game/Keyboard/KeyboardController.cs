@@ -64,6 +64,22 @@ public sealed class KeyboardController : Component
         s_uiScrollRect.HorizontalNormalizedPosition = m_arCategoryPosition[p_nCategory];
     }
 
+    /// <summary>Selects the nearest shown page before (−1) or after (+1) the selected one and returns its first key; null at either end.</summary>
+    public Focusable? SelectNextCategory(int p_nStep)
+    {
+        for (var i = m_nSelectedButton + p_nStep; i >= 0 && i < m_arCategoryPosition.Length; i += p_nStep)
+        {
+            if (m_arCategoryPosition[i] == float.MinValue)
+            {
+                continue;
+            }
+            SelectCategory(i);
+            var page = Content.GetChild(i);
+            return page.ChildCount > 0 ? page.GetChild(0).Owner.GetComponent<Focusable>() : null;
+        }
+        return null;
+    }
+
     public void OnKeyboardScroll(Vector2 p_v2NormalizedPosition)
     {
         for (var i = 0; i < m_arCategoryPosition.Length; i++)

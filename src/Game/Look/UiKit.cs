@@ -110,11 +110,22 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>Makes an object a pressable button: it reacts to clicks, gives under the finger and reports the press.</summary>
+    /// <summary>
+    /// Makes an object a pressable button: it reacts to clicks, gives under the finger, reports the
+    /// press, and keys and gamepads can focus and press it.
+    /// </summary>
     public static Button Pressable(SceneObject target, int interstitial = ScaleOnPointer.ButtonClick)
     {
         target.AddComponent<ScaleOnPointer>().s_nShowInterstitialType = interstitial;
+        target.AddComponent<Focusable>();
         return target.AddComponent<Button>();
+    }
+
+    /// <summary>Makes a pressable button the one that Esc and the pad's B press to back out of its board.</summary>
+    public static Button Cancels(Button button)
+    {
+        button.Owner.GetComponent<Focusable>()!.Cancels = true;
+        return button;
     }
 
     /// <summary>A rounded button with a white label; <paramref name="picture"/> names its face in "UI/Panels/".</summary>

@@ -18,6 +18,8 @@ public sealed partial class GameController
 
     private Tween? m_oDragReturn;
 
+    private Transform? lastFilledBox;
+
     public void OnDragEmoji(string p_sEmojiName, PointerEvent p_oEvent)
     {
         s_oEffectMerged.SetTrigger("tCollect");
@@ -194,6 +196,7 @@ public sealed partial class GameController
 
     private void Place(Transform box, Image picture)
     {
+        lastFilledBox = box;
         picture.Sprite = DataController.Instance.GetSourceEmojiSprite(m_sDraggingEmojiName);
         FitImage(picture);
         var animator = box.Owner.GetComponent<Engine.Animation.Animator>()!;

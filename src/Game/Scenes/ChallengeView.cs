@@ -128,7 +128,7 @@ public static partial class ChallengeView
         UiKit.Label("Caption", p, "Time score", 36, Palette.Muted, new Vector2(0, -50), new Vector2(600, 50), font: UiKit.FontRegular);
         game.s_tfChallengeScore = UiKit.Label("Score", p, "0 points", 72, Palette.Text, new Vector2(0, -125), new Vector2(700, 100), font: UiKit.FontBold);
         var row = UiKit.Node("Buttons", p, new Vector2(0, -400), new Vector2(820, 170));
-        UiKit.Button("ButtonNextLevel", row.Transform, "Next level", Vector2.Zero, new Vector2(600, 150), interstitial: ScaleOnPointer.ChallengeWin)
+        UiKit.Cancels(UiKit.Button("ButtonNextLevel", row.Transform, "Next level", Vector2.Zero, new Vector2(600, 150), interstitial: ScaleOnPointer.ChallengeWin))
             .Clicked += () => game.NextChallengeLevel();
         game.s_goButtonWinChallenge = row;
         game.s_arChallengeFinishLabel = [.. FinishLabelPictures.Select(p => Resources.LoadSprite(p))];
@@ -151,8 +151,8 @@ public static partial class ChallengeView
         // White on gold is hard to read; the gold button takes the text colour.
         bonus.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Color = Palette.Text;
         UiKit.Picture("Icon", bonus.Transform, Art.Icons + "watch_ad", new Vector2(-250, 4), new Vector2(84, 84)).RaycastTarget = false;
-        UiKit.Button("ButtonPlayAgain", p, "Play again", new Vector2(0, -330), new Vector2(680, 150), "button_secondary",
-            interstitial: ScaleOnPointer.ChallengeLose).Clicked +=
+        UiKit.Cancels(UiKit.Button("ButtonPlayAgain", p, "Play again", new Vector2(0, -330), new Vector2(680, 150), "button_secondary",
+            interstitial: ScaleOnPointer.ChallengeLose)).Clicked +=
             () => game.PlayAgainChallengeLevel();
         game.s_goChallengeFailed = root;
     }
@@ -162,6 +162,7 @@ public static partial class ChallengeView
     {
         var root = UiKit.Stretch(new SceneObject(name, overlay));
         root.AddComponent<CanvasGroup>();
+        root.AddComponent<FocusScope>();
         UiKit.Backdrop(root.Transform);
         var panel = UiKit.Panel("Panel", root.Transform, new Vector2(0, 40), size);
         root.AddComponent<Animator>().Controller = BoardEntrance(dropIn);

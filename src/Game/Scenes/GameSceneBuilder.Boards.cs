@@ -26,6 +26,7 @@ public static partial class GameSceneBuilder
         group.Interactable = false;
         group.BlocksRaycasts = false;
         UiKit.Backdrop(root.Transform);
+        root.AddComponent<FocusScope>();
         var panel = UiKit.Panel("Panel", root.Transform, new Vector2(0, 40), size);
         return (root, group, panel);
     }
@@ -61,11 +62,11 @@ public static partial class GameSceneBuilder
         game.s_tfMergedEmojiScore = UiKit.Label("Score", p, "0 points", 64, Palette.Primary, new Vector2(0, -210), new Vector2(700, 90), font: UiKit.FontBold);
         var row = UiKit.Node("Buttons", p, new Vector2(0, -400), new Vector2(820, 170));
         game.s_goButtonWinNormal = row;
-        var collect = UiKit.Button("ButtonCollect", row.Transform, "Collect", Vector2.Zero, new Vector2(560, 150), interstitial: ScaleOnPointer.NormalWin);
+        var collect = UiKit.Cancels(UiKit.Button("ButtonCollect", row.Transform, "Collect", Vector2.Zero, new Vector2(560, 150), interstitial: ScaleOnPointer.NormalWin));
         collect.Clicked += () => game.CollectMergedEmoji();
         game.s_goButtonCollectMergeEmoji = collect.Owner;
-        var again = UiKit.Button("ButtonMixAgain", row.Transform, "Mix again", Vector2.Zero, new Vector2(560, 150), "button_secondary",
-            interstitial: ScaleOnPointer.NormalWin);
+        var again = UiKit.Cancels(UiKit.Button("ButtonMixAgain", row.Transform, "Mix again", Vector2.Zero, new Vector2(560, 150), "button_secondary",
+            interstitial: ScaleOnPointer.NormalWin));
         again.Clicked += () => game.CollectMergedEmoji();
         game.s_goButtonMixAgainEmoji = again.Owner;
     }
@@ -84,7 +85,7 @@ public static partial class GameSceneBuilder
             UiKit.Picture("Emoji", slot.Transform, null, Vector2.Zero, new Vector2(130, 130)).RaycastTarget = false;
         }
         game.s_tfNextLevelEmojiUnlock = slots.Transform;
-        UiKit.Button("ButtonNextLevel", p, "Next level", new Vector2(0, -300), new Vector2(560, 150), interstitial: ScaleOnPointer.NormalWin)
+        UiKit.Cancels(UiKit.Button("ButtonNextLevel", p, "Next level", new Vector2(0, -300), new Vector2(560, 150), interstitial: ScaleOnPointer.NormalWin))
             .Clicked += () => game.NextNormalModeLevel();
     }
 
@@ -101,7 +102,7 @@ public static partial class GameSceneBuilder
         game.s_oPanelPauseBoard = fade;
         Title(panel.Transform, "Paused", 200);
         UiKit.Picture("Icon", panel.Transform, Art.Icons + "pause", new Vector2(0, 60), new Vector2(130, 130));
-        UiKit.Button("ButtonResume", panel.Transform, "Resume", new Vector2(0, -170), new Vector2(520, 150)).Clicked += () => game.HidePauseBoard();
+        UiKit.Cancels(UiKit.Button("ButtonResume", panel.Transform, "Resume", new Vector2(0, -170), new Vector2(520, 150))).Clicked += () => game.HidePauseBoard();
     }
 
     private static void BuildInfoBoard(Transform parent, GameController game)
@@ -119,7 +120,7 @@ public static partial class GameSceneBuilder
         UiKit.Label("Credits", p,
             "Emoji art: Twemoji by Twitter, Inc and other contributors, CC-BY 4.0. Font: Fredoka, SIL Open Font Licence.",
             28, Palette.Muted, new Vector2(0, -290), new Vector2(780, 120), font: UiKit.FontRegular);
-        UiKit.Button("ButtonClose", p, "Got it", new Vector2(0, -440), new Vector2(480, 140)).Clicked += () => game.HideInfoBoard();
+        UiKit.Cancels(UiKit.Button("ButtonClose", p, "Got it", new Vector2(0, -440), new Vector2(480, 140))).Clicked += () => game.HideInfoBoard();
     }
 
     private static void BuildPopupToInterstitial(Transform parent, GameController game)
@@ -130,6 +131,7 @@ public static partial class GameSceneBuilder
         var group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         group.Interactable = group.BlocksRaycasts = false;
+        root.AddComponent<FocusScope>();
         var content = UiKit.Stretch(new SceneObject("Content", root.Transform));
         var backdrop = UiKit.Backdrop(content.Transform);
         var cardCenter = new Vector2(0, 40);
@@ -138,7 +140,7 @@ public static partial class GameSceneBuilder
         UiKit.Picture("Picture", holder.Transform, null, Vector2.Zero, new Vector2(PopupPictureSize, PopupPictureSize)).RaycastTarget = false;
         UiKit.Label("Title", card.Transform, "Quick break!", 60, Palette.Text, new Vector2(0, -20), new Vector2(760, 80), font: UiKit.FontBold);
         UiKit.Label("Text", card.Transform, "A short ad keeps the emojis coming.", 38, Palette.Muted, new Vector2(0, -100), new Vector2(740, 60), font: UiKit.FontRegular);
-        UiKit.Button("ButtonOk", card.Transform, "OK", new Vector2(0, -250), new Vector2(420, 140)).Clicked += () => game.HidePopupToInterstitial();
+        UiKit.Cancels(UiKit.Button("ButtonOk", card.Transform, "OK", new Vector2(0, -250), new Vector2(420, 140))).Clicked += () => game.HidePopupToInterstitial();
         game.s_oPanelPopupToInterstitial = root.AddComponent<FadePanel>();
     }
 
@@ -161,7 +163,7 @@ public static partial class GameSceneBuilder
         settings.s_oRadioButtonSound = RadioRow(p, "Sound", "sound", 160, settings.TurnSound);
         settings.s_oRadioButtonMusic = RadioRow(p, "Music", "music", 20, settings.TurnMusic);
         settings.s_oRadioButtonVibrate = RadioRow(p, "Vibration", "vibration", -120, settings.TurnVibrate);
-        UiKit.Button("ButtonClose", p, "Done", new Vector2(0, -310), new Vector2(480, 140)).Clicked += settings.HideSetting;
+        UiKit.Cancels(UiKit.Button("ButtonClose", p, "Done", new Vector2(0, -310), new Vector2(480, 140))).Clicked += settings.HideSetting;
     }
 
     private static Animator RadioRow(Transform panel, string label, string icon, float y, Action toggle)

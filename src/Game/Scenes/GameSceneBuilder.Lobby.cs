@@ -17,6 +17,7 @@ public static partial class GameSceneBuilder
     {
         var lobby = UiKit.Stretch(new SceneObject("Lobby", root));
         var content = UiKit.Stretch(new SceneObject("Content", lobby.Transform));
+        content.AddComponent<FocusScope>();
         var background = UiKit.Stretch(UiKit.Box("Background", content.Transform, Vector2.Zero, Vector2.Zero, Palette.BackgroundTop));
         background.GradientBottom = Palette.BackgroundBottom;
         UiKit.Picture("Logo", content.Transform, "UI/logo", new Vector2(0, 620), new Vector2(860, 480));

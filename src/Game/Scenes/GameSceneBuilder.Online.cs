@@ -51,7 +51,7 @@ public static partial class GameSceneBuilder
             Row(around.Transform, $"Row{i}", new Vector2(0, 224 - i * 112), "", Palette.Well, withRank: true);
         }
         leaderBoard.s_tfRankStable = around.Transform;
-        UiKit.Button("ButtonClose", p, "Close", new Vector2(0, -610), new Vector2(420, 110), "button_secondary", 44).Clicked += () => game.HideLeaderBoard();
+        UiKit.Cancels(UiKit.Button("ButtonClose", p, "Close", new Vector2(0, -610), new Vector2(420, 110), "button_secondary", 44)).Clicked += () => game.HideLeaderBoard();
         return leaderBoard;
     }
 
@@ -82,6 +82,7 @@ public static partial class GameSceneBuilder
         leaderBoard.s_uiAvataInProfile = UiKit.Picture("Avatar", p, "UI/Avatars/00", new Vector2(0, 500), new Vector2(180, 180));
         var field = UiKit.Box("InputName", p, new Vector2(0, 330), new Vector2(640, 110), Palette.Well, 30);
         var input = field.Owner.AddComponent<InputField>();
+        field.Owner.AddComponent<Focusable>();
         input.TextComponent = UiKit.Label("Text", field.Transform, "", 48, Palette.Text, Vector2.Zero, new Vector2(600, 90));
         input.Placeholder = UiKit.Label("Placeholder", field.Transform, "3 to 10 letters", 40, Palette.Muted, Vector2.Zero, new Vector2(600, 90), font: UiKit.FontRegular);
         input.CharacterLimit = 16;
@@ -118,6 +119,6 @@ public static partial class GameSceneBuilder
         var confirm = UiKit.Button("ButtonSetDisplayName", p, "Save", new Vector2(-200, -620), new Vector2(360, 130));
         confirm.Clicked += leaderBoard.SetDisplayNameAndAvata;
         leaderBoard.s_uiButtonSetDisplayName = confirm;
-        UiKit.Button("ButtonCancel", p, "Cancel", new Vector2(200, -620), new Vector2(360, 130), "button_secondary").Clicked += leaderBoard.HideProfile;
+        UiKit.Cancels(UiKit.Button("ButtonCancel", p, "Cancel", new Vector2(200, -620), new Vector2(360, 130), "button_secondary")).Clicked += leaderBoard.HideProfile;
     }
 }

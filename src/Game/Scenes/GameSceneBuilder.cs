@@ -18,6 +18,8 @@ namespace Pairfect.Game.Scenes;
 /// </summary>
 public static partial class GameSceneBuilder
 {
+    private const float RingWidth = 8;
+
     public static void Build(Scene scene)
     {
         var canvas = Canvas.Create("Canvas");
@@ -31,13 +33,16 @@ public static partial class GameSceneBuilder
         var controllers = new SceneObject("Controllers", root);
         var data = controllers.AddComponent<DataController>();
         var game = controllers.AddComponent<GameController>();
-        controllers.AddComponent<PauseKey>();
+        controllers.AddComponent<GameKeys>();
         data.s_oConfigEmoji = Resources.LoadText("Data/emoji_catalogue") ?? "";
 
         var chip = BuildTopBar(Band("TopBar", root, SceneLayout.TopBar), game, data);
         var strip = Band("ChallengeStrip", root, SceneLayout.ChallengeStrip);
         BuildBoard(Band("Board", root, SceneLayout.Board), game);
-        KeyboardView.Build(Band("Keyboard", root, SceneLayout.Keyboard).Transform);
+        var keyboard = KeyboardView.Build(Band("Keyboard", root, SceneLayout.Keyboard).Transform);
+        // The keys, the category row, the top bar and the challenge strip are the stops of Tab; play starts on the keys.
+        strip.AddComponent<FocusGroup>();
+        canvas.Owner.AddComponent<FocusScope>().Initial = keyboard.s_uiScrollRect.GetComponent<FocusGroup>();
         BuildBanner(Band("Banner", root, SceneLayout.Banner));
         BuildDragLayer(Band("DragLayer", root, SceneLayout.Board), game);
 
@@ -58,6 +63,22 @@ public static partial class GameSceneBuilder
         game.s_goConfetti.SetActive(false);
         EffectsView.Build(UiKit.Stretch(new SceneObject("Effects", root)).Transform);
         BuildOfflineOverlay(root, controllers);
+        BuildFocusRing();
+    }
+
+    /// <summary>The ring of keys and pads sits on its own canvas above everything, the test ads included.</summary>
+    private static void BuildFocusRing()
+    {
+        var canvas = Canvas.Create("FocusRing", FocusRing.SortOrder);
+        var ring = UiKit.Node("Ring", canvas.Transform, Vector2.Zero, Vector2.Zero);
+        var halo = UiKit.Stretch(UiKit.Box("Halo", ring.Transform, Vector2.Zero, Vector2.Zero, Color.White, 34), -RingWidth);
+        halo.OutlineWidth = 4;
+        halo.RaycastTarget = false;
+        var line = UiKit.Stretch(UiKit.Box("Line", ring.Transform, Vector2.Zero, Vector2.Zero, Palette.Primary, 30));
+        line.OutlineWidth = RingWidth;
+        line.RaycastTarget = false;
+        ring.SetActive(false);
+        canvas.Owner.AddComponent<FocusRing>().s_rtfRing = ring.Transform;
     }
 
     private static SceneObject Band(string name, Transform parent, SceneLayout.Band band) =>
@@ -72,6 +93,7 @@ public static partial class GameSceneBuilder
     private static (Image Avatar, Text Name, Text Rank) BuildTopBar(SceneObject bar, GameController game, DataController data)
     {
         var t = bar.Transform;
+        bar.AddComponent<FocusGroup>();
         var chip = BuildProfileChip(t);
 
         var buttons = new (string Name, string Icon, Action Click)[]
@@ -87,7 +109,7 @@ public static partial class GameSceneBuilder
             UiKit.IconButton(name, t, icon, new Vector2(120 + i * 116, 40), 100).Clicked += click;
         }
 
-        UiKit.IconButton("ButtonBack", t, "home", new Vector2(-470, -62), 88).Clicked += () => LobbyController.Instance.BackToLobby();
+        UiKit.Cancels(UiKit.IconButton("ButtonBack", t, "home", new Vector2(-470, -62), 88)).Clicked += () => LobbyController.Instance.BackToLobby();
         data.s_uiLabelLevel = UiKit.Label("Level", t, "Level 1", 48, Palette.Text, new Vector2(-300, -62), new Vector2(240, 60), font: UiKit.FontBold);
         var progress = UiKit.Node("Progress", t, new Vector2(-60, -62), new Vector2(220, 64));
         var slots = new SceneObject[GameController.StepsPerLevel];

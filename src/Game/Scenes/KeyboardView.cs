@@ -49,6 +49,7 @@ public static class KeyboardView
         var row = UiKit.Node("Categories", root, new Vector2(0, TabsY), new Vector2(rowWidth, TabsHeight));
         row.AddComponent<HorizontalLayout>().ChildAlignment = TextAnchor.MiddleCenter;
         row.AddComponent<ContentSizeFitter>().FitWidth = true;
+        row.AddComponent<FocusGroup>();
         keyboard.s_tfButtons = row.Transform;
         for (var i = 0; i < CategoryCount; i++)
         {
@@ -89,6 +90,7 @@ public static class KeyboardView
     {
         var view = UiKit.Box("Pages", root, new Vector2(0, PagesY), new Vector2(PagesWidth, PagesHeight), Color.Clear);
         view.Owner.AddComponent<RectMask>();
+        view.Owner.AddComponent<FocusGroup>();
         var scroll = view.Owner.AddComponent<ScrollView>();
         scroll.Horizontal = true;
         scroll.Vertical = false;
@@ -140,6 +142,7 @@ public static class KeyboardView
         picture.RaycastTarget = false;
 
         var emoji = key.AddComponent<EmojiController>();
+        key.AddComponent<Focusable>();
         emoji.s_uiEmoji = picture;
         emoji.s_goLockAds = LockBadge(face.Transform, "LockAds", Art.Icons + "watch_ad");
         emoji.s_goLockLevel = LockBadge(face.Transform, "LockLevel", Art.Icons + "lock");

@@ -30,6 +30,7 @@ public static class LibraryView
         group.BlocksRaycasts = false;
         var panel = root.AddComponent<CustomPanel>();
         panel.s_oCanvasGroup = group;
+        root.AddComponent<FocusScope>();
         var library = root.AddComponent<LibraryController>();
         library.s_oPanelLibrary = panel;
 
@@ -38,7 +39,7 @@ public static class LibraryView
         UiKit.Label("Title", board.Transform, "Collection", 64, Palette.Text, new Vector2(0, 700), new Vector2(600, 90), font: UiKit.FontBold);
         library.s_uiLabelCounter = BuildCounter(board.Transform);
         library.s_tfEmojiContainer = BuildGrid(board.Transform);
-        UiKit.IconButton("ButtonClose", board.Transform, "close", new Vector2(BoardSize.X / 2 - 70, BoardSize.Y / 2 - 70), 96)
+        UiKit.Cancels(UiKit.IconButton("ButtonClose", board.Transform, "close", new Vector2(BoardSize.X / 2 - 70, BoardSize.Y / 2 - 70), 96))
             .Clicked += library.HideLibrary;
         return library;
     }

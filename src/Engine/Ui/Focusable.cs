@@ -1,0 +1,32 @@
+using System.Numerics;
+using Pairfect.Engine.Core;
+
+namespace Pairfect.Engine.Ui;
+
+/// <summary>
+/// Marks an object that keys and gamepads can move the focus to and press. Pressing it sends the
+/// pointer down, up and click that a tap at its centre would send, to the same handlers.
+/// </summary>
+public sealed class Focusable : Component
+{
+    /// <summary>Pressed when the player backs out of its scope (Esc, the pad's B): a board's close button.</summary>
+    public bool Cancels { get; set; }
+
+    /// <summary>Whether it can take the focus: active, in interactable groups, and its button (if any) interactable.</summary>
+    public bool IsUsable => IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Owner) && GetComponent<Button>() is not { Interactable: false };
+
+    /// <summary>The screen-aligned bounds of its rectangle in canvas pixels (origin top-left, y down).</summary>
+    public RectF CanvasBounds => BoundsOf(Transform);
+
+    internal static RectF BoundsOf(Transform t)
+    {
+        var r = t.Rect;
+        var a = UiSpace.LocalToScreen(t, r.Min);
+        var b = UiSpace.LocalToScreen(t, r.Max);
+        var c = UiSpace.LocalToScreen(t, new Vector2(r.X, r.Y + r.Height));
+        var d = UiSpace.LocalToScreen(t, new Vector2(r.X + r.Width, r.Y));
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+}
