@@ -20,6 +20,9 @@ public sealed class WebRequests
     /// <summary>Bodies larger than this are refused, so a runaway reply cannot exhaust memory.</summary>
     public const int MaxBodyBytes = 16 * 1024 * 1024;
 
+    /// <summary>Uri options that keep a path and query as written (System.Uri would upper-case their escapes).</summary>
+    private static readonly UriCreationOptions Exact = new() { DangerousDisablePathAndQueryCanonicalization = true };
+
     private readonly IMainThreadQueue mainThread;
     private int pending;
 
@@ -47,16 +50,57 @@ public sealed class WebRequests
         _ = Task.Run(() => FetchAsync(uri, done));
     }
 
-    private static bool TryParse(string? url, out Uri uri, out string error)
+    /// <summary>
+    /// The URL as the request target goes out: its path and query exactly as written (escapes keep
+    /// their case), except that the characters a request target cannot hold (space, controls,
+    /// non-ASCII, and any of &lt; &gt; " \ ^ ` { | }) become lower-case "%xx" escapes of their UTF-8 bytes.
+    /// </summary>
+    internal static bool TryParse(string? url, out Uri uri, out string error)
     {
         error = "";
-        if (Uri.TryCreate(url, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+        uri = null!;
+        if (Uri.TryCreate(url, UriKind.Absolute, out var probe) && (probe.Scheme == Uri.UriSchemeHttp || probe.Scheme == Uri.UriSchemeHttps)
+            && Uri.TryCreate(probe.GetLeftPart(UriPartial.Authority) + WireSafe(url![PathStart(url)..]), Exact, out uri!))
         {
             return true;
         }
         error = string.IsNullOrEmpty(url) ? "invalid URL: no URL was given" : "invalid URL: not an absolute http or https address";
         return false;
     }
+
+    /// <summary>Where the path (or the query, or the fragment) begins: after "scheme://authority".</summary>
+    private static int PathStart(string url)
+    {
+        var authority = url.IndexOf("://", StringComparison.Ordinal) + 3;
+        var end = url.IndexOfAny(['/', '?', '#'], authority);
+        return end < 0 ? url.Length : end;
+    }
+
+    private static string WireSafe(string target)
+    {
+        if (!target.Any(NeedsEscape))
+        {
+            return target;
+        }
+        var safe = new StringBuilder(target.Length + 16);
+        Span<byte> bytes = stackalloc byte[4];
+        foreach (var rune in target.EnumerateRunes())
+        {
+            if (rune.IsAscii && !NeedsEscape((char)rune.Value))
+            {
+                safe.Append((char)rune.Value);
+                continue;
+            }
+            var count = rune.EncodeToUtf8(bytes);
+            for (var i = 0; i < count; i++)
+            {
+                safe.Append('%').Append(bytes[i].ToString("x2", CultureInfo.InvariantCulture));
+            }
+        }
+        return safe.ToString();
+    }
+
+    private static bool NeedsEscape(char c) => c <= ' ' || c >= 0x7F || "<>\"\\^`{|}".Contains(c, StringComparison.Ordinal);
 
     private async Task FetchAsync(Uri uri, Action<WebResponse>? done)
     {

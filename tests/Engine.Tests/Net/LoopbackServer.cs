@@ -30,6 +30,10 @@ public sealed class LoopbackServer : IAsyncLifetime
         app.MapGet("/garbage", () => Results.Bytes([0xFF, 0xFE, 0x41, 0x00, 0xC3], "application/json; charset=no-such-charset"));
         app.MapGet("/latin1", () => Results.Bytes(Encoding.Latin1.GetBytes("café"), "text/plain; charset=iso-8859-1"));
         app.MapGet("/redirect", () => Results.Redirect("/hello"));
+        // The request target exactly as it arrived, then the names of the headers sent with it.
+        app.MapGet("/echo/{**rest}", (HttpContext context) => Results.Text(
+            context.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpRequestFeature>()!.RawTarget + "\n"
+            + string.Join(",", context.Request.Headers.Keys.Order(StringComparer.Ordinal))));
         app.MapGet("/slow/{ms:int}", async (int ms, HttpContext context) =>
         {
             await Task.Delay(ms, context.RequestAborted);

@@ -21,6 +21,17 @@ public sealed class WebRequestsTests(LoopbackServer server) : IClassFixture<Loop
         Assert.Equal(new WebResponse(success, status, text, error), response);
     }
 
+    [Theory]
+    [InlineData("/echo/x?name=%c3%a9&s=a%3bb;%7e", "/echo/x?name=%c3%a9&s=a%3bb;%7e")]
+    [InlineData("/echo/caf\u00e9 x?q=a b\u0001", "/echo/caf%c3%a9%20x?q=a%20b%01")]
+    [InlineData("/echo/../echo/b?x=<\"|>", "/echo/../echo/b?x=%3c%22%7c%3e")]
+    public void The_request_target_goes_out_as_written_with_only_the_host_header(string path, string target)
+    {
+        var response = Fetch(new WebRequests(queue), server.Url(path));
+
+        Assert.Equal(target + "\nHost", response.Text);
+    }
+
     [Fact]
     public void The_callback_runs_only_inside_RunPending_on_the_thread_that_calls_it()
     {

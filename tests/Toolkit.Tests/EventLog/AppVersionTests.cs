@@ -14,7 +14,12 @@ public sealed class AppVersionTests : ToolkitTest
     [InlineData("2.1.0", -1, 1, true)]
     [InlineData("1", -1, 1, true)]
     [InlineData("1.x", -1, 1, true)]
-    [InlineData("v1.2", -1, 1, true)]
+    [InlineData("v1.2", -1, 2, false)]
+    [InlineData("abc.5", -1, 5, false)]
+    [InlineData("x.2", 3, 2003, false)]
+    [InlineData("abc", -1, 1, true)]
+    [InlineData("abc.5.6", -1, 1, true)]
+    [InlineData("1..", -1, 1, true)]
     public void The_version_number_is_the_minor_part_or_1_with_an_error(string version, int abTestId, int expected, bool logsError)
     {
         Assert.Equal(expected, KestrelLog.ParseAppVersion(version, abTestId));

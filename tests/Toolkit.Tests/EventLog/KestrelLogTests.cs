@@ -47,6 +47,11 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
         Host.PumpRequests();
 
         Assert.Equal($"/log/v1/log/T/{log.clientId}/log_evt?eventName=x+y&countPlay=_i3", server.Targets[^1]);
+
+        KestrelLog.Log("accent", "name", "caf\u00e9", "names", new[] { "\u00e9", "a;b" });
+        Host.PumpRequests();
+
+        Assert.Equal($"/log/v1/log/T/{log.clientId}/accent?name=caf%c3%a9&names=_S%c3%a9;a%3bb", server.Targets[^1]);
     }
 
     [Fact]
@@ -193,6 +198,26 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
         Assert.StartsWith("/eu/log/v1/session_start/", server.Targets[1], StringComparison.Ordinal);
         Assert.Contains(server.Targets, t => t.StartsWith("/log/v1/log/", StringComparison.Ordinal) && t.EndsWith("/before", StringComparison.Ordinal));
         Assert.Contains(server.Targets, t => t.StartsWith("/eu/log/v1/log/", StringComparison.Ordinal) && t.EndsWith("/after", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/log/v1")]
+    [InlineData("ftp://127.0.0.1/log/v1")]
+    [InlineData("not a url")]
+    public void A_redirect_to_an_address_that_is_not_http_is_a_failed_start_retried_at_the_same_base(string target)
+    {
+        var redirected = 0;
+        server.Reply = t => t.Contains("/session_start/") && Interlocked.Increment(ref redirected) == 1
+            ? (200, $$"""{"status":1,"baseUrl":"{{target}}"}""")
+            : LoopbackServer.Protocol(t);
+        var log = StartClient();
+        KestrelLog.Log("kept");
+        Host.PumpRequests();
+
+        Assert.Contains(Log.Errors, e => e.Contains($"redirects to \"{target}\", which is not an http or https address", StringComparison.Ordinal));
+        Assert.Equal(server.BaseUrl, log.baseUrl);
+        Host.StepSeconds(5.1f);
+        Assert.True(Host.PumpUntil(() => log.IsSessionOpen && server.Count("/kept") == 1));
     }
 
     [Fact]

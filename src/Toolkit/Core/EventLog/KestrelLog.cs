@@ -54,26 +54,15 @@ public sealed class KestrelLog : Component
 
     public static int GetAppVersion() => ParseAppVersion(Application.Version, KestrelSdk.abTestId);
 
-    /// <summary>The minor part of a "1.x" version (x × 1000 + the A/B test group when there is one); 1 when the form is wrong.</summary>
+    /// <summary>The version number of <see cref="VersionCode"/>; 1, with the error logged, for a text it cannot read.</summary>
     public static int ParseAppVersion(string version, int abTestId)
     {
-        var parts = version.Split('.');
-        if (!int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var major))
+        if (VersionCode.TryRead(version, abTestId, out var code, out var error))
         {
-            EngineLog.Error($"Version Code \"{version}\" cannot be read");
-            return 1;
+            return code;
         }
-        if (parts.Length != 2 && major != 1)
-        {
-            EngineLog.Error("Version Code format invalid. You murst use format: 1.1, 1.2, 1.3, ...");
-            return 1;
-        }
-        if (parts.Length < 2 || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var minor))
-        {
-            EngineLog.Error($"Version Code \"{version}\" has no readable second part");
-            return 1;
-        }
-        return abTestId < 0 ? minor : minor * 1000 + abTestId;
+        EngineLog.Error(error);
+        return 1;
     }
 
     public static void Log(string eventName, params object[]? keyValues)
@@ -179,6 +168,13 @@ public sealed class KestrelLog : Component
     {
         if (reply is { status: SessionStartResponse.STATUS_REDIRECT } && !string.IsNullOrEmpty(reply.baseUrl))
         {
+            if (!IsHttpAddress(reply.baseUrl))
+            {
+                EngineLog.Error($"KestrelLog: the session start redirects to \"{reply.baseUrl}\", which is not an http or https address; trying again in {SESSION_START_RETRY_TIME} s");
+                redirectsInARow = 0;
+                DelayCall(SESSION_START_RETRY_TIME, SessionStart);
+                return;
+            }
             baseUrl = reply.baseUrl;
             if (++redirectsInARow <= MAX_IMMEDIATE_REDIRECTS)
             {
@@ -197,6 +193,9 @@ public sealed class KestrelLog : Component
         redirectsInARow = 0;
         DelayCall(SESSION_START_RETRY_TIME, SessionStart);
     }
+
+    private static bool IsHttpAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     /// <summary>Builds the URL now, from the current base, and sends it or queues it.</summary>
     private void Send(string path, object[]? keyValues)

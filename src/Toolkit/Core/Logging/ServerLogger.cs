@@ -1,4 +1,3 @@
-using System.Globalization;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
@@ -17,7 +16,6 @@ namespace Pairfect.Toolkit.Core.Logging;
 public sealed partial class ServerLogger : SocketConnection, ILogger
 {
     public const int Platform = 4;
-    public const string VersionFormatError = "Version Code format invalid. You murst use format: 1.1, 1.2, 1.3, ...";
 
     public static ServerLogger? Instance;
 
@@ -48,7 +46,7 @@ public sealed partial class ServerLogger : SocketConnection, ILogger
 
     public event Action<SCUserInfo>? OnUserInfo;
 
-    /// <summary>Sets the application id and version of the session requests; a version text it cannot read is an error for the caller.</summary>
+    /// <summary>Sets the application id and version of the session requests; a version text it cannot read is logged and the version kept.</summary>
     public static void Init()
     {
         EngineLog.Info("Init ServerLogger");
@@ -57,23 +55,14 @@ public sealed partial class ServerLogger : SocketConnection, ILogger
             return;
         }
         Instance.appId = KestrelConfig.CONFIG.kestrelAppId;
-        Instance.appVersion = VersionNumber(Application.Version, KestrelSdk.abTestId);
-    }
-
-    /// <summary>The minor part of "major.minor", times 1000 plus the A/B test group when there is one.</summary>
-    public static int VersionNumber(string version, int abTestId)
-    {
-        var parts = version.Split('.');
-        var firstIsOne = int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var major) && major == 1;
-        if (parts.Length != 2 && !firstIsOne)
+        if (VersionCode.TryRead(Application.Version, KestrelSdk.abTestId, out var code, out var error))
         {
-            throw new FormatException(VersionFormatError);
+            Instance.appVersion = code;
         }
-        if (parts.Length < 2 || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var minor))
+        else
         {
-            throw new FormatException(VersionFormatError + " (got \"" + version + "\")");
+            EngineLog.Error("ServerLogger: " + error);
         }
-        return abTestId < 0 ? minor : minor * 1000 + abTestId;
     }
 
     public void AddGameSession(List<int>? actions)
