@@ -29,6 +29,6 @@ public interface ISocketClient : IDisposable
 
     void Off(string eventName, SocketCallback callback);
 
-    /// <summary>Sends a named event; what happens to it while disconnected is up to the client library.</summary>
+    /// <summary>Sends a named event; events emitted while there is no connection wait for it and go out in emit order.</summary>
     void Emit(string eventName, params object?[] arguments);
 }

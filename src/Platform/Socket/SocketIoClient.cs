@@ -10,11 +10,16 @@ namespace Pairfect.Platform.Socket;
 /// <see cref="ISocketClient"/> over the SocketIOClient library. The library calls back on pool
 /// threads; each callback only copies what it needs (the event's arguments as JSON text, the
 /// connection id) and posts the delivery to the main-thread queue, which the host loop runs
-/// every frame. A callback that fails is logged and does not stop the others.
+/// every frame. A callback that fails is logged and does not stop the others. Emitted events go
+/// out one at a time in emit order; while there is no connection they wait (at most
+/// <see cref="MaxWaiting"/>, the oldest dropped beyond that) and leave once it is up.
 /// </summary>
 public sealed class SocketIoClient : ISocketClient
 {
     public const string ReconnectEvent = "reconnect";
+
+    /// <summary>Events kept while there is no connection.</summary>
+    public const int MaxWaiting = 1000;
 
     private readonly SocketIO client;
     private readonly IMainThreadQueue mainThread;
@@ -24,6 +29,10 @@ public sealed class SocketIoClient : ISocketClient
     private volatile bool closing;
     private volatile bool lostConnection;
     private volatile int attempts;
+    private readonly Lock outboxGate = new();
+    private readonly Queue<(string Name, object?[] Arguments)> outbox = new();
+    private bool linkUp;
+    private bool sending;
 
     public SocketIoClient(string address, SocketOptions options, ISocketJsonEncoder encoder, IMainThreadQueue mainThread)
     {
@@ -50,6 +59,10 @@ public sealed class SocketIoClient : ISocketClient
         client.OnConnected += (_, _) => OnLibraryConnected(client.Id ?? "");
         client.OnDisconnected += (_, reason) =>
         {
+            lock (outboxGate)
+            {
+                linkUp = false;
+            }
             if (!closing)
             {
                 lostConnection = true;
@@ -96,14 +109,21 @@ public sealed class SocketIoClient : ISocketClient
         {
             return;
         }
-        try
+        var dropped = false;
+        lock (outboxGate)
         {
-            Watch(client.EmitAsync(eventName, arguments!), "emit " + eventName);
+            outbox.Enqueue((eventName, arguments));
+            if (outbox.Count > MaxWaiting)
+            {
+                outbox.Dequeue();
+                dropped = true;
+            }
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or JsonException or NotSupportedException)
+        if (dropped)
         {
-            EngineLog.Error($"socket: emit {eventName} failed: {e.Message}");
+            EngineLog.Warning($"socket: more than {MaxWaiting} events wait for the connection; the oldest is dropped");
         }
+        SendWaiting();
     }
 
     public void Dispose()
@@ -123,6 +143,11 @@ public sealed class SocketIoClient : ISocketClient
     /// </summary>
     private void OnLibraryConnected(string id)
     {
+        lock (outboxGate)
+        {
+            linkUp = true;
+        }
+        SendWaiting();
         Post(SocketConnectionEvent.Connect, "connect", [], id);
         if (lostConnection)
         {
@@ -130,6 +155,61 @@ public sealed class SocketIoClient : ISocketClient
             var tries = Math.Max(1, attempts);
             attempts = 0;
             Post(ReconnectEvent, [tries.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        }
+    }
+
+    /// <summary>Starts the one sender when the connection is up and events wait; it sends them in order until none is left.</summary>
+    private void SendWaiting()
+    {
+        lock (outboxGate)
+        {
+            if (!linkUp || sending || outbox.Count == 0)
+            {
+                return;
+            }
+            sending = true;
+        }
+        _ = Task.Run(SendInOrderAsync);
+    }
+
+    private async Task SendInOrderAsync()
+    {
+        while (true)
+        {
+            (string Name, object?[] Arguments) next;
+            lock (outboxGate)
+            {
+                if (!linkUp || disposed || outbox.Count == 0)
+                {
+                    sending = false;
+                    return;
+                }
+                next = outbox.Dequeue();
+            }
+            try
+            {
+                await client.EmitAsync(next.Name, next.Arguments!);
+            }
+            catch (Exception e) when (!client.Connected)
+            {
+                // The connection went away under this event: it waits for the next one, first in line.
+                lock (outboxGate)
+                {
+                    linkUp = false;
+                    var rest = outbox.ToArray();
+                    outbox.Clear();
+                    outbox.Enqueue(next);
+                    foreach (var item in rest)
+                    {
+                        outbox.Enqueue(item);
+                    }
+                }
+                mainThread.Post(() => EngineLog.Warning($"socket: emit {next.Name} waits for the connection: {e.Message}"));
+            }
+            catch (Exception e)
+            {
+                mainThread.Post(() => EngineLog.Error($"socket: emit {next.Name} failed: {e.Message}"));
+            }
         }
     }
 

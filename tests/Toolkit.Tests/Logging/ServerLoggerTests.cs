@@ -99,7 +99,7 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
 
         logger.Log("empty", []);
         logger.Log("odd", ["a"]);
-        logger.Log("level_win", ["level", 3, "bonus", null!]);
+        logger.Log("level_win", ["level", 3, "bonus", null!, "note", ""]);
         logger.LogIAP("gems", 1.5, "EUR", "", ["store", "web"]);
         Host.Backend.IsFocused = false;
         Host.Step(1, 0f);
@@ -108,7 +108,7 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
         var maps = Server.Received(Events.LOG).Select(r => r.Args[0].EnumerateObject().Select(p => (p.Name, p.Value.GetString())).ToList()).ToList();
         Assert.Equal([("level", "3"), ("event", "level_win")], maps[0]);
         Assert.Equal(
-            [("product_id", "gems"), ("receipt", ""), ("revenue", "1.5"), ("currency", "EUR"), ("store", "web"), ("event", "in_app_purchase")],
+            [("product_id", "gems"), ("revenue", "1.5"), ("currency", "EUR"), ("store", "web"), ("event", "in_app_purchase")],
             maps[1]);
         Assert.Equal([("k", "v"), ("event", "offline")], maps[2]);
     }
@@ -196,6 +196,38 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
         logger.Send(new UserInfo());
 
         Assert.Equal(1, Log.Count("Emit unknown event: " + typeof(UserInfo)));
+    }
+
+    [SessionServerFact]
+    public void Messages_sent_before_the_first_connection_wait_for_it_in_order_and_it_always_comes_up()
+    {
+        // Several runs, as the first connection races the first frame.
+        for (var run = 0; run < 24; run++)
+        {
+            var address = Server.Address;
+            var host = StartHost();
+            ServerLogger? made = null;
+            host.Host.Scenes.Register("Early", scene =>
+            {
+                made = scene.CreateRoot("Session").AddComponent<ServerLogger>();
+                made.serverAddress = address;
+                scene.CreateRoot("Caller").AddComponent<EarlyCaller>();
+            });
+            host.Load("Early");
+            Assert.True(host.PumpUntil(() => made!.isConnected && Server.Received(Events.LOG).Count == 2 * (run + 1), 10), "run " + run);
+            Assert.Equal(["first", "second"], Server.Received(Events.LOG).TakeLast(2).Select(e => e.Args[0].GetProperty("event").GetString()));
+            EndRun();
+            LoggingStatics.ResetForTests();
+        }
+    }
+
+    public sealed class EarlyCaller : Component
+    {
+        protected override void OnStart()
+        {
+            ServerLogger.Instance!.Log("first", ["n", 1]);
+            ServerLogger.Instance!.Log("second", ["n", 2]);
+        }
     }
 
     [SessionServerFact]

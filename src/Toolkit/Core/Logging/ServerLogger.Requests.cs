@@ -6,7 +6,7 @@ namespace Pairfect.Toolkit.Core.Logging;
 /// <summary>What the session logger sends on request: log events, user properties and queries.</summary>
 public sealed partial class ServerLogger
 {
-    /// <summary>Emits "log" with the pairs as text (pairs with an absent key or value left out) and "event" last; nothing for a list without whole pairs.</summary>
+    /// <summary>Emits "log" with the pairs as text (pairs with an absent key or an absent or empty value left out) and "event" last; nothing for a list without whole pairs.</summary>
     public void Log(string eventName, object[]? parameters)
     {
         if (parameters is not { Length: > 0 } || parameters.Length % 2 != 0 || socketManager == null)
@@ -16,9 +16,10 @@ public sealed partial class ServerLogger
         var map = new Dictionary<string, string>();
         for (var i = 0; i < parameters.Length; i += 2)
         {
-            if (parameters[i] != null && parameters[i + 1] != null)
+            var value = Text(parameters[i + 1]);
+            if (parameters[i] != null && value.Length > 0)
             {
-                map[Text(parameters[i])] = Text(parameters[i + 1]);
+                map[Text(parameters[i])] = value;
             }
         }
         map["event"] = eventName;
