@@ -7,7 +7,7 @@ public sealed class ProgramTests : IDisposable
 {
     private readonly TempFolder temp = new();
 
-    [ProgramFact(needsDisplay: true)]
+    [ProgramWindowFact]
     public async Task The_first_scene_is_drawn_photographed_and_the_program_exits_on_time()
     {
         var shot = Path.Combine(temp.Path, "shots", "title.png");

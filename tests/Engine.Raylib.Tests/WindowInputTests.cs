@@ -13,9 +13,10 @@ public sealed class WindowInputTests
 {
     private const string Title = "raylib-input-test";
 
-    [XdotoolFact]
+    [DisplayFact(Xdotool = true)]
     public void The_mouse_is_the_pointer_in_canvas_units_and_a_quick_key_tap_is_not_lost()
     {
+        using var input = DisplayInput.Take();
         using var backend = new RaylibBackend(Title, 540, 960);
         var view = CanvasView.Fit(backend.WindowWidth, backend.WindowHeight);
         var state = new InputState();
@@ -70,17 +71,5 @@ public sealed class WindowInputTests
         Assert.True(child.WaitForExit(10_000), $"xdotool {string.Join(' ', args)} hung");
         Assert.True(child.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed with {child.ExitCode}");
         return output.Trim();
-    }
-}
-
-/// <summary>A test that drives a real window with xdotool: skipped without a display or without xdotool.</summary>
-public sealed class XdotoolFactAttribute : FactAttribute
-{
-    public XdotoolFactAttribute()
-    {
-        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
-        var found = path.Split(Path.PathSeparator).Any(dir => File.Exists(Path.Combine(dir, "xdotool")));
-        Skip = !RaylibBackend.HasDisplay ? "no display (DISPLAY is unset): run the tests under xvfb-run"
-            : !found ? "xdotool is not installed" : null;
     }
 }

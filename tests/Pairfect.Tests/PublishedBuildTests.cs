@@ -9,33 +9,30 @@ namespace Pairfect.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class PublishedBuildTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "pairfect-publish-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
     public void Dispose()
     {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        temp.Dispose();
     }
 
-    [SkippableWindowFact]
+    [WindowFact]
     public void The_published_linux_build_starts_from_its_folder_and_draws_the_game()
     {
         if (!OperatingSystem.IsLinux())
         {
             return;
         }
-        var output = Path.Combine(folder, "Pairfect");
+        var output = Path.Combine(temp.Path, "Pairfect");
         var publish = Run("dotnet", WindowPlayTests.RepoRoot(), 600,
             "publish", Path.Combine(WindowPlayTests.RepoRoot(), "src", "Pairfect"), "-c", "Release", "-r", "linux-x64", "-o", output, "--nologo");
         Assert.True(publish.Code == 0, publish.Output);
         Assert.True(File.Exists(Path.Combine(output, "assets", "Resources", "Data", "emoji_catalogue.json")));
 
-        var shot = Path.Combine(folder, "shot.png");
+        var shot = Path.Combine(temp.Path, "shot.png");
         // Started from another folder, with no SDK on the path, so only what was published is used.
         var game = Run(Path.Combine(output, "Pairfect"), Path.GetTempPath(), 60,
-            "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot, "--screenshot-at", "1", "--exit-after", "1.5");
+            "--data-dir", Path.Combine(temp.Path, "data"), "--screenshot", shot, "--screenshot-at", "1", "--exit-after", "1.5");
         Assert.True(game.Code == 0, game.Output);
         var png = File.ReadAllBytes(shot);
         Assert.True(png.Length > 20_000, $"the screenshot holds {png.Length} bytes: nothing much was drawn");

@@ -21,9 +21,10 @@ public sealed class WindowPlayTests : IDisposable
         }
     }
 
-    [SkippableWindowFact]
+    [WindowFact]
     public void Dragging_two_emojis_into_the_boxes_and_collecting_saves_the_merged_emoji()
     {
+        using var input = DisplayInput.Take();
         using var game = StartGame();
         var window = Xdotool("search", "--sync", "--name", "^Pairfect$").Split('\n')[0].Trim();
         Assert.True(WaitFor(() => File.Exists(Path.Combine(data, "log.txt")) && File.ReadAllText(Path.Combine(data, "log.txt")).Contains("first frame", StringComparison.Ordinal), 20),
@@ -52,7 +53,7 @@ public sealed class WindowPlayTests : IDisposable
     {
         // The window opens where it was last left: at the display's right edge, away from the
         // centred windows that other test projects open on the same display at the same time.
-        var (width, _) = Display.Size()!.Value;
+        var (width, _) = DisplayFactAttribute.DisplaySize()!.Value;
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "window.json"), $"{{\"X\":{width - 540},\"Y\":0,\"Width\":540,\"Height\":960}}");
         var start = new ProcessStartInfo("dotnet")

@@ -7,14 +7,14 @@ namespace Pairfect.Common.Tests.Data;
 [Collection(CommonCollection.Name)]
 public sealed class PersistentPrefTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "pairfect-pref-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void First_access_stores_the_fresh_record_enciphered_under_the_enciphered_name()
     {
-        using var host = new HeadlessHost(folder);
+        using var host = new HeadlessHost(temp.Path);
 
         var record = SamplePref.Instance;
 
@@ -29,7 +29,7 @@ public sealed class PersistentPrefTests : IDisposable
     [Fact]
     public void The_record_is_read_once_and_only_saved_changes_survive_a_restart()
     {
-        using (var first = new HeadlessHost(folder))
+        using (var first = new HeadlessHost(temp.Path))
         {
             var record = SamplePref.Instance;
             record.Count = 3;
@@ -38,7 +38,7 @@ public sealed class PersistentPrefTests : IDisposable
             Assert.Same(record, SamplePref.Instance);
         }
 
-        using var second = new HeadlessHost(folder);
+        using var second = new HeadlessHost(temp.Path);
         Assert.Equal(3, SamplePref.Instance.Count);
         Assert.Equal("", SamplePref.Instance.Title);
     }
@@ -49,7 +49,7 @@ public sealed class PersistentPrefTests : IDisposable
     public void A_stored_text_that_does_not_decipher_reads_as_fresh_and_stays_until_saved(string garbage)
     {
         using var log = new LogRecorder();
-        using var host = new HeadlessHost(folder);
+        using var host = new HeadlessHost(temp.Path);
         host.Host.Prefs.SetString(SamplePref.PrefName, garbage);
 
         var record = SamplePref.Instance;

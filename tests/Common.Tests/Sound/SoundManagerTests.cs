@@ -11,7 +11,7 @@ namespace Pairfect.Common.Tests.Sound;
 [Collection(CommonCollection.Name)]
 public sealed class SoundManagerTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "pairfect-sound-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
     private readonly CountingVibrator vibrator = new();
     private readonly LogRecorder log = new();
     private (bool Sound, bool Music, bool Vibration) toggles;
@@ -27,7 +27,7 @@ public sealed class SoundManagerTests : IDisposable
     {
         log.Dispose();
         host.Dispose();
-        Directory.Delete(folder, recursive: true);
+        temp.Dispose();
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class SoundManagerTests : IDisposable
 
     private HeadlessHost Start()
     {
-        var started = new HeadlessHost(folder);
+        var started = new HeadlessHost(temp.Path);
         started.LoadScene(Build);
         return started;
     }

@@ -50,21 +50,25 @@ internal static class PairfectProgram
     }
 }
 
-/// <summary>A test of the built program: skipped, with the reason, when it is not built or needs a display that is not there.</summary>
+/// <summary>A test of the built program: skipped, with the reason, when it is not built.</summary>
 public sealed class ProgramFactAttribute : FactAttribute
 {
-    public ProgramFactAttribute(bool needsDisplay = false) => Skip = ProgramSkip.Reason(needsDisplay);
+    public ProgramFactAttribute() => Skip = ProgramSkip.Reason;
 }
 
 public sealed class ProgramTheoryAttribute : TheoryAttribute
 {
-    public ProgramTheoryAttribute() => Skip = ProgramSkip.Reason(false);
+    public ProgramTheoryAttribute() => Skip = ProgramSkip.Reason;
+}
+
+/// <summary>A test of the built program in a window: skipped, with the reason, without the program or a display.</summary>
+public sealed class ProgramWindowFactAttribute : DisplayFactAttribute
+{
+    protected override string? Missing() => ProgramSkip.Reason;
 }
 
 internal static class ProgramSkip
 {
-    public static string? Reason(bool needsDisplay) =>
-        !PairfectProgram.Built ? $"the program is not built ({PairfectProgram.Dll}): build src/Pairfect first"
-        : needsDisplay && !RaylibBackend.HasDisplay ? "no display (DISPLAY is unset): run the tests under xvfb-run"
-        : null;
+    public static string? Reason =>
+        PairfectProgram.Built ? null : $"the program is not built ({PairfectProgram.Dll}): build src/Pairfect first";
 }

@@ -2,7 +2,7 @@ using Pairfect.Engine.Net;
 
 namespace Pairfect.Engine.Tests.Net;
 
-public sealed class WebRequestsTests(LoopbackServer server) : IClassFixture<LoopbackServer>
+public sealed class WebRequestsTests(ReplyServer server) : IClassFixture<ReplyServer>
 {
     private readonly MainThreadQueue queue = new();
 
@@ -40,7 +40,7 @@ public sealed class WebRequestsTests(LoopbackServer server) : IClassFixture<Loop
         var calls = new List<int>();
 
         web.Get(server.Url("/hello"), _ => calls.Add(Environment.CurrentManagedThreadId));
-        MainThreadPump.UntilQueued(queue);
+        Assert.True(MainThreadPump.UntilQueued(queue));
 
         Assert.Empty(calls);
         Assert.Equal(1, web.Pending);
@@ -50,13 +50,9 @@ public sealed class WebRequestsTests(LoopbackServer server) : IClassFixture<Loop
     }
 
     [Fact]
-    public async Task A_server_that_is_down_gives_a_failed_response_with_no_status()
+    public void A_server_that_is_down_gives_a_failed_response_with_no_status()
     {
-        var gone = new LoopbackServer();
-        await gone.InitializeAsync();
-        await gone.DisposeAsync();
-
-        var response = Fetch(new WebRequests(queue), gone.Url("/hello"));
+        var response = Fetch(new WebRequests(queue), LoopbackServer.RefusingAddress() + "/hello");
 
         Assert.False(response.Success);
         Assert.Equal(0, response.StatusCode);
@@ -72,7 +68,7 @@ public sealed class WebRequestsTests(LoopbackServer server) : IClassFixture<Loop
         var frames = 0;
 
         web.Get(server.Url("/slow/300"), r => response = r);
-        MainThreadPump.Until(queue, () => { frames++; return response != null; });
+        Assert.True(MainThreadPump.Until(queue, () => { frames++; return response != null; }));
 
         Assert.Equal(new WebResponse(true, 200, "late", ""), response);
         Assert.True(frames > 1, "the reply arrived before any frame ran");
@@ -117,14 +113,14 @@ public sealed class WebRequestsTests(LoopbackServer server) : IClassFixture<Loop
         web.Get(server.Url("/hello"), null);
         web.Get("not a url", null);
 
-        MainThreadPump.Until(queue, () => web.Pending == 0);
+        Assert.True(MainThreadPump.Until(queue, () => web.Pending == 0));
     }
 
     private WebResponse Fetch(WebRequests web, string url)
     {
         WebResponse? response = null;
         web.Get(url, r => response = r);
-        MainThreadPump.Until(queue, () => response != null);
+        Assert.True(MainThreadPump.Until(queue, () => response != null), $"no reply from {url}");
         return response!;
     }
 }

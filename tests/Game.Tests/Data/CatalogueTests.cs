@@ -17,7 +17,7 @@ public sealed class CatalogueTests : IDisposable
           {"category":4,"file_name":"y_z","ads":0,"item_unlock":1,"rank":1}]}
         """;
 
-    private readonly string assets = Path.Combine(Path.GetTempPath(), "pairfect-assets-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
     private readonly HeadlessHost host;
     private readonly DataController data;
 
@@ -27,11 +27,11 @@ public sealed class CatalogueTests : IDisposable
         // itself, two names that hold the separator themselves, and a with a name outside the catalogue.
         foreach (var merged in new[] { "ub_ua", "uc-ud_ua", "ua_uc-ud", "ua_ua", "ux_y_uy_z", "ua_uzz" })
         {
-            var file = Path.Combine(assets, "Resources", "MergedEmoji", merged + ".png");
+            var file = Path.Combine(temp.Path, "Resources", "MergedEmoji", merged + ".png");
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllBytes(file, []);
         }
-        host = new HeadlessHost(assetsDirectory: assets);
+        host = new HeadlessHost(assetsDirectory: temp.Path);
         DataController? made = null;
         host.Host.Scenes.Register("S", scene =>
         {
@@ -46,7 +46,7 @@ public sealed class CatalogueTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Directory.Delete(assets, recursive: true);
+        temp.Dispose();
     }
 
     [Theory]

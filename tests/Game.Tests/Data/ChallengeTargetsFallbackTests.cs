@@ -18,14 +18,14 @@ public sealed class ChallengeTargetsFallbackTests : IDisposable
           {"category":2,"file_name":"d","ads":0,"item_unlock":1,"rank":1}]}
         """;
 
-    private readonly string assets = Path.Combine(Path.GetTempPath(), "pairfect-assets-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
     private readonly List<string> errors = [];
     private readonly IDisposable sink;
     private readonly HeadlessHost host;
 
     public ChallengeTargetsFallbackTests()
     {
-        var resources = Path.Combine(assets, "Resources");
+        var resources = Path.Combine(temp.Path, "Resources");
         Directory.CreateDirectory(Path.Combine(resources, "Data"));
         Directory.CreateDirectory(Path.Combine(resources, "MergedEmoji"));
         File.WriteAllText(Path.Combine(resources, "Data", "emoji_catalogue.json"), Catalogue);
@@ -37,7 +37,7 @@ public sealed class ChallengeTargetsFallbackTests : IDisposable
                 errors.Add(line);
             }
         });
-        host = new HeadlessHost(assetsDirectory: assets);
+        host = new HeadlessHost(assetsDirectory: temp.Path);
         GameScenes.Register(host.Host.Scenes);
         host.Load(GameScenes.Game);
         host.Step(5);
@@ -47,7 +47,7 @@ public sealed class ChallengeTargetsFallbackTests : IDisposable
     {
         host.Dispose();
         sink.Dispose();
-        Directory.Delete(assets, recursive: true);
+        temp.Dispose();
     }
 
     [Fact]

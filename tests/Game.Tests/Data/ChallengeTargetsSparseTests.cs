@@ -7,7 +7,7 @@ namespace Pairfect.Game.Tests.Data;
 [Collection(GameHostCollection.Name)]
 public sealed class ChallengeTargetsSparseTests : IDisposable
 {
-    private readonly string assets = Path.Combine(Path.GetTempPath(), "pairfect-assets-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
     private readonly HeadlessHost host;
     private readonly DataController data;
 
@@ -15,10 +15,10 @@ public sealed class ChallengeTargetsSparseTests : IDisposable
     {
         // Category 1: thirty emojis of which only e3 and e17 combine, under the name e17 first.
         // Category 2: two emojis that combine with nothing. Category 3: no emoji at all.
-        var file = Path.Combine(assets, "Resources", "MergedEmoji", "ue17_ue3.png");
+        var file = Path.Combine(temp.Path, "Resources", "MergedEmoji", "ue17_ue3.png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, []);
-        host = new HeadlessHost(assetsDirectory: assets, seed: 3);
+        host = new HeadlessHost(assetsDirectory: temp.Path, seed: 3);
         DataController? made = null;
         host.Host.Scenes.Register("S", scene => made = scene.CreateRoot("Data").AddComponent<DataController>());
         host.Load("S");
@@ -33,7 +33,7 @@ public sealed class ChallengeTargetsSparseTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Directory.Delete(assets, recursive: true);
+        temp.Dispose();
     }
 
     [Fact]

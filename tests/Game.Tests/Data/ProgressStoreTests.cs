@@ -7,13 +7,13 @@ namespace Pairfect.Game.Tests.Data;
 [Collection(GameHostCollection.Name)]
 public sealed class ProgressStoreTests : IDisposable
 {
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "pairfect-data-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
     private GameSession? session;
 
     public void Dispose()
     {
         session?.Dispose();
-        Directory.Delete(dataDirectory, recursive: true);
+        temp.Dispose();
     }
 
     /// <summary>The engine log's lines while it lives.</summary>
@@ -36,12 +36,12 @@ public sealed class ProgressStoreTests : IDisposable
 
     private DataController Start(params (string Key, string Value)[] stored)
     {
-        var prefs = new PreferenceStore(dataDirectory);
+        var prefs = new PreferenceStore(temp.Path);
         foreach (var (key, value) in stored)
         {
             prefs.SetString(key, value);
         }
-        session = new GameSession(dataDirectory);
+        session = new GameSession(temp.Path);
         return session.Data;
     }
 

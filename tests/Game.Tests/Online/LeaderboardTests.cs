@@ -1,7 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
 using LocalServices.Hosting;
-using Microsoft.AspNetCore.Builder;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Storage;
 using Pairfect.Game.Data;
@@ -20,16 +17,18 @@ namespace Pairfect.Game.Tests.Online;
 [Collection(GameHostCollection.Name)]
 public sealed class LeaderboardTests : IAsyncLifetime
 {
-    private readonly string data = Path.Combine(Path.GetTempPath(), "pairfect-board-" + Guid.NewGuid().ToString("N"));
-    private readonly string serverData = Path.Combine(Path.GetTempPath(), "pairfect-board-server-" + Guid.NewGuid().ToString("N"));
-    private WebApplication? server;
+    private readonly TempFolder temp = new();
+    private LoopbackServer? server;
     private string serverUrl = "";
+
+    private string PlayerData => Path.Combine(temp.Path, "player");
 
     public async Task InitializeAsync()
     {
-        server = LocalServicesApp.Create(["--urls", "http://127.0.0.1:0", "--data", serverData, "--Logging:LogLevel:Default=Warning"]);
-        await server.StartAsync();
-        serverUrl = server.Urls.First();
+        var serverData = Path.Combine(temp.Path, "server");
+        server = await LoopbackServer.StartAsync(
+            LocalServicesApp.Create(["--urls", LoopbackServer.AnyPort, "--data", serverData, "--Logging:LogLevel:Default=Warning"]));
+        serverUrl = server.Address;
     }
 
     public async Task DisposeAsync()
@@ -38,13 +37,7 @@ public sealed class LeaderboardTests : IAsyncLifetime
         {
             await server.DisposeAsync();
         }
-        foreach (var folder in new[] { data, serverData })
-        {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        }
+        temp.Dispose();
     }
 
     public static TheoryData<bool> Providers => [false, true];
@@ -93,7 +86,7 @@ public sealed class LeaderboardTests : IAsyncLifetime
     [Fact]
     public void Points_earned_while_the_server_is_away_are_kept_and_go_out_as_the_total_later()
     {
-        using (var offline = Start(http: true, url: $"http://127.0.0.1:{ClosedPort()}/"))
+        using (var offline = Start(http: true, url: $"http://127.0.0.1:{LoopbackServer.FreePort()}/"))
         {
             offline.Host.StepSeconds(1);
             offline.Data.OnGetScore(40);
@@ -146,11 +139,11 @@ public sealed class LeaderboardTests : IAsyncLifetime
     }
 
     private GameSession Start(bool http, string? url = null) =>
-        new(data, settings: http ? new Dictionary<string, string> { [PlayFabManager.ServerSetting] = url ?? serverUrl } : null);
+        new(PlayerData, settings: http ? new Dictionary<string, string> { [PlayFabManager.ServerSetting] = url ?? serverUrl } : null);
 
     private void Store(PlayFabData profile)
     {
-        var prefs = new PreferenceStore(data);
+        var prefs = new PreferenceStore(PlayerData);
         prefs.SetString(DataController.KeyPlayFabData, JsonRecords.ToJson(profile));
     }
 
@@ -160,7 +153,7 @@ public sealed class LeaderboardTests : IAsyncLifetime
     /// <summary>The display name the service holds for a player, read with a client of its own.</summary>
     private string ServiceName(bool http, string customId)
     {
-        IGameBackend backend = http ? new HttpGameBackend(new Uri(serverUrl)) : new EmbeddedGameBackend(data);
+        IGameBackend backend = http ? new HttpGameBackend(new Uri(serverUrl)) : new EmbeddedGameBackend(PlayerData);
         try
         {
             backend.LoginWithCustomIdAsync(customId).GetAwaiter().GetResult();
@@ -173,13 +166,4 @@ public sealed class LeaderboardTests : IAsyncLifetime
     }
 
     private static string Label(Engine.Core.Transform row, string name) => row.Find(name)!.Owner.GetComponent<Engine.Ui.Text>()!.Value;
-
-    private static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 }

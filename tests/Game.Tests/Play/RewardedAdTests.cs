@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Pairfect.Engine.Hosting;
 using Pairfect.Game.Data;
 using Pairfect.Game.Play;
@@ -24,7 +22,7 @@ public sealed class RewardedAdTests : IDisposable
     public RewardedAdTests()
     {
         ToolkitStatics.ResetForTests();
-        ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = RefusingBaseUrl() };
+        ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = LoopbackServer.RefusingAddress() + "/log/v1" };
         AnalyticsSettings.Current.RemoteValues = new FixedRemoteValueSource();
         host = new HeadlessHost();
         GameScenes.Register(host.Host.Scenes);
@@ -84,15 +82,5 @@ public sealed class RewardedAdTests : IDisposable
         Assert.True(Game.s_goChallengeFailed.ActiveSelf);
         Assert.Equal(1, DataController.Instance.GetChallengeModeLevel());
         return target;
-    }
-
-    /// <summary>A loopback address nothing listens on, so the event log fails fast and the game goes on.</summary>
-    private static string RefusingBaseUrl()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return $"http://127.0.0.1:{port}/log/v1";
     }
 }

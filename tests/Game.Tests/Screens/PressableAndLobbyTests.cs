@@ -10,14 +10,11 @@ namespace Pairfect.Game.Tests.Screens;
 [Collection(GameHostCollection.Name)]
 public sealed class PressableAndLobbyTests : IDisposable
 {
-    private readonly string data = Path.Combine(Path.GetTempPath(), "pairfect-lobby-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
     public void Dispose()
     {
-        if (Directory.Exists(data))
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        temp.Dispose();
         RemoteConfig.CONFIG = new RemoteConfig();
     }
 
@@ -32,7 +29,7 @@ public sealed class PressableAndLobbyTests : IDisposable
     [InlineData(9, null, new object[0])]
     public void Each_button_kind_asks_for_its_interstitial(int type, string? placement, object[] parameters)
     {
-        using var session = new GameSession(data);
+        using var session = new GameSession(temp.Path);
         var request = ScaleOnPointer.Request(type, "ButtonPause");
         Assert.Equal(placement, request?.Placement);
         if (request is { } r)
@@ -44,7 +41,7 @@ public sealed class PressableAndLobbyTests : IDisposable
     [Fact]
     public void A_press_clicks_and_shrinks_in_three_frames_and_a_quick_release_waits_for_it()
     {
-        using var session = new GameSession(data);
+        using var session = new GameSession(temp.Path);
         var button = session.Host.Find("Canvas/TopBar/ButtonInfo");
         var audio = session.Host.Backend.SilentAudio;
         var clicks = audio.OneShots;
@@ -73,12 +70,12 @@ public sealed class PressableAndLobbyTests : IDisposable
     [Fact]
     public void The_first_start_plays_normal_mode_by_itself_and_later_starts_wait_in_the_lobby()
     {
-        using (var first = new GameSession(data))
+        using (var first = new GameSession(temp.Path))
         {
             Assert.Equal(1, Prefs.GetInt(LobbyController.KeyFirstPlay));
             Assert.False(LobbyController.Instance.s_oLobby.GetBool("bShow"));
         }
-        var later = new Engine.Hosting.HeadlessHost(data);
+        var later = new Engine.Hosting.HeadlessHost(temp.Path);
         try
         {
             Pairfect.Game.Scenes.GameScenes.Register(later.Host.Scenes);
@@ -98,7 +95,7 @@ public sealed class PressableAndLobbyTests : IDisposable
     [InlineData(false)]
     public void Focus_on_normal_mode_swaps_the_buttons_heights_only(bool focus)
     {
-        using var session = new GameSession(data, () => RemoteConfig.CONFIG = new RemoteConfig { focusNormalMode = focus });
+        using var session = new GameSession(temp.Path, () => RemoteConfig.CONFIG = new RemoteConfig { focusNormalMode = focus });
         var lobby = LobbyController.Instance;
         var normal = lobby.s_rtfButtonNormal.AnchoredPosition;
         var challenge = lobby.s_rtfButtonChallenge.AnchoredPosition;

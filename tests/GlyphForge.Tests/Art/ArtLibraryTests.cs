@@ -11,19 +11,13 @@ public class ArtLibraryTests
     [Fact]
     public void A_missing_source_svg_stops_the_load_with_its_name()
     {
-        var folder = Directory.CreateTempSubdirectory("glyphforge-svg").FullName;
-        try
-        {
-            File.Copy(Path.Combine(TestRepo.Paths.Svg, "1f600.svg"), Path.Combine(folder, "1f600.svg"));
+        using var temp = new TempFolder();
+        var folder = temp.Path;
+        File.Copy(Path.Combine(TestRepo.Paths.Svg, "1f600.svg"), Path.Combine(folder, "1f600.svg"));
 
-            var error = Assert.Throws<FileNotFoundException>(() => ArtLibrary.Load(folder, ["1f600", "1f355"], new HashSet<string>()));
+        var error = Assert.Throws<FileNotFoundException>(() => ArtLibrary.Load(folder, ["1f600", "1f355"], new HashSet<string>()));
 
-            Assert.Contains("\"1f355.svg\"", error.Message, StringComparison.Ordinal);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Contains("\"1f355.svg\"", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

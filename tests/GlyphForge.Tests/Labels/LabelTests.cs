@@ -45,24 +45,18 @@ public class LabelTests
     [Fact]
     public void Labels_come_out_exactly_as_shipped()
     {
-        var folder = Directory.CreateTempSubdirectory("glyphforge-labels").FullName;
-        try
-        {
-            using var typeface = TitleFont.Open(TestRepo.Paths.Fonts);
-            LabelWriter.Write(TestRepo.Content.Arts, typeface, folder);
+        using var temp = new TempFolder();
+        var folder = temp.Path;
+        using var typeface = TitleFont.Open(TestRepo.Paths.Fonts);
+        LabelWriter.Write(TestRepo.Content.Arts, typeface, folder);
 
-            var names = Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal);
-            Assert.Equal(Directory.GetFiles(Shipped).Select(Path.GetFileName).Order(StringComparer.Ordinal), names);
-            foreach (var style in LabelSet.All)
-            {
-                var file = style.Name + ".png";
-                Assert.True(File.ReadAllBytes(Path.Combine(folder, file)).SequenceEqual(File.ReadAllBytes(Path.Combine(Shipped, file))),
-                    file + " differs from the shipped one: regenerate the resources");
-            }
-        }
-        finally
+        var names = Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(Directory.GetFiles(Shipped).Select(Path.GetFileName).Order(StringComparer.Ordinal), names);
+        foreach (var style in LabelSet.All)
         {
-            Directory.Delete(folder, recursive: true);
+            var file = style.Name + ".png";
+            Assert.True(File.ReadAllBytes(Path.Combine(folder, file)).SequenceEqual(File.ReadAllBytes(Path.Combine(Shipped, file))),
+                file + " differs from the shipped one: regenerate the resources");
         }
     }
 }

@@ -28,18 +28,12 @@ public class MergePlannerTests
     [Fact]
     public void A_table_line_naming_an_unknown_emoji_is_refused_with_its_line()
     {
-        var path = Path.GetTempFileName();
-        try
-        {
-            File.WriteAllLines(path, ["# header", "1f600\t1f355\tAlive", "1f600\tffff\tAlive"]);
+        using var temp = new TempFolder();
+        var path = temp.File("merge-table.tsv");
+        File.WriteAllLines(path, ["# header", "1f600\t1f355\tAlive", "1f600\tffff\tAlive"]);
 
-            var error = Assert.Throws<FormatException>(() => MergeTable.ReadFile(path, new HashSet<string> { "1f600", "1f355" }));
+        var error = Assert.Throws<FormatException>(() => MergeTable.ReadFile(path, new HashSet<string> { "1f600", "1f355" }));
 
-            Assert.Equal("merge table line 3: \"ffff\" is not in the catalogue", error.Message);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        Assert.Equal("merge table line 3: \"ffff\" is not in the catalogue", error.Message);
     }
 }

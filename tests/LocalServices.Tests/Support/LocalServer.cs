@@ -1,28 +1,25 @@
 using LocalServices.Hosting;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
 
 namespace LocalServices.Tests.Support;
 
 /// <summary>The real LocalServices server on a free loopback port, with a data folder of its own.</summary>
 public sealed class LocalServer : IAsyncDisposable
 {
+    private readonly LoopbackServer server;
     private readonly TempFolder? ownFolder;
 
-    private LocalServer(WebApplication app, Uri baseAddress, string dataFolder, TempFolder? ownFolder)
+    private LocalServer(LoopbackServer server, string dataFolder, TempFolder? ownFolder)
     {
-        App = app;
-        BaseAddress = baseAddress;
+        this.server = server;
         DataFolder = dataFolder;
         this.ownFolder = ownFolder;
-        Http = new HttpClient { BaseAddress = baseAddress };
+        Http = new HttpClient { BaseAddress = BaseAddress };
     }
 
-    public WebApplication App { get; }
+    public WebApplication App => server.App;
 
-    public Uri BaseAddress { get; }
+    public Uri BaseAddress => server.BaseAddress;
 
     public string DataFolder { get; }
 
@@ -33,17 +30,14 @@ public sealed class LocalServer : IAsyncDisposable
     {
         var folder = dataFolder is null ? new TempFolder() : null;
         var data = dataFolder ?? folder!.Path;
-        string[] args = ["--urls", "http://127.0.0.1:0", "--data", data, "--Logging:LogLevel:Default=Warning", .. settings];
-        var app = LocalServicesApp.Create(args);
-        await app.StartAsync();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
-        return new LocalServer(app, new Uri(address + "/"), data, folder);
+        string[] args = ["--urls", LoopbackServer.AnyPort, "--data", data, "--Logging:LogLevel:Default=Warning", .. settings];
+        return new LocalServer(await LoopbackServer.StartAsync(LocalServicesApp.Create(args)), data, folder);
     }
 
     public async ValueTask DisposeAsync()
     {
         Http.Dispose();
-        await App.DisposeAsync();
+        await server.DisposeAsync();
         ownFolder?.Dispose();
     }
 }

@@ -32,7 +32,7 @@ public sealed class RedisServer : IAsyncLifetime
         for (var attempt = 0; attempt < StartAttempts; attempt++)
         {
             // Another process may take the port between here and redis-server's bind; try another one then.
-            var port = FreePort();
+            var port = LoopbackServer.FreePort();
             process = Start(port);
             Configuration = $"127.0.0.1:{port}";
             if (await WaitReadyAsync())
@@ -112,13 +112,6 @@ public sealed class RedisServer : IAsyncLifetime
 
         process.Dispose();
         process = null;
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     private static string? FindExecutable() =>

@@ -6,21 +6,21 @@ namespace Pairfect.Platform.Tests.Analytics;
 [Collection(PlatformCollection.Name)]
 public sealed class RemoteConfigClientTests : IDisposable
 {
-    private readonly string data = Path.Combine(Path.GetTempPath(), "pairfect-remote-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
     private readonly FixedRemoteValueSource source = new(new Dictionary<string, string> { ["focusNormalMode"] = "false" });
     private HeadlessHost host;
 
     public RemoteConfigClientTests()
     {
         Reset();
-        host = new HeadlessHost(dataDirectory: data);
+        host = new HeadlessHost(dataDirectory: temp.Path);
     }
 
     public void Dispose()
     {
         host.Dispose();
         Reset();
-        Directory.Delete(data, recursive: true);
+        temp.Dispose();
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public sealed class RemoteConfigClientTests : IDisposable
     {
         host.Dispose();
         RemoteConfigClient.ResetForTests();
-        host = new HeadlessHost(dataDirectory: data);
+        host = new HeadlessHost(dataDirectory: temp.Path);
     }
 
     private void Reset()

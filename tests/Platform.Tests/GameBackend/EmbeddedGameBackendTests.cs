@@ -7,7 +7,7 @@ namespace Pairfect.Platform.Tests.GameBackend;
 
 public sealed class EmbeddedGameBackendTests : GameBackendContract
 {
-    private readonly BackendFolder folder = new();
+    private readonly TempFolder folder = new();
 
     public override async Task DisposeAsync()
     {

@@ -1,5 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
+using LocalServices.Hosting;
 using Microsoft.AspNetCore.Http;
 using Pairfect.GameBackend;
 using Pairfect.Platform.GameBackend;
@@ -10,10 +9,11 @@ namespace Pairfect.Platform.Tests.GameBackend;
 
 public sealed class HttpGameBackendTests : GameBackendContract
 {
-    private readonly BackendFolder folder = new();
+    private readonly TempFolder folder = new();
     private LoopbackServer server = null!;
 
-    public override async Task InitializeAsync() => server = await LoopbackServer.LocalServicesAsync(folder.Path);
+    public override async Task InitializeAsync() => server = await LoopbackServer.StartAsync(
+        LocalServicesApp.Create(["--urls", LoopbackServer.AnyPort, "--data", folder.Path, "--Logging:LogLevel:Default=Warning"]));
 
     public override async Task DisposeAsync()
     {
@@ -40,7 +40,7 @@ public sealed class HttpGameBackendTests : GameBackendContract
     [Fact]
     public async Task A_server_that_is_not_running_is_service_unavailable()
     {
-        using var client = new HttpGameBackend(new Uri($"http://127.0.0.1:{ClosedPort()}/"));
+        using var client = new HttpGameBackend(new Uri($"http://127.0.0.1:{LoopbackServer.FreePort()}/"));
 
         var failed = await Assert.ThrowsAsync<GameBackendException>(() => client.LoginWithCustomIdAsync("k3x9q2ab"));
 
@@ -93,11 +93,4 @@ public sealed class HttpGameBackendTests : GameBackendContract
     }
 
     protected override IGameBackend NewClient() => new HttpGameBackend(server.BaseAddress);
-
-    private static int ClosedPort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
 }

@@ -1,7 +1,6 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Net;
 using Pairfect.Platform.Socket;
 using Pairfect.TestFixtures;
 
@@ -17,7 +16,8 @@ public sealed class SocketIoClientTests : IDisposable
         ConnectionTimeout = TimeSpan.FromSeconds(5),
     };
 
-    private readonly MainThreadPump pump = new();
+    private readonly MainThreadQueue queue = new();
+    private readonly int testThread = Environment.CurrentManagedThreadId;
     private readonly List<string> seen = [];
     private SessionServer? server;
     private SocketIoClient? client;
@@ -41,7 +41,7 @@ public sealed class SocketIoClientTests : IDisposable
 
         client.Emit("init_session", new Message("", 4));
 
-        Assert.True(pump.Until(() => seen.Count == 1));
+        Assert.True(MainThreadPump.Until(queue, () => seen.Count == 1));
         var connection = server!.Journal().First(e => e.Type == "connect");
         Assert.Equal(connection.Id, client.Id);
         Assert.Equal("42", connection.Query["build"]);
@@ -50,7 +50,7 @@ public sealed class SocketIoClientTests : IDisposable
         Assert.Equal(4, sent.GetProperty("platform").GetInt32());
         using var reply = JsonDocument.Parse(seen[0]);
         Assert.StartsWith("token-", reply.RootElement.GetProperty("accessToken").GetString(), StringComparison.Ordinal);
-        Assert.Equal([pump.ThreadId], threads);
+        Assert.Equal([testThread], threads);
     }
 
     [SessionServerFact]
@@ -65,7 +65,7 @@ public sealed class SocketIoClientTests : IDisposable
 
         Assert.Equal(1, server!.DropConnections());
 
-        Assert.True(pump.Until(() => seen.Contains("reconnect")), string.Join(" | ", seen));
+        Assert.True(MainThreadPump.Until(queue, () => seen.Contains("reconnect")), string.Join(" | ", seen));
         Assert.Equal("disconnect \"transport close\"", seen[0]);
         Assert.Equal("connect " + client.Id, seen[1]);
         Assert.NotEqual(firstId, client.Id);
@@ -91,7 +91,7 @@ public sealed class SocketIoClientTests : IDisposable
 
         client.Emit("game_session", new Message("", 0));
 
-        Assert.True(pump.Until(() => seen.Contains("last")));
+        Assert.True(MainThreadPump.Until(queue, () => seen.Contains("last")));
         Assert.Equal(["counted", "last"], seen);
         Assert.Contains(log.Lines, l => l.Contains("handler broke", StringComparison.Ordinal));
     }
@@ -100,15 +100,15 @@ public sealed class SocketIoClientTests : IDisposable
     public void A_server_that_is_not_there_gives_errors_and_no_connection()
     {
         var errors = 0;
-        var port = FreePort();
+        var port = LoopbackServer.FreePort();
         using var lonely = new SocketIoClient($"http://127.0.0.1:{port}/socket.io/",
             new SocketOptions { ReconnectionAttempts = 2, ReconnectionDelay = 20, ReconnectionDelayMax = 40 },
-            new JsonArrayEncoder(), pump.Queue);
+            new JsonArrayEncoder(), queue);
         lonely.On(SocketConnectionEvent.Error, (_, _, _) => errors++);
 
         lonely.Open();
 
-        Assert.True(pump.Until(() => errors >= 2));
+        Assert.True(MainThreadPump.Until(queue, () => errors >= 2));
         Assert.False(lonely.Connected);
         Assert.Equal("", lonely.Id);
     }
@@ -116,23 +116,14 @@ public sealed class SocketIoClientTests : IDisposable
     private SocketIoClient Connect(SocketOptions options)
     {
         server = SessionServer.Start();
-        client = new SocketIoClient(server.Address, options, new JsonArrayEncoder(), pump.Queue);
+        client = new SocketIoClient(server.Address, options, new JsonArrayEncoder(), queue);
         var connected = false;
         SocketCallback onConnect = (_, _, _) => connected = true;
         client.On(SocketConnectionEvent.Connect, onConnect);
         client.Open();
-        Assert.True(pump.Until(() => connected), "no connection to the session server");
+        Assert.True(MainThreadPump.Until(queue, () => connected), "no connection to the session server");
         client.Off(SocketConnectionEvent.Connect, onConnect);
         return client;
-    }
-
-    private static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 
     public sealed record Message(string accessToken, int platform);

@@ -14,7 +14,7 @@ public sealed class PacingTests : ToolkitTest
 
     public PacingTests()
     {
-        ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = LoopbackServer.RefusingBaseUrl() };
+        ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = EventLogServer.RefusingBaseUrl() };
         StartHost();
         KestrelLog.Init();
         KestrelSdk.isInitialized = true;

@@ -9,9 +9,9 @@ namespace Pairfect.Toolkit.Tests.Core;
 
 public sealed class AnalyticsFacadeTests : ToolkitTest, IAsyncLifetime
 {
-    private LoopbackServer server = null!;
+    private EventLogServer server = null!;
 
-    public async Task InitializeAsync() => server = await LoopbackServer.StartAsync();
+    public async Task InitializeAsync() => server = await EventLogServer.StartAsync();
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 

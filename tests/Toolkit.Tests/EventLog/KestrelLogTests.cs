@@ -8,9 +8,9 @@ namespace Pairfect.Toolkit.Tests.EventLog;
 public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
 {
     private const string Failing = """{"status":0}""";
-    private LoopbackServer server = null!;
+    private EventLogServer server = null!;
 
-    public async Task InitializeAsync() => server = await LoopbackServer.StartAsync();
+    public async Task InitializeAsync() => server = await EventLogServer.StartAsync();
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
@@ -74,7 +74,7 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
     [Fact]
     public void A_queued_event_that_always_fails_is_tried_six_times_two_seconds_apart_then_dropped()
     {
-        server.Reply = target => target.Contains("/log/T/") ? (500, Failing) : LoopbackServer.Protocol(target);
+        server.Reply = target => target.Contains("/log/T/") ? (500, Failing) : EventLogServer.Protocol(target);
         server.Hold = new TaskCompletionSource();
         var log = StartClient();
         KestrelLog.Log("lost");
@@ -101,7 +101,7 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
     [Fact]
     public void A_direct_event_that_fails_joins_the_queue_and_is_tried_six_times_in_all()
     {
-        server.Reply = target => target.Contains("/log/T/") ? (500, Failing) : LoopbackServer.Protocol(target);
+        server.Reply = target => target.Contains("/log/T/") ? (500, Failing) : EventLogServer.Protocol(target);
         OpenSession();
 
         KestrelLog.Log("lost");
@@ -122,7 +122,7 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
     [InlineData(200, """{"status":0}""")]
     public void A_failed_or_unusable_session_start_is_tried_again_after_five_seconds(int status, string body)
     {
-        server.Reply = target => target.Contains("/session_start/") ? (status, body) : LoopbackServer.Protocol(target);
+        server.Reply = target => target.Contains("/session_start/") ? (status, body) : EventLogServer.Protocol(target);
         var log = StartClient();
         Host.PumpRequests();
 
@@ -156,7 +156,7 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
         {
             KestrelLog.Log("e" + i);
         }
-        await using var late = await LoopbackServer.StartAsync(port);
+        await using var late = await EventLogServer.StartAsync(port);
 
         Host.StepSeconds(5.1f);
         Assert.True(Host.PumpUntil(() => late.Count("/log/T/") == 5 && Host.Host.Web.Pending == 0));
@@ -186,7 +186,7 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
     {
         server.Reply = target => target.StartsWith("/log/v1/session_start/", StringComparison.Ordinal)
             ? (200, $$"""{"status":1,"baseUrl":"{{server.Address}}/eu/log/v1"}""")
-            : LoopbackServer.Protocol(target);
+            : EventLogServer.Protocol(target);
         var log = StartClient();
         KestrelLog.Log("before");
 
@@ -225,7 +225,7 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
     {
         server.Reply = target => target.Contains("/session_start/")
             ? (200, $$"""{"status":1,"baseUrl":"{{server.BaseUrl}}"}""")
-            : LoopbackServer.Protocol(target);
+            : EventLogServer.Protocol(target);
         StartClient();
 
         Host.PumpUntil(() => server.Count("/session_start/") == 11 && Host.Host.Web.Pending == 0);
@@ -239,7 +239,7 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
     [Fact]
     public void A_reply_of_any_status_counts_as_delivered()
     {
-        server.Reply = target => target.Contains("/log/T/") ? (200, """{"status":7}""") : LoopbackServer.Protocol(target);
+        server.Reply = target => target.Contains("/log/T/") ? (200, """{"status":7}""") : EventLogServer.Protocol(target);
         var log = OpenSession();
 
         KestrelLog.Log("once");
@@ -281,7 +281,7 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
     {
         server.Reply = target => target.Contains("/get/")
             ? (200, """{"status":0,"clientData":{"level":4}}""")
-            : LoopbackServer.Protocol(target);
+            : EventLogServer.Protocol(target);
         var log = OpenSession();
         var replies = new List<GetPropertiesResponse<Profile>?>();
 

@@ -30,35 +30,36 @@ public abstract class ToolkitTest : IDisposable
         adjustEventTokenIAP=ev-iap
         """;
 
-    private readonly string assets = Path.Combine(Path.GetTempPath(), "pairfect-toolkit-assets-" + Guid.NewGuid().ToString("N"));
-    private readonly string data = Path.Combine(Path.GetTempPath(), "pairfect-toolkit-data-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new();
     private HeadlessHost? host;
 
     protected ToolkitTest()
     {
         ToolkitStatics.ResetForTests();
         Log = new LogRecorder();
-        Directory.CreateDirectory(Path.Combine(assets, "Resources"));
+        Directory.CreateDirectory(Path.Combine(Assets, "Resources"));
     }
 
     protected LogRecorder Log { get; }
 
     protected HeadlessHost Host => host ?? throw new InvalidOperationException("call StartHost first");
 
+    private string Assets => Path.Combine(folder.Path, "assets");
+
+    private string Data => Path.Combine(folder.Path, "data");
+
     protected static DateTimeOffset ClockStart { get; } = new(2026, 12, 1, 12, 0, 0, TimeSpan.Zero);
 
     /// <summary>Writes a text resource ("KestrelSdk/kestrel-service") before the host starts.</summary>
     protected void WriteResource(string path, string text)
     {
-        var file = Path.Combine(assets, "Resources", path + ".txt");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, text);
+        File.WriteAllText(folder.File(Path.Combine("assets", "Resources", path + ".txt")), text);
     }
 
     /// <summary>Starts a host on the test's data folder; <paramref name="after"/> moves the wall clock's start.</summary>
     protected HeadlessHost StartHost(TimeSpan after = default)
     {
-        host = new HeadlessHost(dataDirectory: data, assetsDirectory: assets, clockStart: ClockStart + after);
+        host = new HeadlessHost(dataDirectory: Data, assetsDirectory: Assets, clockStart: ClockStart + after);
         return host;
     }
 
@@ -69,7 +70,7 @@ public abstract class ToolkitTest : IDisposable
         {
             WriteResource(KestrelConfig.ResourcePath, config);
         }
-        ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = eventLogBaseUrl ?? LoopbackServer.RefusingBaseUrl() };
+        ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = eventLogBaseUrl ?? EventLogServer.RefusingBaseUrl() };
         AnalyticsSettings.Current.RemoteValues ??= new FixedRemoteValueSource();
         var started = StartHost(after);
         started.Host.Scenes.Register("Splash", scene =>
@@ -98,23 +99,7 @@ public abstract class ToolkitTest : IDisposable
         host?.Dispose();
         ToolkitStatics.ResetForTests();
         Log.Dispose();
-        TryDelete(assets);
-        TryDelete(data);
+        folder.Dispose();
         GC.SuppressFinalize(this);
-    }
-
-    private static void TryDelete(string directory)
-    {
-        try
-        {
-            Directory.Delete(directory, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-        catch (IOException)
-        {
-            EngineLog.Warning($"could not remove {directory}");
-        }
     }
 }

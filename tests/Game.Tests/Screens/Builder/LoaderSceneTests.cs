@@ -8,18 +8,18 @@ namespace Pairfect.Game.Tests.Screens.Builder;
 [Collection(GameHostCollection.Name)]
 public sealed class LoaderSceneTests : IDisposable
 {
-    private readonly string assets = Path.Combine(Path.GetTempPath(), "pairfect-builder-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
     private readonly HeadlessHost host;
     private readonly LoaderSceneController loader;
 
     public LoaderSceneTests()
     {
-        Directory.CreateDirectory(Path.Combine(assets, "Resources"));
+        Directory.CreateDirectory(Path.Combine(temp.Path, "Resources"));
         foreach (var file in new[] { "1f600.png", "1f3f3-fe0f.png", "u1f600_u1f3f3-ufe0f.png", "u1f600_u1f600.png" })
         {
-            Write(Path.Combine(assets, "GlyphForge", file));
+            Write(Path.Combine(temp.Path, "GlyphForge", file));
         }
-        host = new HeadlessHost(assetsDirectory: assets);
+        host = new HeadlessHost(assetsDirectory: temp.Path);
         LoaderSceneController? made = null;
         host.Host.Scenes.Register("B", scene =>
         {
@@ -40,7 +40,7 @@ public sealed class LoaderSceneTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Directory.Delete(assets, recursive: true);
+        temp.Dispose();
     }
 
     [Fact]
@@ -51,13 +51,13 @@ public sealed class LoaderSceneTests : IDisposable
 
         host.PressKey(Engine.Input.Key.S);
         Assert.Equal("Handled : 3/3\nSuccessed : 2\nErrored : 1", loader.s_uiLabelStatus.Value);
-        Assert.True(File.Exists(Path.Combine(assets, "Resources", "SourceEmojiPNG", "1f3f3-fe0f.png")));
+        Assert.True(File.Exists(Path.Combine(temp.Path, "Resources", "SourceEmojiPNG", "1f3f3-fe0f.png")));
 
         host.PressKey(Engine.Input.Key.D);
         Assert.Equal("Handled : 9/9\nSuccessed : 2\nErrored : 7", loader.s_uiLabelStatus.Value);
         Assert.Equal(1f, loader.s_uiLoadingFill.FillAmount);
-        Assert.True(File.Exists(Path.Combine(assets, "Resources", "MergedEmoji", "u1f600_u1f600.png")));
-        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(assets)!, "secret.png")));
+        Assert.True(File.Exists(Path.Combine(temp.Path, "Resources", "MergedEmoji", "u1f600_u1f600.png")));
+        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(temp.Path)!, "secret.png")));
     }
 
     [Fact]

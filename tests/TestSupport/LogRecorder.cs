@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using Pairfect.Engine.Core;
 
-namespace Pairfect.Toolkit.Tests.Support;
+namespace Pairfect.TestSupport;
 
-/// <summary>Collects engine log lines from any thread while it lives.</summary>
+/// <summary>Collects the engine log lines written from any thread while it lives.</summary>
 public sealed class LogRecorder : IDisposable
 {
     private readonly ConcurrentQueue<(LogLevel Level, string Message)> lines = new();
@@ -17,6 +17,7 @@ public sealed class LogRecorder : IDisposable
 
     public bool Contains(string text) => lines.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
 
+    /// <summary>How many lines contain <paramref name="text"/>.</summary>
     public int Count(string text) => lines.Count(l => l.Message.Contains(text, StringComparison.Ordinal));
 
     public void Clear() => lines.Clear();

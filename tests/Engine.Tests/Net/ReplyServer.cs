@@ -1,29 +1,18 @@
 using System.Text;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace Pairfect.Engine.Tests.Net;
 
-/// <summary>A real HTTP server on a free loopback port, with replies good, bad, garbled and slow.</summary>
-public sealed class LoopbackServer : IAsyncLifetime
+/// <summary>A loopback server with replies good, bad, garbled and slow, shared by a test class.</summary>
+public sealed class ReplyServer : IAsyncLifetime
 {
-    private WebApplication app = null!;
+    private LoopbackServer server = null!;
 
-    public string BaseUrl { get; private set; } = "";
+    public string Url(string path) => server.Url(path);
 
-    public string Url(string path) => BaseUrl + path;
-
-    public async Task InitializeAsync()
+    public async Task InitializeAsync() => server = await LoopbackServer.StartAsync(app =>
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
-        builder.Logging.ClearProviders();
-        app = builder.Build();
         app.MapGet("/hello", () => Results.Text("hello", "text/plain", Encoding.UTF8));
         app.MapGet("/status/{code:int}", (int code) => Results.Text($"status {code}", "text/plain", Encoding.UTF8, code));
         app.MapGet("/empty", () => Results.NoContent());
@@ -39,9 +28,7 @@ public sealed class LoopbackServer : IAsyncLifetime
             await Task.Delay(ms, context.RequestAborted);
             return Results.Text("late");
         });
-        await app.StartAsync();
-        BaseUrl = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
-    }
+    });
 
-    public async Task DisposeAsync() => await app.DisposeAsync();
+    public async Task DisposeAsync() => await server.DisposeAsync();
 }

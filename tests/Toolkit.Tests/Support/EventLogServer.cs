@@ -1,34 +1,24 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 
 namespace Pairfect.Toolkit.Tests.Support;
 
 /// <summary>
-/// A real HTTP server on a free loopback port that speaks the event-log protocol and records the
-/// exact request targets it receives. Each reply comes from <see cref="Reply"/> (the protocol by
-/// default); while <see cref="Hold"/> is set, replies wait until it is released.
+/// A loopback server that speaks the event-log protocol and records the exact request targets it
+/// receives. Each reply comes from <see cref="Reply"/> (the protocol by default); while
+/// <see cref="Hold"/> is set, replies wait until it is released.
 /// </summary>
-public sealed class LoopbackServer : IAsyncDisposable
+public sealed class EventLogServer : IAsyncDisposable
 {
-    private readonly WebApplication app;
     private readonly ConcurrentQueue<string> targets = new();
+    private LoopbackServer server = null!;
 
-    private LoopbackServer(WebApplication app, string address)
+    private EventLogServer()
     {
-        this.app = app;
-        Address = address;
     }
 
-    public string Address { get; }
+    public string Address => server.Address;
 
     public string BaseUrl => Address + "/log/v1";
 
@@ -40,31 +30,15 @@ public sealed class LoopbackServer : IAsyncDisposable
     public TaskCompletionSource? Hold { get; set; }
 
     /// <summary>Starts on a free port, or on the given one.</summary>
-    public static async Task<LoopbackServer> StartAsync(int port = 0)
+    public static async Task<EventLogServer> StartAsync(int port = 0)
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.WebHost.UseUrls($"http://127.0.0.1:{port}");
-        builder.Logging.ClearProviders();
-        var app = builder.Build();
-        LoopbackServer? server = null;
-        app.Run(context => server!.Answer(context));
-        await app.StartAsync();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
-        server = new LoopbackServer(app, address);
-        return server;
+        var logServer = new EventLogServer();
+        logServer.server = await LoopbackServer.AnsweringAsync(logServer.Answer, port);
+        return logServer;
     }
 
     /// <summary>An address where nothing listens, so connections are refused.</summary>
-    public static string RefusingBaseUrl() => $"http://127.0.0.1:{FreePort()}/log/v1";
-
-    public static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
+    public static string RefusingBaseUrl() => LoopbackServer.RefusingAddress() + "/log/v1";
 
     /// <summary>The default replies: a session for every session start, status 0 for everything else.</summary>
     public static (int Status, string Body) Protocol(string target) =>
@@ -77,7 +51,7 @@ public sealed class LoopbackServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Hold?.TrySetResult();
-        await app.DisposeAsync();
+        await server.DisposeAsync();
     }
 
     private async Task Answer(HttpContext context)
