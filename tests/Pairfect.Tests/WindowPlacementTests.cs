@@ -1,32 +1,17 @@
-using Pairfect.Engine.Core;
-
 namespace Pairfect.Tests;
 
 public sealed class WindowPlacementTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("pairfect-window-").FullName;
-    private readonly List<string> warnings = [];
-    private readonly IDisposable sink;
-
-    public WindowPlacementTests() =>
-        sink = EngineLog.AddSink((level, line) =>
-        {
-            if (level == LogLevel.Warning)
-            {
-                lock (warnings)
-                {
-                    warnings.Add(line);
-                }
-            }
-        });
+    private readonly TempFolder temp = new();
+    private readonly LogRecorder log = new();
 
     public void Dispose()
     {
-        sink.Dispose();
-        Directory.Delete(folder, recursive: true);
+        log.Dispose();
+        temp.Dispose();
     }
 
-    private string File => Path.Combine(folder, WindowPlacement.FileName);
+    private string File => Path.Combine(temp.Path, WindowPlacement.FileName);
 
     [Theory]
     [InlineData("not json", "window.json ignored: ")]
@@ -36,8 +21,8 @@ public sealed class WindowPlacementTests : IDisposable
     {
         System.IO.File.WriteAllText(File, text);
 
-        Assert.Null(WindowPlacement.Load(folder));
-        Assert.Contains(warnings, w => w.Contains(logged, StringComparison.Ordinal));
+        Assert.Null(WindowPlacement.Load(temp.Path));
+        Assert.Contains(log.Warnings, w => w.Contains(logged, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -48,30 +33,30 @@ public sealed class WindowPlacementTests : IDisposable
             stream.SetLength(2_200_000_000);
         }
 
-        Assert.Null(WindowPlacement.Load(folder));
-        Assert.Contains(warnings, w => w.Contains("2200000000 bytes", StringComparison.Ordinal));
+        Assert.Null(WindowPlacement.Load(temp.Path));
+        Assert.Contains(log.Warnings, w => w.Contains("2200000000 bytes", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_missing_file_is_quietly_the_default_and_a_saved_one_reads_back()
     {
-        Assert.Null(WindowPlacement.Load(folder));
-        Assert.Empty(warnings);
+        Assert.Null(WindowPlacement.Load(temp.Path));
+        Assert.Empty(log.Warnings);
 
-        new WindowPlacement { X = 5, Y = 6, Width = 540, Height = 960 }.Save(folder);
+        new WindowPlacement { X = 5, Y = 6, Width = 540, Height = 960 }.Save(temp.Path);
 
-        var read = WindowPlacement.Load(folder)!;
+        var read = WindowPlacement.Load(temp.Path)!;
         Assert.Equal((5, 6, 540, 960), (read.X, read.Y, read.Width, read.Height));
     }
 
     [Fact]
     public void Saving_replaces_the_file_whole_so_a_reader_of_the_old_one_never_sees_it_torn()
     {
-        new WindowPlacement { X = 1, Y = 1, Width = 540, Height = 960 }.Save(folder);
+        new WindowPlacement { X = 1, Y = 1, Width = 540, Height = 960 }.Save(temp.Path);
         var old = System.IO.File.ReadAllText(File);
         using var reader = new FileStream(File, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
 
-        new WindowPlacement { X = 2, Y = 2, Width = 800, Height = 1000 }.Save(folder);
+        new WindowPlacement { X = 2, Y = 2, Width = 800, Height = 1000 }.Save(temp.Path);
 
         Assert.Equal(old, new StreamReader(reader).ReadToEnd());
         Assert.Contains("\"Width\":800", System.IO.File.ReadAllText(File), StringComparison.Ordinal);

@@ -13,7 +13,9 @@ public sealed class LogRecorder : IDisposable
 
     public IReadOnlyList<string> Lines => [.. lines.Select(l => l.Message)];
 
-    public IReadOnlyList<string> Errors => [.. lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message)];
+    public IReadOnlyList<string> Errors => Of(LogLevel.Error);
+
+    public IReadOnlyList<string> Warnings => Of(LogLevel.Warning);
 
     public bool Contains(string text) => lines.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
 
@@ -23,4 +25,6 @@ public sealed class LogRecorder : IDisposable
     public void Clear() => lines.Clear();
 
     public void Dispose() => registration.Dispose();
+
+    private string[] Of(LogLevel level) => [.. lines.Where(l => l.Level == level).Select(l => l.Message)];
 }

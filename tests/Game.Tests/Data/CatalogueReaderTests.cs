@@ -69,26 +69,20 @@ public sealed class CatalogueReaderTests : IDisposable
     [Fact]
     public void A_bad_catalogue_leaves_the_saved_progress_and_the_login_as_they_were()
     {
-        var folder = Directory.CreateTempSubdirectory("pairfect-catalogue-").FullName;
-        try
-        {
-            const string progress = """{"nNormalModeLevel":4,"nNormalModeProgress":2,"nChallengeModeLevel":3,"lAdsUnlockedEmoji":[],"lMergedEmoji":["ua_ub"],"lClickedCategory":[]}""";
-            new PreferenceStore(folder).SetString(DataController.KeyPlayerPrefsData, progress);
+        using var temp = new TempFolder();
+        var folder = temp.Path;
+        const string progress = """{"nNormalModeLevel":4,"nNormalModeProgress":2,"nChallengeModeLevel":3,"lAdsUnlockedEmoji":[],"lMergedEmoji":["ua_ub"],"lClickedCategory":[]}""";
+        new PreferenceStore(folder).SetString(DataController.KeyPlayerPrefsData, progress);
 
-            using (var session = new GameSession(folder, catalogue: """{"list_emoji":null}"""))
-            {
-                Assert.Equal(4, session.Data.GetNormalModeLevel());
-                Assert.Equal(["ua_ub"], session.Data.GetMergedEmoji());
-                Assert.Equal(0, session.Data.GetMaxCategory());
-                Assert.True(session.Host.StepUntil(() => Pairfect.Game.Online.PlayFabManager.Instance.IsClientLoggedIn()));
-            }
-
-            Assert.Equal(progress, new PreferenceStore(folder).GetString(DataController.KeyPlayerPrefsData));
-            Assert.Single(errors, e => e.StartsWith("emoji catalogue unreadable", StringComparison.Ordinal));
-        }
-        finally
+        using (var session = new GameSession(folder, catalogue: """{"list_emoji":null}"""))
         {
-            Directory.Delete(folder, recursive: true);
+            Assert.Equal(4, session.Data.GetNormalModeLevel());
+            Assert.Equal(["ua_ub"], session.Data.GetMergedEmoji());
+            Assert.Equal(0, session.Data.GetMaxCategory());
+            Assert.True(session.Host.StepUntil(() => Pairfect.Game.Online.PlayFabManager.Instance.IsClientLoggedIn()));
         }
+
+        Assert.Equal(progress, new PreferenceStore(folder).GetString(DataController.KeyPlayerPrefsData));
+        Assert.Single(errors, e => e.StartsWith("emoji catalogue unreadable", StringComparison.Ordinal));
     }
 }

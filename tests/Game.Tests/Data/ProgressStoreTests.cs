@@ -103,7 +103,7 @@ public sealed class ProgressStoreTests : IDisposable
     [Fact]
     public void A_record_stored_as_a_number_is_kept_aside_and_logged_like_any_unreadable_one()
     {
-        new PreferenceStore(dataDirectory).SetInt(DataController.KeyPlayerPrefsData, 5);
+        new PreferenceStore(temp.Path).SetInt(DataController.KeyPlayerPrefsData, 5);
         using var log = new LogLines();
 
         var data = Start();
