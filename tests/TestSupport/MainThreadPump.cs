@@ -17,11 +17,15 @@ public static class MainThreadPump
     public static bool Until(MainThreadQueue queue, Func<bool> condition, double seconds = DefaultSeconds) =>
         Run(() => queue.RunPending() > 0, condition, seconds);
 
-    /// <summary>Runs frames of no time on the host until the condition holds; false when the bound passes first.</summary>
-    public static bool PumpUntil(this HeadlessHost host, Func<bool> condition, double seconds = DefaultSeconds) =>
+    /// <summary>
+    /// Runs frames on the host until the condition holds; false when the bound passes first. The
+    /// frames move no game time unless <paramref name="frameSeconds"/> says how much each moves
+    /// (for a game that waits a while after a reply before it asks again).
+    /// </summary>
+    public static bool PumpUntil(this HeadlessHost host, Func<bool> condition, double seconds = DefaultSeconds, float frameSeconds = 0f) =>
         Run(() =>
         {
-            host.Step(1, 0f);
+            host.Step(1, frameSeconds);
             return false;
         }, condition, seconds);
 

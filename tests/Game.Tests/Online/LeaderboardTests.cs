@@ -77,10 +77,10 @@ public sealed class LeaderboardTests : IAsyncLifetime
         board.s_uiInputDisplayName.Value = "Bobby";
         board.SelectAvata(15);
         board.SetDisplayNameAndAvata();
-        Assert.True(session.Host.StepUntil(() => session.Data.GetPlayFabData().nAvata == 15, 300));
+        Assert.True(session.Host.PumpUntil(() => session.Data.GetPlayFabData().nAvata == 15));
         Assert.Equal("Bobby", session.Data.GetPlayFabData().sUserName);
         Assert.Contains("\"sUserName\":\"Bobby\"", Prefs.GetString(DataController.KeyPlayFabData));
-        Assert.True(session.Host.StepUntil(() => Label(board.s_tfRankStable.GetChild(0), "LabelName") == "Bobby", 300));
+        Assert.True(session.Host.PumpUntil(() => Label(board.s_tfRankStable.GetChild(0), "LabelName") == "Bobby"));
     }
 
     [Fact]
@@ -97,7 +97,8 @@ public sealed class LeaderboardTests : IAsyncLifetime
         using var online = Start(http: true);
         Assert.True(WaitForRow(online));
         online.Data.OnGetScore(100);
-        Assert.True(online.Host.StepUntil(() => Label(LeaderBoardController.Instance.s_arTopRank[0], "LabelScore") == "220", 300));
+        // The board asks again a moment of game time after the score went out.
+        Assert.True(online.Host.PumpUntil(() => Label(LeaderBoardController.Instance.s_arTopRank[0], "LabelScore") == "220", frameSeconds: Engine.Hosting.HeadlessHost.FrameSeconds));
     }
 
     [Fact]
@@ -148,7 +149,7 @@ public sealed class LeaderboardTests : IAsyncLifetime
     }
 
     private static bool WaitForRow(GameSession session) =>
-        session.Host.StepUntil(() => LeaderBoardController.Instance.s_uiLabelRankOnGame.Value.StartsWith('#'), 600);
+        session.Host.PumpUntil(() => LeaderBoardController.Instance.s_uiLabelRankOnGame.Value.StartsWith('#'));
 
     /// <summary>The display name the service holds for a player, read with a client of its own.</summary>
     private string ServiceName(bool http, string customId)

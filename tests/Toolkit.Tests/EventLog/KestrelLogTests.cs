@@ -209,7 +209,7 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
         var redirected = 0;
         server.Reply = t => t.Contains("/session_start/") && Interlocked.Increment(ref redirected) == 1
             ? (200, $$"""{"status":1,"baseUrl":"{{target}}"}""")
-            : LoopbackServer.Protocol(t);
+            : EventLogServer.Protocol(t);
         var log = StartClient();
         KestrelLog.Log("kept");
         Host.PumpRequests();
