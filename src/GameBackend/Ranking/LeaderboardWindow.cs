@@ -23,4 +23,26 @@ public static class LeaderboardWindow
         above = Math.Min(availableAbove, others - below);
         return (above, below);
     }
+
+    /// <summary>
+    /// The list around a player from the nearest rows above (nearest first) and below the player's
+    /// own row, as many of each as <see cref="Split"/> picks.
+    /// </summary>
+    public static List<RankedValue> Assemble(IReadOnlyList<(string PlayerId, int Value)> above, RankedValue self, IReadOnlyList<(string PlayerId, int Value)> below, int maxResults)
+    {
+        var (up, down) = Split(maxResults, above.Count, below.Count);
+        var rows = new List<RankedValue>(up + down + 1);
+        for (var i = up - 1; i >= 0; i--)
+        {
+            rows.Add(new RankedValue(above[i].PlayerId, self.Position - 1 - i, above[i].Value));
+        }
+
+        rows.Add(self);
+        for (var i = 0; i < down; i++)
+        {
+            rows.Add(new RankedValue(below[i].PlayerId, self.Position + 1 + i, below[i].Value));
+        }
+
+        return rows;
+    }
 }

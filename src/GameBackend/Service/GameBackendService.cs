@@ -11,11 +11,11 @@ namespace Pairfect.GameBackend.Service;
 /// </summary>
 public sealed class GameBackendService
 {
-    private readonly SqliteAccountStore accounts;
+    private readonly IAccountStore accounts;
     private readonly ILeaderboardStore leaderboard;
     private readonly GameBackendOptions options;
 
-    public GameBackendService(SqliteAccountStore accounts, ILeaderboardStore leaderboard, GameBackendOptions options)
+    public GameBackendService(IAccountStore accounts, ILeaderboardStore leaderboard, GameBackendOptions options)
     {
         this.accounts = accounts;
         this.leaderboard = leaderboard;
@@ -30,20 +30,20 @@ public sealed class GameBackendService
     }
 
     /// <summary>The player of a live session ticket.</summary>
-    public string Authenticate(string? sessionTicket)
+    public async Task<string> AuthenticateAsync(string? sessionTicket)
     {
         if (string.IsNullOrEmpty(sessionTicket))
         {
             throw new GameBackendException(GameBackendErrorCode.NotAuthenticated, "A session ticket is required; log in first.");
         }
 
-        return accounts.FindSessionPlayer(sessionTicket)
+        return await accounts.FindSessionPlayerAsync(sessionTicket).ConfigureAwait(false)
             ?? throw new GameBackendException(GameBackendErrorCode.NotAuthenticated, "The session ticket is unknown or has expired; log in again.");
     }
 
     public async Task<IReadOnlyList<StatisticValue>> UpdateStatisticsAsync(string? sessionTicket, IReadOnlyList<StatisticValue>? statistics)
     {
-        var playerId = Authenticate(sessionTicket);
+        var playerId = await AuthenticateAsync(sessionTicket).ConfigureAwait(false);
         if (statistics is null || statistics.Count == 0 || statistics.Count > GameBackendRules.MaxResultsLimit)
         {
             throw new GameBackendException(GameBackendErrorCode.InvalidArguments, $"Send 1 to {GameBackendRules.MaxResultsLimit} statistics.");
@@ -64,46 +64,46 @@ public sealed class GameBackendService
         return stored;
     }
 
-    public Task<int?> GetStatisticAsync(string? sessionTicket, string? statistic)
+    public async Task<int?> GetStatisticAsync(string? sessionTicket, string? statistic)
     {
-        var playerId = Authenticate(sessionTicket);
+        var playerId = await AuthenticateAsync(sessionTicket).ConfigureAwait(false);
         GameBackendRules.CheckStatisticName(statistic);
-        return leaderboard.GetValueAsync(statistic!, playerId);
+        return await leaderboard.GetValueAsync(statistic!, playerId).ConfigureAwait(false);
     }
 
     public async Task<string> UpdateDisplayNameAsync(string? sessionTicket, string? displayName)
     {
-        var playerId = Authenticate(sessionTicket);
+        var playerId = await AuthenticateAsync(sessionTicket).ConfigureAwait(false);
         GameBackendRules.CheckDisplayName(displayName);
         await accounts.SetDisplayNameAsync(playerId, displayName!).ConfigureAwait(false);
         return displayName!;
     }
 
-    public PlayerProfile GetPlayerProfile(string? sessionTicket)
+    public async Task<PlayerProfile> GetPlayerProfileAsync(string? sessionTicket)
     {
-        var playerId = Authenticate(sessionTicket);
-        return new PlayerProfile(playerId, accounts.GetDisplayName(playerId) ?? string.Empty);
+        var playerId = await AuthenticateAsync(sessionTicket).ConfigureAwait(false);
+        return new PlayerProfile(playerId, await accounts.GetDisplayNameAsync(playerId).ConfigureAwait(false) ?? string.Empty);
     }
 
     public async Task<IReadOnlyList<LeaderboardEntry>> GetLeaderboardAsync(string? sessionTicket, string? statistic, int startPosition, int maxResults)
     {
-        Authenticate(sessionTicket);
+        await AuthenticateAsync(sessionTicket).ConfigureAwait(false);
         GameBackendRules.CheckStatisticName(statistic);
         GameBackendRules.CheckPage(startPosition, maxResults);
-        return Named(await leaderboard.GetRangeAsync(statistic!, startPosition, maxResults).ConfigureAwait(false));
+        return await Named(await leaderboard.GetRangeAsync(statistic!, startPosition, maxResults).ConfigureAwait(false)).ConfigureAwait(false);
     }
 
     public async Task<IReadOnlyList<LeaderboardEntry>> GetLeaderboardAroundPlayerAsync(string? sessionTicket, string? statistic, int maxResults)
     {
-        var playerId = Authenticate(sessionTicket);
+        var playerId = await AuthenticateAsync(sessionTicket).ConfigureAwait(false);
         GameBackendRules.CheckStatisticName(statistic);
         GameBackendRules.CheckMaxResults(maxResults);
-        return Named(await leaderboard.GetAroundAsync(statistic!, playerId, maxResults).ConfigureAwait(false));
+        return await Named(await leaderboard.GetAroundAsync(statistic!, playerId, maxResults).ConfigureAwait(false)).ConfigureAwait(false);
     }
 
-    private List<LeaderboardEntry> Named(IReadOnlyList<RankedValue> rows)
+    private async Task<List<LeaderboardEntry>> Named(IReadOnlyList<RankedValue> rows)
     {
-        var names = accounts.GetDisplayNames(rows.Select(row => row.PlayerId).ToList());
+        var names = await accounts.GetDisplayNamesAsync(rows.Select(row => row.PlayerId).ToList()).ConfigureAwait(false);
         return rows
             .Select(row => new LeaderboardEntry(row.PlayerId, names.GetValueOrDefault(row.PlayerId, string.Empty), row.Position, row.Value))
             .ToList();

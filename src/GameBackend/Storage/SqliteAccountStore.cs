@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace Pairfect.GameBackend.Storage;
 
 /// <summary>Accounts, session tickets and display names in the game-backend database.</summary>
-public sealed class SqliteAccountStore
+public sealed class SqliteAccountStore : IAccountStore
 {
     /// <summary>Older tickets of a player beyond this many are dropped at each login.</summary>
     public const int SessionsKeptPerPlayer = 5;
@@ -17,42 +17,36 @@ public sealed class SqliteAccountStore
         this.time = time;
     }
 
-    /// <summary>
-    /// Finds the account of a custom id, creating it when asked, and opens a session on it, all in one
-    /// write transaction so that two first logins with one id make one account.
-    /// </summary>
     public Task<LoginResult?> LoginAsync(string customId, bool createAccount, TimeSpan? sessionLifetime) =>
         database.WriteAsync((connection, transaction) => Login(connection, transaction, customId, createAccount, sessionLifetime));
 
-    /// <summary>The player a live session ticket belongs to, or null.</summary>
-    public string? FindSessionPlayer(string ticket)
+    public Task<string?> FindSessionPlayerAsync(string ticket)
     {
         using var connection = database.Open();
-        return Sql.Scalar(
+        return Task.FromResult(Sql.Scalar(
             connection,
             null,
             "SELECT player_id FROM sessions WHERE ticket_hash = $hash AND (expires_at IS NULL OR expires_at > $now);",
             ("$hash", SessionTicket.Hash(ticket)),
-            ("$now", time.GetUtcNow().ToUnixTimeMilliseconds())) as string;
+            ("$now", time.GetUtcNow().ToUnixTimeMilliseconds())) as string);
     }
 
-    public string? GetDisplayName(string playerId)
+    public Task<string?> GetDisplayNameAsync(string playerId)
     {
         using var connection = database.Open();
-        return Sql.Scalar(connection, null, "SELECT display_name FROM players WHERE player_id = $player;", ("$player", playerId)) as string;
+        return Task.FromResult(Sql.Scalar(connection, null, "SELECT display_name FROM players WHERE player_id = $player;", ("$player", playerId)) as string);
     }
 
     public Task SetDisplayNameAsync(string playerId, string displayName) =>
         database.WriteAsync((connection, transaction) =>
             Sql.Execute(connection, transaction, "UPDATE players SET display_name = $name WHERE player_id = $player;", ("$name", displayName), ("$player", playerId)));
 
-    /// <summary>Display names by player id; ids without an account are left out.</summary>
-    public Dictionary<string, string> GetDisplayNames(IReadOnlyCollection<string> playerIds)
+    public Task<Dictionary<string, string>> GetDisplayNamesAsync(IReadOnlyCollection<string> playerIds)
     {
         var names = new Dictionary<string, string>(StringComparer.Ordinal);
         if (playerIds.Count == 0)
         {
-            return names;
+            return Task.FromResult(names);
         }
 
         using var connection = database.Open();
@@ -65,7 +59,7 @@ public sealed class SqliteAccountStore
             names[reader.GetString(0)] = reader.GetString(1);
         }
 
-        return names;
+        return Task.FromResult(names);
     }
 
     private LoginResult? Login(SqliteConnection connection, SqliteTransaction transaction, string customId, bool createAccount, TimeSpan? sessionLifetime)

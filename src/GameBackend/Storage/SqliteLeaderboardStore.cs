@@ -99,7 +99,7 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
             others,
             Columns + " AND value = $value AND player_id > $player ORDER BY player_id ASC LIMIT $limit;",
             Columns + " AND value < $value ORDER BY value DESC, player_id ASC LIMIT $limit;");
-        return Assemble(above, new RankedValue(playerId, rank, value), below, maxResults);
+        return LeaderboardWindow.Assemble(above, new RankedValue(playerId, rank, value), below, maxResults);
     }
 
     private static List<RankedValue> AroundNewcomer(SqliteConnection connection, SqliteTransaction snapshot, string statistic, string playerId, int maxResults)
@@ -111,7 +111,7 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
             Columns + " ORDER BY value ASC, player_id DESC LIMIT $limit;",
             ("$name", statistic),
             ("$limit", maxResults - 1));
-        return Assemble(last, new RankedValue(playerId, total, 0), [], maxResults);
+        return LeaderboardWindow.Assemble(last, new RankedValue(playerId, total, 0), [], maxResults);
     }
 
     /// <summary>
@@ -162,25 +162,6 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
         if (rows.Count < limit)
         {
             rows.AddRange(Read(connection, snapshot, beyond, [.. pivot, ("$limit", limit - rows.Count)]));
-        }
-
-        return rows;
-    }
-
-    /// <summary>Builds the list from the nearest rows above and below the player's own row.</summary>
-    private static List<RankedValue> Assemble(List<(string PlayerId, int Value)> above, RankedValue self, List<(string PlayerId, int Value)> below, int maxResults)
-    {
-        var (up, down) = LeaderboardWindow.Split(maxResults, above.Count, below.Count);
-        var rows = new List<RankedValue>(up + down + 1);
-        for (var i = up - 1; i >= 0; i--)
-        {
-            rows.Add(new RankedValue(above[i].PlayerId, self.Position - 1 - i, above[i].Value));
-        }
-
-        rows.Add(self);
-        for (var i = 0; i < down; i++)
-        {
-            rows.Add(new RankedValue(below[i].PlayerId, self.Position + 1 + i, below[i].Value));
         }
 
         return rows;

@@ -34,10 +34,10 @@ public sealed class RemoteConfigTests : IAsyncLifetime
     [Fact]
     public async Task Edits_of_the_file_apply_to_the_next_request_and_app_values_override_common_ones()
     {
-        var file = new RemoteConfigFile(FilePath);
-        file.Set("focusNormalMode", ConfigCommand.Infer("false"));
-        file.Set("appVersion", ConfigCommand.Infer("3"), appToken: "demo");
-        file.Set("adsConfigStr", JsonNode.Parse("""{"listTimeBetweenShowInterstitial":[30]}"""));
+        IRemoteConfigStore file = new RemoteConfigFile(FilePath);
+        await file.SetAsync("focusNormalMode", ConfigCommand.Infer("false"));
+        await file.SetAsync("appVersion", ConfigCommand.Infer("3"), appToken: "demo");
+        await file.SetAsync("adsConfigStr", JsonNode.Parse("""{"listTimeBetweenShowInterstitial":[30]}"""));
 
         var demo = await Values("demo");
         var other = await Values("other");
@@ -69,7 +69,7 @@ public sealed class RemoteConfigTests : IAsyncLifetime
         Assert.Equal(json, ConfigCommand.Infer(text).ToJsonString());
 
     [Fact]
-    public void The_config_command_sets_and_unsets_values_in_the_file_it_is_pointed_at()
+    public async Task The_config_command_sets_and_unsets_values_in_the_file_it_is_pointed_at()
     {
         using var folder = new TempFolder();
         var path = folder.File("rc.json");
@@ -78,11 +78,12 @@ public sealed class RemoteConfigTests : IAsyncLifetime
         Assert.Equal(0, ConfigCommand.Run(["set", "focusNormalMode", "false", "--app", "demo", "--remote-config", path]));
         Assert.Equal(0, ConfigCommand.Run(["unset", "appVersion", "--remote-config", path]));
 
-        var file = new RemoteConfigFile(path);
-        Assert.Equal("a,b", file.ValuesFor("x")["blockAdsStr"]!.GetValue<string>());
-        Assert.False(file.ValuesFor("demo")["focusNormalMode"]!.GetValue<bool>());
-        Assert.True(file.ValuesFor("x")["focusNormalMode"]!.GetValue<bool>());
-        Assert.False(file.ValuesFor("x").ContainsKey("appVersion"));
+        IRemoteConfigStore file = new RemoteConfigFile(path);
+        var x = await file.ValuesForAsync("x");
+        Assert.Equal("a,b", x["blockAdsStr"]!.GetValue<string>());
+        Assert.False((await file.ValuesForAsync("demo"))["focusNormalMode"]!.GetValue<bool>());
+        Assert.True(x["focusNormalMode"]!.GetValue<bool>());
+        Assert.False(x.ContainsKey("appVersion"));
     }
 
     private async Task<JsonObject> Values(string appToken)

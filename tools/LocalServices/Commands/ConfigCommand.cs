@@ -6,7 +6,7 @@ using LocalServices.RemoteConfig;
 
 namespace LocalServices.Commands;
 
-/// <summary>`config`, `config set KEY VALUE` and `config unset KEY`: the remote values in their file.</summary>
+/// <summary>`config`, `config set KEY VALUE` and `config unset KEY`: the remote values in their store.</summary>
 public static class ConfigCommand
 {
     private static readonly JsonSerializerOptions Indented = new()
@@ -19,21 +19,22 @@ public static class ConfigCommand
     {
         var parsed = CommandArguments.Parse(args, ["--app"], ["--string"]);
         var settings = LocalServicesSettings.From(LocalServicesSettings.Configuration([.. parsed.Settings]));
-        var file = new RemoteConfigFile(settings.RemoteConfigPath);
-        file.EnsureExists();
+        using var stores = CommandStores.Open(settings);
+        var store = stores.GetRequiredService<IRemoteConfigStore>();
+        store.EnsureExistsAsync().GetAwaiter().GetResult();
         var app = parsed.Value("--app");
         switch (parsed.Words)
         {
             case []:
-                Console.WriteLine(file.Path);
-                Console.WriteLine(file.Load().ToJsonString(Indented));
+                Console.WriteLine(store.Location);
+                Console.WriteLine(store.LoadAsync().GetAwaiter().GetResult().ToJsonString(Indented));
                 return 0;
             case ["set", var key, var value]:
-                file.Set(key, parsed.Has("--string") ? JsonValue.Create(value) : Infer(value), app);
-                Console.WriteLine($"{key} = {file.ValuesFor(app ?? string.Empty)[key]?.ToJsonString()}");
+                store.SetAsync(key, parsed.Has("--string") ? JsonValue.Create(value) : Infer(value), app).GetAwaiter().GetResult();
+                Console.WriteLine($"{key} = {store.ValuesForAsync(app ?? string.Empty).GetAwaiter().GetResult()[key]?.ToJsonString()}");
                 return 0;
             case ["unset", var key]:
-                file.Set(key, null, app);
+                store.SetAsync(key, null, app).GetAwaiter().GetResult();
                 return 0;
             default:
                 Console.Error.WriteLine("Use: config | config set KEY VALUE [--app TOKEN] [--string] | config unset KEY [--app TOKEN]");

@@ -5,7 +5,7 @@ using LocalServices.Hosting;
 
 namespace LocalServices.Commands;
 
-/// <summary>`events [N]`: the newest stored event-log requests, read straight from the server's SQLite file.</summary>
+/// <summary>`events [N]`: the newest stored event-log requests, read straight from the server's store.</summary>
 public static class EventsCommand
 {
     /// <summary>Text for a terminal: non-ASCII and quotes as they are, not as \u escapes.</summary>
@@ -29,13 +29,14 @@ public static class EventsCommand
         }
 
         var settings = LocalServicesSettings.From(LocalServicesSettings.Configuration([.. parsed.Settings]));
-        if (!File.Exists(settings.DatabasePath))
+        if (!settings.Store.UsesPostgres() && !File.Exists(settings.DatabasePath))
         {
             Console.Error.WriteLine($"No events yet: {settings.DatabasePath} does not exist.");
             return 1;
         }
 
-        var events = new EventLogStore(settings.DatabasePath, TimeProvider.System).Latest(limit, parsed.Value("--client"), parsed.Value("--event"));
+        using var stores = CommandStores.Open(settings);
+        var events = stores.GetRequiredService<IEventLogStore>().LatestAsync(limit, parsed.Value("--client"), parsed.Value("--event")).GetAwaiter().GetResult();
         if (parsed.Has("--json"))
         {
             Console.WriteLine(JsonSerializer.Serialize(new { events }, Json));

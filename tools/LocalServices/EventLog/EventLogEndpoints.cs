@@ -1,4 +1,5 @@
 using LocalServices.Hosting;
+using LocalServices.Storage;
 
 namespace LocalServices.EventLog;
 
@@ -14,9 +15,9 @@ public static class EventLogEndpoints
 
     public static void MapEventLog(this WebApplication app)
     {
-        MapProtocol(app.MapGroup(BasePath));
-        MapProtocol(app.MapGroup("/{shard}" + BasePath));
-        app.MapGet(BasePath + "/dev/events", ListEvents).AddEndpointFilter(DevEndpointFilter.Instance);
+        MapProtocol(app.MapGroup(BasePath).AddEndpointFilter(StoreFailureFilter.Instance));
+        MapProtocol(app.MapGroup("/{shard}" + BasePath).AddEndpointFilter(StoreFailureFilter.Instance));
+        app.MapGet(BasePath + "/dev/events", ListEvents).AddEndpointFilter(DevEndpointFilter.Instance).AddEndpointFilter(StoreFailureFilter.Instance);
     }
 
     private static void MapProtocol(RouteGroupBuilder group)
@@ -27,7 +28,7 @@ public static class EventLogEndpoints
         group.MapGet("/get/{token}/{clientId}", Get);
     }
 
-    private static async Task<IResult> SessionStart(HttpRequest request, string token, string clientId, EventLogStore store, LocalServicesSettings settings)
+    private static async Task<IResult> SessionStart(HttpRequest request, string token, string clientId, IEventLogStore store, LocalServicesSettings settings)
     {
         if (Invalid(token, clientId) is { } refused)
         {
@@ -44,7 +45,7 @@ public static class EventLogEndpoints
         return Results.Json(new EventLogReplies.Reply(EventLogReplies.StatusOk, SessionId: sessionId));
     }
 
-    private static async Task<IResult> Log(HttpRequest request, string token, string clientId, string eventName, EventLogStore store)
+    private static async Task<IResult> Log(HttpRequest request, string token, string clientId, string eventName, IEventLogStore store)
     {
         if (Invalid(token, clientId, eventName) is { } refused)
         {
@@ -55,7 +56,7 @@ public static class EventLogEndpoints
         return Results.Json(EventLogReplies.Ok());
     }
 
-    private static async Task<IResult> Set(HttpRequest request, string token, string clientId, EventLogStore store)
+    private static async Task<IResult> Set(HttpRequest request, string token, string clientId, IEventLogStore store)
     {
         if (Invalid(token, clientId) is { } refused)
         {
@@ -66,7 +67,7 @@ public static class EventLogEndpoints
         return Results.Json(EventLogReplies.Ok());
     }
 
-    private static IResult Get(HttpRequest request, string token, string clientId, EventLogStore store)
+    private static async Task<IResult> Get(HttpRequest request, string token, string clientId, IEventLogStore store)
     {
         if (Invalid(token, clientId) is { } refused)
         {
@@ -85,13 +86,13 @@ public static class EventLogEndpoints
             return Results.Json(new EventLogReplies.Reply(EventLogReplies.StatusBadRequest, Message: "Name the properties in a keys parameter."));
         }
 
-        return Results.Json(new EventLogReplies.Reply(EventLogReplies.StatusOk, ClientData: store.GetProperties(token, clientId, names)));
+        return Results.Json(new EventLogReplies.Reply(EventLogReplies.StatusOk, ClientData: await store.GetPropertiesAsync(token, clientId, names).ConfigureAwait(false)));
     }
 
-    private static IResult ListEvents(HttpRequest request, EventLogStore store)
+    private static async Task<IResult> ListEvents(HttpRequest request, IEventLogStore store)
     {
         var limit = int.TryParse(request.Query["limit"], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 20;
-        var events = store.Latest(limit, NullIfEmpty(request.Query["clientId"]), NullIfEmpty(request.Query["event"]));
+        var events = await store.LatestAsync(limit, NullIfEmpty(request.Query["clientId"]), NullIfEmpty(request.Query["event"])).ConfigureAwait(false);
         return Results.Json(new { events });
     }
 

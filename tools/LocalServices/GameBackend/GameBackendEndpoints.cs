@@ -33,8 +33,8 @@ public static class GameBackendEndpoints
             var value = await service.GetStatisticAsync(Ticket(request), name).ConfigureAwait(false);
             return Results.Json(new StatisticReply(name, value), GameBackendJson.Options);
         });
-        group.MapGet(GameBackendRoutes.Profile, (HttpRequest request, GameBackendService service) =>
-            Results.Json(service.GetPlayerProfile(Ticket(request)), GameBackendJson.Options));
+        group.MapGet(GameBackendRoutes.Profile, async (HttpRequest request, GameBackendService service) =>
+            Results.Json(await service.GetPlayerProfileAsync(Ticket(request)).ConfigureAwait(false), GameBackendJson.Options));
         group.MapPut(GameBackendRoutes.DisplayName, async (HttpRequest request, GameBackendService service) =>
         {
             var change = await Body<DisplayNameMessage>(request).ConfigureAwait(false);

@@ -1,7 +1,6 @@
-using Microsoft.Data.Sqlite;
+using LocalServices.Storage;
 using Pairfect.GameBackend;
 using Pairfect.GameBackend.Http.Wire;
-using StackExchange.Redis;
 
 namespace LocalServices.GameBackend;
 
@@ -20,7 +19,7 @@ public sealed class GameBackendErrorFilter : IEndpointFilter
         {
             return Reply(e.Code, e.Message);
         }
-        catch (Exception e) when (e is RedisException or SqliteException or TimeoutException)
+        catch (Exception e) when (StoreFailure.IsStoreDown(e))
         {
             var log = context.HttpContext.RequestServices.GetRequiredService<ILogger<GameBackendErrorFilter>>();
             log.LogError(e, "Game backend storage failed");

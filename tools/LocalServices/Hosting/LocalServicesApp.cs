@@ -1,6 +1,7 @@
 using LocalServices.EventLog;
 using LocalServices.GameBackend;
 using LocalServices.RemoteConfig;
+using LocalServices.Storage;
 using Pairfect.GameBackend.Ranking;
 using Pairfect.GameBackend.Service;
 using Pairfect.GameBackend.Storage;
@@ -32,38 +33,78 @@ public static class LocalServicesApp
         // Made now, on one thread: built lazily by the first requests, the Redis connection would wait
         // for pool threads that those very requests hold.
         app.Services.GetRequiredService<GameBackendService>();
-        app.Services.GetRequiredService<EventLogStore>();
-        app.Services.GetRequiredService<RemoteConfigFile>().EnsureExists();
+        app.Services.GetRequiredService<IEventLogStore>();
+        PrepareRemoteConfig(app);
         app.MapEventLog();
         app.MapRemoteConfig();
         app.MapGameBackend();
         app.Lifetime.ApplicationStarted.Register(() => app.Logger.LogInformation(
-            "LocalServices on {Urls}; data in {Database}; leaderboard store {Store}", string.Join(", ", app.Urls), settings.DatabasePath, settings.Store));
+            "LocalServices on {Urls}; store {Store}; data in {Data}",
+            string.Join(", ", app.Urls),
+            settings.Store.Name(),
+            settings.Store.UsesPostgres() ? app.Services.GetRequiredService<PostgresDatabase>().Description : settings.DatabasePath));
         return app;
     }
 
-    private static void AddServices(IServiceCollection services, LocalServicesSettings settings)
+    /// <summary>The stores of a setting, for the server and for the commands that read the same data.</summary>
+    public static void AddStores(IServiceCollection services, LocalServicesSettings settings)
     {
         services.AddSingleton(settings);
         services.AddSingleton(TimeProvider.System);
-        services.AddSingleton(sp => new EventLogStore(settings.DatabasePath, sp.GetRequiredService<TimeProvider>()));
-        services.AddSingleton(new RemoteConfigFile(settings.RemoteConfigPath));
-        services.AddSingleton(new GameBackendDatabase(settings.DatabasePath));
-        services.AddSingleton(sp => new SqliteAccountStore(sp.GetRequiredService<GameBackendDatabase>(), sp.GetRequiredService<TimeProvider>()));
-        if (settings.Store == LeaderboardStoreKind.Redis)
+        if (settings.Store.UsesPostgres())
+        {
+            services.AddSingleton(new PostgresDatabase(settings.PostgresConnection));
+            services.AddSingleton<IEventLogStore>(sp => new PostgresEventLogStore(sp.GetRequiredService<PostgresDatabase>(), sp.GetRequiredService<TimeProvider>()));
+            services.AddSingleton<IRemoteConfigStore>(sp => new PostgresRemoteConfig(sp.GetRequiredService<PostgresDatabase>()));
+            services.AddSingleton<IAccountStore>(sp => new PostgresAccountStore(sp.GetRequiredService<PostgresDatabase>(), sp.GetRequiredService<TimeProvider>()));
+        }
+        else
+        {
+            services.AddSingleton<IEventLogStore>(sp => new SqliteEventLogStore(settings.DatabasePath, sp.GetRequiredService<TimeProvider>()));
+            services.AddSingleton<IRemoteConfigStore>(new RemoteConfigFile(settings.RemoteConfigPath));
+            services.AddSingleton(new GameBackendDatabase(settings.DatabasePath));
+            services.AddSingleton<IAccountStore>(sp => new SqliteAccountStore(sp.GetRequiredService<GameBackendDatabase>(), sp.GetRequiredService<TimeProvider>()));
+        }
+
+        if (settings.Store.RanksInRedis())
         {
             services.AddSingleton<IConnectionMultiplexer>(_ => ConnectRedis(settings.RedisConnection));
             services.AddSingleton<ILeaderboardStore>(sp => new RedisLeaderboardStore(sp.GetRequiredService<IConnectionMultiplexer>(), settings.RedisKeyPrefix));
+        }
+        else if (settings.Store.UsesPostgres())
+        {
+            services.AddSingleton<ILeaderboardStore>(sp => new PostgresLeaderboardStore(sp.GetRequiredService<PostgresDatabase>(), sp.GetRequiredService<TimeProvider>()));
         }
         else
         {
             services.AddSingleton<ILeaderboardStore>(sp => new SqliteLeaderboardStore(sp.GetRequiredService<GameBackendDatabase>(), sp.GetRequiredService<TimeProvider>()));
         }
+    }
 
+    private static void AddServices(IServiceCollection services, LocalServicesSettings settings)
+    {
+        AddStores(services, settings);
         services.AddSingleton(sp => new GameBackendService(
-            sp.GetRequiredService<SqliteAccountStore>(),
+            sp.GetRequiredService<IAccountStore>(),
             sp.GetRequiredService<ILeaderboardStore>(),
             new GameBackendOptions { SessionLifetime = settings.SessionLifetime }));
+    }
+
+    /// <summary>
+    /// Writes the shipped values when there are none, and with PostgreSQL creates or migrates the
+    /// schema. A database that is down does not stop the start: calls answer 503 until it is back.
+    /// </summary>
+    private static void PrepareRemoteConfig(WebApplication app)
+    {
+        var store = app.Services.GetRequiredService<IRemoteConfigStore>();
+        try
+        {
+            store.EnsureExistsAsync().GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (StoreFailure.IsStoreDown(e))
+        {
+            app.Logger.LogWarning(e, "The store cannot be reached yet ({Location}); calls answer 503 until it can", store.Location);
+        }
     }
 
     /// <summary>

@@ -19,7 +19,8 @@ public sealed record LocalServicesSettings
         ["--db"] = "LocalServices:Database",
         ["--remote-config"] = "LocalServices:RemoteConfigFile",
         ["--redirect"] = "EventLog:RedirectBaseUrl",
-        ["--store"] = "GameBackend:Store",
+        ["--store"] = "LocalServices:Store",
+        ["--postgres"] = "LocalServices:Postgres",
         ["--redis"] = "GameBackend:Redis",
     };
 
@@ -35,7 +36,10 @@ public sealed record LocalServicesSettings
     /// <summary>Whether the developer endpoints answer callers that are not on this machine.</summary>
     public bool AllowRemoteDevEndpoints { get; init; }
 
-    public LeaderboardStoreKind Store { get; init; } = LeaderboardStoreKind.Sqlite;
+    public StoreKind Store { get; init; } = StoreKind.Sqlite;
+
+    /// <summary>Npgsql connection string of the PostgreSQL stores; required by those stores only.</summary>
+    public string PostgresConnection { get; init; } = string.Empty;
 
     public string RedisConnection { get; init; } = "127.0.0.1:6379";
 
@@ -49,10 +53,16 @@ public sealed record LocalServicesSettings
     public static LocalServicesSettings From(IConfiguration configuration)
     {
         var dataFolder = Path.GetFullPath(Text(configuration, "LocalServices:DataFolder") ?? DefaultDataFolder);
-        var store = Text(configuration, "GameBackend:Store") ?? nameof(LeaderboardStoreKind.Sqlite);
-        if (!Enum.TryParse<LeaderboardStoreKind>(store, ignoreCase: true, out var storeKind) || !Enum.IsDefined(storeKind))
+        var store = Text(configuration, "LocalServices:Store") ?? StoreKind.Sqlite.Name();
+        if (!StoreKinds.Names.TryGetValue(store, out var storeKind))
         {
-            throw new InvalidOperationException($"GameBackend:Store is \"{store}\"; use sqlite or redis.");
+            throw new InvalidOperationException($"LocalServices:Store (--store) is \"{store}\"; use {string.Join(", ", StoreKinds.Names.Keys)}.");
+        }
+
+        var postgres = Text(configuration, "LocalServices:Postgres") ?? string.Empty;
+        if (storeKind.UsesPostgres() && postgres.Length == 0)
+        {
+            throw new InvalidOperationException($"The store {store} needs a PostgreSQL connection string: --postgres \"Host=...;Database=...;Username=...\".");
         }
 
         return new LocalServicesSettings
@@ -63,6 +73,7 @@ public sealed record LocalServicesSettings
             RedirectBaseUrl = Text(configuration, "EventLog:RedirectBaseUrl") ?? string.Empty,
             AllowRemoteDevEndpoints = configuration.GetValue("LocalServices:AllowRemoteDevEndpoints", false),
             Store = storeKind,
+            PostgresConnection = postgres,
             RedisConnection = Text(configuration, "GameBackend:Redis") ?? "127.0.0.1:6379",
             RedisKeyPrefix = Text(configuration, "GameBackend:RedisKeyPrefix") ?? "pairfect:",
             SessionLifetime = SessionHours(configuration),

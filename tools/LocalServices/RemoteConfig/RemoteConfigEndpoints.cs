@@ -1,24 +1,25 @@
 using System.Text.Json;
+using LocalServices.Storage;
 
 namespace LocalServices.RemoteConfig;
 
-/// <summary>GET /config/v1/{appToken} answers {"values": {...}} from the remote-configuration file.</summary>
+/// <summary>GET /config/v1/{appToken} answers {"values": {...}} from the remote-configuration document.</summary>
 public static class RemoteConfigEndpoints
 {
     public const string Route = "/config/v1/{appToken}";
 
     public static void MapRemoteConfig(this WebApplication app) =>
-        app.MapGet(Route, (string appToken, RemoteConfigFile file, HttpResponse response, ILogger<RemoteConfigFile> log) =>
+        app.MapGet(Route, async (string appToken, IRemoteConfigStore store, HttpResponse response, ILogger<IRemoteConfigStore> log) =>
         {
             response.Headers.CacheControl = "no-store";
             try
             {
-                return Results.Json(new { values = file.ValuesFor(appToken) });
+                return Results.Json(new { values = await store.ValuesForAsync(appToken).ConfigureAwait(false) });
             }
-            catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException || StoreFailure.IsStoreDown(e))
             {
-                log.LogError(e, "The remote configuration file {Path} cannot be read", file.Path);
-                return Results.Json(new { error = "The remote configuration file cannot be read." }, statusCode: StatusCodes.Status503ServiceUnavailable);
+                log.LogError(e, "The remote configuration in {Location} cannot be read", store.Location);
+                return Results.Json(new { error = "The remote configuration cannot be read." }, statusCode: StatusCodes.Status503ServiceUnavailable);
             }
         });
 }

@@ -61,7 +61,7 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
         Run(ticket => Service.UpdateDisplayNameAsync(ticket, displayName), cancellationToken);
 
     public Task<PlayerProfile> GetPlayerProfileAsync(CancellationToken cancellationToken = default) =>
-        Run(ticket => Task.FromResult(Service.GetPlayerProfile(ticket)), cancellationToken);
+        Run(Service.GetPlayerProfileAsync, cancellationToken);
 
     public Task<IReadOnlyList<LeaderboardEntry>> GetLeaderboardAsync(string statisticName, int startPosition, int maxResults, CancellationToken cancellationToken = default) =>
         Run(ticket => Service.GetLeaderboardAsync(ticket, statisticName, startPosition, maxResults), cancellationToken);

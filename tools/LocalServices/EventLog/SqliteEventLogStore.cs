@@ -1,16 +1,12 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using Microsoft.Data.Sqlite;
 using Pairfect.GameBackend.Storage;
 
 namespace LocalServices.EventLog;
 
 /// <summary>Sessions, logged events and client properties of the event-log service, in the server's SQLite file.</summary>
-public sealed class EventLogStore
+public sealed class SqliteEventLogStore : IEventLogStore
 {
-    public const int MaxListed = 1000;
-
     private const string Schema = """
         CREATE TABLE IF NOT EXISTS log_sessions (
             session_id TEXT PRIMARY KEY,
@@ -40,17 +36,11 @@ public sealed class EventLogStore
         ) WITHOUT ROWID;
         """;
 
-    /// <summary>Parameter values keep NaN and infinities, which plain JSON numbers cannot hold.</summary>
-    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
-    {
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
     private readonly string connectionString;
     private readonly SemaphoreSlim writeGate;
     private readonly TimeProvider time;
 
-    public EventLogStore(string databasePath, TimeProvider time)
+    public SqliteEventLogStore(string databasePath, TimeProvider time)
     {
         this.time = time;
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(databasePath))!);
@@ -67,7 +57,6 @@ public sealed class EventLogStore
         Sql.Execute(connection, null, Schema);
     }
 
-    /// <summary>Opens a session for a client and records the start with its parameters.</summary>
     public async Task<string> StartSessionAsync(string appToken, string clientId, IReadOnlyList<EventParameter> parameters)
     {
         var sessionId = Guid.NewGuid().ToString("N");
@@ -87,15 +76,13 @@ public sealed class EventLogStore
         return sessionId;
     }
 
-    /// <summary>Records an event or a property update under the client's latest session.</summary>
     public Task RecordAsync(string kind, string appToken, string clientId, string? eventName, IReadOnlyList<EventParameter> parameters)
     {
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
         return WriteAsync((connection, transaction) => Record(connection, transaction, kind, appToken, clientId, eventName, parameters, now));
     }
 
-    /// <summary>The stored properties of a client among <paramref name="keys"/>, as JSON values.</summary>
-    public JsonObject GetProperties(string appToken, string clientId, IReadOnlyList<string> keys)
+    public Task<JsonObject> GetPropertiesAsync(string appToken, string clientId, IReadOnlyList<string> keys)
     {
         var data = new JsonObject();
         using var connection = Open();
@@ -113,11 +100,10 @@ public sealed class EventLogStore
             }
         }
 
-        return data;
+        return Task.FromResult(data);
     }
 
-    /// <summary>The newest stored requests first, optionally of one client or one event name.</summary>
-    public List<LoggedEvent> Latest(int limit, string? clientId = null, string? eventName = null)
+    public Task<List<LoggedEvent>> LatestAsync(int limit, string? clientId = null, string? eventName = null)
     {
         using var connection = Open();
         using var command = Sql.Command(
@@ -130,7 +116,7 @@ public sealed class EventLogStore
             """,
             ("$client", clientId),
             ("$event", eventName),
-            ("$limit", Math.Clamp(limit, 0, MaxListed)));
+            ("$limit", Math.Clamp(limit, 0, EventLogJson.MaxListed)));
         using var reader = command.ExecuteReader();
         var events = new List<LoggedEvent>();
         while (reader.Read())
@@ -143,10 +129,10 @@ public sealed class EventLogStore
                 reader.GetString(4),
                 reader.IsDBNull(5) ? null : reader.GetString(5),
                 reader.IsDBNull(6) ? null : reader.GetString(6),
-                JsonSerializer.Deserialize<List<EventParameter>>(reader.GetString(7), Json) ?? []));
+                EventLogJson.ReadParameters(reader.GetString(7))));
         }
 
-        return events;
+        return Task.FromResult(events);
     }
 
     private static void Record(SqliteConnection connection, SqliteTransaction transaction, string kind, string appToken, string clientId, string? eventName, IReadOnlyList<EventParameter> parameters, long now)
@@ -174,7 +160,7 @@ public sealed class EventLogStore
                     ("$client", clientId),
                     ("$key", parameter.Key),
                     ("$type", parameter.Type),
-                    ("$value", ValueText(parameter.Value)),
+                    ("$value", EventLogJson.Value(parameter.Value)),
                     ("$now", now));
             }
         }
@@ -194,9 +180,7 @@ public sealed class EventLogStore
             ("$client", clientId),
             ("$session", sessionId),
             ("$event", eventName),
-            ("$parameters", JsonSerializer.Serialize(parameters, Json)));
-
-    private static string ValueText(JsonNode? value) => value?.ToJsonString(Json) ?? "null";
+            ("$parameters", EventLogJson.Parameters(parameters)));
 
     private async Task WriteAsync(Action<SqliteConnection, SqliteTransaction> work)
     {

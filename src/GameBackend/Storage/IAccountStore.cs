@@ -1,0 +1,21 @@
+namespace Pairfect.GameBackend.Storage;
+
+/// <summary>Accounts, session tickets and display names: the part of the backend that knows who a player is.</summary>
+public interface IAccountStore
+{
+    /// <summary>
+    /// Finds the account of a custom id, creating it when asked, and opens a session on it, in one
+    /// transaction, so two first logins with one id make one account. Null when there is no account.
+    /// </summary>
+    Task<LoginResult?> LoginAsync(string customId, bool createAccount, TimeSpan? sessionLifetime);
+
+    /// <summary>The player a live session ticket belongs to, or null.</summary>
+    Task<string?> FindSessionPlayerAsync(string ticket);
+
+    Task<string?> GetDisplayNameAsync(string playerId);
+
+    Task SetDisplayNameAsync(string playerId, string displayName);
+
+    /// <summary>Display names by player id; ids without an account are left out.</summary>
+    Task<Dictionary<string, string>> GetDisplayNamesAsync(IReadOnlyCollection<string> playerIds);
+}

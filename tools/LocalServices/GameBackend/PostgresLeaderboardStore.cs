@@ -1,0 +1,313 @@
+using System.Data;
+using LocalServices.Storage;
+using Npgsql;
+using Pairfect.GameBackend.Ranking;
+
+namespace LocalServices.GameBackend;
+
+/// <summary>
+/// Statistic values in PostgreSQL with a maintained rank. The board order is the index
+/// (name, rank_key, player_id), rank_key being the negated value. Beside it, rank_blocks cuts each
+/// board into consecutive runs of at most <see cref="MaxBlock"/> players, each block counting the
+/// players from its first key up to the next block's. A position is then the sum of the counts of
+/// the blocks before the player's own plus a count inside that block: about N / 1,000 small rows and
+/// at most <see cref="MaxBlock"/> index entries, instead of a count over half the board.
+/// <para>
+/// Every write keeps the counts exact in its own transaction. Writers of a statistic share a lock
+/// that a block split takes alone, so the blocks a writer counts in cannot change under it; two
+/// writers touching two blocks update them in board order, so they never deadlock.
+/// </para>
+/// </summary>
+public sealed class PostgresLeaderboardStore : ILeaderboardStore
+{
+    public const int MaxBlock = 2048;
+
+    /// <summary>First key of every board's first block: before any player.</summary>
+    private const long FirstKey = long.MinValue;
+
+    /// <summary>The first half of the shared lock's key (pg_advisory_xact_lock), the second being the statistic's hash.</summary>
+    private const int RankLock = 0x5041_5252;
+
+    private const string BlockOf = """
+        SELECT start_key, start_player FROM rank_blocks
+        WHERE name = $1 AND (start_key, start_player) <= ($2, $3)
+        ORDER BY start_key DESC, start_player DESC LIMIT 1;
+        """;
+
+    private readonly PostgresDatabase database;
+    private readonly TimeProvider time;
+
+    public PostgresLeaderboardStore(PostgresDatabase database, TimeProvider time)
+    {
+        this.database = database;
+        this.time = time;
+    }
+
+    public async Task<int> SubmitAsync(string statistic, string playerId, int value, StatisticAggregation aggregation)
+    {
+        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var (held, grown) = await database.TransactAsync((connection, transaction) => Submit(connection, transaction, statistic, playerId, value, aggregation, now))
+            .ConfigureAwait(false);
+        if (grown is { } block)
+        {
+            await database.TransactAsync((connection, transaction) => Split(connection, transaction, statistic, block)).ConfigureAwait(false);
+        }
+
+        return held;
+    }
+
+    public Task<int?> GetValueAsync(string statistic, string playerId) =>
+        database.ReadAsync(async connection => await ReadValue(connection, null, statistic, playerId).ConfigureAwait(false));
+
+    public Task<IReadOnlyList<RankedValue>> GetRangeAsync(string statistic, int start, int count) =>
+        database.TransactAsync<IReadOnlyList<RankedValue>>(
+            async (connection, transaction) =>
+            {
+                // The block holding position `start`: the last one whose players before it are at most `start`.
+                var from = (Key: FirstKey, Player: string.Empty, Before: 0L);
+                await using (var command = PostgresDatabase.Command(
+                    connection,
+                    transaction,
+                    """
+                    SELECT start_key, start_player, before FROM (
+                        SELECT start_key, start_player, sum(players) OVER (ORDER BY start_key, start_player) - players AS before
+                        FROM rank_blocks WHERE name = $1) blocks
+                    WHERE before <= $2 ORDER BY start_key DESC, start_player DESC LIMIT 1;
+                    """,
+                    statistic,
+                    (long)start))
+                await using (var reader = await command.ExecuteReaderAsync().ConfigureAwait(false))
+                {
+                    if (await reader.ReadAsync().ConfigureAwait(false))
+                    {
+                        from = (reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2));
+                    }
+                }
+
+                var rows = await Read(
+                    connection,
+                    transaction,
+                    "SELECT player_id, value FROM statistics WHERE name = $1 AND (rank_key, player_id) >= ($2, $3) ORDER BY rank_key, player_id OFFSET $4 LIMIT $5;",
+                    statistic,
+                    from.Key,
+                    from.Player,
+                    start - from.Before,
+                    count).ConfigureAwait(false);
+                return rows.Select((row, i) => new RankedValue(row.PlayerId, start + i, row.Value)).ToList();
+            },
+            IsolationLevel.RepeatableRead);
+
+    public Task<IReadOnlyList<RankedValue>> GetAroundAsync(string statistic, string playerId, int maxResults) =>
+        database.TransactAsync<IReadOnlyList<RankedValue>>(
+            async (connection, transaction) =>
+            {
+                var value = await ReadValue(connection, transaction, statistic, playerId).ConfigureAwait(false);
+                var others = maxResults - 1;
+                if (value is not { } held)
+                {
+                    var total = Convert.ToInt32(
+                        await PostgresDatabase.ScalarAsync(connection, transaction, "SELECT COALESCE(sum(players), 0) FROM rank_blocks WHERE name = $1;", statistic).ConfigureAwait(false),
+                        System.Globalization.CultureInfo.InvariantCulture);
+                    var last = await Read(connection, transaction, "SELECT player_id, value FROM statistics WHERE name = $1 ORDER BY rank_key DESC, player_id DESC LIMIT $2;", statistic, others)
+                        .ConfigureAwait(false);
+                    return LeaderboardWindow.Assemble(last, new RankedValue(playerId, total, 0), [], maxResults);
+                }
+
+                var key = -(long)held;
+                var position = await Position(connection, transaction, statistic, key, playerId).ConfigureAwait(false);
+                var above = await Read(
+                    connection,
+                    transaction,
+                    "SELECT player_id, value FROM statistics WHERE name = $1 AND (rank_key, player_id) < ($2, $3) ORDER BY rank_key DESC, player_id DESC LIMIT $4;",
+                    statistic,
+                    key,
+                    playerId,
+                    others).ConfigureAwait(false);
+                var below = await Read(
+                    connection,
+                    transaction,
+                    "SELECT player_id, value FROM statistics WHERE name = $1 AND (rank_key, player_id) > ($2, $3) ORDER BY rank_key, player_id LIMIT $4;",
+                    statistic,
+                    key,
+                    playerId,
+                    others).ConfigureAwait(false);
+                return LeaderboardWindow.Assemble(above, new RankedValue(playerId, position, held), below, maxResults);
+            },
+            IsolationLevel.RepeatableRead);
+
+    /// <summary>The number of players before the key: the counts of the blocks before its block, then the players before it in its block.</summary>
+    private static async Task<int> Position(NpgsqlConnection connection, NpgsqlTransaction transaction, string statistic, long key, string playerId)
+    {
+        var position = await PostgresDatabase.ScalarAsync(
+            connection,
+            transaction,
+            """
+            WITH own AS (
+                SELECT start_key, start_player FROM rank_blocks
+                WHERE name = $1 AND (start_key, start_player) <= ($2, $3)
+                ORDER BY start_key DESC, start_player DESC LIMIT 1)
+            SELECT (SELECT COALESCE(sum(b.players), 0) FROM rank_blocks b, own WHERE b.name = $1 AND (b.start_key, b.start_player) < (own.start_key, own.start_player))
+                 + (SELECT count(*) FROM statistics s, own WHERE s.name = $1 AND (s.rank_key, s.player_id) >= (own.start_key, own.start_player) AND (s.rank_key, s.player_id) < ($2, $3));
+            """,
+            statistic,
+            key,
+            playerId).ConfigureAwait(false);
+        return Convert.ToInt32(position, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Stores the value and moves the player's count to the block of the new key; answers the value held and a block grown past its bound.</summary>
+    private static async Task<(int Held, (long Key, string Player)? Grown)> Submit(
+        NpgsqlConnection connection, NpgsqlTransaction transaction, string statistic, string playerId, int value, StatisticAggregation aggregation, long now)
+    {
+        await PostgresDatabase.ExecuteAsync(connection, transaction, "SELECT pg_advisory_xact_lock_shared($1, hashtext($2));", RankLock, statistic).ConfigureAwait(false);
+        var old = await PostgresDatabase.ScalarAsync(
+            connection,
+            transaction,
+            "SELECT value FROM statistics WHERE name = $1 AND player_id = $2 FOR UPDATE;",
+            statistic,
+            playerId).ConfigureAwait(false) as int?;
+        if (old is null)
+        {
+            var inserted = await PostgresDatabase.ExecuteAsync(
+                connection,
+                transaction,
+                "INSERT INTO statistics (name, player_id, value, updated_at) VALUES ($1, $2, $3, $4) ON CONFLICT (name, player_id) DO NOTHING;",
+                statistic,
+                playerId,
+                value,
+                now).ConfigureAwait(false);
+            if (inserted == 0)
+            {
+                // A concurrent first value of this player won; combine with it as with any stored value.
+                return await Submit(connection, transaction, statistic, playerId, value, aggregation, now).ConfigureAwait(false);
+            }
+
+            await PostgresDatabase.ExecuteAsync(
+                connection,
+                transaction,
+                "INSERT INTO rank_blocks (name, start_key, start_player, players) VALUES ($1, $2, '', 0) ON CONFLICT DO NOTHING;",
+                statistic,
+                FirstKey).ConfigureAwait(false);
+            var block = await Block(connection, transaction, statistic, -(long)value, playerId).ConfigureAwait(false);
+            var players = await Count(connection, transaction, statistic, block, +1).ConfigureAwait(false);
+            return (value, players > MaxBlock ? block : null);
+        }
+
+        var held = aggregation == StatisticAggregation.Max ? Math.Max(old.Value, value) : value;
+        if (held == old.Value)
+        {
+            return (held, null);
+        }
+
+        await PostgresDatabase.ExecuteAsync(
+            connection,
+            transaction,
+            "UPDATE statistics SET value = $3, updated_at = $4 WHERE name = $1 AND player_id = $2;",
+            statistic,
+            playerId,
+            held,
+            now).ConfigureAwait(false);
+        var from = await Block(connection, transaction, statistic, -(long)old.Value, playerId).ConfigureAwait(false);
+        var to = await Block(connection, transaction, statistic, -(long)held, playerId).ConfigureAwait(false);
+        if (from == to)
+        {
+            return (held, null);
+        }
+
+        // Both counts change in board order, whichever way the player moved.
+        var fromFirst = from.Key < to.Key || (from.Key == to.Key && string.CompareOrdinal(from.Player, to.Player) < 0);
+        var grown = 0;
+        foreach (var (block, delta) in fromFirst ? new[] { (from, -1), (to, +1) } : [(to, +1), (from, -1)])
+        {
+            var players = await Count(connection, transaction, statistic, block, delta).ConfigureAwait(false);
+            grown = delta > 0 ? players : grown;
+        }
+
+        return (held, grown > MaxBlock ? to : null);
+    }
+
+    /// <summary>Cuts a block that grew past <see cref="MaxBlock"/> into two halves, with every writer of the statistic held off meanwhile.</summary>
+    private static async Task<bool> Split(NpgsqlConnection connection, NpgsqlTransaction transaction, string statistic, (long Key, string Player) block)
+    {
+        await PostgresDatabase.ExecuteAsync(connection, transaction, "SELECT pg_advisory_xact_lock($1, hashtext($2));", RankLock, statistic).ConfigureAwait(false);
+        var players = await PostgresDatabase.ScalarAsync(
+            connection,
+            transaction,
+            "SELECT players FROM rank_blocks WHERE name = $1 AND start_key = $2 AND start_player = $3;",
+            statistic,
+            block.Key,
+            block.Player).ConfigureAwait(false) as int?;
+        if (players is not > MaxBlock)
+        {
+            return false;
+        }
+
+        var half = players.Value / 2;
+        var middle = await Key(
+            connection,
+            transaction,
+            "SELECT rank_key, player_id FROM statistics WHERE name = $1 AND (rank_key, player_id) >= ($2, $3) ORDER BY rank_key, player_id OFFSET $4 LIMIT 1;",
+            statistic,
+            block.Key,
+            block.Player,
+            half).ConfigureAwait(false);
+        await PostgresDatabase.ExecuteAsync(
+            connection,
+            transaction,
+            "INSERT INTO rank_blocks (name, start_key, start_player, players) VALUES ($1, $2, $3, $4);",
+            statistic,
+            middle.Key,
+            middle.Player,
+            players.Value - half).ConfigureAwait(false);
+        await PostgresDatabase.ExecuteAsync(
+            connection,
+            transaction,
+            "UPDATE rank_blocks SET players = $4 WHERE name = $1 AND start_key = $2 AND start_player = $3;",
+            statistic,
+            block.Key,
+            block.Player,
+            half).ConfigureAwait(false);
+        return true;
+    }
+
+    private static Task<(long Key, string Player)> Block(NpgsqlConnection connection, NpgsqlTransaction transaction, string statistic, long key, string playerId) =>
+        Key(connection, transaction, BlockOf, statistic, key, playerId);
+
+    /// <summary>The board key (rank key, player id) of the first row of a query.</summary>
+    private static async Task<(long Key, string Player)> Key(NpgsqlConnection connection, NpgsqlTransaction transaction, string sql, params object?[] parameters)
+    {
+        await using var command = PostgresDatabase.Command(connection, transaction, sql, parameters);
+        await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+        await reader.ReadAsync().ConfigureAwait(false);
+        return (reader.GetInt64(0), reader.GetString(1));
+    }
+
+    private static async Task<int> Count(NpgsqlConnection connection, NpgsqlTransaction transaction, string statistic, (long Key, string Player) block, int delta)
+    {
+        var players = await PostgresDatabase.ScalarAsync(
+            connection,
+            transaction,
+            "UPDATE rank_blocks SET players = players + $4 WHERE name = $1 AND start_key = $2 AND start_player = $3 RETURNING players;",
+            statistic,
+            block.Key,
+            block.Player,
+            delta).ConfigureAwait(false);
+        return (int)players!;
+    }
+
+    private static async Task<int?> ReadValue(NpgsqlConnection connection, NpgsqlTransaction? transaction, string statistic, string playerId) =>
+        await PostgresDatabase.ScalarAsync(connection, transaction, "SELECT value FROM statistics WHERE name = $1 AND player_id = $2;", statistic, playerId).ConfigureAwait(false) as int?;
+
+    private static async Task<List<(string PlayerId, int Value)>> Read(NpgsqlConnection connection, NpgsqlTransaction transaction, string sql, params object?[] parameters)
+    {
+        await using var command = PostgresDatabase.Command(connection, transaction, sql, parameters);
+        await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+        var rows = new List<(string, int)>();
+        while (await reader.ReadAsync().ConfigureAwait(false))
+        {
+            rows.Add((reader.GetString(0), reader.GetInt32(1)));
+        }
+
+        return rows;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Data;
+using Npgsql;
+
+namespace LocalServices.Storage;
+
+/// <summary>
+/// The PostgreSQL database that every instance of the server shares. The schema is created and
+/// migrated by the first instance that reaches the database, under a lock, so instances may start
+/// together. The server starts while the database is down: every call first makes sure the schema
+/// is in place, fails (and answers ServiceUnavailable) while it cannot be, and works again once the
+/// database is back. Every value reaches PostgreSQL as a parameter, never as SQL text.
+/// </summary>
+public sealed class PostgresDatabase : IAsyncDisposable, IDisposable
+{
+    private readonly NpgsqlDataSource dataSource;
+    private readonly SemaphoreSlim schemaGate = new(1, 1);
+    private volatile bool schemaReady;
+
+    public PostgresDatabase(string connectionString)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(connectionString);
+        dataSource = NpgsqlDataSource.Create(connectionString);
+    }
+
+    /// <summary>The connection string without its password, for log lines and messages.</summary>
+    public string Description => new NpgsqlConnectionStringBuilder(dataSource.ConnectionString) { Password = null }.ToString();
+
+    /// <summary>Runs <paramref name="work"/> on a connection of the pool.</summary>
+    public async Task<T> ReadAsync<T>(Func<NpgsqlConnection, Task<T>> work)
+    {
+        await using var connection = await OpenAsync().ConfigureAwait(false);
+        return await Guard(() => work(connection)).ConfigureAwait(false);
+    }
+
+    /// <summary>Runs <paramref name="work"/> in a transaction, committed when it returns.</summary>
+    public async Task<T> TransactAsync<T>(Func<NpgsqlConnection, NpgsqlTransaction, Task<T>> work, IsolationLevel isolation = IsolationLevel.ReadCommitted)
+    {
+        await using var connection = await OpenAsync().ConfigureAwait(false);
+        return await Guard(async () =>
+        {
+            await using var transaction = await connection.BeginTransactionAsync(isolation).ConfigureAwait(false);
+            var result = await work(connection, transaction).ConfigureAwait(false);
+            await transaction.CommitAsync().ConfigureAwait(false);
+            return result;
+        }).ConfigureAwait(false);
+    }
+
+    /// <summary>Creates and migrates the schema now; later calls return at once.</summary>
+    public async Task EnsureSchemaAsync()
+    {
+        if (schemaReady)
+        {
+            return;
+        }
+
+        await schemaGate.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            if (!schemaReady)
+            {
+                await using var connection = await Guard(() => dataSource.OpenConnectionAsync().AsTask()).ConfigureAwait(false);
+                await Guard(() => PostgresSchema.MigrateAsync(connection)).ConfigureAwait(false);
+                schemaReady = true;
+            }
+        }
+        finally
+        {
+            schemaGate.Release();
+        }
+    }
+
+    public static NpgsqlCommand Command(NpgsqlConnection connection, NpgsqlTransaction? transaction, string sql, params object?[] parameters)
+    {
+        var command = new NpgsqlCommand(sql, connection, transaction);
+        foreach (var value in parameters)
+        {
+            command.Parameters.Add(new NpgsqlParameter { Value = value ?? DBNull.Value });
+        }
+
+        return command;
+    }
+
+    public static async Task<int> ExecuteAsync(NpgsqlConnection connection, NpgsqlTransaction? transaction, string sql, params object?[] parameters)
+    {
+        await using var command = Command(connection, transaction, sql, parameters);
+        return await command.ExecuteNonQueryAsync().ConfigureAwait(false);
+    }
+
+    public static async Task<object?> ScalarAsync(NpgsqlConnection connection, NpgsqlTransaction? transaction, string sql, params object?[] parameters)
+    {
+        await using var command = Command(connection, transaction, sql, parameters);
+        var value = await command.ExecuteScalarAsync().ConfigureAwait(false);
+        return value is DBNull ? null : value;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await dataSource.DisposeAsync().ConfigureAwait(false);
+        schemaGate.Dispose();
+    }
+
+    public void Dispose()
+    {
+        dataSource.Dispose();
+        schemaGate.Dispose();
+    }
+
+    private async Task<NpgsqlConnection> OpenAsync()
+    {
+        await EnsureSchemaAsync().ConfigureAwait(false);
+        return await Guard(() => dataSource.OpenConnectionAsync().AsTask()).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// A lost connection leaves the pool's idle connections dead too (the server went away or
+    /// restarted); they are dropped at once, so the first call after the database is back succeeds.
+    /// </summary>
+    private async Task<T> Guard<T>(Func<Task<T>> work)
+    {
+        try
+        {
+            return await work().ConfigureAwait(false);
+        }
+        catch (NpgsqlException e) when (e is not PostgresException || e.IsTransient)
+        {
+            dataSource.Clear();
+            throw;
+        }
+    }
+
+    private Task<bool> Guard(Func<Task> work) => Guard(async () =>
+    {
+        await work().ConfigureAwait(false);
+        return true;
+    });
+}
