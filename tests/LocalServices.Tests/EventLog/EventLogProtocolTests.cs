@@ -5,13 +5,16 @@ using LocalServices.Tests.Support;
 
 namespace LocalServices.Tests.EventLog;
 
-public sealed class EventLogProtocolTests : IAsyncLifetime
+/// <summary>Run against a server on each store; this class is the SQLite one.</summary>
+public class EventLogProtocolTests : IAsyncLifetime
 {
     private LocalServer server = null!;
 
-    public async Task InitializeAsync() => server = await LocalServer.StartAsync();
+    public async Task InitializeAsync() => server = await StartServerAsync();
 
     public async Task DisposeAsync() => await server.DisposeAsync();
+
+    protected virtual Task<LocalServer> StartServerAsync() => LocalServer.StartAsync();
 
     [Fact]
     public async Task Session_start_answers_a_session_id_and_is_recorded_with_its_typed_query()

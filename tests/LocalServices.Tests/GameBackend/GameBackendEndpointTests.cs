@@ -6,13 +6,16 @@ using LocalServices.Tests.Support;
 
 namespace LocalServices.Tests.GameBackend;
 
-public sealed class GameBackendEndpointTests : IAsyncLifetime
+/// <summary>Run against a server on each store; this class is the SQLite one.</summary>
+public class GameBackendEndpointTests : IAsyncLifetime
 {
     private LocalServer server = null!;
 
-    public async Task InitializeAsync() => server = await LocalServer.StartAsync();
+    public async Task InitializeAsync() => server = await StartServerAsync();
 
     public async Task DisposeAsync() => await server.DisposeAsync();
+
+    protected virtual Task<LocalServer> StartServerAsync() => LocalServer.StartAsync();
 
     [Fact]
     public async Task Login_creates_the_account_once_and_later_logins_reach_the_same_player()

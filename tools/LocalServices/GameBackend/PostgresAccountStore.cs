@@ -51,7 +51,7 @@ public sealed class PostgresAccountStore : IAccountStore
         return database.ReadAsync(async connection =>
         {
             var names = new Dictionary<string, string>(StringComparer.Ordinal);
-            await using var command = PostgresDatabase.Command(connection, null, "SELECT player_id, display_name FROM players WHERE player_id = ANY($1);", playerIds.ToArray());
+            await using var command = PostgresDatabase.Command(connection, null, "SELECT player_id, display_name FROM players WHERE player_id = ANY($1);", (object)playerIds.ToArray());
             await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
             while (await reader.ReadAsync().ConfigureAwait(false))
             {

@@ -8,10 +8,11 @@ namespace LocalServices.GameBackend;
 /// <summary>
 /// Statistic values in PostgreSQL with a maintained rank. The board order is the index
 /// (name, rank_key, player_id), rank_key being the negated value. Beside it, rank_blocks cuts each
-/// board into consecutive runs of at most <see cref="MaxBlock"/> players, each block counting the
-/// players from its first key up to the next block's. A position is then the sum of the counts of
-/// the blocks before the player's own plus a count inside that block: about N / 1,000 small rows and
-/// at most <see cref="MaxBlock"/> index entries, instead of a count over half the board.
+/// board into consecutive runs of at most <see cref="DefaultMaxBlock"/> players (a fuller block is
+/// cut in two), each block counting the players from its first key up to the next block's. A
+/// position is then the sum of the counts of the blocks before the player's own plus a count inside
+/// that block: about N / 1,000 small rows and a block's index entries, instead of a count over half
+/// the board.
 /// <para>
 /// Every write keeps the counts exact in its own transaction. Writers of a statistic share a lock
 /// that a block split takes alone, so the blocks a writer counts in cannot change under it; two
@@ -20,7 +21,7 @@ namespace LocalServices.GameBackend;
 /// </summary>
 public sealed class PostgresLeaderboardStore : ILeaderboardStore
 {
-    public const int MaxBlock = 2048;
+    public const int DefaultMaxBlock = 2048;
 
     /// <summary>First key of every board's first block: before any player.</summary>
     private const long FirstKey = long.MinValue;
@@ -36,21 +37,25 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
 
     private readonly PostgresDatabase database;
     private readonly TimeProvider time;
+    private readonly int maxBlock;
 
-    public PostgresLeaderboardStore(PostgresDatabase database, TimeProvider time)
+    /// <param name="maxBlock">Players a block may hold before it is cut in two.</param>
+    public PostgresLeaderboardStore(PostgresDatabase database, TimeProvider time, int maxBlock = DefaultMaxBlock)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBlock, 2);
         this.database = database;
         this.time = time;
+        this.maxBlock = maxBlock;
     }
 
     public async Task<int> SubmitAsync(string statistic, string playerId, int value, StatisticAggregation aggregation)
     {
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
-        var (held, grown) = await database.TransactAsync((connection, transaction) => Submit(connection, transaction, statistic, playerId, value, aggregation, now))
+        var (held, grown) = await database.TransactAsync((connection, transaction) => Submit(connection, transaction, statistic, playerId, value, aggregation, now, maxBlock))
             .ConfigureAwait(false);
         if (grown is { } block)
         {
-            await database.TransactAsync((connection, transaction) => Split(connection, transaction, statistic, block)).ConfigureAwait(false);
+            await database.TransactAsync((connection, transaction) => Split(connection, transaction, statistic, block, maxBlock)).ConfigureAwait(false);
         }
 
         return held;
@@ -157,7 +162,7 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
 
     /// <summary>Stores the value and moves the player's count to the block of the new key; answers the value held and a block grown past its bound.</summary>
     private static async Task<(int Held, (long Key, string Player)? Grown)> Submit(
-        NpgsqlConnection connection, NpgsqlTransaction transaction, string statistic, string playerId, int value, StatisticAggregation aggregation, long now)
+        NpgsqlConnection connection, NpgsqlTransaction transaction, string statistic, string playerId, int value, StatisticAggregation aggregation, long now, int maxBlock)
     {
         await PostgresDatabase.ExecuteAsync(connection, transaction, "SELECT pg_advisory_xact_lock_shared($1, hashtext($2));", RankLock, statistic).ConfigureAwait(false);
         var old = await PostgresDatabase.ScalarAsync(
@@ -179,7 +184,7 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
             if (inserted == 0)
             {
                 // A concurrent first value of this player won; combine with it as with any stored value.
-                return await Submit(connection, transaction, statistic, playerId, value, aggregation, now).ConfigureAwait(false);
+                return await Submit(connection, transaction, statistic, playerId, value, aggregation, now, maxBlock).ConfigureAwait(false);
             }
 
             await PostgresDatabase.ExecuteAsync(
@@ -190,7 +195,7 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
                 FirstKey).ConfigureAwait(false);
             var block = await Block(connection, transaction, statistic, -(long)value, playerId).ConfigureAwait(false);
             var players = await Count(connection, transaction, statistic, block, +1).ConfigureAwait(false);
-            return (value, players > MaxBlock ? block : null);
+            return (value, players > maxBlock ? block : null);
         }
 
         var held = aggregation == StatisticAggregation.Max ? Math.Max(old.Value, value) : value;
@@ -223,11 +228,11 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
             grown = delta > 0 ? players : grown;
         }
 
-        return (held, grown > MaxBlock ? to : null);
+        return (held, grown > maxBlock ? to : null);
     }
 
-    /// <summary>Cuts a block that grew past <see cref="MaxBlock"/> into two halves, with every writer of the statistic held off meanwhile.</summary>
-    private static async Task<bool> Split(NpgsqlConnection connection, NpgsqlTransaction transaction, string statistic, (long Key, string Player) block)
+    /// <summary>Cuts a block that grew past its bound into two halves, with every writer of the statistic held off meanwhile.</summary>
+    private static async Task<bool> Split(NpgsqlConnection connection, NpgsqlTransaction transaction, string statistic, (long Key, string Player) block, int maxBlock)
     {
         await PostgresDatabase.ExecuteAsync(connection, transaction, "SELECT pg_advisory_xact_lock($1, hashtext($2));", RankLock, statistic).ConfigureAwait(false);
         var players = await PostgresDatabase.ScalarAsync(
@@ -237,12 +242,12 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
             statistic,
             block.Key,
             block.Player).ConfigureAwait(false) as int?;
-        if (players is not > MaxBlock)
+        if (players is not { } held || held <= maxBlock)
         {
             return false;
         }
 
-        var half = players.Value / 2;
+        var half = held / 2;
         var middle = await Key(
             connection,
             transaction,
@@ -258,7 +263,7 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
             statistic,
             middle.Key,
             middle.Player,
-            players.Value - half).ConfigureAwait(false);
+            held - half).ConfigureAwait(false);
         await PostgresDatabase.ExecuteAsync(
             connection,
             transaction,

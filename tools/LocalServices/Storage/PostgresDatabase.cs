@@ -29,20 +29,17 @@ public sealed class PostgresDatabase : IAsyncDisposable, IDisposable
     public async Task<T> ReadAsync<T>(Func<NpgsqlConnection, Task<T>> work)
     {
         await using var connection = await OpenAsync().ConfigureAwait(false);
-        return await Guard(() => work(connection)).ConfigureAwait(false);
+        return await work(connection).ConfigureAwait(false);
     }
 
     /// <summary>Runs <paramref name="work"/> in a transaction, committed when it returns.</summary>
     public async Task<T> TransactAsync<T>(Func<NpgsqlConnection, NpgsqlTransaction, Task<T>> work, IsolationLevel isolation = IsolationLevel.ReadCommitted)
     {
         await using var connection = await OpenAsync().ConfigureAwait(false);
-        return await Guard(async () =>
-        {
-            await using var transaction = await connection.BeginTransactionAsync(isolation).ConfigureAwait(false);
-            var result = await work(connection, transaction).ConfigureAwait(false);
-            await transaction.CommitAsync().ConfigureAwait(false);
-            return result;
-        }).ConfigureAwait(false);
+        await using var transaction = await connection.BeginTransactionAsync(isolation).ConfigureAwait(false);
+        var result = await work(connection, transaction).ConfigureAwait(false);
+        await transaction.CommitAsync().ConfigureAwait(false);
+        return result;
     }
 
     /// <summary>Creates and migrates the schema now; later calls return at once.</summary>
@@ -58,8 +55,8 @@ public sealed class PostgresDatabase : IAsyncDisposable, IDisposable
         {
             if (!schemaReady)
             {
-                await using var connection = await Guard(() => dataSource.OpenConnectionAsync().AsTask()).ConfigureAwait(false);
-                await Guard(() => PostgresSchema.MigrateAsync(connection)).ConfigureAwait(false);
+                await using var connection = await dataSource.OpenConnectionAsync().ConfigureAwait(false);
+                await PostgresSchema.MigrateAsync(connection).ConfigureAwait(false);
                 schemaReady = true;
             }
         }
@@ -108,29 +105,6 @@ public sealed class PostgresDatabase : IAsyncDisposable, IDisposable
     private async Task<NpgsqlConnection> OpenAsync()
     {
         await EnsureSchemaAsync().ConfigureAwait(false);
-        return await Guard(() => dataSource.OpenConnectionAsync().AsTask()).ConfigureAwait(false);
+        return await dataSource.OpenConnectionAsync().ConfigureAwait(false);
     }
-
-    /// <summary>
-    /// A lost connection leaves the pool's idle connections dead too (the server went away or
-    /// restarted); they are dropped at once, so the first call after the database is back succeeds.
-    /// </summary>
-    private async Task<T> Guard<T>(Func<Task<T>> work)
-    {
-        try
-        {
-            return await work().ConfigureAwait(false);
-        }
-        catch (NpgsqlException e) when (e is not PostgresException || e.IsTransient)
-        {
-            dataSource.Clear();
-            throw;
-        }
-    }
-
-    private Task<bool> Guard(Func<Task> work) => Guard(async () =>
-    {
-        await work().ConfigureAwait(false);
-        return true;
-    });
 }
