@@ -30,6 +30,9 @@ public sealed class EmojiController : Component, IPointerDownHandler, IBeginDrag
     public bool m_bLockedByLevel;
     public bool m_bRouteToParent;
 
+    /// <summary>This gesture brought up the popup before an interstitial, so it does nothing else.</summary>
+    private bool m_bPopupAtPress;
+
     protected override void OnStart() => LoadVariables();
 
     public void SetEmoji(Emoji p_oEmoji)
@@ -50,13 +53,17 @@ public sealed class EmojiController : Component, IPointerDownHandler, IBeginDrag
 
     public void OnPointerDown(PointerEvent e)
     {
-        if (AdsController.Instance?.IsInterstitialLoaded() == true)
-        {
-            GameController.Instance.ShowPopupToInterstitial(s_uiEmoji.Sprite);
-        }
         m_bHasNotDrag = true;
         m_bRouteToParent = false;
+        m_bPopupAtPress = false;
         var game = GameController.Instance;
+        // The popup comes before anything else happens; the rest of this gesture is the popup's.
+        if (AdsController.Instance?.IsInterstitialLoaded() == true)
+        {
+            m_bPopupAtPress = true;
+            game.ShowPopupToInterstitial(s_uiEmoji.Sprite);
+            return;
+        }
         if (!game.IsDragable() || m_bLockedByAds)
         {
             return;
@@ -83,7 +90,7 @@ public sealed class EmojiController : Component, IPointerDownHandler, IBeginDrag
     {
         m_bHasNotDrag = false;
         var game = GameController.Instance;
-        if (!game.IsDragable())
+        if (!game.IsDragable() || m_bPopupAtPress)
         {
             return;
         }
@@ -104,6 +111,15 @@ public sealed class EmojiController : Component, IPointerDownHandler, IBeginDrag
 
     public void OnPointerUp(PointerEvent e)
     {
+        if (m_bPopupAtPress)
+        {
+            // An unlock asked for with this tap is offered once the popup and its ad are gone.
+            if (m_bLockedByAds && m_bHasNotDrag)
+            {
+                GameController.Instance.AfterPopupToInterstitial(() => DataController.Instance.RequestAdsUnlockEmoji(this));
+            }
+            return;
+        }
         if (m_bLockedByAds)
         {
             if (m_bHasNotDrag)

@@ -17,7 +17,7 @@ namespace Pairfect.Game.Play;
 
 /// <summary>
 /// Challenge mode: timed levels of two targets. The timer runs on the fixed step and stands
-/// still while a board is open; a won level scores up to 100 points by the time left, and a
+/// still while a board or a full-screen ad is open; a won level scores up to 100 points by the time left, and a
 /// lost one can be resumed with bonus time.
 /// </summary>
 public sealed partial class GameController
@@ -134,7 +134,8 @@ public sealed partial class GameController
 
     protected override void OnFixedUpdate()
     {
-        if (m_bIsPausing || m_oPlayMode != PLAY_MODE.CHALLENGE)
+        // Time spent in a full-screen ad is the ad's, whether or not the network pauses the game.
+        if (m_bIsPausing || m_oPlayMode != PLAY_MODE.CHALLENGE || AdsController.Instance?.IsShowingAd() == true)
         {
             return;
         }

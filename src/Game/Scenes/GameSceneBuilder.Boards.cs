@@ -140,7 +140,8 @@ public static partial class GameSceneBuilder
         UiKit.Picture("Picture", holder.Transform, null, Vector2.Zero, new Vector2(PopupPictureSize, PopupPictureSize)).RaycastTarget = false;
         UiKit.Label("Title", card.Transform, "Quick break!", 60, Palette.Text, new Vector2(0, -20), new Vector2(760, 80), font: UiKit.FontBold);
         UiKit.Label("Text", card.Transform, "A short ad keeps the emojis coming.", 38, Palette.Muted, new Vector2(0, -100), new Vector2(740, 60), font: UiKit.FontRegular);
-        UiKit.Cancels(UiKit.Button("ButtonOk", card.Transform, "OK", new Vector2(0, -250), new Vector2(420, 140))).Clicked += () => game.HidePopupToInterstitial();
+        UiKit.Cancels(UiKit.Button("ButtonOk", card.Transform, "OK", new Vector2(0, -250), new Vector2(420, 140), interstitial: ScaleOnPointer.ClickEmoji))
+            .Clicked += () => game.HidePopupToInterstitial();
         game.s_oPanelPopupToInterstitial = root.AddComponent<FadePanel>();
     }
 

@@ -147,7 +147,8 @@ public static class KeyboardView
         emoji.s_goLockAds = LockBadge(face.Transform, "LockAds", Art.Icons + "watch_ad");
         emoji.s_goLockLevel = LockBadge(face.Transform, "LockLevel", Art.Icons + "lock");
         key.AddComponent<ObjectPoolable>();
-        key.AddComponent<ScaleOnPointer>().s_nShowInterstitialType = ScaleOnPointer.ClickEmoji;
+        // The key's press shows the popup before an interstitial; the popup's button brings the ad.
+        key.AddComponent<ScaleOnPointer>().s_nShowInterstitialType = ScaleOnPointer.None;
     });
 
     private static SceneObject LockBadge(Transform face, string name, string icon)

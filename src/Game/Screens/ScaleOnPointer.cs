@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Input;
+using Pairfect.Engine.Sequences;
+using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
 using Pairfect.Toolkit.Ads;
 using Pairfect.Toolkit.Core;
@@ -12,6 +14,8 @@ namespace Pairfect.Game.Screens;
 /// A pressable button: a press plays the click sound, may ask for an interstitial of the
 /// button's kind, reports "button_click" and shrinks the button in three frames; a release grows
 /// it back. Press and release sequences of one button wait for each other, so they never overlap.
+/// A press that brings up an interstitial is not lost: the release lands on the ad, so the
+/// button is clicked once the ad has closed.
 /// </summary>
 public sealed class ScaleOnPointer : Component, IPointerDownHandler, IPointerUpHandler
 {
@@ -28,7 +32,20 @@ public sealed class ScaleOnPointer : Component, IPointerDownHandler, IPointerUpH
     public SceneObject m_goScaleObject = null!;
     public bool m_bIsScaling;
 
+    private Button? m_uiButton;
+    private bool m_bAdAtPress;
+    private bool m_bClickedSincePress;
+
     protected override void OnCreate() => m_goScaleObject = Owner;
+
+    protected override void OnStart()
+    {
+        m_uiButton = GetComponent<Button>();
+        if (m_uiButton != null)
+        {
+            m_uiButton.Clicked += () => m_bClickedSincePress = true;
+        }
+    }
 
     protected override void OnEnable()
     {
@@ -37,9 +54,31 @@ public sealed class ScaleOnPointer : Component, IPointerDownHandler, IPointerUpH
         Transform.LocalScale = Vector3.One;
     }
 
-    public void OnPointerDown(PointerEvent e) => StartSequence(Press());
+    public void OnPointerDown(PointerEvent e)
+    {
+        m_bClickedSincePress = false;
+        StartSequence(Press());
+    }
 
-    public void OnPointerUp(PointerEvent e) => StartSequence(Release());
+    public void OnPointerUp(PointerEvent e)
+    {
+        if (m_bAdAtPress && AdsController.Instance is { } ads && ads.IsShowingAd())
+        {
+            StartSequence(ClickWhenAdCloses(ads));
+        }
+        m_bAdAtPress = false;
+        StartSequence(Release());
+    }
+
+    /// <summary>A release over the ad clicks nothing; a press from the keyboard's focus does click at once.</summary>
+    private IEnumerator ClickWhenAdCloses(AdsController ads)
+    {
+        yield return Wait.Until(() => !ads.IsShowingAd());
+        if (!m_bClickedSincePress)
+        {
+            m_uiButton?.Click();
+        }
+    }
 
     private IEnumerator Press()
     {
@@ -82,7 +121,9 @@ public sealed class ScaleOnPointer : Component, IPointerDownHandler, IPointerUpH
     {
         if (AdsController.Instance is { } ads && Request(s_nShowInterstitialType, Owner.Name) is var (placement, parameters))
         {
+            var before = ads.IsShowingAd();
             ads.ShowInterstitial(placement, parameters);
+            m_bAdAtPress = !before && ads.IsShowingAd();
         }
     }
 

@@ -24,6 +24,9 @@ public sealed class AdsController : Component
 
     public bool IsInterstitialLoaded() => KestrelAdsSdk.CheckNeedShowInterstitial();
 
+    /// <summary>Whether a full-screen ad covers the game, so a touch now lands on the ad.</summary>
+    public bool IsShowingAd() => KestrelAdsSdk.IsFullscreenAdShowing();
+
     protected override void OnCreate() => Instance = this;
 
     protected override void OnStart() => KestrelAdsSdk.ShowBanner(AdsBannerPosition.Bottom);

@@ -41,5 +41,7 @@ public sealed class AdsDebug : IAdsManager
 
     public bool IsInterstitialReady() => true;
 
+    public bool IsFullscreenAdShowing() => false;
+
     public (float Width, float Height) GetBannerSize() => (0, 0);
 }

@@ -86,6 +86,8 @@ public sealed partial class AdsMax : IAdsManager
 
     public bool IsInterstitialReady() => AdNetwork.IsInterstitialReady(Config.maxInterstitial);
 
+    public bool IsFullscreenAdShowing() => AdNetwork.Showing != null;
+
     public (float Width, float Height) GetBannerSize() => AdNetwork.IsTablet() ? (728, 90) : (320, 50);
 
     /// <summary>Reports a paid impression to attribution as an ad-revenue record of this mediation source.</summary>

@@ -23,5 +23,8 @@ public interface IAdsManager
 
     bool IsInterstitialReady();
 
+    /// <summary>Whether a full-screen ad (interstitial, rewarded or app-open) covers the game now.</summary>
+    bool IsFullscreenAdShowing();
+
     (float Width, float Height) GetBannerSize();
 }

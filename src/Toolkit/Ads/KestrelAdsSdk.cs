@@ -72,6 +72,9 @@ public static class KestrelAdsSdk
 
     public static bool IsRewardedReady() => s_adsManager?.IsRewardedReady() ?? false;
 
+    /// <summary>Whether a full-screen ad covers the game now; false without a manager.</summary>
+    public static bool IsFullscreenAdShowing() => s_adsManager?.IsFullscreenAdShowing() ?? false;
+
     /// <summary>Shows a rewarded ad; <paramref name="onReward"/> learns, once, whether the reward was earned.</summary>
     public static void ShowRewarded(Action<bool>? onReward, string placement, params object[]? parameters)
     {

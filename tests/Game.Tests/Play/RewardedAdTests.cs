@@ -1,11 +1,9 @@
 using Pairfect.Engine.Hosting;
 using Pairfect.Game.Data;
 using Pairfect.Game.Play;
-using Pairfect.Game.Scenes;
 using Pairfect.Platform.Ads;
-using Pairfect.Platform.Analytics;
-using Pairfect.Toolkit;
-using Pairfect.Toolkit.Core;
+using Pairfect.Toolkit.Ads;
+using Pairfect.Game.Tests.Scenes;
 
 namespace Pairfect.Game.Tests.Play;
 
@@ -17,28 +15,13 @@ namespace Pairfect.Game.Tests.Play;
 [Collection(GameHostCollection.Name)]
 public sealed class RewardedAdTests : IDisposable
 {
-    private readonly HeadlessHost host;
+    private readonly GameSession session = new(throughSplash: true);
 
-    public RewardedAdTests()
-    {
-        ToolkitStatics.ResetForTests();
-        ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = LoopbackServer.RefusingAddress() + "/log/v1" };
-        AnalyticsSettings.Current.RemoteValues = new FixedRemoteValueSource();
-        host = new HeadlessHost();
-        GameScenes.Register(host.Host.Scenes);
-        host.Load(GameScenes.FirstScene);
-        Assert.True(host.StepUntil(() => host.Host.Scenes.ActiveScene.Name == GameScenes.Game, 600), "the splash never handed over");
-        Assert.True(KestrelSdk.isInitialized);
-        // The lobby starts normal mode by itself on a first start; the tests go on from there.
-        host.StepSeconds(1);
-        Assert.Null(AdNetwork.Showing);
-    }
+    public RewardedAdTests() => Assert.Null(AdNetwork.Showing);
 
-    public void Dispose()
-    {
-        host.Dispose();
-        ToolkitStatics.ResetForTests();
-    }
+    private HeadlessHost Host => session.Host;
+
+    public void Dispose() => session.Dispose();
 
     private static GameController Game => GameController.Instance;
 
@@ -47,14 +30,14 @@ public sealed class RewardedAdTests : IDisposable
     {
         var target = LoseALevel();
         Game.RequestChallengeBonusTime();
-        Assert.True(host.StepUntil(() => AdNetwork.Showing is { Format: AdFormat.Rewarded }, 600), "no rewarded ad came up");
-        Assert.True(host.StepUntil(() => AdNetwork.Showing is { RewardEarned: true }, 1200), "the ad never finished");
+        Assert.True(Host.StepUntil(() => AdNetwork.Showing is { Format: AdFormat.Rewarded }, 600), "no rewarded ad came up");
+        Assert.True(Host.StepUntil(() => AdNetwork.Showing is { RewardEarned: true }, 1200), "the ad never finished");
         AdNetwork.CloseShowingAd();
-        Assert.True(host.StepUntil(() => !Game.s_goChallengeFailed.ActiveSelf, 120), "the reward did not come");
+        Assert.True(Host.StepUntil(() => !Game.s_goChallengeFailed.ActiveSelf, 120), "the reward did not come");
 
         Assert.Equal(target, Game.m_sChallengeTarget);
         Assert.InRange(Game.m_fChallengeTimer, 59f, 60f);
-        host.StepSeconds(2);
+        Host.StepSeconds(2);
         Assert.InRange(Game.m_fChallengeTimer, 57f, 58.1f);
     }
 
@@ -63,22 +46,40 @@ public sealed class RewardedAdTests : IDisposable
     {
         LoseALevel();
         Game.RequestChallengeBonusTime();
-        Assert.True(host.StepUntil(() => AdNetwork.Showing is { Format: AdFormat.Rewarded }, 600), "no rewarded ad came up");
-        host.StepSeconds(2);
+        Assert.True(Host.StepUntil(() => AdNetwork.Showing is { Format: AdFormat.Rewarded }, 600), "no rewarded ad came up");
+        Host.StepSeconds(2);
         AdNetwork.CloseShowingAd();
-        host.StepSeconds(3);
+        Host.StepSeconds(3);
         Assert.Null(AdNetwork.Showing);
         Assert.True(Game.s_goChallengeFailed.ActiveSelf);
         Assert.True(Game.m_fChallengeTimer <= 0);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Time_spent_watching_the_hint_ad_costs_no_challenge_time(bool networkPausesTheGame)
+    {
+        AdNetworkSettings.Current.PauseGameWhileShowing = networkPausesTheGame;
+        Game.PlayChallengeMode();
+        Host.StepSeconds(2);
+        Assert.True(Host.StepUntil(() => KestrelAdsSdk.IsRewardedReady(), 600), "no rewarded ad loaded");
+        var before = Game.m_fChallengeTimer;
+        Host.Tap(Host.CenterOf("Canvas/ChallengeStrip/TimeBoard/ButtonHint"));
+        Assert.True(session.WaitForAd(AdFormat.Rewarded), "the hint brought no ad");
+        session.WatchAdToTheEnd();
+
+        Assert.True(Game.s_goHintBoard.ActiveSelf);
+        Assert.InRange(Game.m_fChallengeTimer, before - 0.2f, before);
+    }
+
     private string LoseALevel()
     {
         Game.PlayChallengeMode();
-        host.Step(3);
+        Host.Step(3);
         var target = Game.m_sChallengeTarget;
         Assert.NotEqual("", target);
-        host.StepSeconds(Game.m_fChallengeTime + 1, 0.05f);
+        Host.StepSeconds(Game.m_fChallengeTime + 1, 0.05f);
         Assert.True(Game.s_goChallengeFailed.ActiveSelf);
         Assert.Equal(1, DataController.Instance.GetChallengeModeLevel());
         return target;

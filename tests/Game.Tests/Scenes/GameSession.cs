@@ -6,7 +6,11 @@ using Pairfect.Game.Data;
 using Pairfect.Game.Keyboard;
 using Pairfect.Game.Play;
 using Pairfect.Game.Scenes;
+using Pairfect.Platform.Ads;
+using Pairfect.Platform.Analytics;
 using Pairfect.Toolkit;
+using Pairfect.Toolkit.Ads;
+using Pairfect.Toolkit.Core;
 
 namespace Pairfect.Game.Tests.Scenes;
 
@@ -15,10 +19,17 @@ public sealed class GameSession : IDisposable
 {
     /// <param name="configure">Runs after the toolkit's statics are reset and before the scene loads.</param>
     /// <param name="catalogue">The catalogue text the scene reads instead of the shipped one.</param>
+    /// <param name="throughSplash">Starts as a player does: the splash, the toolkit's start-up on the shipped
+    /// configuration and the test-ad network, then the Game scene.</param>
     public GameSession(string? dataDirectory = null, Action? configure = null, IReadOnlyDictionary<string, string>? settings = null,
-        string? catalogue = null)
+        string? catalogue = null, bool throughSplash = false)
     {
         ToolkitStatics.ResetForTests();
+        if (throughSplash)
+        {
+            ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = LoopbackServer.RefusingAddress() + "/log/v1" };
+            AnalyticsSettings.Current.RemoteValues = new FixedRemoteValueSource();
+        }
         configure?.Invoke();
         Host = new HeadlessHost(dataDirectory, settings: settings);
         GameScenes.Register(Host.Host.Scenes);
@@ -30,7 +41,18 @@ public sealed class GameSession : IDisposable
                 scene.Roots.Single(r => r.Name == "Canvas").Transform.Find("Controllers")!.Owner.GetComponent<DataController>()!.s_oConfigEmoji = catalogue;
             });
         }
-        Host.Load(GameScenes.Game);
+        if (throughSplash)
+        {
+            Host.Load(GameScenes.FirstScene);
+            if (!Host.StepUntil(() => Host.Host.Scenes.ActiveScene.Name == GameScenes.Game, 600) || !KestrelSdk.isInitialized)
+            {
+                throw new InvalidOperationException("the splash never handed over to a started toolkit");
+            }
+        }
+        else
+        {
+            Host.Load(GameScenes.Game);
+        }
         // A first start opens normal mode by itself; a later one waits in the lobby for the player.
         Host.StepSeconds(0.5f);
         if (Pairfect.Game.Screens.LobbyController.Instance.s_oLobby.GetBool("bShow"))
@@ -89,6 +111,34 @@ public sealed class GameSession : IDisposable
     }
 
     public void TapKey(string fileName) => Host.Tap(KeyCenter(fileName));
+
+    /// <summary>
+    /// Makes the pacing rules let an interstitial through now (a player whose first start was long
+    /// ago, no full-screen ad this run) and steps until the network has one loaded.
+    /// </summary>
+    public void MakeInterstitialDue()
+    {
+        KestrelSdk.timeFirstOpen -= 1000;
+        KestrelAdsSdk.s_lastTimeShowInter = -1000;
+        if (!Host.StepUntil(() => AdsController.Instance!.IsInterstitialLoaded(), 600))
+        {
+            throw new InvalidOperationException("no interstitial became ready");
+        }
+    }
+
+    /// <summary>Steps until the test network shows an ad of the format; false when none comes.</summary>
+    public bool WaitForAd(AdFormat format) => Host.StepUntil(() => AdNetwork.Showing?.Format == format, 600);
+
+    /// <summary>Waits until the showing ad may be closed (a rewarded one: until its reward is earned) and closes it.</summary>
+    public void WatchAdToTheEnd()
+    {
+        if (!Host.StepUntil(() => AdNetwork.Showing is { CanClose: true } ad && (ad.Format != AdFormat.Rewarded || ad.RewardEarned), 1200))
+        {
+            throw new InvalidOperationException("the ad never let the player go");
+        }
+        AdNetwork.CloseShowingAd();
+        Host.Step(2);
+    }
 
     /// <summary>Steps until the merge effect has played out and the board takes emojis again.</summary>
     public bool WaitForBoard(int maxFrames = 600) => Host.StepUntil(() => Game.IsDragable() && Game.m_sLeftEmojiName.Length == 0, maxFrames);

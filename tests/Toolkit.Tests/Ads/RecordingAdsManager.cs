@@ -49,5 +49,7 @@ public sealed class RecordingAdsManager : IAdsManager
 
     public bool IsInterstitialReady() => InterstitialReady;
 
+    public bool IsFullscreenAdShowing() => false;
+
     public (float Width, float Height) GetBannerSize() => (320, 50);
 }
