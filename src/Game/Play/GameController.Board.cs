@@ -41,6 +41,10 @@ public sealed partial class GameController
 
     public void OnPointerEmojiUp(PointerEvent p_oEvent)
     {
+        if (m_sDraggingEmojiName.Length == 0)
+        {
+            return;
+        }
         var local = UiSpace.ScreenToLocal(s_rtfEffectContainer, p_oEvent.Position);
         var overLeft = IsOver(s_rtfLeftBox, local);
         var overRight = IsOver(s_rtfRightBox, local);
@@ -60,9 +64,10 @@ public sealed partial class GameController
         }
     }
 
+    /// <summary>Fills the first empty box with the carried emoji; with none carried (a key pressed while the board was closed) nothing happens.</summary>
     public void OnSelectEmoji()
     {
-        if (!m_bDragable)
+        if (!m_bDragable || m_sDraggingEmojiName.Length == 0)
         {
             return;
         }
@@ -220,6 +225,8 @@ public sealed partial class GameController
             animator.SetTrigger("tAction");
         }
         m_bDragable = false;
+        // The board takes no emoji while it decides: one picked up during the placing is put down.
+        EndCarry();
         var data = DataController.Instance;
         m_sMergedEmojiName = data.GetMergedEmojiName(m_sLeftEmojiName, m_sRightEmojiName);
         if (m_sMergedEmojiName.Length > 0)

@@ -67,6 +67,51 @@ public sealed class MergeRoadTests : IDisposable
     }
 
     [Fact]
+    public void A_key_pressed_while_the_pair_settles_is_not_carried_into_the_next_attempt()
+    {
+        var (x, y) = session.RejectedPair();
+        var (a, b) = OtherPair(x, y);
+        session.TapKey(x);
+        session.TapKey(y);
+        session.Host.PointerDown(session.KeyCenter(a));
+        Assert.True(session.Host.StepUntil(() => !session.Game.IsDragable(), 60), "the merge check never started");
+        session.Host.PointerUp();
+        Assert.Equal("", session.Game.m_sDraggingEmojiName);
+
+        Assert.True(session.WaitForBoard());
+        session.TapKey(b);
+        Assert.Equal(b, session.Game.m_sLeftEmojiName);
+    }
+
+    [Fact]
+    public void A_key_pressed_while_the_merge_is_decided_and_released_after_places_nothing_and_plays_nothing()
+    {
+        var (x, y) = session.RejectedPair();
+        var (a, _) = OtherPair(x, y);
+        session.TapKey(x);
+        session.TapKey(y);
+        Assert.True(session.Host.StepUntil(() => !session.Game.IsDragable(), 60), "the merge check never started");
+        session.Host.PointerDown(session.KeyCenter(a));
+        Assert.True(session.WaitForBoard());
+        var sounds = session.Host.Backend.SilentAudio.OneShots;
+        session.Host.PointerUp();
+        session.Host.Step(30);
+
+        Assert.Equal("", session.Game.m_sLeftEmojiName);
+        Assert.False(session.Game.s_rtfLeftBox.Owner.GetComponent<Engine.Animation.Animator>()!.GetBool("bEmoji"));
+        Assert.Equal(sounds, session.Host.Backend.SilentAudio.OneShots);
+    }
+
+    /// <summary>Two unlocked first-page emojis other than those given.</summary>
+    private (string A, string B) OtherPair(string x, string y)
+    {
+        var others = session.Data.GetListEmoji(1)
+            .Where(e => e.ads < 1 && e.item_unlock <= 1 && e.file_name != x && e.file_name != y)
+            .Select(e => e.file_name).Take(2).ToList();
+        return (others[0], others[1]);
+    }
+
+    [Fact]
     public void Progress_and_collection_survive_a_restart()
     {
         var (left, right) = session.CombiningPair();
