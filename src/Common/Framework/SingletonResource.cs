@@ -64,11 +64,12 @@ public abstract class SingletonResource<T> : EventComponent where T : SingletonR
             return null;
         }
         var path = attribute.name.Length == 0 ? typeof(T).Name : attribute.name;
+        SceneObject? copy = null;
         try
         {
             var template = Resources.LoadTemplate(path) ?? throw new InvalidOperationException($"no template at '{path}'");
             var canvas = SceneObject.Find("PopupCanvas") ?? SceneObject.Find("Canvas");
-            var copy = template.Instantiate(canvas?.Transform);
+            copy = template.Instantiate(canvas?.Transform);
             copy.Name = typeof(T).Name;
             if (canvas != null)
             {
@@ -80,8 +81,14 @@ public abstract class SingletonResource<T> : EventComponent where T : SingletonR
         }
         catch (Exception e)
         {
-            // A template's builder is arbitrary code; its failure must not take the caller down.
+            // A template's builder is arbitrary code; its failure must not take the caller down,
+            // nor leave a half-placed copy (a failed build leaves none of its own).
             EngineLog.Error($"{typeof(T).Name}: could not make it from '{path}': {e.Message}");
+            if (copy != null)
+            {
+                copy.SetActive(false);
+                SceneObject.Destroy(copy);
+            }
             return null;
         }
     }

@@ -1,5 +1,6 @@
 using Pairfect.Common.Data;
 using Pairfect.Engine.Core;
+using Pairfect.Platform.Haptics;
 
 namespace Pairfect.Common.Sound;
 
@@ -7,6 +8,7 @@ namespace Pairfect.Common.Sound;
 /// Plays the named sounds and music below its object and owns the sound, music and vibration
 /// settings, stored as "onSound", "onMusic" and "onVibration" (1 on, 0 off, on by default).
 /// Music is muted by volume, never stopped, so switching it on again resumes it where it is.
+/// Vibrations are the platform haptics' default and medium ones.
 /// </summary>
 public sealed class SoundManager : Component
 {
@@ -21,9 +23,6 @@ public sealed class SoundManager : Component
     public static bool onSound = true;
 
     public static bool onMusic = true;
-
-    /// <summary>The haptics the vibration requests go to.</summary>
-    public static IVibrator Vibrator { get; set; } = new CountingVibrator();
 
     public readonly Dictionary<string, Sound> dicSound = [];
 
@@ -78,7 +77,7 @@ public sealed class SoundManager : Component
     {
         if (onVibration)
         {
-            Vibrator.Vibrate();
+            Haptics.Play(Haptics.Default);
         }
     }
 
@@ -86,7 +85,7 @@ public sealed class SoundManager : Component
     {
         if (onVibration)
         {
-            Vibrator.VibrateMedium();
+            Haptics.Play(Haptics.Medium);
         }
     }
 

@@ -19,16 +19,25 @@ public sealed class Template(string name, Action<SceneObject> build)
         return copy;
     }
 
-    /// <summary>Makes a copy under <paramref name="parent"/> at the place the builder gives it.</summary>
+    /// <summary>
+    /// Makes a copy under <paramref name="parent"/> at the place the builder gives it. A builder
+    /// that fails leaves nothing behind: what it had made is destroyed before its components are
+    /// created, and the failure goes on to the caller.
+    /// </summary>
     public SceneObject Instantiate(Transform? parent)
     {
         var host = Hosting.EngineHost.Require();
         host.Lifecycle.BeginBatch();
+        var root = new SceneObject(Name, parent);
         try
         {
-            var root = new SceneObject(Name, parent);
             build(root);
             return root;
+        }
+        catch
+        {
+            host.Lifecycle.DestroyNow(root);
+            throw;
         }
         finally
         {

@@ -11,6 +11,12 @@ public static class Haptics
     /// <summary>The "success" waveform: segment timings in milliseconds and amplitudes 0..255.</summary>
     public static readonly HapticPattern Success = new("success", [0, 20, 20, 80], [0, 40, 0, 255]);
 
+    /// <summary>The device's default vibration: one long buzz at full strength.</summary>
+    public static readonly HapticPattern Default = new("default", [0, 400], [0, 255]);
+
+    /// <summary>A medium impact: one short buzz at half strength.</summary>
+    public static readonly HapticPattern Medium = new("medium", [0, 40], [0, 128]);
+
     private static bool announced;
 
     /// <summary>The plug-in's own switch; on, and the game never changes it.</summary>

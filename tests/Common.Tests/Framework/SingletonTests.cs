@@ -89,6 +89,33 @@ public sealed class SingletonTests : IDisposable
         Assert.Null(made.Transform.Parent);
     }
 
+    [Fact]
+    public void A_template_that_fails_while_building_leaves_no_copy_only_the_empty_object()
+    {
+        using var log = new LogRecorder();
+        host.Host.Resources.RegisterTemplate("Popups/Shop", new Template("ShopTemplate", root =>
+        {
+            new SceneObject("Body", root.Transform).AddComponent<Counted>();
+            throw new InvalidOperationException("broken template");
+        }));
+
+        var made = Shop.INSTANCE;
+        host.Step();
+
+        Assert.Equal(1, log.Count("Shop: could not make it from 'Popups/Shop': broken template"));
+        Assert.Equal(0, host.Find("Canvas").Transform.ChildCount);
+        Assert.Null(made.Transform.Parent);
+        Assert.Equal(0, made.Transform.ChildCount);
+        Assert.Equal(0, Counted.Created);
+    }
+
+    public sealed class Counted : Component
+    {
+        public static int Created;
+
+        protected override void OnCreate() => Created++;
+    }
+
     public sealed class Counter : Singleton<Counter>
     {
         public int inits;

@@ -5,6 +5,7 @@ using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Scenes;
 using Pairfect.Engine.Ui;
+using Pairfect.Platform.Haptics;
 
 namespace Pairfect.Common.Tests.Sound;
 
@@ -12,14 +13,13 @@ namespace Pairfect.Common.Tests.Sound;
 public sealed class SoundManagerTests : IDisposable
 {
     private readonly TempFolder temp = new();
-    private readonly CountingVibrator vibrator = new();
     private readonly LogRecorder log = new();
     private (bool Sound, bool Music, bool Vibration) toggles;
     private HeadlessHost host;
 
     public SoundManagerTests()
     {
-        SoundManager.Vibrator = vibrator;
+        Haptics.Reset();
         host = Start();
     }
 
@@ -90,13 +90,16 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void Vibration_follows_its_setting()
     {
+        SoundManager.VibrateMedium();
+        Assert.Equal((1, Haptics.Medium), (Haptics.Played, Haptics.Last));
         SoundManager.Vibrate();
+        Assert.Equal((2, Haptics.Default), (Haptics.Played, Haptics.Last));
+
         SoundManager.OnVibration(false);
         SoundManager.Vibrate();
         SoundManager.VibrateMedium();
 
-        Assert.Equal(1, vibrator.Default);
-        Assert.Equal(0, vibrator.Medium);
+        Assert.Equal(2, Haptics.Played);
     }
 
     [Theory]

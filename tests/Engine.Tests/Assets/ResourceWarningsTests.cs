@@ -1,0 +1,34 @@
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Tests.Fixtures;
+
+namespace Pairfect.Engine.Tests.Assets;
+
+[Collection(HostCollection.Name)]
+public sealed class ResourceWarningsTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void What_the_resource_index_leaves_out_is_written_to_the_log()
+    {
+        folder.Write("secret.txt", "outside"u8.ToArray());
+        folder.Write("Resources/Data/kept.txt", "inside"u8.ToArray());
+        File.CreateSymbolicLink(folder.File("Resources/Data/escape.txt"), "../../secret.txt");
+        var warnings = new List<string>();
+        using var sink = EngineLog.AddSink((level, line) =>
+        {
+            if (level == LogLevel.Warning)
+            {
+                warnings.Add(line);
+            }
+        });
+
+        using var host = new HeadlessHost(assetsDirectory: folder.Path);
+
+        Assert.Contains(warnings, w => w.Contains("escape.txt' links outside the resource folder and is left out", StringComparison.Ordinal));
+        Assert.Null(host.Host.Resources.LoadText("Data/escape"));
+    }
+}
