@@ -1,6 +1,4 @@
-using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
-using Pairfect.Engine.Tests.Fixtures;
 
 namespace Pairfect.Engine.Tests.Assets;
 
@@ -17,18 +15,11 @@ public sealed class ResourceWarningsTests : IDisposable
         folder.Write("secret.txt", "outside"u8.ToArray());
         folder.Write("Resources/Data/kept.txt", "inside"u8.ToArray());
         File.CreateSymbolicLink(folder.File("Resources/Data/escape.txt"), "../../secret.txt");
-        var warnings = new List<string>();
-        using var sink = EngineLog.AddSink((level, line) =>
-        {
-            if (level == LogLevel.Warning)
-            {
-                warnings.Add(line);
-            }
-        });
+        using var log = new LogRecorder();
 
         using var host = new HeadlessHost(assetsDirectory: folder.Path);
 
-        Assert.Contains(warnings, w => w.Contains("escape.txt' links outside the resource folder and is left out", StringComparison.Ordinal));
+        Assert.Contains(log.Warnings, w => w.Contains("escape.txt' links outside the resource folder and is left out", StringComparison.Ordinal));
         Assert.Null(host.Host.Resources.LoadText("Data/escape"));
     }
 }

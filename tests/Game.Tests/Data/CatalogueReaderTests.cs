@@ -1,4 +1,3 @@
-using Pairfect.Engine.Core;
 using Pairfect.Engine.Storage;
 using Pairfect.Game.Data;
 using Pairfect.Game.Tests.Scenes;
@@ -8,21 +7,9 @@ namespace Pairfect.Game.Tests.Data;
 [Collection(GameHostCollection.Name)]
 public sealed class CatalogueReaderTests : IDisposable
 {
-    private readonly List<string> errors = [];
-    private readonly IDisposable sink;
+    private readonly LogRecorder log = new();
 
-    public CatalogueReaderTests() => sink = EngineLog.AddSink((level, line) =>
-    {
-        if (level == LogLevel.Error)
-        {
-            lock (errors)
-            {
-                errors.Add(line);
-            }
-        }
-    });
-
-    public void Dispose() => sink.Dispose();
+    public void Dispose() => log.Dispose();
 
     [Theory]
     [InlineData("""{"list_emoji":null}""", "\"list_emoji\" is not a list")]
@@ -34,7 +21,7 @@ public sealed class CatalogueReaderTests : IDisposable
     {
         Assert.Empty(CatalogueReader.Read(text).list_emoji);
 
-        var line = Assert.Single(errors);
+        var line = Assert.Single(log.Errors);
         Assert.StartsWith("emoji catalogue unreadable (", line, StringComparison.Ordinal);
         Assert.Contains(reason, line, StringComparison.Ordinal);
     }
@@ -63,7 +50,7 @@ public sealed class CatalogueReaderTests : IDisposable
             "emoji catalogue: entry 4 skipped: \"zero\" has category 0, outside 1 to 9",
             "emoji catalogue: entry 6 skipped: \"ten\" has category 10, outside 1 to 9",
             "emoji catalogue: entry 7 skipped: \"huge\" has category 2147483647, outside 1 to 9",
-        ], errors);
+        ], log.Errors);
     }
 
     [Fact]
@@ -83,6 +70,6 @@ public sealed class CatalogueReaderTests : IDisposable
         }
 
         Assert.Equal(progress, new PreferenceStore(folder).GetString(DataController.KeyPlayerPrefsData));
-        Assert.Single(errors, e => e.StartsWith("emoji catalogue unreadable", StringComparison.Ordinal));
+        Assert.Single(log.Errors, e => e.StartsWith("emoji catalogue unreadable", StringComparison.Ordinal));
     }
 }

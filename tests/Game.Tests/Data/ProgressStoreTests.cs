@@ -16,24 +16,6 @@ public sealed class ProgressStoreTests : IDisposable
         temp.Dispose();
     }
 
-    /// <summary>The engine log's lines while it lives.</summary>
-    private sealed class LogLines : IDisposable
-    {
-        private readonly IDisposable sink;
-
-        public LogLines() => sink = Pairfect.Engine.Core.EngineLog.AddSink((_, line) =>
-        {
-            lock (Lines)
-            {
-                Lines.Add(line);
-            }
-        });
-
-        public List<string> Lines { get; } = [];
-
-        public void Dispose() => sink.Dispose();
-    }
-
     private DataController Start(params (string Key, string Value)[] stored)
     {
         var prefs = new PreferenceStore(temp.Path);
@@ -104,13 +86,13 @@ public sealed class ProgressStoreTests : IDisposable
     public void A_record_stored_as_a_number_is_kept_aside_and_logged_like_any_unreadable_one()
     {
         new PreferenceStore(temp.Path).SetInt(DataController.KeyPlayerPrefsData, 5);
-        using var log = new LogLines();
+        using var log = new LogRecorder();
 
         var data = Start();
 
         Assert.Equal(1, data.GetNormalModeLevel());
         Assert.Equal("5", Prefs.GetString(DataController.KeyPlayerPrefsData + ".unreadable"));
-        Assert.Contains(log.Lines, l => l.Contains("saved PlayerPrefsData is unreadable (it is stored as a number, not as text); kept aside under \"PlayerPrefsData.unreadable\"", StringComparison.Ordinal));
+        Assert.True(log.Contains("saved PlayerPrefsData is unreadable (it is stored as a number, not as text); kept aside under \"PlayerPrefsData.unreadable\""));
         Assert.StartsWith("{", Prefs.GetString(DataController.KeyPlayerPrefsData), StringComparison.Ordinal);
     }
 
@@ -118,7 +100,7 @@ public sealed class ProgressStoreTests : IDisposable
     public void Every_damaged_record_is_kept_in_a_place_of_its_own_and_the_log_names_it()
     {
         var key = DataController.KeyPlayerPrefsData;
-        using var log = new LogLines();
+        using var log = new LogRecorder();
         for (var run = 1; run <= DataController.MaxUnreadableKept + 1; run++)
         {
             session?.Dispose();
@@ -129,10 +111,10 @@ public sealed class ProgressStoreTests : IDisposable
         {
             var aside = DataController.AsideKey(key, n);
             Assert.Equal("damaged " + n, Prefs.GetString(aside));
-            Assert.Single(log.Lines, l => l.Contains($"kept aside under \"{aside}\"", StringComparison.Ordinal));
+            Assert.Equal(1, log.Count($"kept aside under \"{aside}\""));
         }
         Assert.Equal("PlayerPrefsData.unreadable.2", DataController.AsideKey(key, 2));
-        Assert.Single(log.Lines, l => l.Contains("not kept, as 10 earlier ones already are", StringComparison.Ordinal));
+        Assert.Equal(1, log.Count("not kept, as 10 earlier ones already are"));
     }
 
     [Fact]
