@@ -13,6 +13,7 @@ namespace Pairfect.Engine.Hosting;
 public sealed class HeadlessBackend : IBackend
 {
     private readonly HashSet<Key> keys = [];
+    private readonly HashSet<Key> tapped = [];
     private readonly HashSet<GamepadButton> buttons = [];
     private readonly System.Diagnostics.Stopwatch watch = System.Diagnostics.Stopwatch.StartNew();
     private bool pointerHeld;
@@ -78,6 +79,9 @@ public sealed class HeadlessBackend : IBackend
         }
     }
 
+    /// <summary>Presses a key and lets it go again before the next frame is read, as a quick tap on a real keyboard can.</summary>
+    public void TapKey(Key key) => tapped.Add(key);
+
     public void Type(string text) => typedPending += text;
 
     /// <summary>Whether a gamepad is plugged in; it can be plugged in or out at any frame.</summary>
@@ -109,6 +113,11 @@ public sealed class HeadlessBackend : IBackend
         pressedPending = releasedPending = false;
         wheelPending = 0;
         typedPending = "";
+        foreach (var key in tapped)
+        {
+            state.SetKey(key, true);
+        }
+        tapped.Clear();
         foreach (var key in Enum.GetValues<Key>())
         {
             state.SetKey(key, keys.Contains(key));

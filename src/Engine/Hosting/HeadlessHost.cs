@@ -140,6 +140,13 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses and releases a key within one frame.</summary>
+    public void TapKey(Key key)
+    {
+        Backend.TapKey(key);
+        Step();
+    }
+
     /// <summary>Presses and releases a gamepad button, a frame each; the pad must be connected.</summary>
     public void PressButton(GamepadButton button)
     {

@@ -19,6 +19,9 @@ public sealed class FocusNavigator
     public const float RepeatInterval = 0.12f;
     public const float StickThreshold = 0.5f;
 
+    /// <summary>Added to the score of a candidate out of line, so that any in line wins.</summary>
+    private const float OutOfLine = 1e5f;
+
     private readonly List<FocusScope> scopes = [];
     private readonly List<Candidate> candidates = [];
     private readonly PointerDispatcher pointer;
@@ -100,6 +103,7 @@ public sealed class FocusNavigator
             return;
         }
         var direction = DirectionPressed(input, dt);
+
         var tab = input.WasPressed(Key.Tab);
         var submit = input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.WasPressed(GamepadButton.A);
         if (!RingVisible)
@@ -193,17 +197,38 @@ public sealed class FocusNavigator
     private void FocusDefault()
     {
         Collect(Scope!);
+        // The focus starts where the player acts, not on the way out: a close button only when it is alone.
         var initial = Scope!.Initial;
-        var pick = First(c => c.Group == initial && initial != null) ?? First(_ => true);
+        var pick = First(c => c.Group == initial && initial != null && !c.Focusable.Cancels) ?? First(c => !c.Focusable.Cancels) ?? First(_ => true);
         if (pick != null)
         {
             Focus(pick);
         }
     }
 
-    /// <summary>The first shown candidate that matches, else the first that matches at all.</summary>
-    private Focusable? First(Func<Candidate, bool> match) =>
-        candidates.FirstOrDefault(c => c.Visible && match(c)).Focusable ?? candidates.FirstOrDefault(match).Focusable;
+    /// <summary>The top-left-most shown candidate that matches, else the top-left-most that matches at all.</summary>
+    private Focusable? First(Func<Candidate, bool> match) => TopLeft(c => c.Visible && match(c)) ?? TopLeft(match);
+
+    /// <summary>In reading order: the highest row first (tops within a few units count as one row), then the leftmost.</summary>
+    private Focusable? TopLeft(Func<Candidate, bool> match)
+    {
+        Candidate? best = null;
+        foreach (var c in candidates)
+        {
+            if (match(c) && (best is not { } b || ReadsBefore(c.Bounds, b.Bounds)))
+            {
+                best = c;
+            }
+        }
+        return best?.Focusable;
+    }
+
+    private static bool ReadsBefore(RectF a, RectF b)
+    {
+        var rowA = MathF.Round(a.Y / 8);
+        var rowB = MathF.Round(b.Y / 8);
+        return rowA != rowB ? rowA < rowB : a.X < b.X;
+    }
 
     private void Move(Vector2 direction)
     {
@@ -212,7 +237,7 @@ public sealed class FocusNavigator
             return;
         }
         Collect(Scope!);
-        var from = Current.CanvasBounds.Center;
+        var from = Current.CanvasBounds;
         var group = GroupOf(Current);
         var pick = Nearest(from, direction, group, sameGroup: true) ?? Nearest(from, direction, group, sameGroup: false);
         if (pick != null)
@@ -222,8 +247,11 @@ public sealed class FocusNavigator
         }
     }
 
-    /// <summary>The candidate ahead in the direction whose distance, with sideways steps counting double, is least.</summary>
-    private Focusable? Nearest(Vector2 from, Vector2 direction, FocusGroup? group, bool sameGroup)
+    /// <summary>
+    /// The candidate ahead in the direction whose distance, with sideways steps counting double, is
+    /// least; candidates in line with the current one (in the same row or column) come first.
+    /// </summary>
+    private Focusable? Nearest(RectF from, Vector2 direction, FocusGroup? group, bool sameGroup)
     {
         Focusable? best = null;
         var bestScore = float.MaxValue;
@@ -233,14 +261,14 @@ public sealed class FocusNavigator
             {
                 continue;
             }
-            var delta = c.Bounds.Center - from;
+            var delta = c.Bounds.Center - from.Center;
             var ahead = Vector2.Dot(delta, direction);
             if (ahead < 1)
             {
                 continue;
             }
             var sideways = (delta - ahead * direction).Length();
-            var score = ahead + 2 * sideways;
+            var score = ahead + 2 * sideways + (InLine(from, c.Bounds, direction) ? 0 : OutOfLine);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -248,6 +276,15 @@ public sealed class FocusNavigator
             }
         }
         return best;
+    }
+
+    /// <summary>Whether either centre lies within the other's extent across the direction.</summary>
+    private static bool InLine(RectF a, RectF b, Vector2 direction)
+    {
+        var (aMin, aMax, aMid, bMin, bMax, bMid) = direction.X != 0
+            ? (a.Y, a.Y + a.Height, a.Center.Y, b.Y, b.Y + b.Height, b.Center.Y)
+            : (a.X, a.X + a.Width, a.Center.X, b.X, b.X + b.Width, b.Center.X);
+        return (bMid >= aMin && bMid <= aMax) || (aMid >= bMin && aMid <= bMax);
     }
 
     private void NextGroup(int step)
@@ -296,10 +333,20 @@ public sealed class FocusNavigator
         }
     }
 
-    /// <summary>A direction newly pressed this frame, or repeated while held; zero otherwise.</summary>
+    /// <summary>
+    /// A direction newly pressed this frame (even when let go again within it), or repeated while
+    /// held; zero otherwise.
+    /// </summary>
     private Vector2 DirectionPressed(InputState input, float dt)
     {
         var held = HeldDirection(input);
+        var pressed = NewlyPressedDirection(input);
+        if (pressed != Vector2.Zero)
+        {
+            heldDirection = held;
+            repeatIn = RepeatDelay;
+            return pressed;
+        }
         if (held == Vector2.Zero)
         {
             heldDirection = Vector2.Zero;
@@ -319,6 +366,13 @@ public sealed class FocusNavigator
         repeatIn += RepeatInterval;
         return held;
     }
+
+    private static Vector2 NewlyPressedDirection(InputState input) =>
+        input.WasPressed(Key.Left) || input.WasPressed(GamepadButton.DPadLeft) ? -Vector2.UnitX
+        : input.WasPressed(Key.Right) || input.WasPressed(GamepadButton.DPadRight) ? Vector2.UnitX
+        : input.WasPressed(Key.Up) || input.WasPressed(GamepadButton.DPadUp) ? -Vector2.UnitY
+        : input.WasPressed(Key.Down) || input.WasPressed(GamepadButton.DPadDown) ? Vector2.UnitY
+        : Vector2.Zero;
 
     /// <summary>The direction held on the arrows, the D-pad or the stick, in canvas pixels (y down).</summary>
     private static Vector2 HeldDirection(InputState input)

@@ -10,7 +10,7 @@ namespace Pairfect.Engine.Ui;
 /// </summary>
 public sealed class FocusScope : Component
 {
-    /// <summary>The group the focus starts in; the first focusable shown when not set.</summary>
+    /// <summary>The group the focus starts in; when not set, the focus starts on the top-left-most focusable shown.</summary>
     public FocusGroup? Initial { get; set; }
 
     internal Focusable? Last { get; set; }

@@ -9,7 +9,8 @@ namespace Pairfect.Game.Scenes;
 /// <summary>
 /// Builds the collection library screen: a dimmed backdrop and a board with the title, the
 /// counter and a vertically scrolling grid of pictures, five to a row. The screen starts hidden
-/// (transparent, letting the pointer through) and fades through its panel.
+/// (transparent, letting the pointer through) and fades through its panel. Pressing a picture
+/// opens the detail board over it, which tells how that emoji was made.
 /// </summary>
 public static class LibraryView
 {
@@ -19,6 +20,7 @@ public static class LibraryView
     private static readonly Vector2 BoardSize = new(940, 1560);
     private static readonly Vector2 ScrollSize = new(868, 1288);
     private const float ScrollY = -70;
+    private static readonly Vector2 DetailSize = new(820, 1020);
 
     /// <summary>Builds the library into <paramref name="screen"/>, which carries its panel and controller, and returns the controller.</summary>
     public static LibraryController Build(Transform screen)
@@ -41,7 +43,49 @@ public static class LibraryView
         library.s_tfEmojiContainer = BuildGrid(board.Transform);
         UiKit.Cancels(UiKit.IconButton("ButtonClose", board.Transform, "close", new Vector2(BoardSize.X / 2 - 70, BoardSize.Y / 2 - 70), 96))
             .Clicked += library.HideLibrary;
+        BuildDetail(root.Transform);
         return library;
+    }
+
+    /// <summary>The detail board: the merged picture on a glow, its two sources in wells with "+" between, a counter under each.</summary>
+    private static void BuildDetail(Transform screen)
+    {
+        var root = UiKit.Stretch(new SceneObject("Detail", screen));
+        var group = root.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        var panel = root.AddComponent<CustomPanel>();
+        panel.s_oCanvasGroup = group;
+        root.AddComponent<FocusScope>();
+        var detail = root.AddComponent<LibraryDetail>();
+        detail.s_oPanel = panel;
+        UiKit.Backdrop(root.Transform).Owner.AddComponent<Button>().Clicked += detail.HideDetail;
+
+        var board = UiKit.Panel("Board", root.Transform, new Vector2(0, 20), DetailSize);
+        detail.s_tfBoard = board.Transform;
+        var b = board.Transform;
+        UiKit.Label("Title", b, "How it was made", 64, Palette.Text, new Vector2(0, 440), new Vector2(760, 90), font: UiKit.FontBold);
+        UiKit.Box("Glow", b, new Vector2(0, 200), new Vector2(360, 360), Palette.Gold.WithAlpha(0.28f), 180).RaycastTarget = false;
+        detail.s_uiMergedEmoji = UiKit.Picture("MergedEmoji", b, null, new Vector2(0, 200), new Vector2(320, 320));
+        detail.s_uiMergedEmoji.RaycastTarget = false;
+        (detail.s_uiLeftEmoji, detail.s_uiLeftCounter) = BuildSource(b, "Left", -220);
+        UiKit.Label("Plus", b, "+", 110, Palette.WellRim, new Vector2(0, -100), new Vector2(120, 140), font: UiKit.FontBold);
+        (detail.s_uiRightEmoji, detail.s_uiRightCounter) = BuildSource(b, "Right", 220);
+        UiKit.Cancels(UiKit.Button("ButtonClose", b, "Close", new Vector2(0, -410), new Vector2(420, 130), "button_secondary", 44))
+            .Clicked += detail.HideDetail;
+    }
+
+    private static (Image Picture, Text Counter) BuildSource(Transform board, string name, float x)
+    {
+        var well = UiKit.Box(name, board, new Vector2(x, -100), new Vector2(220, 220), Palette.Well, 44);
+        well.RaycastTarget = false;
+        var picture = UiKit.Picture("Emoji", well.Transform, null, Vector2.Zero, new Vector2(160, 160));
+        picture.RaycastTarget = false;
+        var pill = UiKit.Box("CounterPill", board, new Vector2(x, -255), new Vector2(300, 60), Palette.Primary.WithAlpha(0.14f), 30);
+        pill.RaycastTarget = false;
+        var counter = UiKit.Label("Counter", pill.Transform, "", 34, Palette.Primary, new Vector2(0, 2), new Vector2(290, 56), font: UiKit.FontBold);
+        return (picture, counter);
     }
 
     private static Text BuildCounter(Transform board)

@@ -52,6 +52,7 @@ public sealed class LibraryController : Component
         }
         picture.Transform.LocalScale = Vector3.One;
         picture.Transform.SetAsFirstSibling();
+        UiKit.Pressable(picture, ScaleOnPointer.None).Clicked += () => LibraryDetail.Instance.ShowDetail(p_sEmojiName);
         s_uiLabelCounter.Value = s_tfEmojiContainer.ChildCount.ToString(CultureInfo.InvariantCulture) + CounterTotal;
     }
 

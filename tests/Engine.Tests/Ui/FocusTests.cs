@@ -106,6 +106,17 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void A_key_pressed_and_let_go_within_one_frame_still_moves_and_presses()
+    {
+        host.TapKey(Key.Right);
+        host.TapKey(Key.Right);
+        Assert.Equal("B", Current);
+        host.TapKey(Key.Enter);
+        host.Step();
+        Assert.Equal(["down", "up", "click"], buttons["B"].Events);
+    }
+
+    [Fact]
     public void The_open_board_drawn_on_top_takes_the_focus_and_gives_it_back_when_it_closes()
     {
         host.PressKey(Key.Right);

@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Numerics;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Tweens;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Data;
+
+namespace Pairfect.Game.Screens;
+
+/// <summary>
+/// The board that tells how a collected emoji was made: the merged picture large, its two source
+/// emojis with "+" between them, and under each source how many of the merges it takes part in
+/// the collection holds ("3 of 28 found"). Everything shown is derived from the collection and the
+/// merge table; nothing is stored.
+/// </summary>
+public sealed class LibraryDetail : Component
+{
+    public static LibraryDetail Instance = null!;
+
+    public CustomPanel s_oPanel = null!;
+    public Transform s_tfBoard = null!;
+    public Image s_uiMergedEmoji = null!;
+    public Image s_uiLeftEmoji = null!;
+    public Image s_uiRightEmoji = null!;
+    public Text s_uiLeftCounter = null!;
+    public Text s_uiRightCounter = null!;
+    public string m_sMergedEmojiName = "";
+
+    private Tween? pop;
+
+    protected override void OnCreate() => Instance = this;
+
+    public void ShowDetail(string p_sMergedEmojiName)
+    {
+        var data = DataController.Instance;
+        m_sMergedEmojiName = p_sMergedEmojiName;
+        ShowPicture(s_uiMergedEmoji, data.GetMergedEmojiSprite(p_sMergedEmojiName));
+        var sources = DataController.GetSourceEmojiNames(p_sMergedEmojiName);
+        ShowSource(s_uiLeftEmoji, s_uiLeftCounter, sources?.Left);
+        ShowSource(s_uiRightEmoji, s_uiRightCounter, sources?.Right);
+        s_oPanel.ShowPanel();
+        pop?.Kill();
+        s_tfBoard.LocalScale = new Vector3(0.85f, 0.85f, 1);
+        pop = s_tfBoard.ScaleTo(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+    }
+
+    public void HideDetail() => s_oPanel.HidePanel();
+
+    /// <summary>"3 of 28 found": of the merges with this source, how many are in the collection.</summary>
+    public static string CounterText(int found, int total) =>
+        found.ToString(CultureInfo.InvariantCulture) + " of " + total.ToString(CultureInfo.InvariantCulture) + " found";
+
+    private static void ShowSource(Image picture, Text counter, string? fileName)
+    {
+        var data = DataController.Instance;
+        ShowPicture(picture, fileName == null ? null : data.GetSourceEmojiSprite(fileName));
+        var (found, total) = fileName == null ? (0, 0) : data.CountMergedWith(fileName);
+        counter.Value = CounterText(found, total);
+    }
+
+    /// <summary>A missing picture leaves its place empty rather than showing a blank square.</summary>
+    private static void ShowPicture(Image image, Engine.Rendering.Sprite? sprite)
+    {
+        image.Sprite = sprite;
+        image.Owner.SetActive(sprite != null);
+    }
+}
