@@ -22,8 +22,7 @@ namespace Pairfect.Bench;
 public class GameWindowBenchmarks
 {
     private const int Collected = 3000;
-    private EngineHost host = null!;
-    private string data = "";
+    private GameWindow window = null!;
     private ScrollView library = null!;
     private float scroll;
     private readonly List<double> frames = [];
@@ -53,8 +52,7 @@ public class GameWindowBenchmarks
             + $"{frames.Count} frames timed, {slow} over 16 ms, slowest {(frames.Count > 0 ? frames[^1] : 0):0.0} ms, "
             + $"p99 {(frames.Count > 0 ? frames[(int)(frames.Count * 0.99)] : 0):0.0} ms; slowest five: "
             + string.Join(", ", frames.TakeLast(5).Select(f => f.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
-        host.Dispose();
-        Directory.Delete(data, recursive: true);
+        window.Dispose();
     }
 
     [Benchmark]
@@ -71,35 +69,7 @@ public class GameWindowBenchmarks
         frames.Add(watch.Elapsed.TotalMilliseconds);
     }
 
-    private void Frame()
-    {
-        host.Frame(1 / 60.0);
-        host.Render(Color.Hex("#FFF3D6"));
-    }
+    private void Frame() => window.Frame();
 
-    private void Open(int collected)
-    {
-        if (!RaylibBackend.HasDisplay)
-        {
-            throw new InvalidOperationException("no display: run the benchmark under xvfb-run");
-        }
-        data = Directory.CreateTempSubdirectory("pairfect-bench-").FullName;
-        var assets = AssetsLocator.FindFromProgram() ?? throw new InvalidOperationException("no assets/Resources found");
-        var merged = Directory.GetFiles(Path.Combine(assets, "Resources", "MergedEmoji"), "*.png")
-            .Order(StringComparer.Ordinal).Take(collected).Select(Path.GetFileNameWithoutExtension).ToList();
-        var prefs = new PreferenceStore(data);
-        prefs.SetInt(LobbyController.KeyFirstPlay, 1);
-        prefs.SetString(DataController.KeyPlayerPrefsData, JsonRecords.ToJson(new PlayerPrefsData { lMergedEmoji = merged! }));
-        host = new EngineHost(new RaylibBackend("bench", 540, 960), new HostOptions { DataDirectory = data, AssetsDirectory = assets });
-        GameScenes.Register(host.Scenes);
-        host.Scenes.LoadNow(GameScenes.Game);
-        Frame();
-        LobbyController.Instance.PlayNormalMode();
-        host.Backend.SetTargetFrameRate(0);
-        for (var i = 0; i < 60; i++)
-        {
-            Frame();
-        }
-        host.Backend.SetTargetFrameRate(0);
-    }
+    private void Open(int collected) => window = new GameWindow(collected);
 }

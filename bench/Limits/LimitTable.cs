@@ -14,6 +14,7 @@ internal static class LimitTable
     {
         ["merge"] = MergeCheckLimit.Measure,
         ["draw"] = ChallengeDrawLimit.Measure,
+        ["frame"] = GameFrameLimit.Measure,
     };
 
     public static void Run(string[] names)

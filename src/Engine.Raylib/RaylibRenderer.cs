@@ -33,6 +33,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Atlas pages the small pictures share.</summary>
     public int AtlasPages => textures.Pages;
 
+    /// <summary>The shader that draws the SDF texts.</summary>
+    internal Shader TextShader => fonts.Shader;
+
+    /// <summary>The texture and atlas area a picture is drawn from; false while it is not decoded yet.</summary>
+    internal bool TryGetTexture(Sprite sprite, out SpriteTexture texture) => textures.TryGet(sprite, out texture);
+
+    /// <summary>The SDF glyphs of a font, or null when its file cannot be read.</summary>
+    internal SdfFont? GetFont(FontAsset font) => fonts.Get(font);
+
     /// <summary>
     /// Starts making the glyphs of these TTF files on worker threads, so that the first frame
     /// that writes with them does not wait for it.
@@ -52,8 +61,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         textures.BeginFrame();
         textMode = false;
         BeginDrawing();
-        ClearBackground(Raylib_cs.Color.Black);
+        // Where the canvas fills the window, clearing to the background is the whole fill.
         var canvas = ClipStack.ToPixels(new RectF(0, 0, CanvasView.CanvasWidth, CanvasView.CanvasHeight), view);
+        if (canvas.Width >= view.WindowWidth && canvas.Height >= view.WindowHeight)
+        {
+            ClearBackground(clear.ToRaylib());
+            return;
+        }
+        ClearBackground(Raylib_cs.Color.Black);
         DrawRectangle(canvas.X, canvas.Y, canvas.Width, canvas.Height, clear.ToRaylib());
     }
 

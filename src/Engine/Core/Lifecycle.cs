@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Engine.Core;
@@ -6,7 +8,9 @@ namespace Pairfect.Engine.Core;
 /// Calls the component callbacks in their order. Components made while a scene or template is
 /// being built are created together when the build ends, so they see the whole tree; the
 /// per-frame phases walk a snapshot, so a handler can add, remove or deactivate objects without
-/// breaking the walk, and destruction happens at the end of the frame.
+/// breaking the walk, and destruction happens at the end of the frame. A per-frame phase walks
+/// only the components whose type has a callback for it, so the many that have none (pictures,
+/// texts) cost nothing per frame.
 /// </summary>
 internal sealed class Lifecycle(EngineHost host)
 {
@@ -17,8 +21,15 @@ internal sealed class Lifecycle(EngineHost host)
     private readonly List<Component> pendingCreate = [];
     private readonly List<Component> startQueue = [];
     private readonly List<SceneObject> destroyQueue = [];
+    private static readonly ConcurrentDictionary<Type, Phases> PhasesByType = new();
     private Component[] snapshot = [];
+    private Component[] fixedUpdating = [];
+    private Component[] updating = [];
+    private Component[] lateUpdating = [];
     private bool snapshotDirty;
+
+    [Flags]
+    private enum Phases { None = 0, FixedUpdate = 1, Update = 2, LateUpdate = 4 }
     private long serial;
     private int batchDepth;
 
@@ -127,11 +138,11 @@ internal sealed class Lifecycle(EngineHost host)
         }
     }
 
-    public void FixedUpdate() => RunPhase(static c => c.RunFixedUpdate());
+    public void FixedUpdate() => RunPhase(Phases.FixedUpdate, static c => c.RunFixedUpdate());
 
-    public void Update() => RunPhase(static c => c.RunUpdate());
+    public void Update() => RunPhase(Phases.Update, static c => c.RunUpdate());
 
-    public void LateUpdate() => RunPhase(static c => c.RunLateUpdate());
+    public void LateUpdate() => RunPhase(Phases.LateUpdate, static c => c.RunLateUpdate());
 
     public void Broadcast(Action<Component> notification)
     {
@@ -220,10 +231,12 @@ internal sealed class Lifecycle(EngineHost host)
         return true;
     }
 
-    private void RunPhase(Action<Component> phase)
+    private void RunPhase(Phases which, Action<Component> phase)
     {
         RunStarts();
-        foreach (var c in Snapshot())
+        Snapshot();
+        var walked = which switch { Phases.FixedUpdate => fixedUpdating, Phases.Update => updating, _ => lateUpdating };
+        foreach (var c in walked)
         {
             if (c.IsEnabledNow && c.Started && !c.Destroyed)
             {
@@ -237,10 +250,24 @@ internal sealed class Lifecycle(EngineHost host)
         if (snapshotDirty)
         {
             snapshot = [.. live];
+            fixedUpdating = [.. live.Where(static c => Has(c, Phases.FixedUpdate))];
+            updating = [.. live.Where(static c => Has(c, Phases.Update))];
+            lateUpdating = [.. live.Where(static c => Has(c, Phases.LateUpdate))];
             snapshotDirty = false;
         }
         return snapshot;
     }
+
+    /// <summary>Whether the component's type overrides the callback of a per-frame phase.</summary>
+    private static bool Has(Component c, Phases phase)
+    {
+        var phases = PhasesByType.GetOrAdd(c.GetType(), static type => Overrides(type, "OnFixedUpdate", Phases.FixedUpdate)
+            | Overrides(type, "OnUpdate", Phases.Update) | Overrides(type, "OnLateUpdate", Phases.LateUpdate));
+        return (phases & phase) != 0;
+    }
+
+    private static Phases Overrides(Type type, string callback, Phases phase) =>
+        type.GetMethod(callback, BindingFlags.Instance | BindingFlags.NonPublic)?.DeclaringType == typeof(Component) ? Phases.None : phase;
 
     /// <summary>A failing callback is logged and does not stop the frame, as in any game engine.</summary>
     private void Invoke(Component c, Action<Component> callback)

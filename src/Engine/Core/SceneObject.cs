@@ -76,6 +76,7 @@ public sealed partial class SceneObject
         }
         var was = ActiveInHierarchy;
         activeSelf = active;
+        Transform.Parent?.MarkLayoutChanged();
         OnHierarchyActiveChanged(was);
     }
 
@@ -84,7 +85,11 @@ public sealed partial class SceneObject
         var component = new T();
         component.Attach(this, Host.Lifecycle.NextSerial());
         components.Add(component);
-        HasLayout |= component is Ui.LayoutGroup or Ui.ContentSizeFitter;
+        if (component is Ui.LayoutGroup or Ui.ContentSizeFitter)
+        {
+            HasLayout = true;
+            Transform.MarkLayoutBelow();
+        }
         Host.Lifecycle.Register(component);
         return component;
     }

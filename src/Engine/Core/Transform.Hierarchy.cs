@@ -13,6 +13,7 @@ public sealed partial class Transform
             }
             Parent.children.Remove(this);
             Parent.children.Insert(Math.Clamp(value, 0, Parent.children.Count), this);
+            Parent.MarkLayoutChanged();
         }
     }
 
@@ -39,6 +40,7 @@ public sealed partial class Transform
         }
         var world = Position;
         var wasActive = Owner.ActiveInHierarchy;
+        LeaveParentLayout();
         Parent?.children.Remove(this);
         if (Parent == null)
         {
@@ -52,6 +54,7 @@ public sealed partial class Transform
         else
         {
             parent.children.Add(this);
+            JoinParentLayout();
             if (parent.Owner.Scene != Owner.Scene)
             {
                 Owner.MoveToScene(parent.Owner.Scene);
@@ -108,6 +111,7 @@ public sealed partial class Transform
 
     internal void DetachFromParent()
     {
+        LeaveParentLayout();
         Parent?.children.Remove(this);
         Parent = null;
     }

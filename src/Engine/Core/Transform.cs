@@ -34,16 +34,16 @@ public sealed partial class Transform
     /// <summary>The children as a list, for per-frame walks that must not allocate an enumerator.</summary>
     internal List<Transform> ChildList => children;
 
-    public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
+    public Vector2 AnchorMin { get => anchorMin; set => SetGeometry(ref anchorMin, value); }
 
-    public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
+    public Vector2 AnchorMax { get => anchorMax; set => SetGeometry(ref anchorMax, value); }
 
-    public Vector2 Pivot { get => pivot; set => pivot = value; }
+    public Vector2 Pivot { get => pivot; set => SetGeometry(ref pivot, value); }
 
-    public Vector2 AnchoredPosition { get => anchoredPosition; set => anchoredPosition = value; }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set => SetGeometry(ref anchoredPosition, value); }
 
     /// <summary>The size beyond the anchors' span; with anchors at one point it is the size.</summary>
-    public Vector2 SizeDelta { get => sizeDelta; set => sizeDelta = value; }
+    public Vector2 SizeDelta { get => sizeDelta; set => SetGeometry(ref sizeDelta, value); }
 
     public Vector3 LocalScale { get => localScale; set => localScale = value; }
 
@@ -52,15 +52,11 @@ public sealed partial class Transform
     /// <summary>The rectangle's size as the parent's current size and the anchors give it.</summary>
     public Vector2 Size
     {
-        get
-        {
-            var span = (anchorMax - anchorMin) * ParentSize;
-            return span + sizeDelta;
-        }
+        get => SizeIn(ParentSize);
         set
         {
             var span = (anchorMax - anchorMin) * ParentSize;
-            sizeDelta = value - span;
+            SizeDelta = value - span;
         }
     }
 
@@ -71,14 +67,7 @@ public sealed partial class Transform
     public void SetSize(float width, float height) => Size = new Vector2(width, height);
 
     /// <summary>The rectangle in local space: pivot at the origin.</summary>
-    public RectF Rect
-    {
-        get
-        {
-            var size = Size;
-            return new RectF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        }
-    }
+    public RectF Rect => RectOfSize(Size);
 
     private Vector2 ParentSize => Parent?.Size ?? Vector2.Zero;
 
@@ -90,7 +79,7 @@ public sealed partial class Transform
             var p = AnchorReference() + anchoredPosition;
             return new Vector3(p, 0);
         }
-        set => anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference();
+        set => AnchoredPosition = new Vector2(value.X, value.Y) - AnchorReference();
     }
 
     /// <summary>World position of the pivot.</summary>
@@ -126,16 +115,7 @@ public sealed partial class Transform
         }
     }
 
-    public Matrix3x2 LocalMatrix
-    {
-        get
-        {
-            var p = LocalPosition;
-            return Matrix3x2.CreateScale(localScale.X, localScale.Y)
-                * Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f)
-                * Matrix3x2.CreateTranslation(p.X, p.Y);
-        }
-    }
+    public Matrix3x2 LocalMatrix => Parent == null ? LocalMatrixIn(default) : LocalMatrixIn(Parent.Rect);
 
     public Matrix3x2 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
 
@@ -145,13 +125,25 @@ public sealed partial class Transform
 
     public Vector2 LocalToWorld(Vector2 local) => Vector2.Transform(local, WorldMatrix);
 
-    private Vector2 AnchorReference()
+    /// <summary>The size in a parent of the given size; walks that know the parent's size skip the climb to the root.</summary>
+    internal Vector2 SizeIn(Vector2 parentSize) => (anchorMax - anchorMin) * parentSize + sizeDelta;
+
+    /// <summary>The rectangle (pivot at the origin) for a given size.</summary>
+    internal RectF RectOfSize(Vector2 size) => new(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+
+    /// <summary>The local matrix in a parent whose rectangle is <paramref name="parentRect"/>.</summary>
+    internal Matrix3x2 LocalMatrixIn(RectF parentRect)
     {
-        if (Parent == null)
-        {
-            return Vector2.Zero;
-        }
-        var parentRect = Parent.Rect;
+        var p = (Parent == null ? Vector2.Zero : AnchorReferenceIn(parentRect)) + anchoredPosition;
+        return Matrix3x2.CreateScale(localScale.X, localScale.Y)
+            * Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f)
+            * Matrix3x2.CreateTranslation(p.X, p.Y);
+    }
+
+    private Vector2 AnchorReference() => Parent == null ? Vector2.Zero : AnchorReferenceIn(Parent.Rect);
+
+    private Vector2 AnchorReferenceIn(RectF parentRect)
+    {
         var min = parentRect.Min + anchorMin * parentRect.Size;
         var max = parentRect.Min + anchorMax * parentRect.Size;
         return min + (max - min) * pivot;

@@ -132,7 +132,7 @@ public sealed partial class EngineHost : IDisposable
             Time.InFixedStep = false;
         }
         Time.EndFixedSteps();
-        LayoutSystem.ForceRebuild();
+        LayoutSystem.Update();
         Pointer.Process(InputState);
         Focus.Process(InputState, Time.UnscaledDeltaTime);
         Lifecycle.Update();
@@ -143,7 +143,7 @@ public sealed partial class EngineHost : IDisposable
         Audio.Update();
         Lifecycle.FlushDestroys();
         Scenes.ApplyPending();
-        LayoutSystem.ForceRebuild();
+        LayoutSystem.Update();
     }
 
     /// <summary>Draws the loaded scenes' canvases through the backend's renderer.</summary>

@@ -5,9 +5,21 @@ namespace Pairfect.Engine.Ui;
 /// <summary>Sizes its rectangle to what the layout group on the same object needs.</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public bool FitWidth { get; set; }
+    private bool fitWidth;
+    private bool fitHeight;
 
-    public bool FitHeight { get; set; }
+    public bool FitWidth { get => fitWidth; set => Change(ref fitWidth, value); }
+
+    public bool FitHeight { get => fitHeight; set => Change(ref fitHeight, value); }
+
+    private void Change(ref bool field, bool value)
+    {
+        if (field != value)
+        {
+            field = value;
+            Transform.MarkLayoutChanged();
+        }
+    }
 
     internal void Fit()
     {

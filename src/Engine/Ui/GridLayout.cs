@@ -11,13 +11,18 @@ public enum GridConstraint { FixedColumnCount, FixedRowCount }
 /// </summary>
 public sealed class GridLayout : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100, 100);
+    private Vector2 cellSize = new(100, 100);
+    private Vector2 spacing;
+    private GridConstraint constraint = GridConstraint.FixedColumnCount;
+    private int constraintCount = 1;
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 CellSize { get => cellSize; set => Change(ref cellSize, value); }
 
-    public GridConstraint Constraint { get; set; } = GridConstraint.FixedColumnCount;
+    public Vector2 Spacing { get => spacing; set => Change(ref spacing, value); }
 
-    public int ConstraintCount { get; set; } = 1;
+    public GridConstraint Constraint { get => constraint; set => Change(ref constraint, value); }
+
+    public int ConstraintCount { get => constraintCount; set => Change(ref constraintCount, value); }
 
     public override Vector2 PreferredSize
     {

@@ -5,7 +5,9 @@ namespace Pairfect.Engine.Ui;
 /// <summary>Places the active children side by side, left to right, each at its own size.</summary>
 public sealed class HorizontalLayout : LayoutGroup
 {
-    public float Spacing { get; set; }
+    private float spacing;
+
+    public float Spacing { get => spacing; set => Change(ref spacing, value); }
 
     public override Vector2 PreferredSize
     {

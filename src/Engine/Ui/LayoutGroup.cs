@@ -15,10 +15,12 @@ public readonly record struct Padding(float Left, float Right, float Top, float 
 public abstract class LayoutGroup : Component
 {
     private readonly List<Transform> placed = [];
+    private Padding padding;
+    private TextAnchor childAlignment = TextAnchor.UpperLeft;
 
-    public Padding Padding { get; set; }
+    public Padding Padding { get => padding; set => Change(ref padding, value); }
 
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment { get => childAlignment; set => Change(ref childAlignment, value); }
 
     /// <summary>The size the group needs for its current children.</summary>
     public abstract Vector2 PreferredSize { get; }
@@ -36,6 +38,16 @@ public abstract class LayoutGroup : Component
             }
         }
         return placed;
+    }
+
+    /// <summary>Sets a layout setting; a new value makes the next layout pass place the children again.</summary>
+    protected void Change<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            Transform.MarkLayoutChanged();
+        }
     }
 
     /// <summary>Puts a child's rectangle with its top-left corner at (x, y below the top).</summary>

@@ -5,39 +5,50 @@ namespace Pairfect.Engine.Ui;
 
 /// <summary>
 /// Recomputes layouts: children before parents, so a fitted child has its size when its
-/// parent's group places it. The host runs it before drawing; code that needs sizes at once
-/// forces it.
+/// parent's group places it. The host brings layouts up to date before input and before
+/// drawing; only a layout whose size, settings or children changed since it last ran is
+/// computed, and subtrees without any layout are not walked. Code that needs sizes at once
+/// forces a full recompute.
 /// </summary>
 public static class LayoutSystem
 {
     /// <summary>Recomputes every layout of the loaded scenes now.</summary>
-    public static void ForceRebuild()
+    public static void ForceRebuild() => RebuildLoaded(force: true);
+
+    /// <summary>Recomputes the layouts of the loaded scenes that changed since they last ran.</summary>
+    public static void Update() => RebuildLoaded(force: false);
+
+    private static void RebuildLoaded(bool force)
     {
         foreach (var scene in EngineHost.Require().Scenes.Loaded)
         {
             foreach (var root in scene.Roots)
             {
-                Rebuild(root.Transform);
+                Rebuild(root.Transform, force);
             }
         }
     }
 
-    public static void Rebuild(Transform node)
+    private static void Rebuild(Transform node, bool force)
     {
-        if (!node.Owner.ActiveSelf)
+        if (!node.Owner.ActiveSelf || !node.LayoutBelow)
         {
             return;
         }
-        foreach (var child in node.ChildList)
+        if (node.LayoutChildren > 0)
         {
-            Rebuild(child);
+            foreach (var child in node.ChildList)
+            {
+                Rebuild(child, force);
+            }
         }
-        if (!node.Owner.HasLayout)
+        if (!node.Owner.HasLayout || (!force && node.LayoutIsCurrent))
         {
             return;
         }
         var group = node.Owner.GetComponent<LayoutGroup>();
         node.Owner.GetComponent<ContentSizeFitter>()?.Fit();
         group?.Arrange();
+        node.RememberLayout();
     }
 }

@@ -55,8 +55,9 @@ internal sealed class UiDrawer
         }
         var context = parent;
         // The canvas root's own matrix maps to world units; its children are drawn in canvas space.
-        context.Matrix = isRoot ? Matrix3x2.Identity : node.LocalMatrix * parent.Matrix;
-        context.Rect = node.Rect;
+        // Each node's size and place come from its parent's rectangle, already known here.
+        context.Matrix = isRoot ? Matrix3x2.Identity : node.LocalMatrixIn(parent.Rect) * parent.Matrix;
+        context.Rect = isRoot ? node.Rect : node.RectOfSize(node.SizeIn(parent.Rect.Size));
         RectMask? mask = null;
         foreach (var component in owner.ComponentList)
         {
