@@ -126,6 +126,20 @@ internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
         calls.Add(() => DrawRectangleRounded(r, roundness, 0, c));
     }
 
+    public void DrawRoundedRectLines(Vector2 center, Vector2 size, float radius, float thickness, EngineColor color)
+    {
+        if (color.a <= 0f || thickness <= 0f)
+        {
+            return;
+        }
+        ShaderOff();
+        var r = WindowRect(center, size);
+        var shorter = MathF.Min(r.Width, r.Height);
+        var roundness = shorter <= 0f ? 0f : Math.Clamp(2f * radius * view.Scale / shorter, 0f, 1f);
+        var (width, c) = (thickness * view.Scale, color.ToRaylib());
+        calls.Add(() => DrawRectangleRoundedLinesEx(r, roundness, 0, width, c));
+    }
+
     public void DrawGradientRect(Vector2 center, Vector2 size, EngineColor top, EngineColor bottom)
     {
         if (top.a <= 0f && bottom.a <= 0f)
