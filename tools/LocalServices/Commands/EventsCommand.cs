@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using LocalServices.EventLog;
 using LocalServices.Hosting;
@@ -51,13 +52,41 @@ public static class EventsCommand
         return 0;
     }
 
-    /// <summary>One event per line, oldest first, as a terminal reads best.</summary>
+    /// <summary>
+    /// One event per line, oldest first, as a terminal reads best. Texts a client chose (token, client
+    /// id, event name, parameter keys) have their control characters and backslashes escaped, so no
+    /// event can forge a line of the listing.
+    /// </summary>
     public static string Line(LoggedEvent logged)
     {
-        var parameters = string.Join(' ', logged.Parameters.Select(p => $"{p.Key}={p.Value?.ToJsonString(Compact)}({p.Type})"));
-        var name = logged.Event ?? string.Empty;
+        var parameters = string.Join(' ', logged.Parameters.Select(p => $"{Printable(p.Key)}={p.Value?.ToJsonString(Compact)}({p.Type})"));
+        var name = Printable(logged.Event ?? string.Empty);
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"#{logged.Id} {logged.Time:yyyy-MM-dd HH:mm:ss.fff} {logged.Kind} {logged.AppToken}/{logged.ClientId} {name} {parameters}").TrimEnd();
+            $"#{logged.Id} {logged.Time:yyyy-MM-dd HH:mm:ss.fff} {logged.Kind} {Printable(logged.AppToken)}/{Printable(logged.ClientId)} {name} {parameters}").TrimEnd();
+    }
+
+    private static string Printable(string text)
+    {
+        if (!text.Any(c => c == '\\' || char.IsControl(c) || c is '\u2028' or '\u2029'))
+        {
+            return text;
+        }
+
+        var escaped = new StringBuilder(text.Length + 8);
+        foreach (var c in text)
+        {
+            escaped.Append(c switch
+            {
+                '\\' => "\\\\",
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when char.IsControl(c) || c is '\u2028' or '\u2029' => string.Create(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}"),
+                _ => c.ToString(),
+            });
+        }
+
+        return escaped.ToString();
     }
 }

@@ -75,13 +75,13 @@ public static class EventLogEndpoints
         }
 
         var keys = Parameters(request).FirstOrDefault(p => p.Key == "keys");
-        var names = keys?.Value switch
+        List<string>? names = keys switch
         {
-            System.Text.Json.Nodes.JsonArray array => array.Select(node => node?.GetValue<string>() ?? string.Empty).ToList(),
-            System.Text.Json.Nodes.JsonValue single when keys.Type == "string" => [single.GetValue<string>()],
+            { Type: "string[]", Value: System.Text.Json.Nodes.JsonArray array } => array.Select(node => node?.GetValue<string>() ?? string.Empty).ToList(),
+            { Type: "string", Value: System.Text.Json.Nodes.JsonValue single } => [single.GetValue<string>()],
             _ => null,
         };
-        if (names is null || keys!.Type is not ("string[]" or "string"))
+        if (names is null)
         {
             return Results.Json(new EventLogReplies.Reply(EventLogReplies.StatusBadRequest, Message: "Name the properties in a keys parameter."));
         }
@@ -116,7 +116,8 @@ public static class EventLogEndpoints
     private static string OwnBaseUrl(HttpRequest request)
     {
         var path = request.PathBase + request.Path;
-        var end = path.Value!.IndexOf(BasePath + "/", StringComparison.Ordinal);
+        // Routes match without regard to case, so "/LOG/V1/..." arrives here too.
+        var end = path.Value!.IndexOf(BasePath + "/", StringComparison.OrdinalIgnoreCase);
         return $"{request.Scheme}://{request.Host}{path.Value[..end]}{BasePath}";
     }
 

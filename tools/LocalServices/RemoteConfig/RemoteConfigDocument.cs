@@ -50,10 +50,51 @@ public static class RemoteConfigDocument
         }
     }
 
-    /// <summary>Reads a stored document (UTF-8); anything but a JSON object is refused.</summary>
-    public static JsonObject Parse(ReadOnlySpan<byte> utf8, string where) =>
-        JsonNode.Parse(utf8, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
+    /// <summary>
+    /// Reads a stored document (UTF-8). Anything but a JSON object, a key given twice in one object
+    /// and text that is not UTF-8 are refused with a <see cref="JsonException"/>, here and not later
+    /// when a value is served.
+    /// </summary>
+    public static JsonObject Parse(ReadOnlySpan<byte> utf8, string where)
+    {
+        var document = JsonNode.Parse(utf8, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
             ?? throw new JsonException($"{where} must hold a JSON object.");
+        try
+        {
+            ReadWhole(document);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            throw new JsonException($"{where} cannot be read: {e.Message}", e);
+        }
+
+        return document;
+    }
+
+    /// <summary>Visits every member and text, which is when duplicate keys and bad UTF-8 show.</summary>
+    private static void ReadWhole(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject members:
+                foreach (var (_, value) in members)
+                {
+                    ReadWhole(value);
+                }
+
+                break;
+            case JsonArray items:
+                foreach (var item in items)
+                {
+                    ReadWhole(item);
+                }
+
+                break;
+            case JsonValue value when value.GetValueKind() == JsonValueKind.String:
+                value.GetValue<string>();
+                break;
+        }
+    }
 
     private static JsonObject Child(JsonObject parent, string name)
     {

@@ -1,0 +1,108 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Net.Http.Headers;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json.Nodes;
+using LocalServices.Commands;
+using LocalServices.EventLog;
+using LocalServices.Tests.Support;
+
+namespace LocalServices.Tests;
+
+/// <summary>Bad and hostile requests get a refusal of their own kind, never a server error, and the server goes on serving.</summary>
+public sealed class HostileRequestsTests : IAsyncLifetime
+{
+    private LocalServer server = null!;
+
+    public async Task InitializeAsync() => server = await LocalServer.StartAsync(null, "--redirect", "/eu/log/v1");
+
+    public async Task DisposeAsync() => await server.DisposeAsync();
+
+    [Theory]
+    [InlineData("keys=_I1;2")]
+    [InlineData("keys=_D1.5")]
+    [InlineData("keys=_L1")]
+    [InlineData("keys=_bTrue")]
+    public async Task Property_keys_that_are_not_names_are_a_bad_request_of_the_protocol(string query)
+    {
+        using var response = await server.Http.GetAsync("log/v1/get/T/C?" + query);
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal(EventLogReplies.StatusBadRequest, (await response.Content.ReadFromJsonAsync<JsonNode>())!["status"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public async Task A_session_start_on_a_path_in_other_case_is_redirected_like_any_other()
+    {
+        using var response = await server.Http.GetAsync("LOG/V1/session_start/T/C?version=_i1&platform=_i4");
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        var reply = (await response.Content.ReadFromJsonAsync<JsonNode>())!;
+        Assert.Equal(EventLogReplies.StatusRedirect, reply["status"]!.GetValue<int>());
+        Assert.EndsWith("/eu/log/v1", reply["baseUrl"]!.GetValue<string>(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""{"values":{"appVersion":1,"appVersion":2}}""")]
+    [InlineData("""{"apps":{"demo":{"a":1},"demo":{"a":2}}}""")]
+    [InlineData("{\"values\":{\"blockAdsStr\":\"\xC3\x28\"}}")]
+    public async Task A_remote_configuration_file_with_a_repeated_key_or_bad_utf8_answers_service_unavailable(string document)
+    {
+        await File.WriteAllBytesAsync(Path.Combine(server.DataFolder, "remote-config.json"), Encoding.Latin1.GetBytes(document));
+
+        using var response = await server.Http.GetAsync("config/v1/demo");
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_statistic_sent_as_a_quoted_number_is_refused_and_the_stored_value_stays()
+    {
+        using var login = await server.Http.PostAsJsonAsync("game/v1/login/custom-id", new { customId = "quoted01" });
+        var ticket = (await login.Content.ReadFromJsonAsync<JsonNode>())!["sessionTicket"]!.GetValue<string>();
+        using var update = new HttpRequestMessage(HttpMethod.Post, "game/v1/statistics")
+        {
+            Content = new StringContent("""{"statistics":[{"name":"total_score","value":"999"}]}""", Encoding.UTF8, "application/json"),
+        };
+        update.Headers.Authorization = new AuthenticationHeaderValue("Bearer", ticket);
+        using var read = new HttpRequestMessage(HttpMethod.Get, "game/v1/statistics/total_score");
+        read.Headers.Authorization = new AuthenticationHeaderValue("Bearer", ticket);
+
+        using var refused = await server.Http.SendAsync(update);
+        using var stored = await server.Http.SendAsync(read);
+
+        Assert.Equal(HttpStatusCode.BadRequest, refused.StatusCode);
+        Assert.Equal("InvalidArguments", (await refused.Content.ReadFromJsonAsync<JsonNode>())!["error"]!.GetValue<string>());
+        Assert.Null((await stored.Content.ReadFromJsonAsync<JsonNode>())!["value"]);
+    }
+
+    [Fact]
+    public void An_event_name_with_control_characters_cannot_forge_a_line_of_the_listing()
+    {
+        var forged = new LoggedEvent(7, DateTimeOffset.UnixEpoch, "log", "T\r", "C", null, "evil\n#8 1970-01-01 00:00:00.000 log T/C level_win",
+            [new EventParameter("k\u2028", "int", JsonValue.Create(1))]);
+
+        var line = EventsCommand.Line(forged);
+
+        Assert.DoesNotContain('\n', line);
+        Assert.DoesNotContain('\r', line);
+        Assert.DoesNotContain('\u2028', line);
+        Assert.Contains(@"log T\r/C evil\n#8 1970-01-01", line, StringComparison.Ordinal);
+        Assert.Contains(@"k\u2028=1(int)", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_client_that_never_finishes_its_request_does_not_hold_up_the_others()
+    {
+        using var slow = new TcpClient();
+        await slow.ConnectAsync(server.BaseAddress.Host, server.BaseAddress.Port);
+        await slow.GetStream().WriteAsync("GET /log/v1/session_start/T/slow HTTP/1.1\r\nHost: x\r\n"u8.ToArray());
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 20).Select(i => server.Http.GetStringAsync($"log/v1/log/T/C{i}/e?n=_i{i}")));
+
+        Assert.All(replies, r => Assert.Equal("""{"status":0}""", r));
+        var events = (await server.Http.GetFromJsonAsync<JsonNode>("log/v1/dev/events?limit=100"))!["events"]!.AsArray();
+        Assert.Equal(20, events.Count);
+    }
+}
