@@ -105,6 +105,24 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         Velocity = Vector2.Zero;
     }
 
+    /// <summary>Glides the content, as <see cref="ScrollIntoView"/> does, to a horizontal normalised position (0 to 1).</summary>
+    public void GlideToHorizontal(float normalized)
+    {
+        if (Content == null)
+        {
+            return;
+        }
+        var (contentMin, contentSize, viewMin, viewSize) = Bounds(0);
+        if (contentSize <= viewSize)
+        {
+            return;
+        }
+        var wantedMin = viewMin - Math.Clamp(normalized, 0f, 1f) * (contentSize - viewSize);
+        var position = Content.AnchoredPosition;
+        glideTo = position with { X = position.X + wantedMin - contentMin };
+        Velocity = Vector2.Zero;
+    }
+
     public void OnInitializePotentialDrag(PointerEvent e) => Velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEvent e)

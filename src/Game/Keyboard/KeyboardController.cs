@@ -53,7 +53,7 @@ public sealed class KeyboardController : Component
         SelectButton(0);
     }
 
-    /// <summary>Scrolls to a page by its index, counted from 0.</summary>
+    /// <summary>Glides to a page by its index, counted from 0, until its first column meets the view's left edge.</summary>
     public void SelectCategory(int p_nCategory)
     {
         // A hidden page has no place to scroll to; its marker value would fling the content away.
@@ -61,7 +61,7 @@ public sealed class KeyboardController : Component
         {
             return;
         }
-        s_uiScrollRect.HorizontalNormalizedPosition = m_arCategoryPosition[p_nCategory];
+        s_uiScrollRect.GlideToHorizontal(m_arCategoryPosition[p_nCategory]);
     }
 
     /// <summary>Selects the nearest shown page before (−1) or after (+1) the selected one and returns its first key; null at either end.</summary>
@@ -137,6 +137,11 @@ public sealed class KeyboardController : Component
         UpdateKeyboardPosition();
     }
 
+    /// <summary>
+    /// A page's place in the scroll view's own normalised range: 0 shows the content's left end, 1
+    /// its right end, so the content scrolls by its width less the view's. Pages too near the end
+    /// to reach the view's left edge share the end, 1.
+    /// </summary>
     private void UpdateKeyboardPosition()
     {
         LayoutSystem.ForceRebuild();
@@ -146,12 +151,15 @@ public sealed class KeyboardController : Component
         {
             return;
         }
+        var view = s_uiScrollRect.Transform.Width;
+        var range = width - view;
         for (var i = 0; i < Content.ChildCount; i++)
         {
             var page = Content.GetChild(i);
-            m_arCategoryPosition[i] = page.Owner.ActiveSelf ? page.AnchoredPosition.X / width : float.MinValue;
+            m_arCategoryPosition[i] = !page.Owner.ActiveSelf ? float.MinValue
+                : range > 0 ? Math.Clamp(page.AnchoredPosition.X / range, 0f, 1f) : 0f;
         }
-        m_fDelta = 0.5f * s_uiScrollRect.Transform.Width / width;
+        m_fDelta = range > 0 ? 0.5f * view / range : 0f;
     }
 
     private void SelectButton(int p_nIndexButton)

@@ -34,14 +34,17 @@ public sealed class KeyboardTests : IDisposable
     {
         Assert.Equal(5, scene.Content.ChildCount);
         Assert.Equal(0, scene.Keyboard.m_nSelectedButton);
+        // Places in the scroll range, the content's width less the 1024-unit view; pages too near
+        // the end to reach the view's left edge share the end.
         var widths = new[] { 640f, 830, 260, 70, 260 };
+        var range = widths.Sum() - 1024;
         var left = 0f;
         for (var i = 0; i < widths.Length; i++)
         {
-            Assert.Equal(left / widths.Sum(), scene.Keyboard.m_arCategoryPosition[i], 4);
+            Assert.Equal(MathF.Min(left / range, 1), scene.Keyboard.m_arCategoryPosition[i], 4);
             left += widths[i];
         }
-        Assert.Equal(0.5f * 1024 / widths.Sum(), scene.Keyboard.m_fDelta, 4);
+        Assert.Equal(0.5f * 1024 / range, scene.Keyboard.m_fDelta, 4);
         AssertSelected(0);
     }
 
@@ -49,11 +52,14 @@ public sealed class KeyboardTests : IDisposable
     public void Scrolling_selects_the_first_page_whose_place_plus_half_the_view_reaches_the_position()
     {
         var keyboard = scene.Keyboard;
-        keyboard.SelectCategory(2);
-        Assert.Equal(keyboard.m_arCategoryPosition[2], keyboard.s_uiScrollRect.HorizontalNormalizedPosition, 3);
-        Assert.Equal(2, keyboard.m_nSelectedButton);
-        AssertSelected(2);
+        keyboard.SelectCategory(1);
+        scene.Host.StepSeconds(1);
+        Assert.Equal(keyboard.m_arCategoryPosition[1], keyboard.s_uiScrollRect.HorizontalNormalizedPosition, 3);
+        Assert.Equal(1, keyboard.m_nSelectedButton);
+        AssertSelected(1);
 
+        keyboard.OnKeyboardScroll(new Vector2(keyboard.m_arCategoryPosition[0] + keyboard.m_fDelta, 0));
+        Assert.Equal(0, keyboard.m_nSelectedButton);
         keyboard.OnKeyboardScroll(new Vector2(keyboard.m_arCategoryPosition[1] + keyboard.m_fDelta, 0));
         Assert.Equal(1, keyboard.m_nSelectedButton);
         keyboard.OnKeyboardScroll(new Vector2(5, 0));
@@ -64,6 +70,7 @@ public sealed class KeyboardTests : IDisposable
     public void A_tap_on_a_category_button_scrolls_to_its_page()
     {
         scene.Host.Tap(KeyboardScene.CenterOf(scene.Button(1)));
+        scene.Host.StepSeconds(1);
         Assert.Equal(1, scene.Keyboard.m_nSelectedButton);
         Assert.Equal(scene.Keyboard.m_arCategoryPosition[1], scene.Keyboard.s_uiScrollRect.HorizontalNormalizedPosition, 3);
     }
@@ -95,6 +102,7 @@ public sealed class KeyboardTests : IDisposable
 
         // Viewing page 1 records its index, counted from 0, and takes one progress step.
         keyboard.SelectCategory(1);
+        scene.Host.StepSeconds(1);
         Assert.Equal(1, keyboard.m_nSelectedButton);
         Assert.False(scene.BadgeOn(1));
         Assert.Equal([1], scene.Data.GetClickedCategory());
@@ -119,9 +127,13 @@ public sealed class KeyboardTests : IDisposable
         var before = keyboard.s_uiScrollRect.Content!.AnchoredPosition;
 
         keyboard.SelectCategory(1);
+        scene.Host.StepSeconds(1);
         Assert.Equal(before, keyboard.s_uiScrollRect.Content!.AnchoredPosition);
-        keyboard.OnKeyboardScroll(new Vector2(keyboard.m_arCategoryPosition[2], 0));
-        Assert.Equal(2, keyboard.m_nSelectedButton);
+        for (var x = 0f; x <= 1f; x += 0.05f)
+        {
+            keyboard.OnKeyboardScroll(new Vector2(x, 0));
+            Assert.NotEqual(1, keyboard.m_nSelectedButton);
+        }
     }
 
     private void AssertSelected(int index)
