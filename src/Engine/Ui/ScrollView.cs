@@ -46,6 +46,9 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
 
     public bool IsDragging => dragging;
 
+    /// <summary>The content is gliding to a place that <see cref="ScrollIntoView"/> or <see cref="GlideToHorizontal"/> chose.</summary>
+    public bool IsGliding => glideTo != null;
+
     public event Action<Vector2>? ValueChanged;
 
     private Transform View => Viewport ?? Transform;

@@ -53,7 +53,10 @@ public sealed class KeyboardController : Component
         SelectButton(0);
     }
 
-    /// <summary>Glides to a page by its index, counted from 0, until its first column meets the view's left edge.</summary>
+    /// <summary>
+    /// Glides to a page by its index, counted from 0, until its first column meets the view's left
+    /// edge. Its button is selected at once; the pages passed on the way do not take the selection.
+    /// </summary>
     public void SelectCategory(int p_nCategory)
     {
         // A hidden page has no place to scroll to; its marker value would fling the content away.
@@ -62,6 +65,7 @@ public sealed class KeyboardController : Component
             return;
         }
         s_uiScrollRect.GlideToHorizontal(m_arCategoryPosition[p_nCategory]);
+        SelectButton(p_nCategory);
     }
 
     /// <summary>Selects the nearest shown page before (−1) or after (+1) the selected one and returns its first key; null at either end.</summary>
@@ -82,6 +86,10 @@ public sealed class KeyboardController : Component
 
     public void OnKeyboardScroll(Vector2 p_v2NormalizedPosition)
     {
+        if (s_uiScrollRect.IsGliding)
+        {
+            return;
+        }
         for (var i = 0; i < m_arCategoryPosition.Length; i++)
         {
             if (p_v2NormalizedPosition.X <= m_arCategoryPosition[i] + m_fDelta)
