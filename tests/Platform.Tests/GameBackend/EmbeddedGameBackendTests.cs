@@ -46,6 +46,41 @@ public sealed class EmbeddedGameBackendTests : GameBackendContract
         Assert.False(client.IsLoggedIn);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_damaged_file_is_logged_kept_aside_and_replaced_by_a_fresh_one(bool damagedInside)
+    {
+        var file = Path.Combine(folder.Path, EmbeddedGameBackend.FileName);
+        if (damagedInside)
+        {
+            using (var first = new EmbeddedGameBackend(folder.Path))
+            {
+                await first.LoginWithCustomIdAsync("player01");
+                await first.UpdateStatisticsAsync([new StatisticValue("total_score", 70)]);
+            }
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            using var stream = new FileStream(file, FileMode.Open);
+            stream.Position = 100;
+            stream.Write(new byte[2048].Select((_, i) => (byte)(i * 7)).ToArray());
+        }
+        else
+        {
+            await File.WriteAllBytesAsync(file, new Random(3).GetItems<byte>(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), 20_000));
+        }
+        var damaged = await File.ReadAllBytesAsync(file);
+        using var log = new LogRecorder();
+
+        using var client = new EmbeddedGameBackend(folder.Path, new ManualClock());
+        await client.LoginWithCustomIdAsync("player02");
+        await client.UpdateStatisticsAsync([new StatisticValue("total_score", 12)]);
+
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, EmbeddedGameBackend.FileName + ".damaged-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
+        Assert.Equal(damaged, await File.ReadAllBytesAsync(aside));
+        Assert.Single(log.Errors, e => e.Contains($"'{file}' is damaged", StringComparison.Ordinal) && e.Contains(Path.GetFileName(aside), StringComparison.Ordinal));
+        Assert.Equal([("player02", 12)], (await client.GetLeaderboardAsync("total_score", 0, 10)).Select(r => (r.PlayerId == client.PlayerId ? "player02" : r.PlayerId, r.Value)));
+    }
+
     [Fact]
     public async Task Every_profile_that_played_on_the_machine_stays_in_the_file()
     {

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Pairfect.Engine.Core;
 using Pairfect.GameBackend;
 using Pairfect.GameBackend.Service;
 using Pairfect.GameBackend.Storage;
@@ -10,7 +12,8 @@ namespace Pairfect.Platform.GameBackend.Embedded;
 /// of this machine. It works offline and keeps every profile that played here. Storage work runs on
 /// the thread pool, so a call never blocks the caller's thread. The file is opened by the first call,
 /// so an unusable data folder fails that call (InternalError) instead of the construction, and the
-/// next call tries again.
+/// next call tries again. A file that is not a database, or whose schema SQLite finds damaged, is logged,
+/// kept aside ("game-backend.db.damaged-&lt;UTC time&gt;") and replaced by a fresh one.
 /// </summary>
 public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
 {
@@ -28,7 +31,7 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
         backend = new Lazy<(GameBackendDatabase, GameBackendService)>(
             () =>
             {
-                var database = new GameBackendDatabase(DatabasePath);
+                var database = OpenIntact(clock);
                 var service = new GameBackendService(new SqliteAccountStore(database, clock), new SqliteLeaderboardStore(database, clock), rules);
                 return (database, service);
             },
@@ -77,6 +80,44 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
         {
             backend.Value.Database.Dispose();
         }
+    }
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private GameBackendDatabase OpenIntact(TimeProvider clock)
+    {
+        try
+        {
+            return new GameBackendDatabase(DatabasePath);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            var aside = SetAside(clock);
+            EngineLog.Error($"game backend: '{DatabasePath}' is damaged ({e.Message}); kept it as '{Path.GetFileName(aside)}' and started a fresh leaderboard file");
+            return new GameBackendDatabase(DatabasePath);
+        }
+    }
+
+    /// <summary>Moves the file and its journal files to a free name beside it; answers the new name of the file.</summary>
+    private string SetAside(TimeProvider clock)
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        var stamp = clock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{DatabasePath}.damaged-{stamp}";
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = $"{DatabasePath}.damaged-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+        }
+        File.Move(DatabasePath, aside);
+        foreach (var journal in new[] { "-wal", "-shm", "-journal" })
+        {
+            if (File.Exists(DatabasePath + journal))
+            {
+                File.Move(DatabasePath + journal, aside + journal);
+            }
+        }
+        return aside;
     }
 
     private Task<T> Run<T>(Func<string?, Task<T>> call, CancellationToken cancellationToken) =>
