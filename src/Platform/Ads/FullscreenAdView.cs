@@ -44,6 +44,8 @@ internal sealed class FullscreenAdView : Component
     {
         runtime = owner;
         var root = Transform;
+        // Keys and pads reach the ad's buttons; Esc and B close it once it may be closed.
+        Owner.AddComponent<FocusScope>();
         backdrop = AdUi.Box(AdUi.Fill(root, "Backdrop"), Color.White, catchesPointer: true);
         BuildCard(root);
         var pill = AdUi.Node(root, "Footer", new Vector2(960, 110), new Vector2(0, -700));
@@ -102,6 +104,7 @@ internal sealed class FullscreenAdView : Component
         action = AdUi.Box(button, Color.White, 75, catchesPointer: true);
         AdUi.Label(button.Transform, "Label", "Learn more", 52, Color.White, new Vector2(600, 140), Vector2.Zero);
         AdUi.ButtonOn(button, () => runtime.Clicked(shown));
+        button.AddComponent<Focusable>();
     }
 
     private void BuildProgress(Transform root)
@@ -132,6 +135,7 @@ internal sealed class FullscreenAdView : Component
             closeIcon = AdUi.Label(close.Transform, "Icon", "X", 60, Color.White, new Vector2(110, 110), Vector2.Zero).Owner;
         }
         AdUi.ButtonOn(close, TryClose);
+        close.AddComponent<Focusable>().Cancels = true;
     }
 
     private void Refresh()

@@ -105,6 +105,23 @@ public sealed class AdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void Keys_focus_the_ads_button_over_the_game_and_the_cancel_of_focus_closes_it_once_it_may_close()
+    {
+        LoadedInterstitial();
+        AdNetwork.ShowInterstitial("i");
+        host.Step();
+        host.PressKey(Engine.Input.Key.Down);
+        Assert.Equal("TestAdNetwork/Fullscreen/CardGroup/Card/Action", host.Host.Focus.Current?.Transform.PathFromRoot);
+
+        Assert.True(host.Host.Focus.PressCancel());
+        Assert.NotNull(AdNetwork.Showing);
+        host.StepSeconds(3);
+        Assert.True(host.Host.Focus.PressCancel());
+        Assert.Null(AdNetwork.Showing);
+        Assert.Equal(["inter loaded i", "inter displayed i", "inter paid i 0.012", "inter hidden i"], events);
+    }
+
+    [Fact]
     public void A_rewarded_ad_watched_to_the_end_rewards_once_before_it_hides()
     {
         LoadedRewarded();
