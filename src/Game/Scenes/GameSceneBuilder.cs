@@ -71,14 +71,19 @@ public static partial class GameSceneBuilder
     {
         var canvas = Canvas.Create("FocusRing", FocusRing.SortOrder);
         var ring = UiKit.Node("Ring", canvas.Transform, Vector2.Zero, Vector2.Zero);
-        var halo = UiKit.Stretch(UiKit.Box("Halo", ring.Transform, Vector2.Zero, Vector2.Zero, Color.White, 34), -RingWidth);
-        halo.OutlineWidth = 4;
-        halo.RaycastTarget = false;
-        var line = UiKit.Stretch(UiKit.Box("Line", ring.Transform, Vector2.Zero, Vector2.Zero, Palette.Primary, 30));
-        line.OutlineWidth = RingWidth;
-        line.RaycastTarget = false;
+        // From the inside out: a white line that parts the ring from an orange button, the orange ring, a dark edge for white ground.
+        RingLine(ring.Transform, "Inner", 3, Color.White, 3);
+        RingLine(ring.Transform, "Line", 0, Palette.Primary, RingWidth);
+        RingLine(ring.Transform, "Edge", -RingWidth, Palette.Text.WithAlpha(0.55f), 2.5f);
         ring.SetActive(false);
         canvas.Owner.AddComponent<FocusRing>().s_rtfRing = ring.Transform;
+    }
+
+    private static void RingLine(Transform ring, string name, float inset, Color color, float width)
+    {
+        var line = UiKit.Stretch(UiKit.Box(name, ring, Vector2.Zero, Vector2.Zero, color, 30 - inset), inset);
+        line.OutlineWidth = width;
+        line.RaycastTarget = false;
     }
 
     private static SceneObject Band(string name, Transform parent, SceneLayout.Band band) =>
