@@ -122,6 +122,8 @@ public sealed partial class GameController
         {
             if (DataController.Instance.CollectMergedEmoji(m_sMergedEmojiName))
             {
+                // The points are saved with the emoji they pay for, so a board left open pays nothing twice.
+                DataController.Instance.OnGetScore(MergedPoints());
                 EffectController.Instance.MakeEmojiMove(s_tfWinBoard, s_goButtonLibrary.Transform, true);
             }
             else
@@ -171,9 +173,7 @@ public sealed partial class GameController
             }
             s_goButtonCollectMergeEmoji.SetActive(true);
             s_goButtonMixAgainEmoji.SetActive(false);
-            var points = m_nMergedRank >= 0 && m_nMergedRank < m_arMergedRankScore.Length ? m_arMergedRankScore[m_nMergedRank] : 0;
-            StartSequence(ShowNormalScore(points));
-            data.OnGetScore(points);
+            StartSequence(ShowNormalScore(MergedPoints()));
             LibraryController.Instance.AddToLibrary(m_sMergedEmojiName);
         }
         s_oWinBoard.ShowPanel();
@@ -182,6 +182,9 @@ public sealed partial class GameController
         s_oEffectMerged.SetTrigger("tCollect");
         m_bDragable = true;
     }
+
+    private int MergedPoints() =>
+        m_nMergedRank >= 0 && m_nMergedRank < m_arMergedRankScore.Length ? m_arMergedRankScore[m_nMergedRank] : 0;
 
     private void SelectLeftEmoji()
     {

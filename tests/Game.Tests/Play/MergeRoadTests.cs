@@ -112,6 +112,35 @@ public sealed class MergeRoadTests : IDisposable
     }
 
     [Fact]
+    public void Quitting_with_the_win_board_open_and_merging_the_pair_again_pays_its_points_once()
+    {
+        var (left, right) = session.CombiningPair();
+        var data = session.Host.DataDirectory;
+        int points;
+        using (var first = new GameSession(data))
+        {
+            MergeToTheWinBoard(first, left, right);
+            points = first.Game.m_arMergedRankScore[first.Game.m_nMergedRank];
+        }
+        using (var second = new GameSession(data))
+        {
+            MergeToTheWinBoard(second, left, right);
+            second.Game.CollectMergedEmoji();
+        }
+
+        using var third = new GameSession(data);
+        Assert.Single(third.Data.GetMergedEmoji());
+        Assert.Equal(points, third.Data.GetPlayFabData().nTotalScore);
+    }
+
+    private static void MergeToTheWinBoard(GameSession s, string left, string right)
+    {
+        s.TapKey(left);
+        s.TapKey(right);
+        Assert.True(s.Host.StepUntil(() => s.Game.s_oWinBoard.m_oState == Pairfect.Game.Screens.CustomPanel.STATE.IDLE_SHOW, 400));
+    }
+
+    [Fact]
     public void Progress_and_collection_survive_a_restart()
     {
         var (left, right) = session.CombiningPair();
