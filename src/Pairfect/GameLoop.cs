@@ -14,7 +14,6 @@ internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool repo
     private static readonly Color Background = Color.Hex("#FFF3D6");
     private readonly IBackend backend = host.Backend;
     private readonly bool headless = host.Backend is HeadlessBackend;
-    private readonly ManualResetEventSlim never = new(false);
     private int appliedFrameRate = int.MinValue;
     private bool screenshotPending = options.ScreenshotPath != null;
     private bool screenshotFailed;
@@ -89,7 +88,11 @@ internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool repo
         }
     }
 
-    /// <summary>A window paces itself in the backend; the headless loop waits out the rest of its frame.</summary>
+    /// <summary>
+    /// A window paces itself in the backend. A headless run has nothing to wait for, so it sleeps
+    /// out the rest of its frame: without it the loop would spin a core at thousands of frames a
+    /// second. This is the program's own loop in real time; game code waits on the engine clock.
+    /// </summary>
     private void PaceHeadless(double frameStart)
     {
         if (!headless)
@@ -100,7 +103,9 @@ internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool repo
         var rest = frameStart + 1.0 / fps - backend.Seconds;
         if (rest > 0)
         {
-            never.Wait(TimeSpan.FromSeconds(rest));
+#pragma warning disable RS0030 // The one real-time wait of the program, explained above.
+            Thread.Sleep(TimeSpan.FromSeconds(rest));
+#pragma warning restore RS0030
         }
     }
 }

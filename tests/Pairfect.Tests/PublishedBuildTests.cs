@@ -16,13 +16,9 @@ public sealed class PublishedBuildTests : IDisposable
         temp.Dispose();
     }
 
-    [WindowFact]
+    [PublishedLinuxBuildFact]
     public void The_published_linux_build_starts_from_its_folder_and_draws_the_game()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
         var output = Path.Combine(temp.Path, "Pairfect");
         var publish = Run("dotnet", WindowPlayTests.RepoRoot(), 600,
             "publish", Path.Combine(WindowPlayTests.RepoRoot(), "src", "Pairfect"), "-c", "Release", "-r", "linux-x64", "-o", output, "--nologo");
@@ -62,4 +58,11 @@ public sealed class PublishedBuildTests : IDisposable
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
+}
+
+/// <summary>The test of the published linux-x64 build: it needs Linux and a display, and says so where either is missing.</summary>
+public sealed class PublishedLinuxBuildFactAttribute : DisplayFactAttribute
+{
+    protected override string? Missing() =>
+        OperatingSystem.IsLinux() ? null : "the published build under test is the linux-x64 one, which runs on Linux only";
 }

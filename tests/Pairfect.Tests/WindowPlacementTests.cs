@@ -1,5 +1,6 @@
 namespace Pairfect.Tests;
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowPlacementTests : IDisposable
 {
     private readonly TempFolder temp = new();

@@ -1,52 +1,48 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Text.Json;
+using Pairfect.Engine.Rendering;
 
 namespace Pairfect.Tests;
 
 /// <summary>
 /// The game in a real window under the test's display, played with real mouse events from
 /// xdotool: two emojis are dragged from the keyboard into the boxes, the win board's collect
-/// button is clicked, and the saved collection is read back from the data folder.
+/// button is clicked, and the saved collection is read back from the data folder. Each step
+/// waits for the state line the program writes to its log file, and every point comes from the
+/// scene's own layout.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowPlayTests : IDisposable
 {
-    private readonly string data = Path.Combine(Path.GetTempPath(), "pairfect-window-" + Guid.NewGuid().ToString("N"));
+    private const int WindowWidth = 540;
+    private const int WindowHeight = 960;
+    private static readonly CanvasView View = CanvasView.Fit(WindowWidth, WindowHeight);
+    private readonly TempFolder temp = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(data))
-        {
-            Directory.Delete(data, recursive: true);
-        }
-    }
+    public void Dispose() => temp.Dispose();
 
     [WindowFact]
     public void Dragging_two_emojis_into_the_boxes_and_collecting_saves_the_merged_emoji()
     {
+        var layout = PlayLayout.Read();
         using var input = DisplayInput.Take();
         using var game = StartGame();
         var window = Xdotool("search", "--sync", "--name", "^Pairfect$").Split('\n')[0].Trim();
-        Assert.True(WaitFor(() => File.Exists(Path.Combine(data, "log.txt")) && File.ReadAllText(Path.Combine(data, "log.txt")).Contains("first frame", StringComparison.Ordinal), 20),
-            "the game drew no first frame");
 
-        // A first start slides the lobby away by itself and opens normal mode.
-        Pause(1.5);
-        // Window pixels of a 540 × 960 window: the first page's keys and the two boxes.
-        Drag(window, (78, 685), (140, 382));
-        Drag(window, (173, 685), (400, 382));
-        // The placing and merge animations and the score count-up take under three seconds; a busy
-        // machine draws fewer frames, so the collect button is clicked again until the save shows.
-        Pause(3.5);
-        var saved = false;
-        for (var attempt = 0; attempt < 4 && !saved; attempt++)
-        {
-            Click(window, 270, 660);
-            saved = WaitFor(() => Collection().Count == 1, 3);
-        }
+        // A first start lifts the lobby away by itself and opens normal mode.
+        game.Log.WaitFor("board open: normal", game.Exited);
+        // The first emoji goes into the right box, where a tap would never put it.
+        Drag(game, window, layout.LeftKey, layout.RightBox);
+        game.Log.WaitFor("emoji placed: right " + layout.Left, game.Exited);
+        Drag(game, window, layout.RightKey, layout.LeftBox);
+        game.Log.WaitFor("emoji placed: left " + layout.Right, game.Exited);
+        game.Log.WaitFor($"merge decided: {layout.Right} + {layout.Left} = {layout.Merged}", game.Exited);
+        game.Log.WaitFor("buttons shown: WinBoard", game.Exited);
+        Click(game, window, layout.Collect);
+        game.Log.WaitFor("saved: level 1, 1 collected", game.Exited);
 
-        Assert.True(saved, "the merged emoji was not saved");
-        Assert.Matches("^u1f600_u1f60a$|^u1f60a_u1f600$", Collection()[0]);
+        Assert.Equal([layout.Merged], Collection());
     }
 
     private RunningGame StartGame()
@@ -54,73 +50,72 @@ public sealed class WindowPlayTests : IDisposable
         // The window opens where it was last left: at the display's right edge, away from the
         // centred windows that other test projects open on the same display at the same time.
         var (width, _) = DisplayFactAttribute.DisplaySize()!.Value;
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "window.json"), $"{{\"X\":{width - 540},\"Y\":0,\"Width\":540,\"Height\":960}}");
+        File.WriteAllText(temp.File("data/window.json"), $"{{\"X\":{width - WindowWidth},\"Y\":0,\"Width\":{WindowWidth},\"Height\":{WindowHeight}}}");
+        var logFile = temp.File("log.txt");
         var start = new ProcessStartInfo("dotnet")
         {
             ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Pairfect.dll"), "--scene", "Game",
-                "--data-dir", data, "--exit-after", "40", "--log-file", Path.Combine(data, "log.txt") },
+                "--data-dir", temp.File("data/"), "--exit-after", "60", "--log-file", logFile },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
         start.Environment["ALSA_CONFIG_PATH"] = Path.Combine(RepoRoot(), ".ci", "asound-null.conf");
+        var tail = new LogFileTail(logFile);
         var process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        return new RunningGame(process);
+        return new RunningGame(process, tail);
     }
 
     private List<string> Collection()
     {
-        var file = Path.Combine(data, "prefs.json");
-        if (!File.Exists(file))
-        {
-            return [];
-        }
-        try
-        {
-            using var prefs = JsonDocument.Parse(File.ReadAllText(file));
-            if (!prefs.RootElement.GetProperty("entries").TryGetProperty("PlayerPrefsData", out var entry))
-            {
-                return [];
-            }
-            using var record = JsonDocument.Parse(entry.GetProperty("string").GetString()!);
-            return [.. record.RootElement.GetProperty("lMergedEmoji").EnumerateArray().Select(e => e.GetString()!)];
-        }
-        catch (Exception e) when (e is IOException or JsonException)
-        {
-            return [];
-        }
+        using var prefs = JsonDocument.Parse(File.ReadAllText(temp.File("data/prefs.json")));
+        using var record = JsonDocument.Parse(prefs.RootElement.GetProperty("entries").GetProperty("PlayerPrefsData").GetProperty("string").GetString()!);
+        return [.. record.RootElement.GetProperty("lMergedEmoji").EnumerateArray().Select(e => e.GetString()!)];
     }
 
-    private static void Drag(string window, (int X, int Y) from, (int X, int Y) to)
+    /// <summary>
+    /// Presses on the target and waits until the game has taken the press, then carries it as a
+    /// player does, straight up out of the keyboard (a sideways start scrolls the keyboard) and
+    /// over to the drop point, and releases there: the release may come in the same frame as the
+    /// last move, never in the press's frame.
+    /// </summary>
+    private static void Drag(RunningGame game, string window, Target from, Vector2 to)
     {
-        Xdotool("mousemove", "--window", window, $"{from.X}", $"{from.Y}");
-        Pause(0.1);
-        Xdotool("mousedown", "1");
-        Pause(0.1);
-        for (var i = 1; i <= 10; i++)
+        Press(game, window, from);
+        var above = from.Point with { Y = to.Y };
+        MoveTo(window, Vector2.Lerp(from.Point, above, 0.2f));
+        game.Log.WaitFor("drag began: carry " + from.Emoji, game.Exited);
+        for (var i = 2; i <= 5; i++)
         {
-            var x = from.X + (to.X - from.X) * i / 10;
-            var y = from.Y + (to.Y - from.Y) * i / 10;
-            Xdotool("mousemove", "--window", window, $"{x}", $"{y}");
-            Pause(0.04);
+            MoveTo(window, Vector2.Lerp(from.Point, above, i / 5f));
         }
-        Pause(0.1);
+        for (var i = 1; i <= 5; i++)
+        {
+            MoveTo(window, Vector2.Lerp(above, to, i / 5f));
+        }
         Xdotool("mouseup", "1");
-        Pause(0.4);
     }
 
-    private static void Click(string window, int x, int y)
+    private static void Click(RunningGame game, string window, Target target)
     {
-        Xdotool("mousemove", "--window", window, $"{x}", $"{y}");
-        Pause(0.1);
-        Xdotool("mousedown", "1");
-        // The window samples the button once a frame, so press and release must be frames apart.
-        Pause(0.08);
+        Press(game, window, target);
         Xdotool("mouseup", "1");
+    }
+
+    private static void Press(RunningGame game, string window, Target target)
+    {
+        MoveTo(window, target.Point);
+        Xdotool("mousedown", "1");
+        game.Log.WaitFor("pointer down: " + target.Path, game.Exited);
+    }
+
+    private static void MoveTo(string window, Vector2 canvas)
+    {
+        var point = View.CanvasToWindow(canvas);
+        Xdotool("mousemove", "--window", window, $"{MathF.Round(point.X)}", $"{MathF.Round(point.Y)}");
     }
 
     private static string Xdotool(params string[] args)
@@ -140,24 +135,6 @@ public sealed class WindowPlayTests : IDisposable
         return output;
     }
 
-    /// <summary>Polls an outside process's effect until it shows or the time runs out.</summary>
-    private static bool WaitFor(Func<bool> condition, double seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            if (condition())
-            {
-                return true;
-            }
-            Pause(0.1);
-        }
-        return condition();
-    }
-
-    /// <summary>Lets the real-time game process run; the mouse events must be frames apart.</summary>
-    private static void Pause(double seconds) => Task.Delay(TimeSpan.FromSeconds(seconds)).Wait();
-
     internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
@@ -170,8 +147,13 @@ public sealed class WindowPlayTests : IDisposable
         throw new DirectoryNotFoundException("no Pairfect.sln above the test folder");
     }
 
-    private sealed class RunningGame(Process process) : IDisposable
+    private sealed class RunningGame(Process process, LogFileTail log) : IDisposable
     {
+        public LogFileTail Log { get; } = log;
+
+        /// <summary>Why a wait failed, when the program is no longer running.</summary>
+        public string Exited() => process.HasExited ? $" (the program exited with {process.ExitCode})" : "";
+
         public void Dispose()
         {
             if (!process.HasExited)
@@ -180,6 +162,7 @@ public sealed class WindowPlayTests : IDisposable
                 process.WaitForExit(5_000);
             }
             process.Dispose();
+            Log.Dispose();
         }
     }
 }

@@ -17,6 +17,13 @@ public static class EngineLog
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// A line saying the game reached a state a player would see, as "scene loaded: Game" or
+    /// "board shown: WinBoard". The program's log file carries them, and tests that play the
+    /// running program wait for them instead of waiting a while.
+    /// </summary>
+    public static void State(string state, string detail) => Write(LogLevel.Info, $"{state}: {detail}");
+
     public static void Write(LogLevel level, string message)
     {
         var current = sinks;

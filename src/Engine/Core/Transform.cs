@@ -25,6 +25,9 @@ public sealed partial class Transform
 
     public Transform? Parent { get; private set; }
 
+    /// <summary>The names from the root down to this object, as "Canvas/Board/ButtonHint".</summary>
+    public string HierarchyPath => Parent == null ? Owner.Name : Parent.HierarchyPath + "/" + Owner.Name;
+
     public int ChildCount => children.Count;
 
     public Transform GetChild(int index) => children[index];

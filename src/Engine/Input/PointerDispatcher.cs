@@ -104,6 +104,7 @@ public sealed class PointerDispatcher
         e.PointerPress = ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(e))
             ?? FindHandler<IPointerClickHandler>(hit);
         e.PointerDrag = FindHandler<IDragHandler>(hit);
+        EngineLog.State("pointer down", (e.PointerPress ?? hit).Transform.HierarchyPath);
         if (e.PointerDrag != null)
         {
             Execute<IInitializePotentialDragHandler>(e.PointerDrag, h => h.OnInitializePotentialDrag(e));

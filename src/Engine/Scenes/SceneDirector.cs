@@ -108,6 +108,10 @@ public sealed class SceneDirector
             firstSceneLoaded = true;
             AfterFirstSceneCreated?.Invoke();
         }
+        if (ok)
+        {
+            EngineLog.State("scene loaded", name);
+        }
         return ok;
     }
 

@@ -152,6 +152,7 @@ public sealed partial class DataController
     {
         Prefs.SetString(KeyPlayerPrefsData, JsonRecords.ToJson(m_oPlayerPrefsData));
         Prefs.SetString(KeyPlayFabData, JsonRecords.ToJson(m_oPlayFabData));
+        EngineLog.State("saved", $"level {m_oPlayerPrefsData.nNormalModeLevel}, {m_oPlayerPrefsData.lMergedEmoji.Count} collected");
     }
 
     private void IncreaseNormalModeProgress()

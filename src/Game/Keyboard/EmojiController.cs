@@ -84,6 +84,7 @@ public sealed class EmojiController : Component, IPointerDownHandler, IBeginDrag
         {
             m_bRouteToParent = true;
         }
+        EngineLog.State("drag began", m_bRouteToParent ? "keyboard scroll" : "carry " + m_oEmoji.file_name);
     }
 
     public void OnDrag(PointerEvent e)

@@ -192,6 +192,7 @@ public sealed partial class GameController
         m_bSelectedLeftEmoji = false;
         m_sLeftEmojiName = m_sDraggingEmojiName;
         Place(s_rtfLeftBox, s_uiLeftEmoji);
+        EngineLog.State("emoji placed", "left " + m_sLeftEmojiName);
     }
 
     private void SelectRightEmoji()
@@ -200,6 +201,7 @@ public sealed partial class GameController
         m_bSelectedRightEmoji = false;
         m_sRightEmojiName = m_sDraggingEmojiName;
         Place(s_rtfRightBox, s_uiRightEmoji);
+        EngineLog.State("emoji placed", "right " + m_sRightEmojiName);
     }
 
     private void Place(Transform box, Image picture)
@@ -232,6 +234,7 @@ public sealed partial class GameController
         EndCarry();
         var data = DataController.Instance;
         m_sMergedEmojiName = data.GetMergedEmojiName(m_sLeftEmojiName, m_sRightEmojiName);
+        EngineLog.State("merge decided", $"{m_sLeftEmojiName} + {m_sRightEmojiName} = {(m_sMergedEmojiName.Length > 0 ? m_sMergedEmojiName : "no merge")}");
         if (m_sMergedEmojiName.Length > 0)
         {
             m_nMergedRank = data.GetEmojiRank(m_sLeftEmojiName) + data.GetEmojiRank(m_sRightEmojiName);

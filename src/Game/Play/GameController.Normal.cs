@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Pairfect.Engine.Core;
 using Pairfect.Engine.Sequences;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
@@ -65,6 +66,7 @@ public sealed partial class GameController
         s_tfMergedEmojiScore.Value = PointsText(p_fScore);
         yield return Wait.Seconds(0.2f);
         s_goButtonWinNormal.SetActive(true);
+        EngineLog.State("buttons shown", s_oWinBoard.Owner.Name);
     }
 
     private void CheckIncreaseNormalModeLevel()

@@ -48,7 +48,8 @@ public static partial class GameSceneBuilder
             .Curve("Content/Hero", AnimProperty.Scale, Ease.OutBack, (0, 0.6f), (0.2f, 0.6f), (0.5f, 1f));
         var hidden = new AnimationClip("Hidden", 0.4f)
             .Curve("Content", AnimProperty.PositionY, Ease.InBack, (0, 0), (0.4f, 2000))
-            .Curve("Content", AnimProperty.Active, (0, 1), (0.4f, 0));
+            .Curve("Content", AnimProperty.Active, (0, 1), (0.4f, 0))
+            .Event(0.4f, nameof(LobbyController.OnLobbyHidden));
         return new AnimatorController("Shown")
             .Bool("bShow", true)
             .State("Shown", shown).State("Hidden", hidden)

@@ -56,6 +56,7 @@ public sealed class CustomPanel : Component
             {
                 s_oCanvasGroup.Alpha = 1;
                 m_oState = STATE.IDLE_SHOW;
+                EngineLog.State("board shown", Owner.Name);
             }
         }
     }

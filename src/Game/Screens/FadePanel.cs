@@ -76,6 +76,7 @@ public sealed class FadePanel : Component
                 m_oCanvasGroup.Alpha = 1;
                 m_aOnShowDone?.Invoke();
                 m_oState = STATE.IDLE_SHOW;
+                EngineLog.State("board shown", Owner.Name);
             }
         }
     }

@@ -56,6 +56,9 @@ public sealed class LobbyController : Component
 
     public void BackToLobby() => s_oLobby.SetBool("bShow", true);
 
+    /// <summary>The lobby has lifted away: the board takes touches.</summary>
+    public void OnLobbyHidden() => EngineLog.State("board open", GameController.Instance.m_oPlayMode.ToString().ToLowerInvariant());
+
     private IEnumerator FirstStart()
     {
         yield return Wait.Seconds(FirstStartDelay);

@@ -21,24 +21,27 @@ public sealed class RemoteConfigClient
 
     private readonly Lock gate = new();
     private readonly string? activeFile;
+    private readonly TimeProvider clock;
     private Dictionary<string, string> active;
     private Dictionary<string, string> defaults = new(StringComparer.Ordinal);
-    private long? lastFetch;
+    private DateTimeOffset? lastFetch;
 
-    private RemoteConfigClient(string? activeFile)
+    private RemoteConfigClient(string? activeFile, TimeProvider clock)
     {
         this.activeFile = activeFile;
+        this.clock = clock;
         active = LoadActive(activeFile);
     }
 
-    /// <summary>The one client, made on first use below the running host's data folder.</summary>
+    /// <summary>The one client, made on first use below the running host's data folder and on its clock.</summary>
     public static RemoteConfigClient DefaultInstance
     {
         get
         {
             lock (InstanceGate)
             {
-                return instance ??= new RemoteConfigClient(ActiveFilePath());
+                var host = EngineHost.Current;
+                return instance ??= new RemoteConfigClient(ActiveFilePath(host), host?.Clock ?? TimeProvider.System);
             }
         }
     }
@@ -132,7 +135,7 @@ public sealed class RemoteConfigClient
         lock (gate)
         {
             return lastFetch is { } last
-                && TimeProvider.System.GetElapsedTime(last).TotalMilliseconds < settings.MinimumFetchIntervalInMilliseconds;
+                && (clock.GetUtcNow() - last).TotalMilliseconds < settings.MinimumFetchIntervalInMilliseconds;
         }
     }
 
@@ -142,7 +145,7 @@ public sealed class RemoteConfigClient
         lock (gate)
         {
             active = copy;
-            lastFetch = TimeProvider.System.GetTimestamp();
+            lastFetch = clock.GetUtcNow();
         }
         SaveActive(copy);
     }
@@ -181,9 +184,6 @@ public sealed class RemoteConfigClient
         }
     }
 
-    private static string? ActiveFilePath()
-    {
-        var host = EngineHost.Current;
-        return host == null ? null : Path.Combine(host.App.PersistentDataPath, "platform", ActiveFileName);
-    }
+    private static string? ActiveFilePath(EngineHost? host) =>
+        host == null ? null : Path.Combine(host.App.PersistentDataPath, "platform", ActiveFileName);
 }

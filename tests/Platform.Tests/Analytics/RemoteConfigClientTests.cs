@@ -50,17 +50,21 @@ public sealed class RemoteConfigClientTests : IDisposable
     }
 
     [Fact]
-    public async Task A_fetch_inside_the_minimum_interval_activates_nothing()
+    public async Task A_fetch_inside_the_minimum_interval_on_the_game_clock_activates_nothing()
     {
         var client = RemoteConfigClient.DefaultInstance;
         await client.SetConfigSettingsAsync(new ConfigSettings { MinimumFetchIntervalInMilliseconds = 3_600_000 });
 
         Assert.True(await client.FetchAndActivateAsync());
         source.Set("focusNormalMode", "true");
+        host.StepSeconds(3599, frame: 1);
         Assert.False(await client.FetchAndActivateAsync());
-
         Assert.Equal("false", client.GetValue("focusNormalMode").StringValue);
         Assert.Equal(1, source.FetchCount);
+
+        host.StepSeconds(1, frame: 1);
+        Assert.True(await client.FetchAndActivateAsync());
+        Assert.Equal("true", client.GetValue("focusNormalMode").StringValue);
     }
 
     [Theory]
