@@ -15,6 +15,7 @@ internal static class LimitTable
         ["merge"] = MergeCheckLimit.Measure,
         ["draw"] = ChallengeDrawLimit.Measure,
         ["frame"] = GameFrameLimit.Measure,
+        ["library"] = LibraryLimit.Measure,
     };
 
     public static void Run(string[] names)

@@ -15,6 +15,7 @@ internal sealed unsafe class AtlasPage : IDisposable
     /// <summary>Each picture's edge pixels are repeated this far, so filtering never blends in a neighbour.</summary>
     public const int Padding = 2;
 
+    private Color[] padded = [];
     private int x;
     private int y;
     private int shelf;
@@ -46,8 +47,7 @@ internal sealed unsafe class AtlasPage : IDisposable
         {
             return null;
         }
-        Upload(image, x, y);
-        var placed = new SpriteTexture(Texture, new Rectangle(x + Padding, y + Padding, image.Width, image.Height));
+        var placed = Put(image, x, y);
         x += w;
         shelf = Math.Max(shelf, h);
         return placed;
@@ -55,11 +55,18 @@ internal sealed unsafe class AtlasPage : IDisposable
 
     public void Dispose() => UnloadTexture(Texture);
 
-    private void Upload(Image image, int left, int top)
+    /// <summary>
+    /// Copies an RGBA picture in with its padding, its padded top-left corner at (left, top).
+    /// The padded copy is made in a buffer the page keeps, so copying allocates nothing.
+    /// </summary>
+    public SpriteTexture Put(Image image, int left, int top)
     {
         int w = image.Width, h = image.Height, pw = w + 2 * Padding, ph = h + 2 * Padding;
-        var source = LoadImageColors(image);
-        var padded = new Color[pw * ph];
+        if (padded.Length < pw * ph)
+        {
+            padded = new Color[pw * ph];
+        }
+        var source = (Color*)image.Data;
         for (var row = 0; row < ph; row++)
         {
             var sy = Math.Clamp(row - Padding, 0, h - 1);
@@ -68,10 +75,10 @@ internal sealed unsafe class AtlasPage : IDisposable
                 padded[row * pw + col] = source[sy * w + Math.Clamp(col - Padding, 0, w - 1)];
             }
         }
-        UnloadImageColors(source);
         fixed (Color* pixels = padded)
         {
             UpdateTextureRec(Texture, new Rectangle(left, top, pw, ph), pixels);
         }
+        return new SpriteTexture(Texture, new Rectangle(left + Padding, top + Padding, w, h));
     }
 }

@@ -27,11 +27,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The view of the frame being drawn (or last drawn).</summary>
     public CanvasView View => view;
 
-    /// <summary>Pictures decoded so far.</summary>
+    /// <summary>Pictures that hold a decoded texture now.</summary>
     public int PictureCount => textures.Count;
 
     /// <summary>Atlas pages the small pictures share.</summary>
     public int AtlasPages => textures.Pages;
+
+    /// <summary>Pictures decoded in the frame being drawn.</summary>
+    public int DecodedThisFrame => textures.DecodedThisFrame;
 
     /// <summary>The shader that draws the SDF texts.</summary>
     internal Shader TextShader => fonts.Shader;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Rendering;
 using Raylib_cs;
@@ -6,42 +7,91 @@ using static Raylib_cs.Raylib;
 namespace Pairfect.Engine.Raylib;
 
 /// <summary>
-/// Decodes a sprite's picture the first time it is drawn and keeps the result on the sprite:
-/// small pictures go into shared atlas pages, large ones get a texture of their own. A picture
-/// that fails once is marked broken, logged once and never tried again.
+/// Decodes a sprite's picture the first time it is drawn and keeps the result on the sprite.
+/// Thumbnails (pictures decoded small, as a large collection shows them) are decoded on worker
+/// threads and copied in at the start of a later frame, before anything is drawn from their
+/// page, into a fixed page per size that recycles the slots of those drawn longest ago. Other
+/// small pictures go into shared atlas pages, large ones get a texture of their own, both
+/// decoded when first drawn within a per-frame budget. A picture that fails once is marked
+/// broken, logged once and never tried again.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
     /// <summary>Pictures larger than this on either side get their own texture.</summary>
     public const int MaxPacked = 512;
-    private readonly List<Sprite> decoded = [];
-    private readonly List<AtlasPage> pages = [];
-    private readonly List<Texture2D> own = [];
 
-    public int Count => decoded.Count;
-
-    public int Pages => pages.Count;
+    /// <summary>Pictures decoded at most this large go into the recycled thumbnail pages.</summary>
+    public const int MaxThumbnail = 128;
 
     /// <summary>
     /// Milliseconds of picture decoding a frame may spend; pictures past it wait for the next
-    /// frame, so a fast scroll through a large collection never stalls one frame.
+    /// frame, so a fast scroll never stalls one frame.
     /// </summary>
     public const double DecodeBudgetMs = 4.0;
 
+    private readonly HashSet<Sprite> decoded = [];
+    private readonly List<AtlasPage> pages = [];
+    private readonly Dictionary<int, ThumbnailAtlas> thumbnails = [];
+    private readonly List<Texture2D> own = [];
+    private readonly HashSet<Sprite> requested = [];
+    private readonly ConcurrentQueue<(Sprite Sprite, Image? Image)> ready = new();
     private readonly System.Diagnostics.Stopwatch decoding = new();
+    private readonly Action<Sprite> forget;
+    private long frame;
 
-    /// <summary>Starts a frame's decoding budget afresh.</summary>
-    public void BeginFrame() => decoding.Reset();
+    public SpriteTextures() => forget = sprite => decoded.Remove(sprite);
+
+    /// <summary>Pictures that hold a texture now.</summary>
+    public int Count => decoded.Count;
+
+    /// <summary>Atlas pages made so far, thumbnail pages included.</summary>
+    public int Pages => pages.Count + thumbnails.Count;
+
+    /// <summary>Pictures decoded in the current frame.</summary>
+    public int DecodedThisFrame { get; private set; }
+
+    /// <summary>Starts a frame: its decoding budget afresh, and the thumbnails the workers finished copied in.</summary>
+    public void BeginFrame()
+    {
+        decoding.Reset();
+        DecodedThisFrame = 0;
+        frame++;
+        while (ready.TryDequeue(out var done))
+        {
+            requested.Remove(done.Sprite);
+            if (done.Image is not { } image)
+            {
+                Fail(done.Sprite, "it could not be decoded");
+                continue;
+            }
+            // A slot that every drawn picture holds leaves this one to be asked for again.
+            if (Thumbnails(done.Sprite.MaxDecodedSize).Place(done.Sprite, image, frame, forget) is { } placed)
+            {
+                Keep(done.Sprite, placed);
+            }
+            UnloadImage(image);
+        }
+    }
 
     public bool TryGet(Sprite sprite, out SpriteTexture texture)
     {
         if (sprite.Texture is SpriteTexture cached)
         {
+            cached.LastDrawn = frame;
             texture = cached;
             return true;
         }
         texture = null!;
-        if (sprite.Broken || decoding.Elapsed.TotalMilliseconds >= DecodeBudgetMs)
+        if (sprite.Broken)
+        {
+            return false;
+        }
+        if (IsThumbnail(sprite))
+        {
+            Request(sprite);
+            return false;
+        }
+        if (decoding.Elapsed.TotalMilliseconds >= DecodeBudgetMs)
         {
             return false;
         }
@@ -56,37 +106,6 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
-    private bool Decode(Sprite sprite, out SpriteTexture texture)
-    {
-        texture = null!;
-        if (sprite.File == null || !File.Exists(sprite.File))
-        {
-            return Fail(sprite, "its file is missing");
-        }
-        // raylib would add its own warning for undecodable bytes; ours below is the one line that counts.
-        Image image;
-        using (QuietRaylib.Begin())
-        {
-            image = LoadImage(sprite.File);
-        }
-        if (!IsImageValid(image))
-        {
-            return Fail(sprite, "it could not be decoded");
-        }
-        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var limit = sprite.MaxDecodedSize;
-        if (limit > 0 && (image.Width > limit || image.Height > limit))
-        {
-            var scale = limit / (float)Math.Max(image.Width, image.Height);
-            ImageResize(ref image, Math.Max(1, (int)(image.Width * scale)), Math.Max(1, (int)(image.Height * scale)));
-        }
-        texture = Place(image);
-        UnloadImage(image);
-        sprite.Texture = texture;
-        decoded.Add(sprite);
-        return true;
-    }
-
     public void Dispose()
     {
         foreach (var sprite in decoded)
@@ -94,16 +113,104 @@ internal sealed class SpriteTextures : IDisposable
             sprite.Texture = null;
         }
         decoded.Clear();
+        while (ready.TryDequeue(out var done))
+        {
+            if (done.Image is { } image)
+            {
+                UnloadImage(image);
+            }
+        }
         foreach (var page in pages)
         {
             page.Dispose();
         }
         pages.Clear();
+        foreach (var atlas in thumbnails.Values)
+        {
+            atlas.Dispose();
+        }
+        thumbnails.Clear();
         foreach (var texture in own)
         {
             UnloadTexture(texture);
         }
         own.Clear();
+    }
+
+    private static bool IsThumbnail(Sprite sprite) => sprite.MaxDecodedSize is > 0 and <= MaxThumbnail;
+
+    private void Request(Sprite sprite)
+    {
+        if (!requested.Add(sprite))
+        {
+            return;
+        }
+        if (sprite.File == null || !File.Exists(sprite.File))
+        {
+            requested.Remove(sprite);
+            Fail(sprite, "its file is missing");
+            return;
+        }
+        var file = sprite.File;
+        var limit = sprite.MaxDecodedSize;
+        ThreadPool.UnsafeQueueUserWorkItem(_ => ready.Enqueue((sprite, Read(file, limit))), null);
+    }
+
+    private bool Decode(Sprite sprite, out SpriteTexture texture)
+    {
+        texture = null!;
+        if (sprite.File == null || !File.Exists(sprite.File))
+        {
+            return Fail(sprite, "its file is missing");
+        }
+        if (Read(sprite.File, sprite.MaxDecodedSize) is not { } image)
+        {
+            return Fail(sprite, "it could not be decoded");
+        }
+        texture = Place(image);
+        UnloadImage(image);
+        Keep(sprite, texture);
+        return true;
+    }
+
+    /// <summary>The picture as RGBA pixels, at most <paramref name="limit"/> on either side when above 0; null when undecodable.</summary>
+    private static Image? Read(string file, int limit)
+    {
+        // raylib would add its own warning for undecodable bytes; ours is the one line that counts.
+        Image image;
+        using (QuietRaylib.Begin())
+        {
+            image = LoadImage(file);
+        }
+        if (!IsImageValid(image))
+        {
+            return null;
+        }
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        if (limit > 0 && (image.Width > limit || image.Height > limit))
+        {
+            var scale = limit / (float)Math.Max(image.Width, image.Height);
+            ImageResize(ref image, Math.Max(1, (int)(image.Width * scale)), Math.Max(1, (int)(image.Height * scale)));
+        }
+        return image;
+    }
+
+    private void Keep(Sprite sprite, SpriteTexture texture)
+    {
+        texture.LastDrawn = frame;
+        sprite.Texture = texture;
+        decoded.Add(sprite);
+        DecodedThisFrame++;
+    }
+
+    private ThumbnailAtlas Thumbnails(int size)
+    {
+        if (!thumbnails.TryGetValue(size, out var atlas))
+        {
+            atlas = new ThumbnailAtlas(size);
+            thumbnails.Add(size, atlas);
+        }
+        return atlas;
     }
 
     private SpriteTexture Place(Image image)

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Screens;
+
+namespace Pairfect.Bench.Limits;
+
+/// <summary>
+/// The library with every merged picture collected, scrolled end to end three times (down, up,
+/// down) in a 540 × 960 window, uncapped. Every frame is timed in its parts (update, drawing
+/// calls, buffer swap) with the pictures decoded, atlas pages made and collections run during
+/// it, and each frame over 16 ms is printed with that trace. Resident memory is read before the
+/// library opens and after the sweeps; the reference frame is a raw replay of a library frame's
+/// draw list, timed between the sweeps.
+/// </summary>
+internal static class LibraryLimit
+{
+    private const int Collected = 6000;
+    private const int FramesPerSweep = 250;
+    private const double SlowMs = 16;
+
+    public static IEnumerable<LimitRow> Measure()
+    {
+        using var window = new GameWindow(Collected);
+        var host = window.Host;
+        var renderer = window.Backend.RaylibRenderer;
+        var residentClosed = Resident();
+        LibraryController.Instance.ShowLibrary();
+        var view = LibraryController.Instance.s_tfEmojiContainer.Owner.GetComponentInParent<ScrollView>()!;
+        for (var i = 0; i < 30; i++)
+        {
+            window.Frame();
+        }
+        var replay = new DrawListReplay(renderer);
+        var frames = new List<double>();
+        var replayed = new List<double>();
+        var slow = new List<string>();
+        for (var sweep = 0; sweep < 3; sweep++)
+        {
+            for (var step = 0; step <= FramesPerSweep; step++)
+            {
+                var along = step / (float)FramesPerSweep;
+                view.NormalizedPosition = new Vector2(0, sweep % 2 == 0 ? 1 - along : along);
+                var gc = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+                var pages = renderer.AtlasPages;
+                var start = Stopwatch.GetTimestamp();
+                host.Frame(1 / 60.0);
+                var updated = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                renderer.BeginFrame(host.View, GameWindow.Background);
+                host.Drawer.Draw(renderer, host.Scenes.Loaded);
+                var drawn = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                renderer.EndFrame();
+                var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                frames.Add(total);
+                if (total > SlowMs)
+                {
+                    slow.Add(string.Create(CultureInfo.InvariantCulture,
+                        $"sweep {sweep + 1} frame {step}: {total:0.0} ms = update {updated:0.0} + drawing {drawn - updated:0.0} + swap {total - drawn:0.0}; "
+                        + $"{renderer.DecodedThisFrame} decoded, {renderer.AtlasPages - pages} pages made, collections gen0/1/2 "
+                        + $"{GC.CollectionCount(0) - gc.Item1}/{GC.CollectionCount(1) - gc.Item2}/{GC.CollectionCount(2) - gc.Item3}"));
+                }
+            }
+            replay.BeginFrame(host.View, GameWindow.Background);
+            host.Drawer.Draw(replay, host.Scenes.Loaded);
+            replay.EndFrame();
+            for (var i = 0; i < FramesPerSweep; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                replay.Replay();
+                replayed.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+        }
+        var resident = Resident();
+        foreach (var line in slow)
+        {
+            Console.Error.WriteLine("slow frame: " + line);
+        }
+        frames.Sort();
+        replayed.Sort();
+        var over = frames.Count(f => f > SlowMs);
+        return
+        [
+            new($"library at {Collected:N0}, resident after three sweeps", $"{resident} MB", $"{residentClosed} MB before the library opened",
+                LimitTable.Ratio(resident, residentClosed), "≤ 300 MB", resident <= 300),
+            new($"library at {Collected:N0}, frames over {SlowMs} ms in three sweeps", $"{over} of {frames.Count}", "—", "—", "0", over == 0),
+            new("library scroll frame, slowest", LimitTable.Format(frames[^1], "ms"), LimitTable.Format(replayed[^1], "ms") + " raw replay",
+                LimitTable.Ratio(frames[^1], replayed[^1]), $"≤ {SlowMs} ms", frames[^1] <= SlowMs),
+            new("library scroll frame, median", LimitTable.Format(LimitTable.Percentile(frames, 0.5), "ms"),
+                LimitTable.Format(LimitTable.Percentile(replayed, 0.5), "ms") + " raw replay",
+                LimitTable.Ratio(LimitTable.Percentile(frames, 0.5), LimitTable.Percentile(replayed, 0.5)), "—", true),
+        ];
+    }
+
+    private static long Resident()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.WorkingSet64 / (1024 * 1024);
+    }
+}
