@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using StackExchange.Redis;
 
 namespace LocalServices.Tests.Support;
@@ -12,7 +10,7 @@ namespace LocalServices.Tests.Support;
 public sealed class RedisServer : IAsyncLifetime
 {
     private const int StartAttempts = 5;
-    private const int ReadyPolls = 200;
+    private static readonly TimeSpan ReadyBound = TimeSpan.FromSeconds(10);
 
     private Process? process;
 
@@ -33,9 +31,10 @@ public sealed class RedisServer : IAsyncLifetime
         {
             // Another process may take the port between here and redis-server's bind; try another one then.
             var port = LoopbackServer.FreePort();
-            process = Start(port);
+            var ready = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+            process = Start(port, ready);
             Configuration = $"127.0.0.1:{port}";
-            if (await WaitReadyAsync())
+            if (await ready.Task.WaitAsync(ReadyBound))
             {
                 Connection = await ConnectionMultiplexer.ConnectAsync(Configuration);
                 return;
@@ -57,7 +56,8 @@ public sealed class RedisServer : IAsyncLifetime
         Stop();
     }
 
-    private static Process Start(int port)
+    /// <summary>Starts redis-server; <paramref name="ready"/> says whether it came up listening or ended first.</summary>
+    private static Process Start(int port, TaskCompletionSource<bool> ready)
     {
         var info = new ProcessStartInfo(Executable!)
         {
@@ -71,30 +71,19 @@ public sealed class RedisServer : IAsyncLifetime
         }
 
         var started = Process.Start(info)!;
-        started.OutputDataReceived += (_, _) => { };
+        started.EnableRaisingEvents = true;
+        started.Exited += (_, _) => ready.TrySetResult(false);
+        started.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data?.Contains("Ready to accept connections", StringComparison.Ordinal) == true)
+            {
+                ready.TrySetResult(true);
+            }
+        };
         started.ErrorDataReceived += (_, _) => { };
         started.BeginOutputReadLine();
         started.BeginErrorReadLine();
         return started;
-    }
-
-    private async Task<bool> WaitReadyAsync()
-    {
-        for (var poll = 0; poll < ReadyPolls && process is { HasExited: false }; poll++)
-        {
-            try
-            {
-                using var client = new TcpClient();
-                await client.ConnectAsync(IPAddress.Loopback, int.Parse(Configuration.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture));
-                return true;
-            }
-            catch (SocketException)
-            {
-                await Task.Delay(25);
-            }
-        }
-
-        return false;
     }
 
     private void Stop()
