@@ -2,13 +2,18 @@ namespace Pairfect.Bench;
 
 internal static class Program
 {
-    private static void Main(string[] args)
+    private static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "limits")
         {
             Limits.LimitTable.Run(args[1..]);
-            return;
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "fuzz")
+        {
+            return Fuzz.FuzzCommand.Run(args[1..]);
         }
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 }

@@ -6,11 +6,24 @@ namespace Pairfect.Platform.Analytics;
 /// <summary>
 /// Reads the remote-values document {"values": {key: value, ...}} that the local services server
 /// and local files hold. Strings stay as they are, numbers keep their JSON text, booleans become
-/// "true" or "false", and objects or arrays their compact JSON text.
+/// "true" or "false", and objects or arrays their compact JSON text. Any document it cannot read
+/// (a text with a lone surrogate escape, "\ud800", included) is a <see cref="JsonException"/>.
 /// </summary>
 public static class RemoteValueDocument
 {
     public static IReadOnlyDictionary<string, string> Parse(string json)
+    {
+        try
+        {
+            return Read(json);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new JsonException("a text of the document cannot be read: " + e.Message, e);
+        }
+    }
+
+    private static Dictionary<string, string> Read(string json)
     {
         using var document = JsonDocument.Parse(json);
         if (document.RootElement.ValueKind != JsonValueKind.Object
