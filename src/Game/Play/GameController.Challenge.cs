@@ -75,6 +75,15 @@ public sealed partial class GameController
         PlayChallengeMode();
     }
 
+    /// <summary>A result board's home button: the level stays as it ended, and the lobby offers both modes.</summary>
+    public void LeaveChallengeLevel()
+    {
+        s_goChallengeSuccessed.SetActive(false);
+        s_goChallengeFailed.SetActive(false);
+        s_goConfetti.SetActive(false);
+        LobbyController.Instance.BackToLobby();
+    }
+
     public void PlayAgainChallengeLevel()
     {
         CleanEmoji();
@@ -134,8 +143,10 @@ public sealed partial class GameController
 
     protected override void OnFixedUpdate()
     {
-        // Time spent in a full-screen ad is the ad's, whether or not the network pauses the game.
-        if (m_bIsPausing || m_oPlayMode != PLAY_MODE.CHALLENGE || AdsController.Instance?.IsShowingAd() == true)
+        // Time spent in a full-screen ad is the ad's, whether or not the network pauses the game;
+        // time in the lobby is nobody's, as the level is left there.
+        if (m_bIsPausing || m_oPlayMode != PLAY_MODE.CHALLENGE || AdsController.Instance?.IsShowingAd() == true
+            || LobbyController.Instance?.IsShown() == true)
         {
             return;
         }

@@ -5,6 +5,7 @@ using Pairfect.Engine.Sequences;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
 using Pairfect.Game.Keyboard;
+using Pairfect.Game.Screens;
 using Pairfect.Toolkit.Core;
 
 namespace Pairfect.Game.Play;
@@ -37,6 +38,8 @@ public sealed partial class GameController
         var data = DataController.Instance;
         data.UpdateLabelNormalModeLevel();
         data.UpdateLabelNormalModeProgress();
+        // A lost challenge level stopped the music.
+        SettingController.Instance.PlayMusic();
         KeyboardController.Instance.EnableCategory(NormalCategories);
         KeyboardController.Instance.SelectCategory(0);
     }

@@ -115,6 +115,9 @@ public static partial class ChallengeView
         return animator;
     }
 
+    /// <summary>Room at the left of a result board's last button for the home button and a gap.</summary>
+    private const float HomeRoom = 150;
+
     private static void BuildSuccessBoard(GameController game, Transform overlay)
     {
         var (root, panel) = ResultBoard(overlay, "SuccessBoard", new Vector2(900, 1160), dropIn: false);
@@ -128,8 +131,9 @@ public static partial class ChallengeView
         UiKit.Label("Caption", p, "Time score", 36, Palette.Muted, new Vector2(0, -50), new Vector2(600, 50), font: UiKit.FontRegular);
         game.s_tfChallengeScore = UiKit.Label("Score", p, "0 points", 72, Palette.Text, new Vector2(0, -125), new Vector2(700, 100), font: UiKit.FontBold);
         var row = UiKit.Node("Buttons", p, new Vector2(0, -400), new Vector2(820, 170));
-        UiKit.Cancels(UiKit.Button("ButtonNextLevel", row.Transform, "Next level", Vector2.Zero, new Vector2(600, 150), interstitial: ScaleOnPointer.ChallengeWin))
-            .Clicked += () => game.NextChallengeLevel();
+        UiKit.Button("ButtonNextLevel", row.Transform, "Next level", new Vector2(HomeRoom / 2, 0), new Vector2(600 - HomeRoom, 150),
+            interstitial: ScaleOnPointer.ChallengeWin).Clicked += () => game.NextChallengeLevel();
+        HomeButton(game, row.Transform, new Vector2(-300 + HomeRoom / 2, 0));
         game.s_goButtonWinChallenge = row;
         game.s_arChallengeFinishLabel = [.. FinishLabelPictures.Select(p => Resources.LoadSprite(p))];
         game.s_arChallengeFinishEmoji = [.. FinishEmojiPictures.Select(p => Resources.LoadSprite(p))];
@@ -151,11 +155,19 @@ public static partial class ChallengeView
         // White on gold is hard to read; the gold button takes the text colour.
         bonus.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Color = Palette.Text;
         UiKit.Picture("Icon", bonus.Transform, Art.Icons + "watch_ad", new Vector2(-250, 4), new Vector2(84, 84)).RaycastTarget = false;
-        UiKit.Cancels(UiKit.Button("ButtonPlayAgain", p, "Play again", new Vector2(0, -330), new Vector2(680, 150), "button_secondary",
-            interstitial: ScaleOnPointer.ChallengeLose)).Clicked +=
-            () => game.PlayAgainChallengeLevel();
+        UiKit.Button("ButtonPlayAgain", p, "Play again", new Vector2(HomeRoom / 2, -330), new Vector2(680 - HomeRoom, 150), "button_secondary",
+            interstitial: ScaleOnPointer.ChallengeLose).Clicked += () => game.PlayAgainChallengeLevel();
+        HomeButton(game, p, new Vector2(-340 + HomeRoom / 2, -330));
         game.s_goChallengeFailed = root;
     }
+
+    /// <summary>
+    /// The way from a level's result to the lobby and its other mode, at the left of the board's
+    /// last button, which gives up <see cref="HomeRoom"/> units for it; backing out of the board
+    /// (Esc, the pad's B) presses it, as it presses home in the game.
+    /// </summary>
+    private static void HomeButton(GameController game, Transform parent, Vector2 position) =>
+        UiKit.Cancels(UiKit.IconButton("ButtonHome", parent, "home", position, 120)).Clicked += game.LeaveChallengeLevel;
 
     /// <summary>A hidden full-screen board: dim backdrop, a panel, and an entrance replayed by "tShow".</summary>
     private static (SceneObject Root, SceneObject Panel) ResultBoard(Transform overlay, string name, Vector2 size, bool dropIn)

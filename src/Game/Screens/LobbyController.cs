@@ -56,6 +56,8 @@ public sealed class LobbyController : Component
 
     public void BackToLobby() => s_oLobby.SetBool("bShow", true);
 
+    public bool IsShown() => s_oLobby.GetBool("bShow");
+
     /// <summary>The lobby has lifted away: the board takes touches.</summary>
     public void OnLobbyHidden() => EngineLog.State("board open", GameController.Instance.m_oPlayMode.ToString().ToLowerInvariant());
 

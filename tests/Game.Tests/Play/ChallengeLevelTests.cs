@@ -197,6 +197,59 @@ public sealed class ChallengeLevelTests : IDisposable
         Assert.False(Game.s_goTimeBoard.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Home_on_a_result_board_leaves_for_the_lobby_and_normal_mode_then_plays_its_music(bool won)
+    {
+        Start();
+        if (won)
+        {
+            MakeTarget();
+            Assert.True(WaitForBoard());
+            MakeTarget();
+            Assert.True(session.Host.StepUntil(() => Game.s_goChallengeSuccessed.ActiveSelf, 200));
+        }
+        else
+        {
+            session.Host.StepSeconds(Game.m_fChallengeTime + 1, 0.05f);
+            Assert.True(Game.s_goChallengeFailed.ActiveSelf);
+        }
+        var board = won ? Game.s_goChallengeSuccessed : Game.s_goChallengeFailed;
+        // The success board shows its buttons when its score has counted up.
+        session.Host.StepSeconds(2);
+        session.Host.Tap(UiCenter(board.GetComponentsInChildren<Engine.Ui.Button>().Single(b => b.Owner.Name == "ButtonHome").Transform));
+        session.Host.StepSeconds(1);
+
+        var lobby = LobbyController.Instance;
+        Assert.True(lobby.s_oLobby.GetBool("bShow"));
+        Assert.True(session.Host.IsActive("Canvas/Lobby/Content"));
+        Assert.False(board.ActiveSelf);
+        Assert.False(Game.s_goConfetti.ActiveSelf);
+
+        session.Host.Tap("Canvas/Lobby/Content/ButtonNormal");
+        session.Host.StepSeconds(1);
+        Assert.Equal(PLAY_MODE.NORMAL, Game.m_oPlayMode);
+        Assert.NotNull(session.Host.Backend.SilentAudio.Music);
+    }
+
+    [Fact]
+    public void The_timer_stands_still_while_the_lobby_is_shown()
+    {
+        Start();
+        session.Host.StepSeconds(1);
+        session.Host.Tap("Canvas/TopBar/ButtonBack");
+        var before = Game.m_fChallengeTimer;
+        session.Host.StepSeconds(5);
+        Assert.Equal(before, Game.m_fChallengeTimer);
+
+        session.Host.Tap("Canvas/Lobby/Content/ButtonChallenge");
+        session.Host.StepSeconds(1);
+        Assert.InRange(Game.m_fChallengeTimer, Game.m_fChallengeTime - 1.1f, Game.m_fChallengeTime - 0.9f);
+    }
+
+    private static System.Numerics.Vector2 UiCenter(Engine.Core.Transform t) => Engine.Ui.UiSpace.LocalToScreen(t, t.Rect.Center);
+
     private void Start()
     {
         Game.PlayChallengeMode();
