@@ -13,6 +13,13 @@ internal static class Program
         {
             return Fuzz.FuzzCommand.Run(args[1..]);
         }
+
+        if (args.Length > 0 && args[0] == "ranks")
+        {
+            RankLatency.Run(args[1..]);
+            return;
+        }
+
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -102,62 +102,85 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
             },
             IsolationLevel.RepeatableRead);
 
+    /// <summary>
+    /// One statement, so one snapshot and one round trip: the player's row with its position (the
+    /// counts of the blocks before the player's block, then the players before it in that block) and
+    /// the nearest rows on either side. A player without a value takes a second statement.
+    /// </summary>
     public Task<IReadOnlyList<RankedValue>> GetAroundAsync(string statistic, string playerId, int maxResults) =>
-        database.TransactAsync<IReadOnlyList<RankedValue>>(
-            async (connection, transaction) =>
+        database.ReadAsync<IReadOnlyList<RankedValue>>(async connection =>
+        {
+            var others = maxResults - 1;
+            var rows = await ReadSides(
+                connection,
+                """
+                WITH me AS (SELECT rank_key, player_id, value FROM statistics WHERE name = $1 AND player_id = $2),
+                own AS (
+                    SELECT b.start_key, b.start_player FROM rank_blocks b, me
+                    WHERE b.name = $1 AND (b.start_key, b.start_player) <= (me.rank_key, me.player_id)
+                    ORDER BY b.start_key DESC, b.start_player DESC LIMIT 1)
+                SELECT 0, me.player_id, me.value,
+                    (SELECT COALESCE(sum(b.players), 0) FROM rank_blocks b, own WHERE b.name = $1 AND (b.start_key, b.start_player) < (own.start_key, own.start_player))
+                    + (SELECT count(*) FROM statistics s, own WHERE s.name = $1 AND (s.rank_key, s.player_id) >= (own.start_key, own.start_player) AND (s.rank_key, s.player_id) < (me.rank_key, me.player_id))
+                FROM me
+                UNION ALL (
+                    SELECT -1, s.player_id, s.value, 0 FROM statistics s, me
+                    WHERE s.name = $1 AND (s.rank_key, s.player_id) < (me.rank_key, me.player_id)
+                    ORDER BY s.rank_key DESC, s.player_id DESC LIMIT $3)
+                UNION ALL (
+                    SELECT 1, s.player_id, s.value, 0 FROM statistics s, me
+                    WHERE s.name = $1 AND (s.rank_key, s.player_id) > (me.rank_key, me.player_id)
+                    ORDER BY s.rank_key, s.player_id LIMIT $3);
+                """,
+                statistic,
+                playerId,
+                others).ConfigureAwait(false);
+            if (rows.Self is { } self)
             {
-                var value = await ReadValue(connection, transaction, statistic, playerId).ConfigureAwait(false);
-                var others = maxResults - 1;
-                if (value is not { } held)
-                {
-                    var total = Convert.ToInt32(
-                        await PostgresDatabase.ScalarAsync(connection, transaction, "SELECT COALESCE(sum(players), 0) FROM rank_blocks WHERE name = $1;", statistic).ConfigureAwait(false),
-                        System.Globalization.CultureInfo.InvariantCulture);
-                    var last = await Read(connection, transaction, "SELECT player_id, value FROM statistics WHERE name = $1 ORDER BY rank_key DESC, player_id DESC LIMIT $2;", statistic, others)
-                        .ConfigureAwait(false);
-                    return LeaderboardWindow.Assemble(last, new RankedValue(playerId, total, 0), [], maxResults);
-                }
+                return LeaderboardWindow.Assemble(rows.Above, self, rows.Below, maxResults);
+            }
 
-                var key = -(long)held;
-                var position = await Position(connection, transaction, statistic, key, playerId).ConfigureAwait(false);
-                var above = await Read(
-                    connection,
-                    transaction,
-                    "SELECT player_id, value FROM statistics WHERE name = $1 AND (rank_key, player_id) < ($2, $3) ORDER BY rank_key DESC, player_id DESC LIMIT $4;",
-                    statistic,
-                    key,
-                    playerId,
-                    others).ConfigureAwait(false);
-                var below = await Read(
-                    connection,
-                    transaction,
-                    "SELECT player_id, value FROM statistics WHERE name = $1 AND (rank_key, player_id) > ($2, $3) ORDER BY rank_key, player_id LIMIT $4;",
-                    statistic,
-                    key,
-                    playerId,
-                    others).ConfigureAwait(false);
-                return LeaderboardWindow.Assemble(above, new RankedValue(playerId, position, held), below, maxResults);
-            },
-            IsolationLevel.RepeatableRead);
+            var last = await ReadSides(
+                connection,
+                """
+                SELECT 0, $2::text, 0, (SELECT COALESCE(sum(players), 0) FROM rank_blocks WHERE name = $1)
+                UNION ALL (
+                    SELECT -1, player_id, value, 0 FROM statistics WHERE name = $1
+                    ORDER BY rank_key DESC, player_id DESC LIMIT $3);
+                """,
+                statistic,
+                playerId,
+                others).ConfigureAwait(false);
+            return LeaderboardWindow.Assemble(last.Above, last.Self!.Value, [], maxResults);
+        });
 
-    /// <summary>The number of players before the key: the counts of the blocks before its block, then the players before it in its block.</summary>
-    private static async Task<int> Position(NpgsqlConnection connection, NpgsqlTransaction transaction, string statistic, long key, string playerId)
+    /// <summary>Rows of a query tagged by side: 0 the player with its position, -1 above (nearest first), 1 below.</summary>
+    private static async Task<(RankedValue? Self, List<(string PlayerId, int Value)> Above, List<(string PlayerId, int Value)> Below)> ReadSides(
+        NpgsqlConnection connection, string sql, params object?[] parameters)
     {
-        var position = await PostgresDatabase.ScalarAsync(
-            connection,
-            transaction,
-            """
-            WITH own AS (
-                SELECT start_key, start_player FROM rank_blocks
-                WHERE name = $1 AND (start_key, start_player) <= ($2, $3)
-                ORDER BY start_key DESC, start_player DESC LIMIT 1)
-            SELECT (SELECT COALESCE(sum(b.players), 0) FROM rank_blocks b, own WHERE b.name = $1 AND (b.start_key, b.start_player) < (own.start_key, own.start_player))
-                 + (SELECT count(*) FROM statistics s, own WHERE s.name = $1 AND (s.rank_key, s.player_id) >= (own.start_key, own.start_player) AND (s.rank_key, s.player_id) < ($2, $3));
-            """,
-            statistic,
-            key,
-            playerId).ConfigureAwait(false);
-        return Convert.ToInt32(position, System.Globalization.CultureInfo.InvariantCulture);
+        RankedValue? self = null;
+        var above = new List<(string, int)>();
+        var below = new List<(string, int)>();
+        await using var command = PostgresDatabase.Command(connection, null, sql, parameters);
+        await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+        while (await reader.ReadAsync().ConfigureAwait(false))
+        {
+            var row = (reader.GetString(1), reader.GetInt32(2));
+            switch (reader.GetInt32(0))
+            {
+                case 0:
+                    self = new RankedValue(row.Item1, (int)reader.GetInt64(3), row.Item2);
+                    break;
+                case < 0:
+                    above.Add(row);
+                    break;
+                default:
+                    below.Add(row);
+                    break;
+            }
+        }
+
+        return (self, above, below);
     }
 
     /// <summary>Stores the value and moves the player's count to the block of the new key; answers the value held and a block grown past its bound.</summary>

@@ -3,8 +3,9 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Npgsql;
+using Xunit;
 
-namespace LocalServices.Tests.Support;
+namespace Pairfect.TestSupport;
 
 /// <summary>
 /// A PostgreSQL server of the test run: initdb on a temporary folder, then pg_ctl on a free loopback

@@ -1,4 +1,6 @@
-namespace LocalServices.Tests.Support;
+using Xunit;
+
+namespace Pairfect.TestSupport;
 
 /// <summary>A fact that needs a PostgreSQL server (and redis-server, with <see cref="WithRedis"/>); skipped, with the reason, where it cannot run.</summary>
 public sealed class PostgresFactAttribute : FactAttribute

@@ -1,4 +1,6 @@
-namespace LocalServices.Tests.Support;
+using Xunit;
+
+namespace Pairfect.TestSupport;
 
 /// <summary>A fact that needs a redis-server binary; skipped, with the reason, where none is installed.</summary>
 public sealed class RedisFactAttribute : FactAttribute

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using StackExchange.Redis;
+using Xunit;
 
-namespace LocalServices.Tests.Support;
+namespace Pairfect.TestSupport;
 
 /// <summary>
 /// A redis-server process of the test run on a free loopback port, without persistence. Started
