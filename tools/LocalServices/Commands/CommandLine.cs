@@ -1,6 +1,6 @@
 namespace LocalServices.Commands;
 
-/// <summary>The developer commands: `events`, `config` and `help`; anything else starts the server.</summary>
+/// <summary>The developer commands: `events`, `config`, `load` and `help`; anything else starts the server.</summary>
 public static class CommandLine
 {
     public const string Usage = """
@@ -12,15 +12,19 @@ public static class CommandLine
           dotnet run --project tools/LocalServices -- config             the remote values and their file
           dotnet run --project tools/LocalServices -- config set KEY VALUE [--app TOKEN] [--string]
           dotnet run --project tools/LocalServices -- config unset KEY [--app TOKEN]
+          dotnet run -c Release --project tools/LocalServices -- load --players N --instances K
+                 [--rounds 5] [--concurrency 64] [--targets URL,URL]   simulated players; rps, p50/p99 per call
 
         Options: --urls URL, --data FOLDER, --db FILE, --remote-config FILE, --redirect BASE_URL,
-                 --store sqlite|redis, --redis CONNECTION (see tools/LocalServices/README.md).
+                 --store sqlite|redis|postgres|postgres+redis, --postgres CONNECTION, --redis CONNECTION
+                 (see tools/LocalServices/README.md).
         """;
 
     public static Func<string[], int>? Find(string name) => name switch
     {
         "events" => EventsCommand.Run,
         "config" => ConfigCommand.Run,
+        "load" => LoadCommand.Run,
         "help" or "--help" or "-h" => _ =>
         {
             Console.WriteLine(Usage);

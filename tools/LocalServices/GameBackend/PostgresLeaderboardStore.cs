@@ -105,7 +105,9 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
     /// <summary>
     /// One statement, so one snapshot and one round trip: the player's row with its position (the
     /// counts of the blocks before the player's block, then the players before it in that block) and
-    /// the nearest rows on either side. A player without a value takes a second statement.
+    /// the nearest rows on either side. The player's key is read by sub-selects rather than a join,
+    /// so that every range is an index range the planner sees. A player without a value takes a
+    /// second statement.
     /// </summary>
     public Task<IReadOnlyList<RankedValue>> GetAroundAsync(string statistic, string playerId, int maxResults) =>
         database.ReadAsync<IReadOnlyList<RankedValue>>(async connection =>
@@ -114,23 +116,26 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
             var rows = await ReadSides(
                 connection,
                 """
-                WITH me AS (SELECT rank_key, player_id, value FROM statistics WHERE name = $1 AND player_id = $2),
+                WITH me AS (SELECT rank_key, value FROM statistics WHERE name = $1 AND player_id = $2),
                 own AS (
-                    SELECT b.start_key, b.start_player FROM rank_blocks b, me
-                    WHERE b.name = $1 AND (b.start_key, b.start_player) <= (me.rank_key, me.player_id)
-                    ORDER BY b.start_key DESC, b.start_player DESC LIMIT 1)
-                SELECT 0, me.player_id, me.value,
-                    (SELECT COALESCE(sum(b.players), 0) FROM rank_blocks b, own WHERE b.name = $1 AND (b.start_key, b.start_player) < (own.start_key, own.start_player))
-                    + (SELECT count(*) FROM statistics s, own WHERE s.name = $1 AND (s.rank_key, s.player_id) >= (own.start_key, own.start_player) AND (s.rank_key, s.player_id) < (me.rank_key, me.player_id))
+                    SELECT start_key, start_player FROM rank_blocks
+                    WHERE name = $1 AND (start_key, start_player) <= ((SELECT rank_key FROM me), $2)
+                    ORDER BY start_key DESC, start_player DESC LIMIT 1)
+                SELECT 0, $2, me.value,
+                    (SELECT COALESCE(sum(players), 0) FROM rank_blocks
+                     WHERE name = $1 AND (start_key, start_player) < ((SELECT start_key FROM own), (SELECT start_player FROM own)))
+                    + (SELECT count(*) FROM statistics
+                       WHERE name = $1 AND (rank_key, player_id) >= ((SELECT start_key FROM own), (SELECT start_player FROM own))
+                         AND (rank_key, player_id) < ((SELECT rank_key FROM me), $2))
                 FROM me
                 UNION ALL (
-                    SELECT -1, s.player_id, s.value, 0 FROM statistics s, me
-                    WHERE s.name = $1 AND (s.rank_key, s.player_id) < (me.rank_key, me.player_id)
-                    ORDER BY s.rank_key DESC, s.player_id DESC LIMIT $3)
+                    SELECT -1, player_id, value, 0 FROM statistics
+                    WHERE name = $1 AND (rank_key, player_id) < ((SELECT rank_key FROM me), $2)
+                    ORDER BY rank_key DESC, player_id DESC LIMIT $3)
                 UNION ALL (
-                    SELECT 1, s.player_id, s.value, 0 FROM statistics s, me
-                    WHERE s.name = $1 AND (s.rank_key, s.player_id) > (me.rank_key, me.player_id)
-                    ORDER BY s.rank_key, s.player_id LIMIT $3);
+                    SELECT 1, player_id, value, 0 FROM statistics
+                    WHERE name = $1 AND (rank_key, player_id) > ((SELECT rank_key FROM me), $2)
+                    ORDER BY rank_key, player_id LIMIT $3);
                 """,
                 statistic,
                 playerId,

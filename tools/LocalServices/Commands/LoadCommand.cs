@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Globalization;
+using LocalServices.Hosting;
+using LocalServices.Load;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace LocalServices.Commands;
+
+/// <summary>
+/// `load`: simulated players against N instances of the server, started here on free loopback ports
+/// with the given store settings (or against running servers named by --targets). Prints requests
+/// per second, p50 and p99 per call, and the errors. With the SQLite store and no --data or --db,
+/// the instances work in a temporary folder that is removed afterwards.
+/// </summary>
+public static class LoadCommand
+{
+    public static int Run(string[] args)
+    {
+        var parsed = CommandArguments.Parse(args, ["--players", "--instances", "--rounds", "--concurrency", "--targets"], []);
+        var players = Number(parsed, "--players", 1000);
+        var instances = Number(parsed, "--instances", 1);
+        var rounds = Number(parsed, "--rounds", 5);
+        var concurrency = Number(parsed, "--concurrency", 64);
+        if (players < 1 || instances < 1 || rounds < 1 || concurrency < 1)
+        {
+            Console.Error.WriteLine("load takes positive numbers: load --players 10000 --instances 2 [--rounds 5] [--concurrency 64] [--targets URL,URL] [store settings]");
+            return 2;
+        }
+
+        return RunAsync(parsed, players, instances, rounds, concurrency).GetAwaiter().GetResult();
+    }
+
+    private static async Task<int> RunAsync(CommandArguments parsed, int players, int instances, int rounds, int concurrency)
+    {
+        var settings = parsed.Settings;
+        string? scratch = null;
+        var sqlite = !LocalServicesSettings.From(LocalServicesSettings.Configuration([.. settings])).Store.UsesPostgres();
+        if (sqlite && !settings.Any(s => s.StartsWith("--data", StringComparison.Ordinal) || s.StartsWith("--db", StringComparison.Ordinal)))
+        {
+            scratch = Directory.CreateTempSubdirectory("localservices-load-").FullName;
+            settings = [.. settings, "--data", scratch];
+        }
+
+        var servers = new List<WebApplication>();
+        try
+        {
+            var targets = parsed.Value("--targets")?.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(url => new Uri(url.TrimEnd('/') + "/")).ToList() ?? [];
+            if (targets.Count == 0)
+            {
+                for (var i = 0; i < instances; i++)
+                {
+                    var server = LocalServicesApp.Create(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning", .. settings]);
+                    await server.StartAsync().ConfigureAwait(false);
+                    servers.Add(server);
+                    targets.Add(new Uri(server.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single() + "/"));
+                }
+            }
+
+            var started = Stopwatch.GetTimestamp();
+            var times = await DriveAsync(targets, players, rounds, concurrency).ConfigureAwait(false);
+            var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            Console.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"{players} players, {rounds} rounds, {concurrency} at once, {targets.Count} instance(s): {times.Calls} calls in {seconds:F1} s = {times.Calls / seconds:F0} requests/s, {times.Errors} errors"));
+            if (File.Exists("/proc/loadavg"))
+            {
+                Console.WriteLine($"load average {File.ReadAllText("/proc/loadavg").Trim()} on {Environment.ProcessorCount} cores");
+            }
+
+            foreach (var line in times.Table())
+            {
+                Console.WriteLine(line);
+            }
+
+            return times.Errors == 0 ? 0 : 1;
+        }
+        finally
+        {
+            foreach (var server in servers)
+            {
+                await server.DisposeAsync().ConfigureAwait(false);
+            }
+
+            if (scratch is not null)
+            {
+                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+                Directory.Delete(scratch, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>Plays <paramref name="players"/> simulated players, at most <paramref name="concurrency"/> at once, spreading their calls over the targets.</summary>
+    public static async Task<CallTimes> DriveAsync(IReadOnlyList<Uri> targets, int players, int rounds, int concurrency)
+    {
+        var clients = targets.Select(target => new HttpClient { BaseAddress = target, Timeout = TimeSpan.FromSeconds(30) }).ToList();
+        var times = new CallTimes();
+        var runId = Guid.NewGuid().ToString("N")[..8];
+        var turn = -1;
+        HttpClient NextInstance() => clients[(int)((uint)Interlocked.Increment(ref turn) % (uint)clients.Count)];
+        try
+        {
+            await Parallel.ForEachAsync(
+                Enumerable.Range(0, players),
+                new ParallelOptions { MaxDegreeOfParallelism = concurrency },
+                async (number, _) => await new SimulatedPlayer(runId, number).PlayAsync(NextInstance, times, rounds).ConfigureAwait(false)).ConfigureAwait(false);
+            return times;
+        }
+        finally
+        {
+            clients.ForEach(client => client.Dispose());
+        }
+    }
+
+    private static int Number(CommandArguments parsed, string flag, int fallback) =>
+        parsed.Value(flag) is { } text ? (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1) : fallback;
+}
