@@ -11,7 +11,7 @@ namespace LocalServices.GameBackend;
 /// board into consecutive runs of at most <see cref="DefaultMaxBlock"/> players (a fuller block is
 /// cut in two), each block counting the players from its first key up to the next block's. A
 /// position is then the sum of the counts of the blocks before the player's own plus a count inside
-/// that block: about N / 1,000 small rows and a block's index entries, instead of a count over half
+/// that block: about N / 400 small rows and at most a block's index entries, instead of a count over half
 /// the board.
 /// <para>
 /// Every write keeps the counts exact in its own transaction. Writers of a statistic share a lock
@@ -21,7 +21,7 @@ namespace LocalServices.GameBackend;
 /// </summary>
 public sealed class PostgresLeaderboardStore : ILeaderboardStore
 {
-    public const int DefaultMaxBlock = 2048;
+    public const int DefaultMaxBlock = 512;
 
     /// <summary>First key of every board's first block: before any player.</summary>
     private const long FirstKey = long.MinValue;
@@ -118,15 +118,17 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
                 """
                 WITH me AS (SELECT rank_key, value FROM statistics WHERE name = $1 AND player_id = $2),
                 own AS (
-                    SELECT start_key, start_player FROM rank_blocks
+                    SELECT start_key, start_player, players FROM rank_blocks
                     WHERE name = $1 AND (start_key, start_player) <= ((SELECT rank_key FROM me), $2)
                     ORDER BY start_key DESC, start_player DESC LIMIT 1)
                 SELECT 0, $2, me.value,
                     (SELECT COALESCE(sum(players), 0) FROM rank_blocks
                      WHERE name = $1 AND (start_key, start_player) < ((SELECT start_key FROM own), (SELECT start_player FROM own)))
-                    + (SELECT count(*) FROM statistics
-                       WHERE name = $1 AND (rank_key, player_id) >= ((SELECT start_key FROM own), (SELECT start_player FROM own))
-                         AND (rank_key, player_id) < ((SELECT rank_key FROM me), $2))
+                    + (SELECT count(*) FROM (
+                        SELECT FROM statistics
+                        WHERE name = $1 AND (rank_key, player_id) >= ((SELECT start_key FROM own), (SELECT start_player FROM own))
+                          AND (rank_key, player_id) < ((SELECT rank_key FROM me), $2)
+                        ORDER BY rank_key, player_id LIMIT (SELECT players FROM own)) before_in_block)
                 FROM me
                 UNION ALL (
                     SELECT -1, player_id, value, 0 FROM statistics

@@ -19,7 +19,19 @@ public sealed class PostgresDatabase : IAsyncDisposable, IDisposable
     public PostgresDatabase(string connectionString)
     {
         ArgumentException.ThrowIfNullOrEmpty(connectionString);
-        dataSource = NpgsqlDataSource.Create(connectionString);
+        var builder = new NpgsqlDataSourceBuilder(connectionString);
+
+        // Every query here is a short index read or write. The planner cannot see how short a range
+        // between two keys of a parameter is and would start parallel workers or JIT compiling for
+        // it, which takes longer than the query (10 ms instead of 1 at a million players).
+        builder.ConnectionStringBuilder.Options ??= "-c max_parallel_workers_per_gather=0 -c jit=off";
+
+        // The same few statements run all the time: prepared once per connection, they skip parsing and planning.
+        if (builder.ConnectionStringBuilder.MaxAutoPrepare == 0)
+        {
+            builder.ConnectionStringBuilder.MaxAutoPrepare = 64;
+        }
+        dataSource = builder.Build();
     }
 
     /// <summary>The connection string without its password, for log lines and messages.</summary>
