@@ -17,7 +17,7 @@ internal static class Program
         if (args.Length > 0 && args[0] == "ranks")
         {
             RankLatency.Run(args[1..]);
-            return;
+            return 0;
         }
 
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
