@@ -15,6 +15,7 @@ internal static class LimitTable
         ["merge"] = MergeCheckLimit.Measure,
         ["draw"] = ChallengeDrawLimit.Measure,
         ["frame"] = GameFrameLimit.Measure,
+        ["eventlog"] = EventLogLimit.Measure,
         ["library"] = LibraryLimit.Measure,
     };
 

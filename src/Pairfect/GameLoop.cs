@@ -4,9 +4,10 @@ using Pairfect.Engine.Hosting;
 namespace Pairfect;
 
 /// <summary>
-/// The real loop: frames timed by the backend's clock, drawn over the background colour, the
-/// frame rate the game asks for, the screenshot and the exit the command line asked for, and a
-/// quit when the window closes or the game quits.
+/// The real loop: frames timed by the backend's clock, drawn over the background colour, held
+/// to the frame rate the game asks for (a headless run to 60, since it has nothing else to wait
+/// for) while replies are delivered as they come, the screenshot and the exit the command line
+/// asked for, and a quit when the window closes or the game quits.
 /// </summary>
 internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool reportStartup)
 {
@@ -14,7 +15,6 @@ internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool repo
     private static readonly Color Background = Color.Hex("#FFF3D6");
     private readonly IBackend backend = host.Backend;
     private readonly bool headless = host.Backend is HeadlessBackend;
-    private int appliedFrameRate = int.MinValue;
     private bool screenshotPending = options.ScreenshotPath != null;
     private bool screenshotFailed;
 
@@ -23,9 +23,10 @@ internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool repo
         var start = backend.Seconds;
         var last = start;
         var first = true;
+        // The loop paces itself, so the backend draws uncapped.
+        backend.SetTargetFrameRate(0);
         while (true)
         {
-            ApplyFrameRate();
             var now = backend.Seconds;
             host.Frame(now - last);
             last = now;
@@ -49,21 +50,13 @@ internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool repo
             {
                 break;
             }
-            PaceHeadless(now);
+            FramePacer.WaitForNextFrame(host, now, FrameRate());
         }
         host.NotifyQuit();
         return screenshotFailed ? ExitCodes.Failed : ExitCodes.Ok;
     }
 
-    private void ApplyFrameRate()
-    {
-        var wanted = host.App.TargetFrameRate;
-        if (wanted != appliedFrameRate)
-        {
-            appliedFrameRate = wanted;
-            backend.SetTargetFrameRate(wanted);
-        }
-    }
+    private int FrameRate() => host.App.TargetFrameRate > 0 ? host.App.TargetFrameRate : headless ? HeadlessFrameRate : 0;
 
     private void ReportFirstFrame()
     {
@@ -85,27 +78,6 @@ internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool repo
         {
             screenshotFailed = true;
             EngineLog.Error($"the screenshot '{path}' could not be written");
-        }
-    }
-
-    /// <summary>
-    /// A window paces itself in the backend. A headless run has nothing to wait for, so it sleeps
-    /// out the rest of its frame: without it the loop would spin a core at thousands of frames a
-    /// second. This is the program's own loop in real time; game code waits on the engine clock.
-    /// </summary>
-    private void PaceHeadless(double frameStart)
-    {
-        if (!headless)
-        {
-            return;
-        }
-        var fps = appliedFrameRate > 0 ? appliedFrameRate : HeadlessFrameRate;
-        var rest = frameStart + 1.0 / fps - backend.Seconds;
-        if (rest > 0)
-        {
-#pragma warning disable RS0030 // The one real-time wait of the program, explained above.
-            Thread.Sleep(TimeSpan.FromSeconds(rest));
-#pragma warning restore RS0030
         }
     }
 }

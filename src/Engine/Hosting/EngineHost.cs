@@ -155,6 +155,13 @@ public sealed partial class EngineHost : IDisposable
         renderer.EndFrame();
     }
 
+    /// <summary>Runs, between frames, what other threads have handed to the main thread (see <see cref="FramePacer"/>).</summary>
+    public void DeliverCompletions()
+    {
+        Current = this;
+        RunMainThreadCompletions();
+    }
+
     /// <summary>Tells every component that the application is quitting.</summary>
     public void NotifyQuit() => Lifecycle.Broadcast(static c => c.RunApplicationQuit());
 

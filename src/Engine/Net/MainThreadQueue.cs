@@ -12,6 +12,7 @@ namespace Pairfect.Engine.Net;
 public sealed class MainThreadQueue : IMainThreadQueue
 {
     private readonly ConcurrentQueue<Action> actions = new();
+    private readonly ManualResetEventSlim posted = new(false);
 
     /// <summary>The number of actions waiting.</summary>
     public int Count => actions.Count;
@@ -20,11 +21,16 @@ public sealed class MainThreadQueue : IMainThreadQueue
     {
         ArgumentNullException.ThrowIfNull(action);
         actions.Enqueue(action);
+        posted.Set();
     }
+
+    /// <summary>Waits until an action is queued or the time is up; true when one is waiting.</summary>
+    public bool WaitForPost(TimeSpan timeout) => !actions.IsEmpty || posted.Wait(timeout);
 
     /// <summary>Runs the actions queued at this moment, on the calling thread; returns how many ran.</summary>
     public int RunPending()
     {
+        posted.Reset();
         var due = actions.Count;
         var ran = 0;
         while (ran < due && actions.TryDequeue(out var action))

@@ -72,6 +72,35 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
     }
 
     [Fact]
+    public void A_paced_loop_sends_the_next_queued_event_as_soon_as_the_last_is_answered()
+    {
+        const int backlog = 60;
+        server.Hold = new TaskCompletionSource();
+        StartClient();
+        for (var i = 0; i < backlog; i++)
+        {
+            KestrelLog.Log("queued", "n", i);
+        }
+        server.Hold.SetResult();
+
+        // The program's loop at 60 frames a second: each reply comes back long before the frame ends.
+        var frames = 0;
+        var bound = System.Diagnostics.Stopwatch.StartNew();
+        while (server.Count("/queued") < backlog && bound.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            var start = Host.Host.Backend.Seconds;
+            Host.Step();
+            FramePacer.WaitForNextFrame(Host.Host, start, 60);
+            frames++;
+        }
+
+        Assert.Equal(backlog, server.Count("/queued"));
+        Assert.True(frames < backlog, $"{backlog} queued events took {frames} frames");
+        Assert.Equal([.. Enumerable.Range(0, backlog).Select(i => $"queued?n=_i{i}")],
+            server.Targets.Where(t => t.Contains("/queued", StringComparison.Ordinal)).Select(t => t[(t.LastIndexOf('/') + 1)..]));
+    }
+
+    [Fact]
     public void A_queued_event_that_always_fails_is_tried_six_times_two_seconds_apart_then_dropped()
     {
         server.Reply = target => target.Contains("/log/T/") ? (500, Failing) : EventLogServer.Protocol(target);
