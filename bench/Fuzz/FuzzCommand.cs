@@ -31,13 +31,13 @@ internal static class FuzzCommand
         // Parsers report refusals in the log; a million of them would only drown the figures.
         EngineLog.SetSinks();
         var escapes = 0;
-        Console.WriteLine($"| parser | inputs | escapes | slowest input | slowest (ms) |");
-        Console.WriteLine("|---|---|---|---|---|");
+        Console.WriteLine("| parser | inputs | escapes | slowest input | its time in the run (ms) | its time alone, median of 5 (ms) |");
+        Console.WriteLine("|---|---|---|---|---|---|");
         foreach (var target in FuzzTargets.All.Where(t => names.Count == 0 || names.Any(n => t.Name.Contains(n, StringComparison.OrdinalIgnoreCase))))
         {
             var report = Fuzzer.Run(target, inputs, seed);
             escapes += report.Escapes;
-            Console.WriteLine($"| {report.Parser} | {report.Inputs} | {report.Escapes} | {report.SlowestInput} | {report.SlowestMs.ToString("0.000", CultureInfo.InvariantCulture)} |");
+            Console.WriteLine($"| {report.Parser} | {report.Inputs} | {report.Escapes} | {report.SlowestInput} | {report.SlowestMs.ToString("0.000", CultureInfo.InvariantCulture)} | {report.SlowestAloneMs.ToString("0.000", CultureInfo.InvariantCulture)} |");
             foreach (var escape in report.FirstEscapes)
             {
                 Console.WriteLine($"  escape: {escape}");

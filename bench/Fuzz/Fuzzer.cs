@@ -15,7 +15,7 @@ public static class Fuzzer
         var escapes = 0;
         var first = new List<string>();
         var slowest = 0.0;
-        var slowestInput = "";
+        byte[] slowestInput = [];
         var watch = new Stopwatch();
         // The samples themselves, untimed, so the first timed input does not pay for compiling the parser.
         foreach (var sample in target.Samples)
@@ -42,10 +42,34 @@ public static class Fuzzer
             if (ms > slowest)
             {
                 slowest = ms;
-                slowestInput = Preview(input);
+                slowestInput = input;
             }
         }
-        return new FuzzReport(target.Name, inputs, escapes, first, slowest, slowestInput);
+        return new FuzzReport(target.Name, inputs, escapes, first, slowest, Preview(slowestInput), Retime(target, slowestInput));
+    }
+
+    /// <summary>
+    /// The slowest input run again alone, median of five: a pause of the machine or the collector
+    /// makes an input look slow once, a slow parse makes it slow every time.
+    /// </summary>
+    private static double Retime(FuzzTarget target, byte[] input)
+    {
+        var times = new List<double>();
+        for (var i = 0; i < 5; i++)
+        {
+            var watch = Stopwatch.StartNew();
+            try
+            {
+                target.Run(input);
+            }
+            catch (Exception)
+            {
+                // Already counted as an escape.
+            }
+            times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        return times[2];
     }
 
     /// <summary>The input's length and its first bytes, control and non-ASCII bytes as \xNN, for a report line.</summary>
