@@ -26,4 +26,10 @@ public enum GameBackendErrorCode
 
     /// <summary>The backend failed while handling the call.</summary>
     InternalError,
+
+    /// <summary>Registration with a user name that an account already has.</summary>
+    UsernameNotAvailable,
+
+    /// <summary>Login with a user name no account has, or with the wrong password.</summary>
+    InvalidUsernameOrPassword,
 }

@@ -43,11 +43,14 @@ public sealed class PlayFabManager : Component
     protected override void OnDestroy() => (Backend as IDisposable)?.Dispose();
 
     public void LoginWithCustomID(string p_sCustomID, Action<LoginResult>? p_aSuccessCallback, Action<GameBackendException>? p_aErrorCallback) =>
-        Complete(Backend.LoginWithCustomIdAsync(p_sCustomID), login =>
-        {
-            m_sPlayFabId = login.PlayerId;
-            p_aSuccessCallback?.Invoke(login);
-        }, p_aErrorCallback);
+        Complete(Backend.LoginWithCustomIdAsync(p_sCustomID), login => Logged(login, p_aSuccessCallback), p_aErrorCallback);
+
+    public void LoginWithUsername(string p_sUsername, string p_sPassword, Action<LoginResult>? p_aSuccessCallback, Action<GameBackendException>? p_aErrorCallback) =>
+        Complete(Backend.LoginWithUsernameAsync(p_sUsername, p_sPassword), login => Logged(login, p_aSuccessCallback), p_aErrorCallback);
+
+    /// <summary>Registers a user whose display name is the user name; no e-mail is asked for.</summary>
+    public void RegisterPlayFabUser(string p_sUsername, string p_sPassword, Action<LoginResult>? p_aSuccessCallback, Action<GameBackendException>? p_aErrorCallback) =>
+        Complete(Backend.RegisterUserAsync(p_sUsername, p_sPassword), login => Logged(login, p_aSuccessCallback), p_aErrorCallback);
 
     public bool IsClientLoggedIn() => Backend.IsLoggedIn;
 
@@ -63,8 +66,18 @@ public sealed class PlayFabManager : Component
     public void GetLeaderBoardAroundPlayer(string p_sStatisticName, int p_nMaxResultsCount, Action<IReadOnlyList<LeaderboardEntry>>? p_aSuccessCallback) =>
         Complete(Backend.GetLeaderboardAroundPlayerAsync(p_sStatisticName, p_nMaxResultsCount), p_aSuccessCallback, ErrorCallback);
 
+    public void GetLeaderboardForUserCharacters(string p_sStatisticName, Action<IReadOnlyList<LeaderboardEntry>>? p_aSuccessCallback) =>
+        Complete(Backend.GetLeaderboardForUserCharactersAsync(p_sStatisticName), p_aSuccessCallback, ErrorCallback);
+
     public void UpdateDisplayName(string p_sDisplayBane, Action<string>? p_aSuccessCallback) =>
         Complete(Backend.UpdateDisplayNameAsync(p_sDisplayBane), p_aSuccessCallback, ErrorCallback);
+
+    /// <summary>Every form of login records the player's service id before the caller hears of it.</summary>
+    private void Logged(LoginResult login, Action<LoginResult>? success)
+    {
+        m_sPlayFabId = login.PlayerId;
+        success?.Invoke(login);
+    }
 
     private static void ErrorCallback(GameBackendException error) => EngineLog.Error("PlayFab Error. Error Code: " + error.Code);
 

@@ -11,6 +11,12 @@ public static class GameBackendRoutes
     /// <summary>POST <see cref="Wire.LoginRequest"/> → <see cref="LoginResult"/>.</summary>
     public const string Login = Prefix + "/login/custom-id";
 
+    /// <summary>POST <see cref="Wire.CredentialsRequest"/> → <see cref="LoginResult"/> of the new account.</summary>
+    public const string Register = Prefix + "/register";
+
+    /// <summary>POST <see cref="Wire.CredentialsRequest"/> → <see cref="LoginResult"/>.</summary>
+    public const string LoginWithUsername = Prefix + "/login/username";
+
     /// <summary>POST <see cref="Wire.StatisticsMessage"/> → <see cref="Wire.StatisticsMessage"/> with the values held.</summary>
     public const string Statistics = Prefix + "/statistics";
 
@@ -28,6 +34,9 @@ public static class GameBackendRoutes
 
     /// <summary>GET ?max=5 → <see cref="Wire.LeaderboardReply"/>.</summary>
     public const string AroundPlayer = Prefix + "/leaderboards/{name}/around-player";
+
+    /// <summary>GET → <see cref="Wire.LeaderboardReply"/> of the ticket's player's characters.</summary>
+    public const string UserCharacters = Prefix + "/leaderboards/{name}/user-characters";
 
     public const string TicketScheme = "Bearer";
 

@@ -6,6 +6,10 @@ public static class GameBackendRules
     public const int MaxCustomIdLength = 100;
     public const int MaxStatisticNameLength = 50;
     public const int MaxResultsLimit = 100;
+    public const int MinUsernameLength = 3;
+    public const int MaxUsernameLength = 20;
+    public const int MinPasswordLength = 6;
+    public const int MaxPasswordLength = 100;
 
     public static void CheckCustomId(string? customId)
     {
@@ -14,6 +18,24 @@ public static class GameBackendRules
             throw new GameBackendException(
                 GameBackendErrorCode.InvalidArguments,
                 $"The custom id must have 1 to {MaxCustomIdLength} characters without control characters.");
+        }
+    }
+
+    /// <summary>User names are 3 to 20 letters, digits, '_' or '-'; passwords 6 to 100 characters without control characters.</summary>
+    public static void CheckCredentials(string? username, string? password)
+    {
+        if (string.IsNullOrEmpty(username) || username.Length is < MinUsernameLength or > MaxUsernameLength || !username.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
+        {
+            throw new GameBackendException(
+                GameBackendErrorCode.InvalidArguments,
+                $"A user name has {MinUsernameLength} to {MaxUsernameLength} letters, digits, '_' or '-'.");
+        }
+
+        if (string.IsNullOrEmpty(password) || password.Length is < MinPasswordLength or > MaxPasswordLength || !TextRule.IsPlainText(password))
+        {
+            throw new GameBackendException(
+                GameBackendErrorCode.InvalidArguments,
+                $"A password has {MinPasswordLength} to {MaxPasswordLength} characters without control characters.");
         }
     }
 

@@ -29,6 +29,48 @@ public sealed class GameBackendService
             ?? throw new GameBackendException(GameBackendErrorCode.AccountNotFound, "No account has this custom id.");
     }
 
+    /// <summary>
+    /// Makes an account with a user name and password (its display name is the user name) and logs in
+    /// on it. The account lives under a custom id that no login with a custom id can name, as those
+    /// refuse control characters.
+    /// </summary>
+    public async Task<LoginResult> RegisterUserAsync(string? username, string? password)
+    {
+        GameBackendRules.CheckCredentials(username, password);
+        if (await accounts.FindPasswordHashAsync(username!).ConfigureAwait(false) is not null)
+        {
+            throw UsernameTaken();
+        }
+
+        var login = await accounts.LoginAsync(UserCustomId(username!), createAccount: true, options.SessionLifetime).ConfigureAwait(false)
+            ?? throw new GameBackendException(GameBackendErrorCode.InternalError, "The account could not be made.");
+        if (!await accounts.AddCredentialAsync(username!, login.PlayerId, PasswordHash.Of(password!)).ConfigureAwait(false))
+        {
+            throw UsernameTaken();
+        }
+
+        await accounts.SetDisplayNameAsync(login.PlayerId, username!).ConfigureAwait(false);
+        return login with { NewlyCreated = true };
+    }
+
+    public async Task<LoginResult> LoginWithUsernameAsync(string? username, string? password)
+    {
+        var refused = new GameBackendException(GameBackendErrorCode.InvalidUsernameOrPassword, "The user name or the password is wrong.");
+        if (string.IsNullOrEmpty(username) || string.IsNullOrEmpty(password) || username.Length > GameBackendRules.MaxUsernameLength
+            || password.Length > GameBackendRules.MaxPasswordLength)
+        {
+            throw refused;
+        }
+
+        var stored = await accounts.FindPasswordHashAsync(username).ConfigureAwait(false);
+        if (stored is null || !PasswordHash.Matches(password, stored))
+        {
+            throw refused;
+        }
+
+        return await accounts.LoginAsync(UserCustomId(username), createAccount: false, options.SessionLifetime).ConfigureAwait(false) ?? throw refused;
+    }
+
     /// <summary>The player of a live session ticket.</summary>
     public async Task<string> AuthenticateAsync(string? sessionTicket)
     {
@@ -100,6 +142,23 @@ public sealed class GameBackendService
         GameBackendRules.CheckMaxResults(maxResults);
         return await Named(await leaderboard.GetAroundAsync(statistic!, playerId, maxResults).ConfigureAwait(false)).ConfigureAwait(false);
     }
+
+    /// <summary>
+    /// The leaderboard of the ticket's player's characters for a statistic. This backend keeps
+    /// statistics per player and no characters, so the board is always empty; the ticket and the
+    /// name are checked as for every other board.
+    /// </summary>
+    public async Task<IReadOnlyList<LeaderboardEntry>> GetLeaderboardForUserCharactersAsync(string? sessionTicket, string? statistic)
+    {
+        await AuthenticateAsync(sessionTicket).ConfigureAwait(false);
+        GameBackendRules.CheckStatisticName(statistic);
+        return [];
+    }
+
+    private static string UserCustomId(string username) => "\u001fuser\u001f" + username;
+
+    private static GameBackendException UsernameTaken() =>
+        new(GameBackendErrorCode.UsernameNotAvailable, "An account already has this user name.");
 
     private async Task<List<LeaderboardEntry>> Named(IReadOnlyList<RankedValue> rows)
     {

@@ -35,6 +35,11 @@ public sealed class GameBackendDatabase : IDisposable
             PRIMARY KEY (name, player_id)
         ) WITHOUT ROWID;
         CREATE INDEX IF NOT EXISTS statistics_by_rank ON statistics(name, value DESC, player_id);
+        CREATE TABLE IF NOT EXISTS credentials (
+            username      TEXT PRIMARY KEY,
+            player_id     TEXT NOT NULL UNIQUE REFERENCES players(player_id) ON DELETE CASCADE,
+            password_hash TEXT NOT NULL
+        ) WITHOUT ROWID;
         CREATE TABLE IF NOT EXISTS statistic_totals (
             name    TEXT PRIMARY KEY,
             players INTEGER NOT NULL

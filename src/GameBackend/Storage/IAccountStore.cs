@@ -18,4 +18,10 @@ public interface IAccountStore
 
     /// <summary>Display names by player id; ids without an account are left out.</summary>
     Task<Dictionary<string, string>> GetDisplayNamesAsync(IReadOnlyCollection<string> playerIds);
+
+    /// <summary>Gives a player a user name and password hash; false when the user name is taken.</summary>
+    Task<bool> AddCredentialAsync(string username, string playerId, string passwordHash);
+
+    /// <summary>The password hash kept for a user name, or null when no account has that user name.</summary>
+    Task<string?> FindPasswordHashAsync(string username);
 }

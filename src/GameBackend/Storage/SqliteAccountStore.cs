@@ -62,6 +62,21 @@ public sealed class SqliteAccountStore : IAccountStore
         return Task.FromResult(names);
     }
 
+    public Task<bool> AddCredentialAsync(string username, string playerId, string passwordHash) =>
+        database.WriteAsync((connection, transaction) => Sql.Execute(
+            connection,
+            transaction,
+            "INSERT INTO credentials (username, player_id, password_hash) VALUES ($user, $player, $hash) ON CONFLICT DO NOTHING;",
+            ("$user", username),
+            ("$player", playerId),
+            ("$hash", passwordHash)) == 1);
+
+    public Task<string?> FindPasswordHashAsync(string username)
+    {
+        using var connection = database.Open();
+        return Task.FromResult(Sql.Scalar(connection, null, "SELECT password_hash FROM credentials WHERE username = $user;", ("$user", username)) as string);
+    }
+
     private LoginResult? Login(SqliteConnection connection, SqliteTransaction transaction, string customId, bool createAccount, TimeSpan? sessionLifetime)
     {
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();

@@ -18,6 +18,12 @@ public interface IGameBackend
     /// <summary>Logs in with a custom identifier, creating the account on first use when asked to.</summary>
     Task<LoginResult> LoginWithCustomIdAsync(string customId, bool createAccount = true, CancellationToken cancellationToken = default);
 
+    /// <summary>Logs in with a user name and password (InvalidUsernameOrPassword when they do not match an account).</summary>
+    Task<LoginResult> LoginWithUsernameAsync(string username, string password, CancellationToken cancellationToken = default);
+
+    /// <summary>Makes an account with a user name and password, its display name the user name, and logs in on it.</summary>
+    Task<LoginResult> RegisterUserAsync(string username, string password, CancellationToken cancellationToken = default);
+
     /// <summary>Sends statistic values of the logged-in player; answers the values the backend now holds.</summary>
     Task<IReadOnlyList<StatisticValue>> UpdateStatisticsAsync(IReadOnlyList<StatisticValue> statistics, CancellationToken cancellationToken = default);
 
@@ -38,4 +44,7 @@ public interface IGameBackend
     /// the board so that the list stays full. A player without a value stands after every player who has one.
     /// </summary>
     Task<IReadOnlyList<LeaderboardEntry>> GetLeaderboardAroundPlayerAsync(string statisticName, int maxResults, CancellationToken cancellationToken = default);
+
+    /// <summary>The leaderboard of the logged-in player's characters for a statistic; the backends keep no characters, so it is empty.</summary>
+    Task<IReadOnlyList<LeaderboardEntry>> GetLeaderboardForUserCharactersAsync(string statisticName, CancellationToken cancellationToken = default);
 }

@@ -4,6 +4,7 @@ using Pairfect.Engine.Storage;
 using Pairfect.Game.Data;
 using Pairfect.Game.Online;
 using Pairfect.Game.Tests.Scenes;
+using Pairfect.GameBackend;
 using Pairfect.Platform.GameBackend;
 using Pairfect.Platform.GameBackend.Embedded;
 using Pairfect.Platform.GameBackend.Http;
@@ -81,6 +82,33 @@ public sealed class LeaderboardTests : IAsyncLifetime
         Assert.Equal("Bobby", session.Data.GetPlayFabData().sUserName);
         Assert.Contains("\"sUserName\":\"Bobby\"", Prefs.GetString(DataController.KeyPlayFabData));
         Assert.True(session.Host.PumpUntil(() => Label(board.s_tfRankStable.GetChild(0), "LabelName") == "Bobby"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Providers))]
+    public void Registering_and_logging_in_by_user_name_record_the_service_id_before_the_caller_hears(bool http)
+    {
+        using var session = Start(http);
+        using var log = new LogRecorder();
+        var manager = PlayFabManager.Instance;
+        var seen = new List<(string Id, string Recorded)>();
+        GameBackendException? refused = null;
+        List<LeaderboardEntry>? characters = null;
+
+        manager.RegisterPlayFabUser("lin_w", "secret-9", login => seen.Add((login.PlayerId, manager.m_sPlayFabId)), e => refused = e);
+        Assert.True(session.Host.PumpUntil(() => seen.Count == 1));
+        manager.LoginWithUsername("lin_w", "wrong-99", _ => seen.Add(("", "")), e => refused = e);
+        Assert.True(session.Host.PumpUntil(() => refused != null));
+        manager.LoginWithUsername("lin_w", "secret-9", login => seen.Add((login.PlayerId, manager.m_sPlayFabId)), null);
+        manager.GetLeaderboardForUserCharacters("total_score", rows => characters = [.. rows]);
+        manager.GetLeaderboardForUserCharacters("total score", _ => { });
+
+        Assert.True(session.Host.PumpUntil(() => seen.Count == 2 && characters != null && log.Contains("PlayFab Error. Error Code: ")));
+        Assert.All(seen, s => Assert.Equal(s.Id, s.Recorded));
+        Assert.Equal(seen[0].Id, seen[1].Id);
+        Assert.Equal(GameBackendErrorCode.InvalidUsernameOrPassword, refused!.Code);
+        Assert.Empty(characters!);
+        Assert.Equal(1, log.Count("PlayFab Error. Error Code: InvalidStatisticName"));
     }
 
     [Fact]

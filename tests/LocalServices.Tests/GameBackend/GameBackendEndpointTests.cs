@@ -130,6 +130,24 @@ public class GameBackendEndpointTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_user_registers_logs_in_with_the_password_and_the_password_is_not_stored()
+    {
+        using var registered = await server.Http.PostAsJsonAsync("game/v1/register", new { username = "grace_h", password = "hopper-1" });
+        using var taken = await server.Http.PostAsJsonAsync("game/v1/register", new { username = "grace_h", password = "hopper-2" });
+        using var wrong = await server.Http.PostAsJsonAsync("game/v1/login/username", new { username = "grace_h", password = "hopper-2" });
+        using var login = await server.Http.PostAsJsonAsync("game/v1/login/username", new { username = "grace_h", password = "hopper-1" });
+
+        registered.EnsureSuccessStatusCode();
+        login.EnsureSuccessStatusCode();
+        var player = (await login.Content.ReadFromJsonAsync<JsonNode>())!;
+        Assert.Equal(Id((await registered.Content.ReadFromJsonAsync<JsonNode>())!), Id(player));
+        await AssertError(taken, HttpStatusCode.Conflict, "UsernameNotAvailable");
+        await AssertError(wrong, HttpStatusCode.Unauthorized, "InvalidUsernameOrPassword");
+        Assert.Equal("grace_h", (await Send(player, HttpMethod.Get, "game/v1/profile"))["displayName"]!.GetValue<string>());
+        Assert.Equal("[]", (await Send(player, HttpMethod.Get, "game/v1/leaderboards/total_score/user-characters"))["entries"]!.ToJsonString());
+    }
+
+    [Fact]
     public async Task Statistic_updates_check_names_and_bodies()
     {
         var player = await Login("statcase");

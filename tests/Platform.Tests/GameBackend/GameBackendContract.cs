@@ -54,6 +54,7 @@ public abstract class GameBackendContract : IAsyncLifetime
             () => client.GetPlayerProfileAsync(),
             () => client.GetLeaderboardAsync(Score, 0, 3),
             () => client.GetLeaderboardAroundPlayerAsync(Score, 5),
+            () => client.GetLeaderboardForUserCharactersAsync(Score),
         ];
 
         foreach (var call in calls)
@@ -61,6 +62,37 @@ public abstract class GameBackendContract : IAsyncLifetime
             Assert.Equal(GameBackendErrorCode.NotAuthenticated, (await Assert.ThrowsAsync<GameBackendException>(call)).Code);
         }
     }
+
+    [Fact]
+    public async Task A_registered_user_logs_in_again_with_the_password_and_no_other_way()
+    {
+        var first = Client();
+        var later = Client();
+        var other = Client();
+
+        var registered = await first.RegisterUserAsync("ada_l", "secret-1");
+        var again = await later.LoginWithUsernameAsync("ada_l", "secret-1");
+        var refusals = new[]
+        {
+            (GameBackendErrorCode.InvalidUsernameOrPassword, await Refusal(() => other.LoginWithUsernameAsync("ada_l", "secret-2"))),
+            (GameBackendErrorCode.InvalidUsernameOrPassword, await Refusal(() => other.LoginWithUsernameAsync("nobody", "secret-1"))),
+            (GameBackendErrorCode.UsernameNotAvailable, await Refusal(() => other.RegisterUserAsync("ada_l", "another-1"))),
+            (GameBackendErrorCode.InvalidArguments, await Refusal(() => other.RegisterUserAsync("a", "secret-1"))),
+            (GameBackendErrorCode.InvalidArguments, await Refusal(() => other.RegisterUserAsync("bob_b", "short"))),
+            (GameBackendErrorCode.InvalidArguments, await Refusal(() => other.LoginWithCustomIdAsync("\u001fuser\u001fada_l", createAccount: false))),
+        };
+
+        Assert.True(registered.NewlyCreated);
+        Assert.Equal(registered.PlayerId, again.PlayerId);
+        Assert.Equal(registered.PlayerId, first.PlayerId);
+        Assert.NotEqual(registered.SessionTicket, again.SessionTicket);
+        Assert.Equal("ada_l", (await later.GetPlayerProfileAsync()).DisplayName);
+        Assert.All(refusals, r => Assert.Equal(r.Item1, r.Item2));
+        Assert.False(other.IsLoggedIn);
+        Assert.Empty(await later.GetLeaderboardForUserCharactersAsync(Score));
+    }
+
+    private static async Task<GameBackendErrorCode> Refusal(Func<Task> call) => (await Assert.ThrowsAsync<GameBackendException>(call)).Code;
 
     [Fact]
     public async Task The_total_score_keeps_the_highest_total_and_other_statistics_the_last_value()

@@ -22,6 +22,16 @@ public static class GameBackendEndpoints
             var login = await Body<LoginRequest>(request).ConfigureAwait(false);
             return Results.Json(await service.LoginWithCustomIdAsync(login.CustomId, login.CreateAccount).ConfigureAwait(false), GameBackendJson.Options);
         });
+        group.MapPost(GameBackendRoutes.Register, async (HttpRequest request, GameBackendService service) =>
+        {
+            var credentials = await Body<CredentialsRequest>(request).ConfigureAwait(false);
+            return Results.Json(await service.RegisterUserAsync(credentials.Username, credentials.Password).ConfigureAwait(false), GameBackendJson.Options);
+        });
+        group.MapPost(GameBackendRoutes.LoginWithUsername, async (HttpRequest request, GameBackendService service) =>
+        {
+            var credentials = await Body<CredentialsRequest>(request).ConfigureAwait(false);
+            return Results.Json(await service.LoginWithUsernameAsync(credentials.Username, credentials.Password).ConfigureAwait(false), GameBackendJson.Options);
+        });
         group.MapPost(GameBackendRoutes.Statistics, async (HttpRequest request, GameBackendService service) =>
         {
             var update = await Body<StatisticsMessage>(request).ConfigureAwait(false);
@@ -46,6 +56,8 @@ public static class GameBackendEndpoints
             var entries = await service.GetLeaderboardAsync(Ticket(request), name, Number(request, "start", 0), Number(request, "max", 10)).ConfigureAwait(false);
             return Results.Json(new LeaderboardReply(entries), GameBackendJson.Options);
         });
+        group.MapGet(GameBackendRoutes.UserCharacters, async (HttpRequest request, string name, GameBackendService service) =>
+            Results.Json(new LeaderboardReply(await service.GetLeaderboardForUserCharactersAsync(Ticket(request), name).ConfigureAwait(false)), GameBackendJson.Options));
         group.MapGet(GameBackendRoutes.AroundPlayer, async (HttpRequest request, string name, GameBackendService service) =>
         {
             var entries = await service.GetLeaderboardAroundPlayerAsync(Ticket(request), name, Number(request, "max", 5)).ConfigureAwait(false);

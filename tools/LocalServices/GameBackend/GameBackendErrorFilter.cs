@@ -31,7 +31,8 @@ public sealed class GameBackendErrorFilter : IEndpointFilter
     {
         GameBackendErrorCode.InvalidArguments or GameBackendErrorCode.InvalidDisplayName or GameBackendErrorCode.InvalidStatisticName => StatusCodes.Status400BadRequest,
         GameBackendErrorCode.AccountNotFound => StatusCodes.Status404NotFound,
-        GameBackendErrorCode.NotAuthenticated => StatusCodes.Status401Unauthorized,
+        GameBackendErrorCode.NotAuthenticated or GameBackendErrorCode.InvalidUsernameOrPassword => StatusCodes.Status401Unauthorized,
+        GameBackendErrorCode.UsernameNotAvailable => StatusCodes.Status409Conflict,
         GameBackendErrorCode.ServiceUnavailable => StatusCodes.Status503ServiceUnavailable,
         _ => StatusCodes.Status500InternalServerError,
     };

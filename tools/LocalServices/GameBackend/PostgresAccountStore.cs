@@ -62,6 +62,19 @@ public sealed class PostgresAccountStore : IAccountStore
         });
     }
 
+    public Task<bool> AddCredentialAsync(string username, string playerId, string passwordHash) =>
+        database.ReadAsync(async connection => await PostgresDatabase.ExecuteAsync(
+            connection,
+            null,
+            "INSERT INTO credentials (username, player_id, password_hash) VALUES ($1, $2, $3) ON CONFLICT DO NOTHING;",
+            username,
+            playerId,
+            passwordHash).ConfigureAwait(false) == 1);
+
+    public Task<string?> FindPasswordHashAsync(string username) =>
+        database.ReadAsync(async connection =>
+            await PostgresDatabase.ScalarAsync(connection, null, "SELECT password_hash FROM credentials WHERE username = $1;", username).ConfigureAwait(false) as string);
+
     private async Task<LoginResult?> Login(NpgsqlConnection connection, NpgsqlTransaction transaction, string customId, bool createAccount, TimeSpan? sessionLifetime)
     {
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();

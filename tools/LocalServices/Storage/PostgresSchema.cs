@@ -79,6 +79,14 @@ public static class PostgresSchema
         );
         """;
 
+    private const string Version2 = """
+        CREATE TABLE credentials (
+            username      text COLLATE "C" PRIMARY KEY,
+            player_id     text COLLATE "C" NOT NULL UNIQUE REFERENCES players (player_id) ON DELETE CASCADE,
+            password_hash text NOT NULL
+        );
+        """;
+
     /// <summary>The steps, oldest first; the database's version is the number of steps applied.</summary>
     private static readonly Func<NpgsqlConnection, NpgsqlTransaction, Task>[] Steps =
     [
@@ -87,6 +95,7 @@ public static class PostgresSchema
             await PostgresDatabase.ExecuteAsync(connection, transaction, Version1).ConfigureAwait(false);
             await PostgresDatabase.ExecuteAsync(connection, transaction, "INSERT INTO remote_config (id, document) VALUES (1, $1::json);", RemoteConfigDocument.Seed().ToJsonString()).ConfigureAwait(false);
         },
+        (connection, transaction) => PostgresDatabase.ExecuteAsync(connection, transaction, Version2),
     ];
 
     public static int CurrentVersion => Steps.Length;

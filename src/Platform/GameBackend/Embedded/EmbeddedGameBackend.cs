@@ -46,13 +46,14 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
 
     public Task<LoginResult> LoginWithCustomIdAsync(string customId, bool createAccount = true, CancellationToken cancellationToken = default) =>
         Run(
-            async _ =>
-            {
-                var login = await Service.LoginWithCustomIdAsync(customId, createAccount).ConfigureAwait(false);
-                session.Start(login);
-                return login;
-            },
+            async _ => session.Started(await Service.LoginWithCustomIdAsync(customId, createAccount).ConfigureAwait(false)),
             cancellationToken);
+
+    public Task<LoginResult> LoginWithUsernameAsync(string username, string password, CancellationToken cancellationToken = default) =>
+        Run(async _ => session.Started(await Service.LoginWithUsernameAsync(username, password).ConfigureAwait(false)), cancellationToken);
+
+    public Task<LoginResult> RegisterUserAsync(string username, string password, CancellationToken cancellationToken = default) =>
+        Run(async _ => session.Started(await Service.RegisterUserAsync(username, password).ConfigureAwait(false)), cancellationToken);
 
     public Task<IReadOnlyList<StatisticValue>> UpdateStatisticsAsync(IReadOnlyList<StatisticValue> statistics, CancellationToken cancellationToken = default) =>
         Run(ticket => Service.UpdateStatisticsAsync(ticket, statistics), cancellationToken);
@@ -71,6 +72,9 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
 
     public Task<IReadOnlyList<LeaderboardEntry>> GetLeaderboardAroundPlayerAsync(string statisticName, int maxResults, CancellationToken cancellationToken = default) =>
         Run(ticket => Service.GetLeaderboardAroundPlayerAsync(ticket, statisticName, maxResults), cancellationToken);
+
+    public Task<IReadOnlyList<LeaderboardEntry>> GetLeaderboardForUserCharactersAsync(string statisticName, CancellationToken cancellationToken = default) =>
+        Run(ticket => Service.GetLeaderboardForUserCharactersAsync(ticket, statisticName), cancellationToken);
 
     private GameBackendService Service => backend.Value.Service;
 

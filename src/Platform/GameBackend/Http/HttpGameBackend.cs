@@ -40,11 +40,20 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
 
     public string PlayerId => session.PlayerId;
 
-    public async Task<LoginResult> LoginWithCustomIdAsync(string customId, bool createAccount = true, CancellationToken cancellationToken = default)
+    public Task<LoginResult> LoginWithCustomIdAsync(string customId, bool createAccount = true, CancellationToken cancellationToken = default) =>
+        LoginAsync(GameBackendRoutes.Login, new LoginRequest(customId, createAccount), cancellationToken);
+
+    public Task<LoginResult> LoginWithUsernameAsync(string username, string password, CancellationToken cancellationToken = default) =>
+        LoginAsync(GameBackendRoutes.LoginWithUsername, new CredentialsRequest(username, password), cancellationToken);
+
+    public Task<LoginResult> RegisterUserAsync(string username, string password, CancellationToken cancellationToken = default) =>
+        LoginAsync(GameBackendRoutes.Register, new CredentialsRequest(username, password), cancellationToken);
+
+    private async Task<LoginResult> LoginAsync(string route, object body, CancellationToken cancellationToken)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, GameBackendRoutes.Login)
+        using var request = new HttpRequestMessage(HttpMethod.Post, route)
         {
-            Content = JsonContent.Create(new LoginRequest(customId, createAccount), options: GameBackendJson.Options),
+            Content = JsonContent.Create(body, body.GetType(), options: GameBackendJson.Options),
         };
         var login = await SendAsync<LoginResult>(request, null, cancellationToken).ConfigureAwait(false);
         if (string.IsNullOrEmpty(login.PlayerId) || string.IsNullOrEmpty(login.SessionTicket))
@@ -88,6 +97,12 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
     {
         var path = string.Create(CultureInfo.InvariantCulture, $"{GameBackendRoutes.For(GameBackendRoutes.AroundPlayer, statisticName)}?max={maxResults}");
         var reply = await CallAsync<LeaderboardReply>(HttpMethod.Get, path, null, cancellationToken).ConfigureAwait(false);
+        return reply.Entries ?? [];
+    }
+
+    public async Task<IReadOnlyList<LeaderboardEntry>> GetLeaderboardForUserCharactersAsync(string statisticName, CancellationToken cancellationToken = default)
+    {
+        var reply = await CallAsync<LeaderboardReply>(HttpMethod.Get, GameBackendRoutes.For(GameBackendRoutes.UserCharacters, statisticName), null, cancellationToken).ConfigureAwait(false);
         return reply.Entries ?? [];
     }
 

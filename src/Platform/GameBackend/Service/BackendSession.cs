@@ -18,6 +18,13 @@ public sealed class BackendSession
 
     public void Start(LoginResult login) => Volatile.Write(ref current, new Ticket(login.PlayerId, login.SessionTicket));
 
+    /// <summary><see cref="Start"/>, answering the login.</summary>
+    public LoginResult Started(LoginResult login)
+    {
+        Start(login);
+        return login;
+    }
+
     /// <summary>Forgets <paramref name="refused"/> when it is still the session in use.</summary>
     public void Refused(Ticket? refused)
     {

@@ -1,0 +1,3 @@
+namespace Pairfect.GameBackend.Http.Wire;
+
+public sealed record CredentialsRequest(string Username, string Password);
