@@ -16,11 +16,18 @@ internal static class LimitTable
         ["draw"] = ChallengeDrawLimit.Measure,
         ["frame"] = GameFrameLimit.Measure,
         ["eventlog"] = EventLogLimit.Measure,
+        ["start"] = StartLimit.Measure,
+        ["index"] = ResourceIndexLimit.Measure,
         ["library"] = LibraryLimit.Measure,
     };
 
     public static void Run(string[] names)
     {
+        if (names is [StartLimit.BareArgument])
+        {
+            StartLimit.RunBareWindow();
+            return;
+        }
         var chosen = names.Length == 0 ? [.. Measures.Keys] : names;
         var rows = new List<LimitRow>();
         var loads = new List<string> { LoadAverage() };

@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Raylib;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Pairfect.Bench.Limits;
+
+/// <summary>
+/// The program from process start to its first drawn frame, against a bare raylib window in a
+/// process of the same runtime (open, clear, swap), started in turn. Needs a display and a
+/// build of src/Pairfect.
+/// </summary>
+internal static partial class StartLimit
+{
+    public const string BareArgument = "bare-window";
+    private const int Starts = 7;
+
+    public static IEnumerable<LimitRow> Measure()
+    {
+        var program = ProgramDll();
+        var starts = new List<double>();
+        var bare = new List<double>();
+        for (var i = 0; i < Starts; i++)
+        {
+            var folder = Directory.CreateTempSubdirectory("pairfect-start-").FullName;
+            var log = Path.Combine(folder, "log.txt");
+            Run(program, "--exit-after", "0", "--data-dir", folder, "--log-file", log);
+            if (FirstFrame().Match(File.ReadAllText(log)) is { Success: true } m)
+            {
+                starts.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+            }
+            Directory.Delete(folder, recursive: true);
+            var output = Run(typeof(StartLimit).Assembly.Location, "limits", BareArgument);
+            if (BareFrame().Match(output) is { Success: true } b)
+            {
+                bare.Add(double.Parse(b.Groups[1].Value, CultureInfo.InvariantCulture));
+            }
+        }
+        var start = LimitTable.Median(starts);
+        var reference = LimitTable.Median(bare);
+        return
+        [
+            new($"start to first frame, median of {starts.Count}", $"{start:0} ms (max {starts.DefaultIfEmpty().Max():0})",
+                $"{reference:0} ms bare raylib window", LimitTable.Ratio(start, reference), "≤ 500 ms", starts.Count > 0 && start <= 500),
+        ];
+    }
+
+    /// <summary>The reference process: a window opened, cleared and swapped once; prints its time since process start.</summary>
+    public static void RunBareWindow()
+    {
+        if (!RaylibBackend.HasDisplay)
+        {
+            throw new InvalidOperationException("no display: run the benchmark under xvfb-run");
+        }
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(540, 960, "bare");
+        BeginDrawing();
+        ClearBackground(Color.RayWhite);
+        EndDrawing();
+        using var self = Process.GetCurrentProcess();
+        var ms = (TimeProvider.System.GetUtcNow().UtcDateTime - self.StartTime.ToUniversalTime()).TotalMilliseconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare first frame after {ms:0} ms"));
+        CloseWindow();
+    }
+
+    private static string Run(string dll, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(dll);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var child = Process.Start(start)!;
+        var output = child.StandardOutput.ReadToEndAsync();
+        child.StandardError.ReadToEnd();
+        child.WaitForExit();
+        return output.Result;
+    }
+
+    private static string ProgramDll()
+    {
+        var root = AssetsLocator.FindFromProgram() is { } assets ? Path.GetDirectoryName(assets)! : Environment.CurrentDirectory;
+        return new[] { "Release", "Debug" }.Select(c => Path.Combine(root, "src", "Pairfect", "bin", c, "net10.0", "Pairfect.dll"))
+            .FirstOrDefault(File.Exists) ?? throw new InvalidOperationException("build src/Pairfect first");
+    }
+
+    [GeneratedRegex(@"first frame after (\d+) ms")]
+    private static partial Regex FirstFrame();
+
+    [GeneratedRegex(@"bare first frame after (\d+) ms")]
+    private static partial Regex BareFrame();
+}
