@@ -11,7 +11,8 @@ namespace Pairfect.Engine.Ui;
 /// Space or the pad's A press it as a tap does, down when the key goes down and up when it comes
 /// up. Moving or pressing the mouse hides the focus ring; the next key shows it again where it
 /// was, or on the focusable under the mouse, without acting. Held directions repeat. While a
-/// text field is being edited the keys are left to it.
+/// text field is being edited the keys are left to it. Each new focus is logged ("focus on PATH
+/// at X,Y", canvas pixels), for the player's tests to wait on.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -103,7 +104,6 @@ public sealed class FocusNavigator
             return;
         }
         var direction = DirectionPressed(input, dt);
-
         var tab = input.WasPressed(Key.Tab);
         var submit = input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.WasPressed(GamepadButton.A);
         if (!RingVisible)
@@ -314,6 +314,10 @@ public sealed class FocusNavigator
 
     private void Focus(Focusable target)
     {
+        if (target != Current)
+        {
+            EngineLog.Info($"focus on {target.Transform.PathFromRoot} at {Format(target.CanvasBounds.Center)}");
+        }
         Current = target;
         Scope!.Last = target;
         if (GroupOf(target) is { } group)
@@ -321,6 +325,8 @@ public sealed class FocusNavigator
             group.Last = target;
         }
     }
+
+    private static string Format(Vector2 p) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{p.X:0},{p.Y:0}");
 
     private static void ScrollIntoView(Focusable target)
     {

@@ -12,11 +12,17 @@ public sealed class Focusable : Component
     /// <summary>Pressed when the player backs out of its scope (Esc, the pad's B): a board's close button.</summary>
     public bool Cancels { get; set; }
 
+    /// <summary>The rectangle a focus ring goes around, when the object's own is larger than what shows (a key's tile in its cell).</summary>
+    public Transform? Frame { get; set; }
+
     /// <summary>Whether it can take the focus: active, in interactable groups, and its button (if any) interactable.</summary>
     public bool IsUsable => IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Owner) && GetComponent<Button>() is not { Interactable: false };
 
     /// <summary>The screen-aligned bounds of its rectangle in canvas pixels (origin top-left, y down).</summary>
     public RectF CanvasBounds => BoundsOf(Transform);
+
+    /// <summary>The bounds of <see cref="Frame"/>, or of the object itself, in canvas pixels.</summary>
+    public RectF FrameBounds => BoundsOf(Frame ?? Transform);
 
     internal static RectF BoundsOf(Transform t)
     {

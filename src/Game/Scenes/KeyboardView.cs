@@ -142,7 +142,7 @@ public static class KeyboardView
         picture.RaycastTarget = false;
 
         var emoji = key.AddComponent<EmojiController>();
-        key.AddComponent<Focusable>();
+        key.AddComponent<Focusable>().Frame = tile.Transform;
         emoji.s_uiEmoji = picture;
         emoji.s_goLockAds = LockBadge(face.Transform, "LockAds", Art.Icons + "watch_ad");
         emoji.s_goLockLevel = LockBadge(face.Transform, "LockLevel", Art.Icons + "lock");

@@ -36,7 +36,7 @@ public sealed class FocusRing : Component
             s_rtfRing.Owner.SetActive(false);
             return;
         }
-        var bounds = target.CanvasBounds;
+        var bounds = target.FrameBounds;
         var center = UiSpace.ScreenToLocal(Transform, bounds.Center);
         var size = bounds.Size + new Vector2(2 * Gap, 2 * Gap);
         if (!shown)

@@ -50,6 +50,12 @@ public sealed class GameKeysTests : IDisposable
 
         session.Host.PressButton(GamepadButton.B);
         Assert.True(LobbyController.Instance.s_oLobby.GetBool("bShow"));
+        // Over the lobby Esc opens no pause board beneath it.
+        session.Host.StepSeconds(0.6f);
+        session.Host.PressKey(Key.Escape);
+        session.Host.StepSeconds(0.4f);
+        Assert.Equal(FadePanel.STATE.IDLE_HIDE, Game.s_oPanelPauseBoard.m_oState);
+        Assert.False(Game.m_bIsPausing);
     }
 
     [Fact]
