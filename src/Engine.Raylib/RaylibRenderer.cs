@@ -152,9 +152,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         LeaveTextMode();
         var rect = WindowRect(center, size);
-        var shorter = MathF.Min(rect.Width, rect.Height);
-        var roundness = shorter <= 0f ? 0f : Math.Clamp(2f * radius * view.Scale / shorter, 0f, 1f);
-        DrawRectangleRounded(rect, roundness, 0, color.ToRaylib());
+        DrawRectangleRounded(rect, Roundness(rect, radius), 0, color.ToRaylib());
     }
 
     public void DrawRoundedRectLines(Vector2 center, Vector2 size, float radius, float thickness, EngineColor color)
@@ -165,9 +163,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         LeaveTextMode();
         var rect = WindowRect(center, size);
+        DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), 0, thickness * view.Scale, color.ToRaylib());
+    }
+
+    /// <summary>Raylib's roundness of a window rectangle for a corner radius in canvas units: the radius over half the shorter side.</summary>
+    private float Roundness(Rectangle rect, float radius)
+    {
         var shorter = MathF.Min(rect.Width, rect.Height);
-        var roundness = shorter <= 0f ? 0f : Math.Clamp(2f * radius * view.Scale / shorter, 0f, 1f);
-        DrawRectangleRoundedLinesEx(rect, roundness, 0, thickness * view.Scale, color.ToRaylib());
+        return shorter <= 0f ? 0f : Math.Clamp(2f * radius * view.Scale / shorter, 0f, 1f);
     }
 
     public void DrawGradientRect(Vector2 center, Vector2 size, EngineColor top, EngineColor bottom)

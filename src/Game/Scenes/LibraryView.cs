@@ -26,15 +26,8 @@ public static class LibraryView
     public static LibraryController Build(Transform screen)
     {
         var root = screen.Owner;
-        var group = root.AddComponent<CanvasGroup>();
-        group.Alpha = 0;
-        group.Interactable = false;
-        group.BlocksRaycasts = false;
-        var panel = root.AddComponent<CustomPanel>();
-        panel.s_oCanvasGroup = group;
-        root.AddComponent<FocusScope>();
         var library = root.AddComponent<LibraryController>();
-        library.s_oPanelLibrary = panel;
+        library.s_oPanelLibrary = HiddenPanel(root);
 
         UiKit.Backdrop(root.Transform).Owner.AddComponent<Button>().Clicked += library.HideLibrary;
         var board = UiKit.Panel("Board", root.Transform, new Vector2(0, -10), BoardSize);
@@ -51,15 +44,8 @@ public static class LibraryView
     private static void BuildDetail(Transform screen)
     {
         var root = UiKit.Stretch(new SceneObject("Detail", screen));
-        var group = root.AddComponent<CanvasGroup>();
-        group.Alpha = 0;
-        group.Interactable = false;
-        group.BlocksRaycasts = false;
-        var panel = root.AddComponent<CustomPanel>();
-        panel.s_oCanvasGroup = group;
-        root.AddComponent<FocusScope>();
         var detail = root.AddComponent<LibraryDetail>();
-        detail.s_oPanel = panel;
+        detail.s_oPanel = HiddenPanel(root);
         UiKit.Backdrop(root.Transform).Owner.AddComponent<Button>().Clicked += detail.HideDetail;
 
         var board = UiKit.Panel("Board", root.Transform, new Vector2(0, 20), DetailSize);
@@ -74,6 +60,19 @@ public static class LibraryView
         (detail.s_uiRightEmoji, detail.s_uiRightCounter) = BuildSource(b, "Right", 220);
         UiKit.Cancels(UiKit.Button("ButtonClose", b, "Close", new Vector2(0, -410), new Vector2(420, 130), "button_secondary", 44))
             .Clicked += detail.HideDetail;
+    }
+
+    /// <summary>A screen that starts hidden (transparent, letting the pointer through), fades through its panel and keeps the focus while shown.</summary>
+    private static CustomPanel HiddenPanel(SceneObject root)
+    {
+        var group = root.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        var panel = root.AddComponent<CustomPanel>();
+        panel.s_oCanvasGroup = group;
+        root.AddComponent<FocusScope>();
+        return panel;
     }
 
     private static (Image Picture, Text Counter) BuildSource(Transform board, string name, float x)
