@@ -469,22 +469,43 @@ public sealed class FocusNavigator
     /// <summary>Whether <paramref name="a"/> is drawn after <paramref name="b"/>: a higher canvas, a later root, a later branch or a descendant.</summary>
     private bool DrawsAbove(Transform a, Transform b)
     {
-        var pathA = PathOf(a);
-        var pathB = PathOf(b);
-        if (pathA[0] != pathB[0])
+        var (rootA, depthA) = RootOf(a);
+        var (rootB, depthB) = RootOf(b);
+        if (rootA != rootB)
         {
-            var sortA = pathA[0].Owner.GetComponent<Canvas>()?.SortOrder ?? 0;
-            var sortB = pathB[0].Owner.GetComponent<Canvas>()?.SortOrder ?? 0;
-            return sortA != sortB ? sortA > sortB : RootIndex(pathA[0]) > RootIndex(pathB[0]);
+            var sortA = rootA.Owner.GetComponent<Canvas>()?.SortOrder ?? 0;
+            var sortB = rootB.Owner.GetComponent<Canvas>()?.SortOrder ?? 0;
+            return sortA != sortB ? sortA > sortB : RootIndex(rootA) > RootIndex(rootB);
         }
-        for (var i = 1; i < Math.Min(pathA.Count, pathB.Count); i++)
+        var (x, y) = (a, b);
+        for (var d = depthA; d > depthB; d--)
         {
-            if (pathA[i] != pathB[i])
-            {
-                return pathA[i].SiblingIndex > pathB[i].SiblingIndex;
-            }
+            x = x.Parent!;
         }
-        return pathA.Count > pathB.Count;
+        for (var d = depthB; d > depthA; d--)
+        {
+            y = y.Parent!;
+        }
+        if (x == y)
+        {
+            return depthA > depthB;
+        }
+        while (x.Parent != y.Parent)
+        {
+            x = x.Parent!;
+            y = y.Parent!;
+        }
+        return x.SiblingIndex > y.SiblingIndex;
+    }
+
+    private static (Transform Root, int Depth) RootOf(Transform t)
+    {
+        var depth = 0;
+        for (; t.Parent != null; t = t.Parent)
+        {
+            depth++;
+        }
+        return (t, depth);
     }
 
     private int RootIndex(Transform root)
@@ -502,17 +523,6 @@ public sealed class FocusNavigator
             }
         }
         return index;
-    }
-
-    private static List<Transform> PathOf(Transform t)
-    {
-        var path = new List<Transform>();
-        for (var n = t; n != null; n = n.Parent)
-        {
-            path.Add(n);
-        }
-        path.Reverse();
-        return path;
     }
 
     private readonly record struct Candidate(Focusable Focusable, FocusGroup? Group, RectF Bounds, bool Visible);
