@@ -31,19 +31,30 @@ internal sealed class LogFileTail : IDisposable
     public IReadOnlyList<string> Lines => lines;
 
     /// <summary>Waits until a line ends with "<paramref name="state"/>" (after the time stamp and level); fails the test after the bound.</summary>
-    public void WaitFor(string state, Func<string>? whyNot = null)
+    public void WaitFor(string state, Func<string>? whyNot = null) => WaitForLine(l => l == state, $"\"{state}\"", whyNot);
+
+    /// <summary>Waits for the next state that begins with <paramref name="prefix"/> and returns it whole.</summary>
+    public string WaitForNext(string prefix, Func<string>? whyNot = null) =>
+        WaitForLine(l => l.StartsWith(prefix, StringComparison.Ordinal), $"\"{prefix}…\"", whyNot);
+
+    private string WaitForLine(Func<string, bool> match, string what, Func<string>? whyNot)
     {
+        const string Level = "Info: ";
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var seen = lines.Count;
         while (true)
         {
             ReadAppended();
-            if (lines.Skip(seen).Any(l => l.EndsWith("Info: " + state, StringComparison.Ordinal)))
+            foreach (var line in lines.Skip(seen))
             {
-                return;
+                var at = line.IndexOf(Level, StringComparison.Ordinal);
+                if (at >= 0 && match(line[(at + Level.Length)..]))
+                {
+                    return line[(at + Level.Length)..];
+                }
             }
             var left = Bound - clock.Elapsed;
-            Assert.True(left > TimeSpan.Zero, $"no \"{state}\" within {Bound.TotalSeconds} s{whyNot?.Invoke()}; the log ends with:\n{string.Join('\n', lines.TakeLast(15))}");
+            Assert.True(left > TimeSpan.Zero, $"no {what} within {Bound.TotalSeconds} s{whyNot?.Invoke()}; the log ends with:\n{string.Join('\n', lines.TakeLast(15))}");
             // A change can come between the read and the wait; the event stays set for it. The
             // short cap covers a change the watcher folded into one already taken.
             changed.WaitOne(left < TimeSpan.FromSeconds(1) ? left : TimeSpan.FromSeconds(1));

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Pairfect.Engine.Rendering;
@@ -8,9 +9,9 @@ namespace Pairfect.Tests;
 /// <summary>
 /// The game in a real window under the test's display, played with real mouse events from
 /// xdotool: two emojis are dragged from the keyboard into the boxes, the win board's collect
-/// button is clicked, and the saved collection is read back from the data folder. Each step
-/// waits for the state line the program writes to its log file, and every point comes from the
-/// scene's own layout.
+/// button is clicked, and the saved collection is read back from the data folder; and played
+/// again with key presses only. Each step waits for the state line the program writes to its log
+/// file, and every point comes from the scene's own layout.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowPlayTests : IDisposable
@@ -43,6 +44,45 @@ public sealed class WindowPlayTests : IDisposable
         game.Log.WaitFor("saved: level 1, 1 collected", game.Exited);
 
         Assert.Equal([layout.Merged], Collection());
+    }
+
+    [WindowFact]
+    public void One_merge_played_with_key_presses_only_saves_the_merged_emoji()
+    {
+        var layout = PlayLayout.Read();
+        using var input = DisplayInput.Take();
+        using var game = StartGame();
+        var window = Xdotool("search", "--sync", "--name", "^Pairfect$").Split('\n')[0].Trim();
+        game.Log.WaitFor("board open: normal", game.Exited);
+        Xdotool("windowfocus", "--sync", window);
+
+        // The first arrow only shows the ring, on the first key; the arrows then walk it to each key.
+        var at = Key(game, "Right");
+        foreach (var (key, box) in new[] { (layout.LeftKey, "left"), (layout.RightKey, "right") })
+        {
+            while (Vector2.Distance(at, key.Point) > 1)
+            {
+                var d = key.Point - at;
+                at = Key(game, MathF.Abs(d.X) > 1 ? (d.X > 0 ? "Right" : "Left") : (d.Y > 0 ? "Down" : "Up"));
+            }
+            Xdotool("key", "Return");
+            game.Log.WaitFor($"emoji placed: {box} {key.Emoji}", game.Exited);
+        }
+        game.Log.WaitFor($"merge decided: {layout.Left} + {layout.Right} = {layout.Merged}", game.Exited);
+        game.Log.WaitForNext("focus on " + layout.Collect.Path, game.Exited);
+        Xdotool("key", "Return");
+        game.Log.WaitFor("saved: level 1, 1 collected", game.Exited);
+
+        Assert.Equal([layout.Merged], Collection());
+    }
+
+    /// <summary>Presses a key and returns where the focus went, from its "focus on PATH at X,Y" line.</summary>
+    private static Vector2 Key(RunningGame game, string key)
+    {
+        Xdotool("key", key);
+        var line = game.Log.WaitForNext("focus on ", game.Exited);
+        var xy = line[(line.LastIndexOf(" at ", StringComparison.Ordinal) + 4)..].Split(',');
+        return new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture));
     }
 
     private RunningGame StartGame()
