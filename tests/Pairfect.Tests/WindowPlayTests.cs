@@ -54,36 +54,41 @@ public sealed class WindowPlayTests : IDisposable
         using var game = StartGame();
         var window = Xdotool("search", "--sync", "--name", "^Pairfect$").Split('\n')[0].Trim();
         game.Log.WaitFor("board open: normal", game.Exited);
-        Xdotool("windowfocus", "--sync", window);
 
         // The first arrow only shows the ring, on the first key; the arrows then walk it to each key.
-        var at = Key(game, "Right");
+        var at = Key(game, window, "Right");
         foreach (var (key, box) in new[] { (layout.LeftKey, "left"), (layout.RightKey, "right") })
         {
             while (Vector2.Distance(at, key.Point) > 1)
             {
                 var d = key.Point - at;
-                at = Key(game, MathF.Abs(d.X) > 1 ? (d.X > 0 ? "Right" : "Left") : (d.Y > 0 ? "Down" : "Up"));
+                at = Key(game, window, MathF.Abs(d.X) > 1 ? (d.X > 0 ? "Right" : "Left") : (d.Y > 0 ? "Down" : "Up"));
             }
-            Xdotool("key", "Return");
+            SendKey(window, "Return");
             game.Log.WaitFor($"emoji placed: {box} {key.Emoji}", game.Exited);
         }
         game.Log.WaitFor($"merge decided: {layout.Left} + {layout.Right} = {layout.Merged}", game.Exited);
         game.Log.WaitForNext("focus on " + layout.Collect.Path, game.Exited);
-        Xdotool("key", "Return");
+        SendKey(window, "Return");
         game.Log.WaitFor("saved: level 1, 1 collected", game.Exited);
 
         Assert.Equal([layout.Merged], Collection());
     }
 
     /// <summary>Presses a key and returns where the focus went, from its "focus on PATH at X,Y" line.</summary>
-    private static Vector2 Key(RunningGame game, string key)
+    private static Vector2 Key(RunningGame game, string window, string key)
     {
-        Xdotool("key", key);
+        SendKey(window, key);
         var line = game.Log.WaitForNext("focus on ", game.Exited);
         var xy = line[(line.LastIndexOf(" at ", StringComparison.Ordinal) + 4)..].Split(',');
         return new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture));
     }
+
+    /// <summary>
+    /// Gives the window the keyboard, then presses the key: a window that another test opens on the
+    /// display takes the keyboard as it shows.
+    /// </summary>
+    private static void SendKey(string window, string key) => Xdotool("windowfocus", "--sync", window, "key", key);
 
     private RunningGame StartGame()
     {
