@@ -186,6 +186,8 @@ public static partial class GameSceneBuilder
     {
         var overlay = UiKit.Stretch(new SceneObject("Offline", root));
         UiKit.Backdrop(overlay.Transform);
+        // Keys wait with the pointer: the overlay holds the focus and offers nothing to press.
+        overlay.AddComponent<FocusScope>();
         var card = UiKit.Panel("Panel", overlay.Transform, Vector2.Zero, new Vector2(820, 420));
         UiKit.Label("Title", card.Transform, "No connection", 60, Palette.Text, new Vector2(0, 80), new Vector2(760, 90), font: UiKit.FontBold);
         UiKit.Label("Text", card.Transform, "Waiting for the network to come back…", 38, Palette.Muted, new Vector2(0, -40), new Vector2(760, 120), font: UiKit.FontRegular);

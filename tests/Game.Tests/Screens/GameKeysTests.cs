@@ -103,6 +103,23 @@ public sealed class GameKeysTests : IDisposable
     }
 
     [Fact]
+    public void While_the_connection_is_lost_keys_press_nothing_under_the_overlay()
+    {
+        session.Host.PressKey(Key.Right);
+        var key = Focus.Current!;
+        InternetController.Instance.m_fIntervalTimer = -1;
+        InternetController.Instance.s_goLoading.SetActive(true);
+        session.Host.PressKey(Key.Right);
+        session.Host.PressKey(Key.Enter);
+        Assert.Equal("", Game.m_sLeftEmojiName);
+        Assert.Null(Focus.Current);
+
+        InternetController.Instance.s_goLoading.SetActive(false);
+        session.Host.Step();
+        Assert.Equal(key, Focus.Current);
+    }
+
+    [Fact]
     public void A_locked_key_pressed_by_Enter_does_what_a_tap_does()
     {
         var data = session.Data;
