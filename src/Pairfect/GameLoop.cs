@@ -7,7 +7,8 @@ namespace Pairfect;
 /// The real loop: frames timed by the backend's clock, drawn over the background colour, held
 /// to the frame rate the game asks for (a headless run to 60, since it has nothing else to wait
 /// for) while replies are delivered as they come, the screenshot and the exit the command line
-/// asked for, and a quit when the window closes or the game quits.
+/// asked for, a screenshot into the data folder on F12, and a quit when the window closes or the
+/// game quits.
 /// </summary>
 internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool reportStartup)
 {
@@ -44,7 +45,12 @@ internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool repo
             var exiting = options.ExitAfter is { } limit && elapsed >= limit;
             if (screenshotPending && (elapsed >= options.ScreenshotAt || exiting))
             {
-                TakeScreenshot();
+                screenshotPending = false;
+                screenshotFailed = !TakeScreenshot(options.ScreenshotPath!);
+            }
+            if (host.InputState.WasPressed(Engine.Input.Key.F12))
+            {
+                _ = TakeScreenshot(Path.Combine(Engine.Hosting.Application.PersistentDataPath, "screenshot.png"));
             }
             if (exiting || backend.CloseRequested || host.App.QuitRequested)
             {
@@ -66,18 +72,14 @@ internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool repo
         }
     }
 
-    private void TakeScreenshot()
+    private bool TakeScreenshot(string path)
     {
-        screenshotPending = false;
-        var path = options.ScreenshotPath!;
         if (backend.SaveScreenshot(path))
         {
             EngineLog.Info($"screenshot written to {path}");
+            return true;
         }
-        else
-        {
-            screenshotFailed = true;
-            EngineLog.Error($"the screenshot '{path}' could not be written");
-        }
+        EngineLog.Error($"the screenshot '{path}' could not be written");
+        return false;
     }
 }

@@ -11,13 +11,18 @@ namespace Pairfect.Tests;
 /// xdotool: two emojis are dragged from the keyboard into the boxes, the win board's collect
 /// button is clicked, and the saved collection is read back from the data folder; and played
 /// again with key presses only. Each step waits for the state line the program writes to its log
-/// file, and every point comes from the scene's own layout.
+/// file, and every point comes from the scene's own layout. While the first emoji crosses the
+/// keyboard, a screenshot (F12) shows the carried picture whole, at its size and over the keyboard.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowPlayTests : IDisposable
 {
     private const int WindowWidth = 540;
     private const int WindowHeight = 960;
+
+    /// <summary>The carried picture's size and its lift above the pointer, in canvas units.</summary>
+    private const float CarrySize = 200;
+    private const float CarryLift = 100;
     private static readonly CanvasView View = CanvasView.Fit(WindowWidth, WindowHeight);
     private readonly TempFolder temp = new();
 
@@ -34,7 +39,13 @@ public sealed class WindowPlayTests : IDisposable
         // A first start lifts the lobby away by itself and opens normal mode.
         game.Log.WaitFor("board open: normal", game.Exited);
         // The first emoji goes into the right box, where a tap would never put it.
-        Drag(game, window, layout.LeftKey, layout.RightBox);
+        Drag(game, window, layout.LeftKey, layout.RightBox, overKeyboard: pointer =>
+        {
+            SendKey(window, "F12");
+            var shot = temp.File("data/screenshot.png");
+            game.Log.WaitFor("screenshot written to " + shot, game.Exited);
+            AssertCarriedPictureShows(shot, layout.Left, pointer + new Vector2(0, -CarryLift));
+        });
         game.Log.WaitFor("emoji placed: right " + layout.Left, game.Exited);
         Drag(game, window, layout.RightKey, layout.LeftBox);
         game.Log.WaitFor("emoji placed: left " + layout.Right, game.Exited);
@@ -127,12 +138,13 @@ public sealed class WindowPlayTests : IDisposable
     /// over to the drop point, and releases there: the release may come in the same frame as the
     /// last move, never in the press's frame.
     /// </summary>
-    private static void Drag(RunningGame game, string window, Target from, Vector2 to)
+    private static void Drag(RunningGame game, string window, Target from, Vector2 to, Action<Vector2>? overKeyboard = null)
     {
         Press(game, window, from);
         var above = from.Point with { Y = to.Y };
         MoveTo(window, Vector2.Lerp(from.Point, above, 0.2f));
         game.Log.WaitFor("drag began: carry " + from.Emoji, game.Exited);
+        overKeyboard?.Invoke(Vector2.Lerp(from.Point, above, 0.2f));
         for (var i = 2; i <= 5; i++)
         {
             MoveTo(window, Vector2.Lerp(from.Point, above, i / 5f));
@@ -142,6 +154,58 @@ public sealed class WindowPlayTests : IDisposable
             MoveTo(window, Vector2.Lerp(above, to, i / 5f));
         }
         Xdotool("mouseup", "1");
+    }
+
+    /// <summary>
+    /// The carried picture is the emoji's picture, 200 units square around <paramref name="center"/>,
+    /// and nothing covers it: where the picture is opaque and flat, the screenshot shows its colour.
+    /// A picture drawn larger, elsewhere or under the keyboard shows other colours there.
+    /// </summary>
+    private static void AssertCarriedPictureShows(string screenshot, string emoji, Vector2 center)
+    {
+        using var shot = new Picture(screenshot);
+        using var source = new Picture(Path.Combine(RepoRoot(), "assets", "Resources", "SourceEmoji", emoji + ".png"));
+        var compared = 0;
+        var matching = 0;
+        for (var gy = 1; gy < 12; gy++)
+        {
+            for (var gx = 1; gx < 12; gx++)
+            {
+                var u = gx / 12f;
+                var v = gy / 12f;
+                var (sx, sy) = ((int)(u * source.Width), (int)(v * source.Height));
+                if (!FlatAndOpaque(source, sx, sy))
+                {
+                    continue;
+                }
+                var window = View.CanvasToWindow(center + new Vector2((u - 0.5f) * CarrySize, (v - 0.5f) * CarrySize));
+                compared++;
+                if (Picture.Near(shot[(int)window.X, (int)window.Y], source[sx, sy], 40))
+                {
+                    matching++;
+                }
+            }
+        }
+        Assert.True(compared >= 10, $"only {compared} flat points in {emoji}'s picture");
+        Assert.True(matching >= compared * 0.95, $"{matching} of {compared} points of the carried picture show it");
+    }
+
+    private static bool FlatAndOpaque(Picture picture, int x, int y)
+    {
+        var c = picture[x, y];
+        for (var dy = -3; dy <= 3; dy++)
+        {
+            for (var dx = -3; dx <= 3; dx++)
+            {
+                var (nx, ny) = (Math.Clamp(x + dx, 0, picture.Width - 1), Math.Clamp(y + dy, 0, picture.Height - 1));
+                var n = picture[nx, ny];
+                if (n.A < 255 || !Picture.Near(n, c, 8))
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
     }
 
     private static void Click(RunningGame game, string window, Target target)

@@ -1,13 +1,14 @@
 using Raylib_cs;
+using Xunit;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
-namespace Pairfect.Engine.Raylib.Tests.Support;
+namespace Pairfect.TestSupport;
 
-internal delegate void Painter(ref Image image);
+public delegate void Painter(ref Image image);
 
 /// <summary>A decoded PNG for checking pixels; raylib decodes images without a window.</summary>
-internal sealed class Picture : IDisposable
+public sealed class Picture : IDisposable
 {
     private Image image;
 
