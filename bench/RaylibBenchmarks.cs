@@ -69,7 +69,7 @@ public partial class RaylibBenchmarks
         var folder = Directory.CreateTempSubdirectory("pairfect-start-").FullName;
         var log = Path.Combine(folder, "log.txt");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { ProgramDll(), "--exit-after", "0", "--data-dir", folder, "--log-file", log })
+        foreach (var arg in new[] { Limits.StartLimit.ProgramDll(), "--exit-after", "0", "--data-dir", folder, "--log-file", log })
         {
             start.ArgumentList.Add(arg);
         }
@@ -123,13 +123,6 @@ public partial class RaylibBenchmarks
             text.Font = Resources.LoadFont("Fonts/Fredoka-SemiBold");
             text.Color = Color.Hex("#3D2C2A");
         }
-    }
-
-    private static string ProgramDll()
-    {
-        var root = AssetsLocator.FindFromProgram() is { } assets ? Path.GetDirectoryName(assets)! : Environment.CurrentDirectory;
-        return new[] { "Release", "Debug" }.Select(c => Path.Combine(root, "src", "Pairfect", "bin", c, "net10.0", "Pairfect.dll"))
-            .FirstOrDefault(File.Exists) ?? throw new InvalidOperationException("build src/Pairfect first");
     }
 
     [GeneratedRegex(@"first frame after (\d+) ms")]

@@ -120,8 +120,7 @@ internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
         }
         ShaderOff();
         var r = WindowRect(center, size);
-        var shorter = MathF.Min(r.Width, r.Height);
-        var roundness = shorter <= 0f ? 0f : Math.Clamp(2f * radius * view.Scale / shorter, 0f, 1f);
+        var roundness = renderer.Roundness(r, radius);
         var c = color.ToRaylib();
         calls.Add(() => DrawRectangleRounded(r, roundness, 0, c));
     }
@@ -134,8 +133,7 @@ internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
         }
         ShaderOff();
         var r = WindowRect(center, size);
-        var shorter = MathF.Min(r.Width, r.Height);
-        var roundness = shorter <= 0f ? 0f : Math.Clamp(2f * radius * view.Scale / shorter, 0f, 1f);
+        var roundness = renderer.Roundness(r, radius);
         var (width, c) = (thickness * view.Scale, color.ToRaylib());
         calls.Add(() => DrawRectangleRoundedLinesEx(r, roundness, 0, width, c));
     }

@@ -81,7 +81,8 @@ internal static partial class StartLimit
         return output.Result;
     }
 
-    private static string ProgramDll()
+    /// <summary>The program's build, Release first.</summary>
+    public static string ProgramDll()
     {
         var root = AssetsLocator.FindFromProgram() is { } assets ? Path.GetDirectoryName(assets)! : Environment.CurrentDirectory;
         return new[] { "Release", "Debug" }.Select(c => Path.Combine(root, "src", "Pairfect", "bin", c, "net10.0", "Pairfect.dll"))

@@ -167,7 +167,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Raylib's roundness of a window rectangle for a corner radius in canvas units: the radius over half the shorter side.</summary>
-    private float Roundness(Rectangle rect, float radius)
+    internal float Roundness(Rectangle rect, float radius)
     {
         var shorter = MathF.Min(rect.Width, rect.Height);
         return shorter <= 0f ? 0f : Math.Clamp(2f * radius * view.Scale / shorter, 0f, 1f);

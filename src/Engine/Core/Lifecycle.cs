@@ -17,19 +17,17 @@ internal sealed class Lifecycle(EngineHost host)
     private static readonly Comparison<Component> ByOrder = (x, y) =>
         x.Order != y.Order ? x.Order.CompareTo(y.Order) : x.Serial.CompareTo(y.Serial);
 
+    private static readonly ConcurrentDictionary<Type, Phases> PhasesByType = new();
+
     private readonly List<Component> live = [];
     private readonly List<Component> pendingCreate = [];
     private readonly List<Component> startQueue = [];
     private readonly List<SceneObject> destroyQueue = [];
-    private static readonly ConcurrentDictionary<Type, Phases> PhasesByType = new();
     private Component[] snapshot = [];
     private Component[] fixedUpdating = [];
     private Component[] updating = [];
     private Component[] lateUpdating = [];
     private bool snapshotDirty;
-
-    [Flags]
-    private enum Phases { None = 0, FixedUpdate = 1, Update = 2, LateUpdate = 4 }
     private long serial;
     private int batchDepth;
 
@@ -281,4 +279,7 @@ internal sealed class Lifecycle(EngineHost host)
             host.ReportCallbackError(c, e);
         }
     }
+
+    [Flags]
+    private enum Phases { None = 0, FixedUpdate = 1, Update = 2, LateUpdate = 4 }
 }
