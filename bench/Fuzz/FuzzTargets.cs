@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using LocalServices.EventLog;
 using LocalServices.RemoteConfig;
 using Pairfect.Engine.Content;
@@ -63,7 +64,7 @@ public static class FuzzTargets
                 JsonRecords.TryParse<SessionStartResponse>(Text(input), out _, out _);
                 JsonRecords.TryParse<GetPropertiesResponse<Dictionary<string, JsonElement>>>(Text(input), out _, out _);
             }),
-        new("remote configuration (game)", Texts(RemoteConfigDocument.ValuesFor(RemoteConfigDocument.Seed(), "demo") is var values ? new System.Text.Json.Nodes.JsonObject { ["values"] = values }.ToJsonString() : ""),
+        new("remote configuration (game)", Texts(new JsonObject { ["values"] = RemoteConfigDocument.ValuesFor(RemoteConfigDocument.Seed(), "demo") }.ToJsonString()),
             input =>
             {
                 IReadOnlyDictionary<string, string> values;

@@ -55,7 +55,7 @@ public sealed class WebRequests
     /// their case), except that the characters a request target cannot hold (space, controls,
     /// non-ASCII, and any of &lt; &gt; " \ ^ ` { | }) become lower-case "%xx" escapes of their UTF-8 bytes.
     /// </summary>
-    internal static bool TryParse(string? url, out Uri uri, out string error)
+    private static bool TryParse(string? url, out Uri uri, out string error)
     {
         error = "";
         uri = null!;

@@ -30,7 +30,7 @@ public sealed class SocketIoClient : ISocketClient
     private volatile bool lostConnection;
     private volatile int attempts;
     private readonly Lock outboxGate = new();
-    private readonly Queue<(string Name, object?[] Arguments)> outbox = new();
+    private readonly LinkedList<(string Name, object?[] Arguments)> outbox = new();
     private bool linkUp;
     private bool sending;
 
@@ -112,10 +112,10 @@ public sealed class SocketIoClient : ISocketClient
         var dropped = false;
         lock (outboxGate)
         {
-            outbox.Enqueue((eventName, arguments));
+            outbox.AddLast((eventName, arguments));
             if (outbox.Count > MaxWaiting)
             {
-                outbox.Dequeue();
+                outbox.RemoveFirst();
                 dropped = true;
             }
         }
@@ -184,7 +184,8 @@ public sealed class SocketIoClient : ISocketClient
                     sending = false;
                     return;
                 }
-                next = outbox.Dequeue();
+                next = outbox.First!.Value;
+                outbox.RemoveFirst();
             }
             try
             {
@@ -196,13 +197,7 @@ public sealed class SocketIoClient : ISocketClient
                 lock (outboxGate)
                 {
                     linkUp = false;
-                    var rest = outbox.ToArray();
-                    outbox.Clear();
-                    outbox.Enqueue(next);
-                    foreach (var item in rest)
-                    {
-                        outbox.Enqueue(item);
-                    }
+                    outbox.AddFirst(next);
                 }
                 mainThread.Post(() => EngineLog.Warning($"socket: emit {next.Name} waits for the connection: {e.Message}"));
             }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Scenes;
 using Pairfect.Platform.Socket;
 using Pairfect.TestFixtures;
 using Pairfect.Toolkit.Core;
@@ -204,17 +205,8 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
         // Several runs, as the first connection races the first frame.
         for (var run = 0; run < 24; run++)
         {
-            var address = Server.Address;
-            var host = StartHost();
-            ServerLogger? made = null;
-            host.Host.Scenes.Register("Early", scene =>
-            {
-                made = scene.CreateRoot("Session").AddComponent<ServerLogger>();
-                made.serverAddress = address;
-                scene.CreateRoot("Caller").AddComponent<EarlyCaller>();
-            });
-            host.Load("Early");
-            Assert.True(host.PumpUntil(() => made!.isConnected && Server.Received(Events.LOG).Count == 2 * (run + 1), 10), "run " + run);
+            var made = LoadLogger(scene => scene.CreateRoot("Caller").AddComponent<EarlyCaller>());
+            Assert.True(Host.PumpUntil(() => made.isConnected && Server.Received(Events.LOG).Count == 2 * (run + 1), 10), "run " + run);
             Assert.Equal(["first", "second"], Server.Received(Events.LOG).TakeLast(2).Select(e => e.Args[0].GetProperty("event").GetString()));
             EndRun();
             LoggingStatics.ResetForTests();
@@ -270,6 +262,16 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
 
     private ServerLogger StartLogger()
     {
+        var made = LoadLogger();
+        Assert.True(Host.PumpUntil(() => made.isConnected && Server.Received(Events.INIT_SESSION).Count == 1),
+            "the session logger did not connect");
+        Assert.Same(made, ServerLogger.Instance);
+        return made;
+    }
+
+    /// <summary>A new run whose scene holds the session logger (and what <paramref name="alongside"/> adds), loaded but not yet connected.</summary>
+    private ServerLogger LoadLogger(Action<Scene>? alongside = null)
+    {
         var address = Server.Address;
         var host = StartHost();
         ServerLogger? made = null;
@@ -279,11 +281,9 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
             made.serverAddress = address;
             made.userProperties = ["nick"];
             made.options = new SocketOptions { ReconnectionDelay = 50, ReconnectionDelayMax = 200, ReconnectionAttempts = 50 };
+            alongside?.Invoke(scene);
         });
         host.Load("Session");
-        Assert.True(host.PumpUntil(() => made!.isConnected && Server.Received(Events.INIT_SESSION).Count == 1),
-            "the session logger did not connect");
-        Assert.Same(made, ServerLogger.Instance);
         return made!;
     }
 
