@@ -6,19 +6,20 @@ namespace Pairfect.Bench.Limits;
 /// Measures the game's figures against their references in one run, interleaved round by round
 /// so the load of a shared machine falls on both alike, and prints them as one table with the
 /// load average before and after. Run: dotnet run -c Release --project bench -- limits [names]
-/// (merge, draw, eventlog, frame, library, start; the last three need a display).
+/// (library, merge, draw, frame, eventlog, start, index; library, frame and start need a display).
 /// </summary>
 internal static class LimitTable
 {
+    /// <summary>The measures in the order they run; the library's comes first, so its resident memory is its own.</summary>
     private static readonly Dictionary<string, Func<IEnumerable<LimitRow>>> Measures = new()
     {
+        ["library"] = LibraryLimit.Measure,
         ["merge"] = MergeCheckLimit.Measure,
         ["draw"] = ChallengeDrawLimit.Measure,
         ["frame"] = GameFrameLimit.Measure,
         ["eventlog"] = EventLogLimit.Measure,
         ["start"] = StartLimit.Measure,
         ["index"] = ResourceIndexLimit.Measure,
-        ["library"] = LibraryLimit.Measure,
     };
 
     public static void Run(string[] names)
