@@ -33,7 +33,8 @@ public static partial class GameSceneBuilder
         game.s_oPanelLeaderBoard = fade;
         var leaderBoard = root.AddComponent<LeaderBoardController>();
         leaderBoard.s_arAvata = [.. Enumerable.Range(0, Avatars).Select(k => Resources.LoadSprite("UI/Avatars/" + k.ToString("00", CultureInfo.InvariantCulture)))];
-        leaderBoard.s_arRankStableSprite = [null, null];
+        // Other players' rows sit in the board's well; the player's own row is ringed in the highlight.
+        leaderBoard.s_arRankStableSprite = [Resources.LoadSprite(Art.Panels + "well"), Resources.LoadSprite(Art.Panels + "well_own")];
         (leaderBoard.s_uiAvata, leaderBoard.s_uiLabelUserName, leaderBoard.s_uiLabelRankOnGame) = chip;
         var p = panel.Transform;
         Title(p, "Leaderboard", 610);
@@ -48,7 +49,10 @@ public static partial class GameSceneBuilder
         var around = UiKit.Node("RankStable", p, new Vector2(0, -250), new Vector2(820, 560));
         for (var i = 0; i < AroundRows; i++)
         {
-            Row(around.Transform, $"Row{i}", new Vector2(0, 224 - i * 112), "", Palette.Well, withRank: true);
+            var background = Row(around.Transform, $"Row{i}", new Vector2(0, 224 - i * 112), "", Color.White, withRank: true).GetComponent<Image>()!;
+            background.Sprite = leaderBoard.s_arRankStableSprite[0];
+            background.Type = ImageType.Sliced;
+            background.Border = Art.BorderOf("well");
         }
         leaderBoard.s_tfRankStable = around.Transform;
         UiKit.Cancels(UiKit.Button("ButtonClose", p, "Close", new Vector2(0, -610), new Vector2(420, 110), "button_secondary", 44)).Clicked += () => game.HideLeaderBoard();
@@ -69,7 +73,7 @@ public static partial class GameSceneBuilder
         }
         UiKit.Picture("Avata", t, "UI/Avatars/00", new Vector2(-230, 0), new Vector2(80, 80));
         UiKit.Label("LabelName", t, "—", 38, Palette.Text, new Vector2(20, 0), new Vector2(380, 60), TextAnchor.MiddleLeft);
-        UiKit.Label("LabelScore", t, "", 38, Palette.Primary, new Vector2(300, 0), new Vector2(180, 60), TextAnchor.MiddleRight, UiKit.FontBold);
+        UiKit.Label("LabelScore", t, "", 38, Palette.Primary, new Vector2(280, 0), new Vector2(180, 60), TextAnchor.MiddleRight, UiKit.FontBold);
         return row.Owner;
     }
 

@@ -148,6 +148,15 @@ public sealed class LeaderboardTests : IAsyncLifetime
         Assert.Equal("Me42xy", Label(rows.GetChild(1), "LabelName"));
         Assert.Equal("#42", board.s_uiLabelRankOnGame.Value);
         Assert.Equal("—", Label(rows.GetChild(2), "LabelName"));
+        // The player's own row is drawn on a background of its own; the others share theirs.
+        var own = Background(rows.GetChild(1));
+        Assert.NotNull(own);
+        Assert.NotNull(Background(rows.GetChild(0)));
+        Assert.NotEqual(Background(rows.GetChild(0)), own);
+        Assert.Equal(Background(rows.GetChild(0)), Background(rows.GetChild(2)));
+        session.Game.ShowLeaderBoard();
+        session.Host.StepSeconds(0.5f);
+        Assert.Contains(session.Host.Render().Shapes, s => s.Sprite == own!.Name);
 
         board.OnGetLeaderBoard([new LeaderBoardData { sID = "p-empty", sDisplayName = "", nPosition = 0, nScore = 5 }]);
         Assert.Equal("p-empty", Label(board.s_arTopRank[0], "LabelName"));
@@ -195,4 +204,6 @@ public sealed class LeaderboardTests : IAsyncLifetime
     }
 
     private static string Label(Engine.Core.Transform row, string name) => row.Find(name)!.Owner.GetComponent<Engine.Ui.Text>()!.Value;
+
+    private static Engine.Rendering.Sprite? Background(Engine.Core.Transform row) => row.Owner.GetComponent<Engine.Ui.Image>()!.Sprite;
 }

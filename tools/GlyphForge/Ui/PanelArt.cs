@@ -18,6 +18,13 @@ internal static class PanelArt
             Shapes.Fill(c, rect, 36, UiColours.Well);
             Shapes.Rim(c, rect, 36, UiColours.WellRim, 6);
         });
+        // The player's own row on the leaderboard: the well's shape in the highlight, ringed in the primary colour.
+        yield return Flat("well_own", 160, 160, 36, 40, c =>
+        {
+            var rect = new SKRect(0, 0, 160, 160);
+            Shapes.Fill(c, rect, 36, UiColours.Highlight);
+            Shapes.Rim(c, rect, 36, UiColours.Primary, 6);
+        });
         yield return Flat("key", 120, 120, 28, 32, c => Shapes.Fill(c, new SKRect(0, 0, 120, 120), 28, UiColours.Key));
         yield return Flat("icon_button", 96, 96, 24, 28, c => Shapes.Fill(c, new SKRect(0, 0, 96, 96), 24, UiColours.Key));
         yield return Flat("tab_selected", 120, 120, 28, 32, c => Shapes.Fill(c, new SKRect(0, 0, 120, 120), 28, UiColours.Highlight));
