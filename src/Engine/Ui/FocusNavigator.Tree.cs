@@ -17,10 +17,11 @@ public sealed partial class FocusNavigator
     private void Collect(FocusScope scope)
     {
         candidates.Clear();
-        Walk(scope.Transform, null, null, isScope: true);
+        Walk(scope.Transform, scope.Transform.Parent?.WorldMatrix ?? Matrix3x2.Identity, null, null, isScope: true);
     }
 
-    private void Walk(Transform node, FocusGroup? group, RectF? clip, bool isScope)
+    /// <summary>Walks a subtree, each node's world matrix made from its parent's on the way down.</summary>
+    private void Walk(Transform node, Matrix3x2 parentWorld, FocusGroup? group, RectF? clip, bool isScope)
     {
         var owner = node.Owner;
         if (!owner.ActiveSelf)
@@ -31,23 +32,24 @@ public sealed partial class FocusNavigator
         {
             return;
         }
+        var world = node.LocalMatrix * parentWorld;
         if (owner.GetComponent<FocusGroup>() is { Enabled: true } own)
         {
             group = own;
         }
         if (owner.GetComponent<Focusable>() is { Enabled: true } focusable && focusable.GetComponent<Button>() is not { Interactable: false })
         {
-            var bounds = focusable.CanvasBounds;
+            var bounds = Focusable.BoundsOf(node, world);
             candidates.Add(new Candidate(focusable, group, bounds, clip is not { } c || c.Contains(bounds.Center)));
         }
         if (owner.GetComponent<RectMask>() is { Enabled: true })
         {
-            var bounds = Focusable.BoundsOf(node);
+            var bounds = Focusable.BoundsOf(node, world);
             clip = clip is { } outer ? outer.Intersect(bounds) : bounds;
         }
         for (var i = 0; i < node.ChildCount; i++)
         {
-            Walk(node.GetChild(i), group, clip, isScope: false);
+            Walk(node.GetChild(i), world, group, clip, isScope: false);
         }
     }
 

@@ -24,15 +24,20 @@ public sealed class Focusable : Component
     /// <summary>The bounds of <see cref="Frame"/>, or of the object itself, in canvas pixels.</summary>
     public RectF FrameBounds => BoundsOf(Frame ?? Transform);
 
-    internal static RectF BoundsOf(Transform t)
+    internal static RectF BoundsOf(Transform t) => BoundsOf(t, t.WorldMatrix);
+
+    /// <summary>The bounds of a rectangle whose world matrix is already known, as a walk down the tree knows it.</summary>
+    internal static RectF BoundsOf(Transform t, Matrix3x2 world)
     {
         var r = t.Rect;
-        var a = UiSpace.LocalToScreen(t, r.Min);
-        var b = UiSpace.LocalToScreen(t, r.Max);
-        var c = UiSpace.LocalToScreen(t, new Vector2(r.X, r.Y + r.Height));
-        var d = UiSpace.LocalToScreen(t, new Vector2(r.X + r.Width, r.Y));
+        var a = Corner(r.Min, world);
+        var b = Corner(r.Max, world);
+        var c = Corner(new Vector2(r.X, r.Y + r.Height), world);
+        var d = Corner(new Vector2(r.X + r.Width, r.Y), world);
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
         return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
+
+    private static Vector2 Corner(Vector2 local, Matrix3x2 world) => Rendering.CanvasView.WorldToCanvas(Vector2.Transform(local, world));
 }
