@@ -81,7 +81,7 @@ public static partial class GameSceneBuilder
 
     private static void RingLine(Transform ring, string name, float inset, Color color, float width)
     {
-        var line = UiKit.Stretch(UiKit.Box(name, ring, Vector2.Zero, Vector2.Zero, color, 30 - inset), inset);
+        var line = UiKit.Stretch(UiKit.Box(name, ring, Vector2.Zero, Vector2.Zero, color, FocusRing.Radius - inset), inset);
         line.OutlineWidth = width;
         line.RaycastTarget = false;
     }

@@ -18,6 +18,8 @@ public sealed class FocusRing : Component
 
     /// <summary>Canvas units between the focused object's edge and the ring.</summary>
     public const float Gap = 10;
+    /// <summary>The ring's corner radius round an object without rounded corners of its own.</summary>
+    public const float Radius = 30;
     private const float GlideRate = 30;
     private const float PopSeconds = 0.22f;
 
@@ -37,6 +39,7 @@ public sealed class FocusRing : Component
             return;
         }
         var bounds = target.FrameBounds;
+        FollowCorners(target);
         var center = UiSpace.ScreenToLocal(Transform, bounds.Center);
         var size = bounds.Size + new Vector2(2 * Gap, 2 * Gap);
         if (!shown)
@@ -54,6 +57,20 @@ public sealed class FocusRing : Component
         s_rtfRing.SizeDelta = Vector2.Lerp(s_rtfRing.SizeDelta, size, glide);
         var scale = shownFor < PopSeconds ? Pop(shownFor / PopSeconds) : 1 + 0.015f * MathF.Sin(shownFor * 2 * MathF.PI * 0.8f);
         s_rtfRing.LocalScale = new Vector3(scale, scale, 1);
+    }
+
+    /// <summary>A rounded object (a toggle's pill) gets a ring of its own roundness, the gap further out.</summary>
+    private void FollowCorners(Focusable target)
+    {
+        var framed = (target.Frame ?? target.Transform).Owner.GetComponent<Image>();
+        var radius = framed is { Sprite: null, CornerRadius: > 0 } ? framed.CornerRadius + Gap : Radius;
+        for (var i = 0; i < s_rtfRing.ChildCount; i++)
+        {
+            var line = s_rtfRing.GetChild(i);
+            // A line's inset from the ring's rectangle is what its stretch takes off each side.
+            var inset = -line.SizeDelta.X / 2;
+            line.Owner.GetComponent<Image>()!.CornerRadius = MathF.Max(0, radius - inset);
+        }
     }
 
     /// <summary>From 1.25 down past 1 to 0.97 and back to 1: the ring lands on its object with a little give.</summary>
