@@ -51,7 +51,7 @@ public sealed partial class EngineHost : IDisposable
         Resources = new ResourceLoader(Assets);
         MainThread = new MainThreadQueue();
         Web = new WebRequests(MainThread);
-        App = new ApplicationState(options.Version, options.DataDirectory, options.AssetsDirectory, Time, options.Settings);
+        App = new ApplicationState(options.Version, options.DataDirectory, options.AssetsDirectory, Time, options.Settings, options.NetworkAvailable);
         if (options.DefaultFont != null)
         {
             Drawer.DefaultFont = Resources.LoadFont(options.DefaultFont);

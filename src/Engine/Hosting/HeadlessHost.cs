@@ -17,7 +17,7 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessHost(string? dataDirectory = null, string? assetsDirectory = null, int seed = 1,
         DateTimeOffset? clockStart = null, bool throwOnCallbackError = true, string? defaultFont = null,
-        IReadOnlyDictionary<string, string>? settings = null)
+        IReadOnlyDictionary<string, string>? settings = null, Func<bool>? networkAvailable = null)
     {
         ownsData = dataDirectory == null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "pairfect-test-" + Guid.NewGuid().ToString("N"));
@@ -31,6 +31,7 @@ public sealed class HeadlessHost : IDisposable
             ThrowOnCallbackError = throwOnCallbackError,
             DefaultFont = defaultFont,
             Settings = settings ?? new Dictionary<string, string>(),
+            NetworkAvailable = networkAvailable ?? (() => true),
         });
     }
 

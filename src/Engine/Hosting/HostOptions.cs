@@ -1,3 +1,5 @@
+using System.Net.NetworkInformation;
+
 namespace Pairfect.Engine.Hosting;
 
 /// <summary>Where a host keeps its data and finds its assets, and how it is seeded.</summary>
@@ -22,6 +24,9 @@ public sealed class HostOptions
 
     /// <summary>Settings of this run for the game's services (a leaderboard server, say), by name.</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>Whether the machine reports a network it could reach; tests pretend with their own answer.</summary>
+    public Func<bool> NetworkAvailable { get; init; } = NetworkInterface.GetIsNetworkAvailable;
 
     /// <summary>The resource path of the font texts use when they name none.</summary>
     public string? DefaultFont { get; init; }

@@ -1,0 +1,62 @@
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Game.Screens;
+
+namespace Pairfect.Game.Tests.Screens;
+
+/// <summary>The offline overlay against a machine whose network the test switches off and on.</summary>
+[Collection(GameHostCollection.Name)]
+public sealed class ConnectivityOverlayTests : IDisposable
+{
+    private const float LongFrame = 0.045f;
+    private readonly HeadlessHost host;
+    private readonly SceneObject overlay;
+    private bool networkUp = true;
+
+    public ConnectivityOverlayTests()
+    {
+        host = new HeadlessHost(networkAvailable: () => networkUp);
+        SceneObject? made = null;
+        host.Host.Scenes.Register("Offline", scene =>
+        {
+            var root = scene.CreateRoot("Controllers");
+            made = new SceneObject("Overlay", root.Transform);
+            root.AddComponent<InternetController>().s_goLoading = made;
+        });
+        host.Load("Offline");
+        overlay = made!;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>
+    /// Whatever the moment the network goes or comes back within the check's second, the overlay
+    /// follows at the next check: within a second and a frame, on frames of uneven length.
+    /// </summary>
+    [Fact]
+    public void The_overlay_follows_the_network_within_about_a_second_at_any_moment()
+    {
+        host.StepSeconds(2, 0.023f);
+        Assert.False(overlay.ActiveSelf);
+        var worst = 0.0;
+        for (var moment = 0; moment < 40; moment++)
+        {
+            host.StepSeconds(0.37f, 0.023f);
+            networkUp = !networkUp;
+            worst = Math.Max(worst, SecondsUntil(() => overlay.ActiveSelf == !networkUp));
+        }
+        Assert.InRange(worst, 0, 1.0 + LongFrame + 0.001);
+    }
+
+    /// <summary>Frames of uneven length, as on a busy machine, until the condition holds.</summary>
+    private double SecondsUntil(Func<bool> condition)
+    {
+        var start = host.Host.Time.RealtimeSinceStartup;
+        for (var frame = 0; !condition(); frame++)
+        {
+            Assert.True(frame < 300, "the overlay never followed the network");
+            host.Step(1, frame % 3 == 0 ? LongFrame : 0.012f);
+        }
+        return host.Host.Time.RealtimeSinceStartup - start;
+    }
+}
