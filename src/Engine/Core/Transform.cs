@@ -138,6 +138,10 @@ public sealed partial class Transform
     internal Matrix3x2 LocalMatrixIn(RectF parentRect)
     {
         var p = (Parent == null ? Vector2.Zero : AnchorReferenceIn(parentRect)) + anchoredPosition;
+        if (localRotation == 0f)
+        {
+            return new Matrix3x2(localScale.X, 0, 0, localScale.Y, p.X, p.Y);
+        }
         return Matrix3x2.CreateScale(localScale.X, localScale.Y)
             * Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f)
             * Matrix3x2.CreateTranslation(p.X, p.Y);

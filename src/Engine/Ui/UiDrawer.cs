@@ -109,6 +109,13 @@ internal sealed class UiDrawer
         var r = context.Rect;
         var a = context.CanvasPoint(r.Min);
         var b = context.CanvasPoint(r.Max);
+        if (context.Matrix.M12 == 0f && context.Matrix.M21 == 0f)
+        {
+            // Unrotated: two opposite corners bound the rectangle.
+            var low = Vector2.Min(a, b);
+            var high = Vector2.Max(a, b);
+            return new RectF(low.X, low.Y, high.X - low.X, high.Y - low.Y);
+        }
         var c = context.CanvasPoint(new Vector2(r.X, r.Y + r.Height));
         var d = context.CanvasPoint(new Vector2(r.X + r.Width, r.Y));
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
