@@ -68,6 +68,16 @@ internal sealed unsafe class SdfFont : IDisposable
     /// <summary>Makes sure every code point of <paramref name="text"/> has a glyph in the atlas (window thread only).</summary>
     public void Require(string text)
     {
+        AddGlyphsFor(text);
+        if (atlasStale)
+        {
+            RebuildAtlas();
+        }
+    }
+
+    /// <summary>Makes the glyphs <paramref name="text"/> lacks (CPU work, any thread); the atlas takes them at the next <see cref="Require"/>.</summary>
+    public void AddGlyphsFor(string text)
+    {
         foreach (var rune in text.EnumerateRunes())
         {
             var cp = rune.Value;
@@ -81,10 +91,6 @@ internal sealed unsafe class SdfFont : IDisposable
             Add([.. missing]);
             missing.Clear();
         }
-        if (atlasStale)
-        {
-            RebuildAtlas();
-        }
     }
 
     /// <summary>The advance width of one line at <paramref name="size"/> pixels.</summary>
@@ -95,7 +101,7 @@ internal sealed unsafe class SdfFont : IDisposable
         {
             if (slots.TryGetValue(rune.Value, out var slot) && slot >= 0)
             {
-                width += metrics[slot].Advance;
+                width += AdvanceOf(glyphs[slot]);
             }
         }
         return width * size / BaseSize;
@@ -212,6 +218,9 @@ internal sealed unsafe class SdfFont : IDisposable
         }
     }
 
+    /// <summary>A glyph without an advance of its own steps by its picture's width.</summary>
+    private static float AdvanceOf(GlyphInfo glyph) => glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width;
+
     private void RebuildAtlas()
     {
         var count = glyphs.Count;
@@ -230,7 +239,7 @@ internal sealed unsafe class SdfFont : IDisposable
         for (var i = 0; i < count; i++)
         {
             var g = glyphs[i];
-            next[i] = new Glyph(recs[i], g.OffsetX, g.OffsetY, g.AdvanceX != 0 ? g.AdvanceX : recs[i].Width);
+            next[i] = new Glyph(recs[i], g.OffsetX, g.OffsetY, AdvanceOf(g));
         }
         MemFree(recs);
         var texture = LoadTextureFromImage(image);

@@ -144,10 +144,13 @@ public sealed class HeadlessBackend : IBackend
     public void Dispose() { }
 }
 
-/// <summary>A renderer that draws nothing and counts the calls, with text measured at fixed widths.</summary>
+/// <summary>A renderer that draws nothing and counts the calls, with text measured at fixed widths unless <see cref="MeasureWidth"/> measures it.</summary>
 public sealed class CountingRenderer : IRenderer
 {
     private int clipDepth;
+
+    /// <summary>The width of a line of text at a size, as a real font gives it; null for the fixed widths.</summary>
+    public Func<FontAsset, string, float, float>? MeasureWidth { get; set; }
 
     public int Sprites { get; private set; }
 
@@ -160,7 +163,7 @@ public sealed class CountingRenderer : IRenderer
     /// <summary>The picture parts of this frame's sprites; a negative width is a mirrored picture.</summary>
     public List<RectF> SpriteSources { get; } = [];
 
-    /// <summary>This frame's pictures and rectangles in drawing order, so later entries cover earlier ones.</summary>
+    /// <summary>This frame's pictures, rectangles and lines of text in drawing order, so later entries cover earlier ones.</summary>
     public List<DrawnShape> Shapes { get; } = [];
 
     public void BeginFrame(CanvasView view, Color clear)
@@ -202,9 +205,12 @@ public sealed class CountingRenderer : IRenderer
     {
         Texts++;
         TextsDrawn.Add(text);
+        var measured = MeasureText(font, text, size);
+        Shapes.Add(new DrawnShape(null, topLeft + measured / 2, measured, text));
     }
 
-    public Vector2 MeasureText(FontAsset font, string text, float size) => new(text.Length * size * 0.55f, size);
+    public Vector2 MeasureText(FontAsset font, string text, float size) =>
+        new(MeasureWidth?.Invoke(font, text, size) ?? text.Length * size * 0.55f, size);
 
     public void PushClip(RectF canvasRect) => clipDepth++;
 
@@ -219,8 +225,8 @@ public sealed class CountingRenderer : IRenderer
     }
 }
 
-/// <summary>One drawn picture (named by its sprite) or rectangle (no sprite), in canvas pixels.</summary>
-public readonly record struct DrawnShape(string? Sprite, Vector2 Center, Vector2 Size)
+/// <summary>One drawn picture (named by its sprite), rectangle (no sprite) or line of text, in canvas pixels.</summary>
+public readonly record struct DrawnShape(string? Sprite, Vector2 Center, Vector2 Size, string? Text = null)
 {
     public RectF Bounds => new(Center.X - Size.X / 2, Center.Y - Size.Y / 2, Size.X, Size.Y);
 }

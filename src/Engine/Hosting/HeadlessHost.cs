@@ -87,6 +87,36 @@ public sealed class HeadlessHost : IDisposable
         return Backend.CountingRenderer;
     }
 
+    /// <summary>
+    /// Draws one frame and tells, graphic by graphic in drawing order, where each one is and what
+    /// it drew: what a player would see, for checks of the layout.
+    /// </summary>
+    public List<DrawnGraphic> DrawGraphics()
+    {
+        var drawn = new List<DrawnGraphic>();
+        var starts = new List<int>();
+        var shapes = Backend.CountingRenderer.Shapes;
+        Host.Drawer.GraphicDrawing = (graphic, bounds, clip) =>
+        {
+            drawn.Add(new DrawnGraphic(graphic, bounds, clip, []));
+            starts.Add(shapes.Count);
+        };
+        try
+        {
+            Render();
+        }
+        finally
+        {
+            Host.Drawer.GraphicDrawing = null;
+        }
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            var end = i + 1 < drawn.Count ? starts[i + 1] : shapes.Count;
+            drawn[i].Shapes.AddRange(shapes.Skip(starts[i]).Take(end - starts[i]));
+        }
+        return drawn;
+    }
+
     public void PointerDown(Vector2 canvas)
     {
         Backend.SetPointer(canvas);
@@ -230,4 +260,10 @@ public sealed class HeadlessHost : IDisposable
             }
         }
     }
+}
+
+/// <summary>One graphic of a drawn frame: its rectangle and the clip it drew in, in canvas pixels, and the shapes it drew.</summary>
+public sealed record DrawnGraphic(Graphic Graphic, RectF Bounds, RectF? Clip, List<DrawnShape> Shapes)
+{
+    public string Path => Graphic.Transform.HierarchyPath;
 }

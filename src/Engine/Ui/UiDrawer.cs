@@ -17,6 +17,9 @@ internal sealed class UiDrawer
 
     public int Drawn { get; private set; }
 
+    /// <summary>Told about each graphic just before it draws: its bounds in canvas pixels and the clip it draws in.</summary>
+    public Action<Graphic, RectF, RectF?>? GraphicDrawing { get; set; }
+
     public void Draw(IRenderer renderer, IEnumerable<Scene> scenes)
     {
         Drawn = 0;
@@ -81,6 +84,7 @@ internal sealed class UiDrawer
             {
                 if (component is Graphic { IsActiveAndEnabled: true } graphic)
                 {
+                    GraphicDrawing?.Invoke(graphic, CanvasBounds(context), context.Clip);
                     graphic.Draw(context);
                     Drawn++;
                 }

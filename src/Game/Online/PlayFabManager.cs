@@ -81,12 +81,19 @@ public sealed class PlayFabManager : Component
 
     private static void ErrorCallback(GameBackendException error) => EngineLog.Error("PlayFab Error. Error Code: " + error.Code);
 
-    /// <summary>Brings a backend call's outcome back to the main thread, as success or as a backend error.</summary>
+    /// <summary>
+    /// Brings a backend call's outcome back to the main thread, as success or as a backend error.
+    /// An outcome for a component that is gone meanwhile (its scene was left) is dropped.
+    /// </summary>
     private static void Complete<T>(Task<T> call, Action<T>? success, Action<GameBackendException>? failure)
     {
         var queue = EngineHost.Require().MainThread;
         call.ContinueWith(done => queue.Post(() =>
         {
+            if ((success?.Target ?? failure?.Target) is Component { Owner.IsDestroyed: true })
+            {
+                return;
+            }
             if (done.IsCompletedSuccessfully)
             {
                 success?.Invoke(done.Result);

@@ -25,6 +25,11 @@ public static partial class ChallengeView
 
     private static readonly Vector2 StripBoardSize = new(510, 168);
 
+    private const float HintTile = 120;
+
+    /// <summary>The hint board's slots; the board lies in the gap between the challenge strip and the merge board.</summary>
+    private const float HintSlotSize = 100;
+
     /// <summary>Builds the widgets in a 1080 × 180 strip and a full-screen overlay and assigns them to <paramref name="game"/>.</summary>
     public static void Build(GameController game, Transform strip, Transform overlay)
     {
@@ -57,28 +62,39 @@ public static partial class ChallengeView
         UiKit.Sliced("Body", board.Transform, "panel", Vector2.Zero, StripBoardSize);
         UiKit.Picture("Icon", board.Transform, Art.Icons + "timer", new Vector2(-186, 0), new Vector2(88, 88)).RaycastTarget = false;
         game.s_uiChallengeTimer = UiKit.Label("Timer", board.Transform, "1:30", 64, Palette.Text, new Vector2(-28, 0), new Vector2(210, 96), font: UiKit.FontBold);
-        var hint = UiKit.IconButton("ButtonHint", board.Transform, "hint", new Vector2(178, 4), 104, ScaleOnPointer.None);
-        UiKit.Label("Caption", hint.Transform, "Hint", 24, Palette.Muted, new Vector2(0, -44), new Vector2(100, 30), font: UiKit.FontBold);
+        // The caption sits inside the tile, under an icon raised to make room for it.
+        var hint = UiKit.IconButton("ButtonHint", board.Transform, "hint", new Vector2(178, 0), HintTile, ScaleOnPointer.None);
+        var icon = hint.Transform.Find("Icon")!;
+        icon.AnchoredPosition = new Vector2(0, 16);
+        icon.SetSize(64, 64);
+        UiKit.Label("Caption", hint.Transform, "Hint", 26, Palette.Muted, new Vector2(0, -36), new Vector2(HintTile - 12, 30), font: UiKit.FontBold);
         game.s_goButtonHint = hint.Owner;
         hint.Clicked += game.Hint;
         game.s_goTimeBoard = board;
         board.SetActive(false);
     }
 
-    /// <summary>Source, "+", source, "=", target: children 0, 2 and 4 each hold their picture as child 0.</summary>
+    /// <summary>
+    /// Source, "+", source, "=", target, after a "HINT" tag on the left: children 0, 2 and 4 each
+    /// hold their picture as child 0. The board fills the gap between the challenge strip and the
+    /// merge board, covering neither.
+    /// </summary>
     private static void BuildHintBoard(GameController game, Transform overlay)
     {
-        var back = UiKit.Box("HintBoard", overlay, new Vector2(0, 466), new Vector2(660, 170), Palette.Panel, 44);
+        var gapTop = SceneLayout.ChallengeStrip.Bottom;
+        var gapBottom = SceneLayout.Board.Top + (SceneLayout.Board.HeightUnits - GameSceneBuilder.WellHeight) / 2;
+        var back = UiKit.Box("HintBoard", overlay, new Vector2(0, SceneLayout.Height / 2 - (gapTop + gapBottom) / 2),
+            new Vector2(700, gapBottom - gapTop - 12), Palette.Panel, 40);
         back.RaycastTarget = false;
         var board = back.Transform;
-        HintSlot(board, "SlotLeft", -240, Palette.Well);
-        HintSign(board, "Plus", "+", -120);
-        HintSlot(board, "SlotRight", 0, Palette.Well);
-        HintSign(board, "Equals", "=", 120);
-        HintSlot(board, "SlotTarget", 240, Palette.Gold.WithAlpha(0.35f));
-        var tag = UiKit.Box("Tag", board, new Vector2(-250, 88), new Vector2(130, 46), Palette.Gold, 23);
+        HintSlot(board, "SlotLeft", -90, Palette.Well);
+        HintSign(board, "Plus", "+", -5);
+        HintSlot(board, "SlotRight", 80, Palette.Well);
+        HintSign(board, "Equals", "=", 165);
+        HintSlot(board, "SlotTarget", 250, Palette.Gold.WithAlpha(0.35f));
+        var tag = UiKit.Box("Tag", board, new Vector2(-240, 0), new Vector2(120, 56), Palette.Gold, 28);
         tag.RaycastTarget = false;
-        UiKit.Label("Text", tag.Transform, "HINT", 28, Palette.Text, Vector2.Zero, new Vector2(130, 46), font: UiKit.FontBold);
+        UiKit.Label("Text", tag.Transform, "HINT", 28, Palette.Text, Vector2.Zero, new Vector2(120, 56), font: UiKit.FontBold);
         back.Owner.AddComponent<Animator>().Controller = BoardEntrance(dropIn: false, panel: "");
         game.s_goHintBoard = back.Owner;
         back.Owner.SetActive(false);
@@ -86,13 +102,13 @@ public static partial class ChallengeView
 
     private static void HintSlot(Transform board, string name, float x, Color color)
     {
-        var slot = UiKit.Box(name, board, new Vector2(x, -4), new Vector2(124, 124), color, 28);
+        var slot = UiKit.Box(name, board, new Vector2(x, 0), new Vector2(HintSlotSize, HintSlotSize), color, 24);
         slot.RaycastTarget = false;
-        UiKit.Picture("Emoji", slot.Transform, null, Vector2.Zero, new Vector2(124, 124)).RaycastTarget = false;
+        UiKit.Picture("Emoji", slot.Transform, null, Vector2.Zero, new Vector2(HintSlotSize, HintSlotSize)).RaycastTarget = false;
     }
 
     private static void HintSign(Transform board, string name, string sign, float x) =>
-        UiKit.Label(name, board, sign, 64, Palette.Muted, new Vector2(x, -4), new Vector2(80, 90), font: UiKit.FontBold);
+        UiKit.Label(name, board, sign, 56, Palette.Muted, new Vector2(x, 0), new Vector2(70, 80), font: UiKit.FontBold);
 
     /// <summary>A pill under the merge effect with a flash over the screen; it never catches the pointer.</summary>
     private static Animator BuildFeedback(Transform overlay, string name, string text, string icon, Color color, bool wrong)

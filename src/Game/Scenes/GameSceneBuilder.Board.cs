@@ -12,11 +12,14 @@ public static partial class GameSceneBuilder
     private const float BoxSize = 300;
     private const float DragSize = 200;
 
+    /// <summary>The height of the well that holds the two boxes, centred in the board band.</summary>
+    public const float WellHeight = 470;
+
     private static void BuildBoard(SceneObject board, GameController game)
     {
         var t = board.Transform;
         game.s_rtfEffectContainer = t;
-        UiKit.Sliced("Well", t, "well", Vector2.Zero, new Vector2(1010, 470)).RaycastTarget = false;
+        UiKit.Sliced("Well", t, "well", Vector2.Zero, new Vector2(1010, WellHeight)).RaycastTarget = false;
         UiKit.Label("Plus", t, "+", 120, Palette.WellRim, new Vector2(0, 6), new Vector2(120, 140), font: UiKit.FontBold);
 
         (game.s_rtfLeftBox, game.s_uiLeftEmoji) = BuildBox("LeftBox", t, -BoardAnimations.BoxSpread, isLeft: true);

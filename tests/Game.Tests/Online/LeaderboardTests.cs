@@ -130,6 +130,24 @@ public sealed class LeaderboardTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Replies_that_come_after_the_game_scene_was_left_are_dropped()
+    {
+        using var session = Start(http: false);
+        Assert.True(WaitForRow(session));
+        var queue = session.Host.Host.MainThread;
+        session.Data.GetLeaderBoard();
+        Assert.True(session.Host.Host.Scenes.LoadNow(Pairfect.Game.Scenes.BuilderSceneBuilder.Name));
+
+        // Both replies (the top rows and the rows around the player) reach a scene without a board.
+        var replies = 0;
+        while (replies < 2)
+        {
+            Assert.True(MainThreadPump.UntilQueued(queue), "a reply never came");
+            replies += queue.RunPending();
+        }
+    }
+
+    [Fact]
     public void Rows_around_the_player_mark_the_own_row_and_leave_rows_beyond_a_short_list_alone()
     {
         using var session = Start(http: false);

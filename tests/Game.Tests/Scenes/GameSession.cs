@@ -21,8 +21,9 @@ public sealed class GameSession : IDisposable
     /// <param name="catalogue">The catalogue text the scene reads instead of the shipped one.</param>
     /// <param name="throughSplash">Starts as a player does: the splash, the toolkit's start-up on the shipped
     /// configuration and the test-ad network, then the Game scene.</param>
+    /// <param name="defaultFont">The font of texts that name none, as the program sets it; without one they are not drawn.</param>
     public GameSession(string? dataDirectory = null, Action? configure = null, IReadOnlyDictionary<string, string>? settings = null,
-        string? catalogue = null, bool throughSplash = false)
+        string? catalogue = null, bool throughSplash = false, string? defaultFont = null)
     {
         ToolkitStatics.ResetForTests();
         if (throughSplash)
@@ -31,7 +32,7 @@ public sealed class GameSession : IDisposable
             AnalyticsSettings.Current.RemoteValues = new FixedRemoteValueSource();
         }
         configure?.Invoke();
-        Host = new HeadlessHost(dataDirectory, settings: settings);
+        Host = new HeadlessHost(dataDirectory, settings: settings, defaultFont: defaultFont);
         GameScenes.Register(Host.Host.Scenes);
         if (catalogue != null)
         {
