@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Hosting;
 using Pairfect.Game.Data;
@@ -9,7 +8,9 @@ namespace Pairfect.Bench;
 /// <summary>
 /// Drawing one challenge target with the shipped catalogue and merged pictures, at the rows whose
 /// source pairs combine least often (levels 8 to 12) and whose source list is longest (38 and up).
-/// Each call draws until a pair combines, so its cost is the number of draws it needed.
+/// Each call draws until a pair combines, so its cost is the number of draws it needed. The
+/// slowest of many calls in one continuous loop, where collections would show, is measured by
+/// the limits run (bench/Limits), since this suite collects garbage between iterations.
 /// </summary>
 [MemoryDiagnoser]
 public class ChallengeBenchmarks
@@ -41,31 +42,4 @@ public class ChallengeBenchmarks
 
     [Benchmark]
     public ChallengeTarget? DrawTarget() => data.DrawChallengeTarget(sources);
-}
-
-/// <summary>
-/// The same draw timed one call at a time over many calls, so the slowest calls (the longest runs
-/// of pairs that do not combine) show in the maximum rather than vanishing in an average.
-/// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 200, iterationCount: 20000, invocationCount: 1)]
-[MinColumn, MaxColumn, MedianColumn]
-public class ChallengeWorstDrawBenchmarks
-{
-    private readonly ChallengeBenchmarks draws = new();
-
-    [Params(10, 40)]
-    public int Level { get; set; }
-
-    [GlobalSetup]
-    public void Load()
-    {
-        draws.Level = Level;
-        draws.Load();
-    }
-
-    [GlobalCleanup]
-    public void Dispose() => draws.Dispose();
-
-    [Benchmark]
-    public ChallengeTarget? DrawTarget() => draws.DrawTarget();
 }
