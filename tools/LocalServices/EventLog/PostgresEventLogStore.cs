@@ -119,15 +119,7 @@ public sealed class PostgresEventLogStore : IEventLogStore
             var events = new List<LoggedEvent>();
             while (await reader.ReadAsync().ConfigureAwait(false))
             {
-                events.Add(new LoggedEvent(
-                    reader.GetInt64(0),
-                    DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(1)),
-                    reader.GetString(2),
-                    reader.GetString(3),
-                    reader.GetString(4),
-                    reader.IsDBNull(5) ? null : reader.GetString(5),
-                    reader.IsDBNull(6) ? null : reader.GetString(6),
-                    EventLogJson.ReadParameters(reader.GetString(7))));
+                events.Add(LoggedEvent.Read(reader));
             }
 
             return events;

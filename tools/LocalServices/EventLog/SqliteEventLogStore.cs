@@ -121,15 +121,7 @@ public sealed class SqliteEventLogStore : IEventLogStore
         var events = new List<LoggedEvent>();
         while (reader.Read())
         {
-            events.Add(new LoggedEvent(
-                reader.GetInt64(0),
-                DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(1)),
-                reader.GetString(2),
-                reader.GetString(3),
-                reader.GetString(4),
-                reader.IsDBNull(5) ? null : reader.GetString(5),
-                reader.IsDBNull(6) ? null : reader.GetString(6),
-                EventLogJson.ReadParameters(reader.GetString(7))));
+            events.Add(LoggedEvent.Read(reader));
         }
 
         return Task.FromResult(events);

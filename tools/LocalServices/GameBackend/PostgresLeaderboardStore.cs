@@ -23,17 +23,11 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
 {
     public const int DefaultMaxBlock = 512;
 
-    /// <summary>First key of every board's first block: before any player.</summary>
+    /// <summary>First key of every board's first block, before any player (submit_statistic creates that block).</summary>
     private const long FirstKey = long.MinValue;
 
     /// <summary>The first half of the shared lock's key (pg_advisory_xact_lock), the second being the statistic's hash.</summary>
     private const int RankLock = 0x5041_5252;
-
-    private const string BlockOf = """
-        SELECT start_key, start_player FROM rank_blocks
-        WHERE name = $1 AND (start_key, start_player) <= ($2, $3)
-        ORDER BY start_key DESC, start_player DESC LIMIT 1;
-        """;
 
     private readonly PostgresDatabase database;
     private readonly TimeProvider time;
@@ -48,11 +42,28 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
         this.maxBlock = maxBlock;
     }
 
+    /// <summary>The write is the schema's function submit_statistic, in one call; a block it grew past its bound is cut after it.</summary>
     public async Task<int> SubmitAsync(string statistic, string playerId, int value, StatisticAggregation aggregation)
     {
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
-        var (held, grown) = await database.TransactAsync((connection, transaction) => Submit(connection, transaction, statistic, playerId, value, aggregation, now, maxBlock))
-            .ConfigureAwait(false);
+        var (held, grown) = await database.ReadAsync(async connection =>
+        {
+            await using var command = PostgresDatabase.Command(
+                connection,
+                null,
+                "SELECT held, grown_key, grown_player FROM submit_statistic($1, $2, $3, $4, $5, $6, $7);",
+                statistic,
+                playerId,
+                value,
+                aggregation == StatisticAggregation.Max,
+                now,
+                RankLock,
+                maxBlock);
+            await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+            await reader.ReadAsync().ConfigureAwait(false);
+            (long Key, string Player)? block = reader.IsDBNull(1) ? null : (reader.GetInt64(1), reader.GetString(2));
+            return (reader.GetInt32(0), block);
+        }).ConfigureAwait(false);
         if (grown is { } block)
         {
             await database.TransactAsync((connection, transaction) => Split(connection, transaction, statistic, block, maxBlock)).ConfigureAwait(false);
@@ -190,77 +201,6 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
         return (self, above, below);
     }
 
-    /// <summary>Stores the value and moves the player's count to the block of the new key; answers the value held and a block grown past its bound.</summary>
-    private static async Task<(int Held, (long Key, string Player)? Grown)> Submit(
-        NpgsqlConnection connection, NpgsqlTransaction transaction, string statistic, string playerId, int value, StatisticAggregation aggregation, long now, int maxBlock)
-    {
-        await PostgresDatabase.ExecuteAsync(connection, transaction, "SELECT pg_advisory_xact_lock_shared($1, hashtext($2));", RankLock, statistic).ConfigureAwait(false);
-        var old = await PostgresDatabase.ScalarAsync(
-            connection,
-            transaction,
-            "SELECT value FROM statistics WHERE name = $1 AND player_id = $2 FOR UPDATE;",
-            statistic,
-            playerId).ConfigureAwait(false) as int?;
-        if (old is null)
-        {
-            var inserted = await PostgresDatabase.ExecuteAsync(
-                connection,
-                transaction,
-                "INSERT INTO statistics (name, player_id, value, updated_at) VALUES ($1, $2, $3, $4) ON CONFLICT (name, player_id) DO NOTHING;",
-                statistic,
-                playerId,
-                value,
-                now).ConfigureAwait(false);
-            if (inserted == 0)
-            {
-                // A concurrent first value of this player won; combine with it as with any stored value.
-                return await Submit(connection, transaction, statistic, playerId, value, aggregation, now, maxBlock).ConfigureAwait(false);
-            }
-
-            await PostgresDatabase.ExecuteAsync(
-                connection,
-                transaction,
-                "INSERT INTO rank_blocks (name, start_key, start_player, players) VALUES ($1, $2, '', 0) ON CONFLICT DO NOTHING;",
-                statistic,
-                FirstKey).ConfigureAwait(false);
-            var block = await Block(connection, transaction, statistic, -(long)value, playerId).ConfigureAwait(false);
-            var players = await Count(connection, transaction, statistic, block, +1).ConfigureAwait(false);
-            return (value, players > maxBlock ? block : null);
-        }
-
-        var held = aggregation == StatisticAggregation.Max ? Math.Max(old.Value, value) : value;
-        if (held == old.Value)
-        {
-            return (held, null);
-        }
-
-        await PostgresDatabase.ExecuteAsync(
-            connection,
-            transaction,
-            "UPDATE statistics SET value = $3, updated_at = $4 WHERE name = $1 AND player_id = $2;",
-            statistic,
-            playerId,
-            held,
-            now).ConfigureAwait(false);
-        var from = await Block(connection, transaction, statistic, -(long)old.Value, playerId).ConfigureAwait(false);
-        var to = await Block(connection, transaction, statistic, -(long)held, playerId).ConfigureAwait(false);
-        if (from == to)
-        {
-            return (held, null);
-        }
-
-        // Both counts change in board order, whichever way the player moved.
-        var fromFirst = from.Key < to.Key || (from.Key == to.Key && string.CompareOrdinal(from.Player, to.Player) < 0);
-        var grown = 0;
-        foreach (var (block, delta) in fromFirst ? new[] { (from, -1), (to, +1) } : [(to, +1), (from, -1)])
-        {
-            var players = await Count(connection, transaction, statistic, block, delta).ConfigureAwait(false);
-            grown = delta > 0 ? players : grown;
-        }
-
-        return (held, grown > maxBlock ? to : null);
-    }
-
     /// <summary>Cuts a block that grew past its bound into two halves, with every writer of the statistic held off meanwhile.</summary>
     private static async Task<bool> Split(NpgsqlConnection connection, NpgsqlTransaction transaction, string statistic, (long Key, string Player) block, int maxBlock)
     {
@@ -305,9 +245,6 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
         return true;
     }
 
-    private static Task<(long Key, string Player)> Block(NpgsqlConnection connection, NpgsqlTransaction transaction, string statistic, long key, string playerId) =>
-        Key(connection, transaction, BlockOf, statistic, key, playerId);
-
     /// <summary>The board key (rank key, player id) of the first row of a query.</summary>
     private static async Task<(long Key, string Player)> Key(NpgsqlConnection connection, NpgsqlTransaction transaction, string sql, params object?[] parameters)
     {
@@ -315,19 +252,6 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
         await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
         await reader.ReadAsync().ConfigureAwait(false);
         return (reader.GetInt64(0), reader.GetString(1));
-    }
-
-    private static async Task<int> Count(NpgsqlConnection connection, NpgsqlTransaction transaction, string statistic, (long Key, string Player) block, int delta)
-    {
-        var players = await PostgresDatabase.ScalarAsync(
-            connection,
-            transaction,
-            "UPDATE rank_blocks SET players = players + $4 WHERE name = $1 AND start_key = $2 AND start_player = $3 RETURNING players;",
-            statistic,
-            block.Key,
-            block.Player,
-            delta).ConfigureAwait(false);
-        return (int)players!;
     }
 
     private static async Task<int?> ReadValue(NpgsqlConnection connection, NpgsqlTransaction? transaction, string statistic, string playerId) =>

@@ -53,7 +53,8 @@ public sealed record LocalServicesSettings
     public static LocalServicesSettings From(IConfiguration configuration)
     {
         var dataFolder = Path.GetFullPath(Text(configuration, "LocalServices:DataFolder") ?? DefaultDataFolder);
-        var store = Text(configuration, "LocalServices:Store") ?? StoreKind.Sqlite.Name();
+        // GameBackend:Store is the setting's earlier name, still read so an existing set-up keeps its store.
+        var store = Text(configuration, "LocalServices:Store") ?? Text(configuration, "GameBackend:Store") ?? StoreKind.Sqlite.Name();
         if (!StoreKinds.Names.TryGetValue(store, out var storeKind))
         {
             throw new InvalidOperationException($"LocalServices:Store (--store) is \"{store}\"; use {string.Join(", ", StoreKinds.Names.Keys)}.");

@@ -87,6 +87,84 @@ public static class PostgresSchema
         );
         """;
 
+    /// <summary>
+    /// A score write in one call, so its locks are held for the call alone and not across round
+    /// trips: under the statistic's shared lock (taken alone by a block split), the player's row is
+    /// locked, the value combined and stored, and the player's count moved to the block of the new
+    /// key, the two blocks in board order. Answers the value held and a block grown past its bound.
+    /// </summary>
+    private const string Version3 = """
+        CREATE FUNCTION submit_statistic(
+            p_name text, p_player text, p_value integer, p_keep_max boolean, p_now bigint, p_lock integer, p_max_block integer,
+            OUT held integer, OUT grown_key bigint, OUT grown_player text)
+        LANGUAGE plpgsql AS $body$
+        DECLARE
+            old_value  integer;
+            from_key   bigint;
+            from_start text COLLATE "C";
+            to_key     bigint;
+            to_start   text COLLATE "C";
+            counted    integer;
+        BEGIN
+            PERFORM pg_advisory_xact_lock_shared(p_lock, hashtext(p_name));
+            SELECT value INTO old_value FROM statistics WHERE name = p_name AND player_id = p_player FOR UPDATE;
+            IF NOT FOUND THEN
+                INSERT INTO statistics (name, player_id, value, updated_at) VALUES (p_name, p_player, p_value, p_now)
+                ON CONFLICT (name, player_id) DO NOTHING;
+                IF FOUND THEN
+                    INSERT INTO rank_blocks (name, start_key, start_player, players) VALUES (p_name, -9223372036854775808, '', 0)
+                    ON CONFLICT DO NOTHING;
+                    SELECT start_key, start_player INTO to_key, to_start FROM rank_blocks
+                    WHERE name = p_name AND (start_key, start_player) <= (-(p_value::bigint), p_player)
+                    ORDER BY start_key DESC, start_player DESC LIMIT 1;
+                    UPDATE rank_blocks SET players = players + 1
+                    WHERE name = p_name AND start_key = to_key AND start_player = to_start RETURNING players INTO counted;
+                    held := p_value;
+                    IF counted > p_max_block THEN
+                        grown_key := to_key;
+                        grown_player := to_start;
+                    END IF;
+                    RETURN;
+                END IF;
+
+                -- A concurrent first value of this player won; combine with it as with any stored value.
+                SELECT value INTO old_value FROM statistics WHERE name = p_name AND player_id = p_player FOR UPDATE;
+            END IF;
+
+            held := CASE WHEN p_keep_max THEN GREATEST(old_value, p_value) ELSE p_value END;
+            IF held = old_value THEN
+                RETURN;
+            END IF;
+
+            UPDATE statistics SET value = held, updated_at = p_now WHERE name = p_name AND player_id = p_player;
+            SELECT start_key, start_player INTO from_key, from_start FROM rank_blocks
+            WHERE name = p_name AND (start_key, start_player) <= (-(old_value::bigint), p_player)
+            ORDER BY start_key DESC, start_player DESC LIMIT 1;
+            SELECT start_key, start_player INTO to_key, to_start FROM rank_blocks
+            WHERE name = p_name AND (start_key, start_player) <= (-(held::bigint), p_player)
+            ORDER BY start_key DESC, start_player DESC LIMIT 1;
+            IF from_key = to_key AND from_start = to_start THEN
+                RETURN;
+            END IF;
+
+            IF (from_key, from_start) < (to_key, to_start) THEN
+                UPDATE rank_blocks SET players = players - 1 WHERE name = p_name AND start_key = from_key AND start_player = from_start;
+                UPDATE rank_blocks SET players = players + 1
+                WHERE name = p_name AND start_key = to_key AND start_player = to_start RETURNING players INTO counted;
+            ELSE
+                UPDATE rank_blocks SET players = players + 1
+                WHERE name = p_name AND start_key = to_key AND start_player = to_start RETURNING players INTO counted;
+                UPDATE rank_blocks SET players = players - 1 WHERE name = p_name AND start_key = from_key AND start_player = from_start;
+            END IF;
+
+            IF counted > p_max_block THEN
+                grown_key := to_key;
+                grown_player := to_start;
+            END IF;
+        END
+        $body$;
+        """;
+
     /// <summary>The steps, oldest first; the database's version is the number of steps applied.</summary>
     private static readonly Func<NpgsqlConnection, NpgsqlTransaction, Task>[] Steps =
     [
@@ -96,6 +174,7 @@ public static class PostgresSchema
             await PostgresDatabase.ExecuteAsync(connection, transaction, "INSERT INTO remote_config (id, document) VALUES (1, $1::json);", RemoteConfigDocument.Seed().ToJsonString()).ConfigureAwait(false);
         },
         (connection, transaction) => PostgresDatabase.ExecuteAsync(connection, transaction, Version2),
+        (connection, transaction) => PostgresDatabase.ExecuteAsync(connection, transaction, Version3),
     ];
 
     public static int CurrentVersion => Steps.Length;
