@@ -14,7 +14,8 @@ namespace LocalServices.GameBackend;
 /// that block: about N / 400 small rows and at most a block's index entries, instead of a count over half
 /// the board.
 /// <para>
-/// Every write keeps the counts exact in its own transaction. Writers of a statistic share a lock
+/// Every write (the schema's function submit_statistic) keeps the counts exact in its own
+/// transaction. Writers of a statistic share a lock
 /// that a block split takes alone, so the blocks a writer counts in cannot change under it; two
 /// writers touching two blocks update them in board order, so they never deadlock.
 /// </para>
