@@ -11,13 +11,13 @@ namespace LocalServices.GameBackend;
 /// board into consecutive runs of at most <see cref="DefaultMaxBlock"/> players (a fuller block is
 /// cut in two), each block counting the players from its first key up to the next block's. A
 /// position is then the sum of the counts of the blocks before the player's own plus a count inside
-/// that block: about N / 400 small rows and at most a block's index entries, instead of a count over half
-/// the board.
+/// that block: about N / 400 small rows and at most a block's index entries, instead of a count
+/// over half the board.
 /// <para>
 /// Every write (the schema's function submit_statistic) keeps the counts exact in its own
-/// transaction. Writers of a statistic share a lock
-/// that a block split takes alone, so the blocks a writer counts in cannot change under it; two
-/// writers touching two blocks update them in board order, so they never deadlock.
+/// transaction. Writers of a statistic share a lock that a block split takes alone, so the blocks a
+/// writer counts in cannot change under it; two writers touching two blocks update them in board
+/// order, so they never deadlock.
 /// </para>
 /// </summary>
 public sealed class PostgresLeaderboardStore : ILeaderboardStore
