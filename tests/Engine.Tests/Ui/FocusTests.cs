@@ -18,6 +18,7 @@ public sealed class FocusTests : IDisposable
     private readonly Dictionary<string, Recorder> buttons = [];
     private CanvasGroup board = null!;
     private ScrollView strip = null!;
+    private InputField field = null!;
 
     public FocusTests()
     {
@@ -30,7 +31,10 @@ public sealed class FocusTests : IDisposable
             Button(row.Transform, "A", new Vector2(-200, 0));
             Button(row.Transform, "B", Vector2.Zero);
             Button(row.Transform, "C", new Vector2(200, 0));
-            Button(Group(canvas.Transform, "Bar", new Vector2(0, 400)).Transform, "D", Vector2.Zero);
+            var bar = Group(canvas.Transform, "Bar", new Vector2(0, 400));
+            Button(bar.Transform, "D", Vector2.Zero);
+            field = UiFixture.Rect("Field", bar.Transform, new Vector2(250, 0), new Vector2(200, 100)).AddComponent<InputField>();
+            field.AddComponent<Focusable>();
 
             var view = UiFixture.Rect("Strip", canvas.Transform, new Vector2(0, -600), new Vector2(375, 150));
             view.AddComponent<RectMask>();
@@ -185,6 +189,30 @@ public sealed class FocusTests : IDisposable
 
         host.PressButton(GamepadButton.A);
         Assert.Equal(["down", "up", "click"], buttons["E3"].Events);
+    }
+
+    [Fact]
+    public void While_a_text_field_is_typed_into_the_keys_are_its_own()
+    {
+        host.PressKey(Key.Up);
+        host.PressKey(Key.Up);
+        host.PressKey(Key.Right);
+        Assert.Equal("Field", Current);
+        host.PressKey(Key.Enter);
+        Assert.True(field.IsFocused);
+
+        host.Type("ab");
+        host.PressKey(Key.Left);
+        host.PressKey(Key.Space);
+        Assert.Equal("Field", Current);
+        Assert.True(Focus.IsEditingText);
+        host.PressKey(Key.Enter);
+        Assert.False(field.IsFocused);
+        Assert.StartsWith("ab", field.Value);
+        Assert.Empty(buttons["D"].Events);
+
+        host.PressKey(Key.Left);
+        Assert.Equal("D", Current);
     }
 
     private Vector2 CenterOf(string name) => Focusable.BoundsOf(buttons[name].Transform).Center;
