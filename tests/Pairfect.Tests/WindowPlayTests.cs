@@ -79,18 +79,18 @@ public sealed class WindowPlayTests : IDisposable
             game.Log.WaitFor($"emoji placed: {box} {key.Emoji}", game.Exited);
         }
         game.Log.WaitFor($"merge decided: {layout.Left} + {layout.Right} = {layout.Merged}", game.Exited);
-        game.Log.WaitForNext("focus on " + layout.Collect.Path, game.Exited);
+        game.Log.WaitForNext("focus: " + layout.Collect.Path, game.Exited);
         SendKey(window, "Return");
         game.Log.WaitFor("saved: level 1, 1 collected", game.Exited);
 
         Assert.Equal([layout.Merged], Collection());
     }
 
-    /// <summary>Presses a key and returns where the focus went, from its "focus on PATH at X,Y" line.</summary>
+    /// <summary>Presses a key and returns where the focus went, from its "focus: PATH at X,Y" line.</summary>
     private static Vector2 Key(RunningGame game, string window, string key)
     {
         SendKey(window, key);
-        var line = game.Log.WaitForNext("focus on ", game.Exited);
+        var line = game.Log.WaitForNext("focus: ", game.Exited);
         var xy = line[(line.LastIndexOf(" at ", StringComparison.Ordinal) + 4)..].Split(',');
         return new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture));
     }

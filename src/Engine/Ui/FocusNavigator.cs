@@ -11,8 +11,8 @@ namespace Pairfect.Engine.Ui;
 /// Space or the pad's A press it as a tap does, down when the key goes down and up when it comes
 /// up. Moving or pressing the mouse hides the focus ring; the next key shows it again where it
 /// was, or on the focusable under the mouse, without acting. Held directions repeat. While a
-/// text field is being edited the keys are left to it. Each new focus is logged ("focus on PATH
-/// at X,Y", canvas pixels), for the player's tests to wait on.
+/// text field is being edited the keys are left to it. Each new focus is a state line ("focus: PATH
+/// at X,Y", canvas pixels), for the tests of the running program to wait on.
 /// </summary>
 public sealed partial class FocusNavigator
 {
@@ -234,7 +234,7 @@ public sealed partial class FocusNavigator
     {
         if (target != Current)
         {
-            EngineLog.Info($"focus on {target.Transform.PathFromRoot} at {Format(target.CanvasBounds.Center)}");
+            EngineLog.State("focus", $"{target.Transform.HierarchyPath} at {Format(target.CanvasBounds.Center)}");
         }
         Current = target;
         Scope!.Last = target;
