@@ -74,6 +74,16 @@ public class EventLogProtocolTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Values_holding_a_nul_character_are_stored_and_listed_as_sent()
+    {
+        await Get("log/v1/log/T/C/log_evt?note=a%00b&tags=_Sx%00;y");
+        await Get("log/v1/set/T/C?note=c%00d");
+
+        Assert.Equal("""[{"key":"note","type":"string","value":"a\u0000b"},{"key":"tags","type":"string[]","value":["x\u0000","y"]}]""", (await Events())[1]!["parameters"]!.ToJsonString());
+        Assert.Equal("""{"status":0,"clientData":{"note":"c\u0000d"}}""", (await Get("log/v1/get/T/C?keys=_Snote")).ToJsonString());
+    }
+
+    [Fact]
     public async Task Get_without_keys_answers_a_status_that_is_not_ok()
     {
         var reply = await Get("log/v1/get/T/C");

@@ -13,6 +13,19 @@ public sealed class PostgresEventLogProtocolTests : EventLogProtocolTests, IClas
         this.postgres = postgres;
     }
 
+    /// <summary>PostgreSQL's text holds no NUL, so a property named with one is the request's fault, not a store that is down.</summary>
+    [PostgresFact]
+    public async Task A_property_key_holding_a_nul_character_is_a_bad_request()
+    {
+        await using var server = await StartServerAsync();
+
+        using var set = await server.Http.GetAsync("log/v1/set/T/C?k%00=_i1");
+        using var get = await server.Http.GetAsync("log/v1/get/T/C?keys=_Sk%00");
+
+        Assert.Equal(System.Net.HttpStatusCode.BadRequest, set.StatusCode);
+        Assert.Equal(System.Net.HttpStatusCode.BadRequest, get.StatusCode);
+    }
+
     protected override Task<LocalServer> StartServerAsync() =>
         PostgresServer.MissingReason is null ? PostgresLocalServer.StartAsync(postgres) : base.StartServerAsync();
 }

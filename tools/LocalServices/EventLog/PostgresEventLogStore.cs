@@ -56,7 +56,7 @@ public sealed class PostgresEventLogStore : IEventLogStore
                         transaction,
                         """
                         INSERT INTO log_client_properties (app_token, client_id, key, type, value, updated_at)
-                        VALUES ($1, $2, $3, $4, $5::jsonb, $6)
+                        VALUES ($1, $2, $3, $4, $5::json, $6)
                         ON CONFLICT (app_token, client_id, key) DO UPDATE SET type = excluded.type, value = excluded.value, updated_at = excluded.updated_at;
                         """,
                         appToken,
@@ -131,7 +131,7 @@ public sealed class PostgresEventLogStore : IEventLogStore
             transaction,
             """
             INSERT INTO log_events (received_at, kind, app_token, client_id, session_id, event_name, parameters)
-            VALUES ($1, $2, $3, $4, $5, $6, $7::jsonb);
+            VALUES ($1, $2, $3, $4, $5, $6, $7::json);
             """,
             now,
             kind,

@@ -165,6 +165,12 @@ public static class PostgresSchema
         $body$;
         """;
 
+    /// <summary>Event parameters and property values as the JSON text they were sent as: jsonb cannot hold a NUL character (\u0000), which a query value may carry.</summary>
+    private const string Version4 = """
+        ALTER TABLE log_events ALTER COLUMN parameters TYPE json USING parameters::json;
+        ALTER TABLE log_client_properties ALTER COLUMN value TYPE json USING value::json;
+        """;
+
     /// <summary>The steps, oldest first; the database's version is the number of steps applied.</summary>
     private static readonly Func<NpgsqlConnection, NpgsqlTransaction, Task>[] Steps =
     [
@@ -175,6 +181,7 @@ public static class PostgresSchema
         },
         (connection, transaction) => PostgresDatabase.ExecuteAsync(connection, transaction, Version2),
         (connection, transaction) => PostgresDatabase.ExecuteAsync(connection, transaction, Version3),
+        (connection, transaction) => PostgresDatabase.ExecuteAsync(connection, transaction, Version4),
     ];
 
     public static int CurrentVersion => Steps.Length;
