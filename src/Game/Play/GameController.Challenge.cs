@@ -17,8 +17,8 @@ namespace Pairfect.Game.Play;
 
 /// <summary>
 /// Challenge mode: timed levels of two targets. The timer runs on the fixed step and stands
-/// still while a board or a full-screen ad is open; a won level scores up to 100 points by the time left, and a
-/// lost one can be resumed with bonus time.
+/// still while a board, a full-screen ad or the lobby is open; a won level scores up to 100
+/// points by the time left, and a lost one can be resumed with bonus time.
 /// </summary>
 public sealed partial class GameController
 {

@@ -132,7 +132,8 @@ public static partial class ChallengeView
     }
 
     /// <summary>Room at the left of a result board's last button for the home button and a gap.</summary>
-    private const float HomeRoom = 150;
+    private const float HomeRoom = 170;
+    private const float HomeSize = 140;
 
     private static void BuildSuccessBoard(GameController game, Transform overlay)
     {
@@ -149,7 +150,7 @@ public static partial class ChallengeView
         var row = UiKit.Node("Buttons", p, new Vector2(0, -400), new Vector2(820, 170));
         UiKit.Button("ButtonNextLevel", row.Transform, "Next level", new Vector2(HomeRoom / 2, 0), new Vector2(600 - HomeRoom, 150),
             interstitial: ScaleOnPointer.ChallengeWin).Clicked += () => game.NextChallengeLevel();
-        HomeButton(game, row.Transform, new Vector2(-300 + HomeRoom / 2, 0));
+        HomeButton(game, row.Transform, new Vector2(-300 + HomeSize / 2, 0));
         game.s_goButtonWinChallenge = row;
         game.s_arChallengeFinishLabel = [.. FinishLabelPictures.Select(p => Resources.LoadSprite(p))];
         game.s_arChallengeFinishEmoji = [.. FinishEmojiPictures.Select(p => Resources.LoadSprite(p))];
@@ -173,7 +174,7 @@ public static partial class ChallengeView
         UiKit.Picture("Icon", bonus.Transform, Art.Icons + "watch_ad", new Vector2(-250, 4), new Vector2(84, 84)).RaycastTarget = false;
         UiKit.Button("ButtonPlayAgain", p, "Play again", new Vector2(HomeRoom / 2, -330), new Vector2(680 - HomeRoom, 150), "button_secondary",
             interstitial: ScaleOnPointer.ChallengeLose).Clicked += () => game.PlayAgainChallengeLevel();
-        HomeButton(game, p, new Vector2(-340 + HomeRoom / 2, -330));
+        HomeButton(game, p, new Vector2(-340 + HomeSize / 2, -330));
         game.s_goChallengeFailed = root;
     }
 
@@ -183,7 +184,7 @@ public static partial class ChallengeView
     /// (Esc, the pad's B) presses it, as it presses home in the game.
     /// </summary>
     private static void HomeButton(GameController game, Transform parent, Vector2 position) =>
-        UiKit.Cancels(UiKit.IconButton("ButtonHome", parent, "home", position, 120)).Clicked += game.LeaveChallengeLevel;
+        UiKit.Cancels(UiKit.IconButton("ButtonHome", parent, "home", position, HomeSize)).Clicked += game.LeaveChallengeLevel;
 
     /// <summary>A hidden full-screen board: dim backdrop, a panel, and an entrance replayed by "tShow".</summary>
     private static (SceneObject Root, SceneObject Panel) ResultBoard(Transform overlay, string name, Vector2 size, bool dropIn)
