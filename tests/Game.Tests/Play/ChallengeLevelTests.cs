@@ -226,6 +226,8 @@ public sealed class ChallengeLevelTests : IDisposable
         Assert.True(session.Host.IsActive("Canvas/Lobby/Content"));
         Assert.False(board.ActiveSelf);
         Assert.False(Game.s_goConfetti.ActiveSelf);
+        session.Host.PressKey(Engine.Input.Key.Escape);
+        Assert.Equal(FadePanel.STATE.IDLE_HIDE, Game.s_oPanelPauseBoard.m_oState);
 
         session.Host.Tap("Canvas/Lobby/Content/ButtonNormal");
         session.Host.StepSeconds(1);
