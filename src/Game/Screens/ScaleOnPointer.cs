@@ -56,6 +56,7 @@ public sealed class ScaleOnPointer : Component, IPointerDownHandler, IPointerUpH
 
     public void OnPointerDown(PointerEvent e)
     {
+        m_bAdAtPress = false;
         m_bClickedSincePress = false;
         StartSequence(Press());
     }
