@@ -7,7 +7,7 @@ namespace Pairfect;
 /// The real loop: frames timed by the backend's clock, drawn over the background colour, held
 /// to the frame rate the game asks for (a headless run to 60, since it has nothing else to wait
 /// for) while replies are delivered as they come, the screenshot and the exit the command line
-/// asked for, a screenshot into the data folder on F12, and a quit when the window closes or the
+/// asked for, a screenshot into the data folder on F9, and a quit when the window closes or the
 /// game quits.
 /// </summary>
 internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool reportStartup)
@@ -48,7 +48,7 @@ internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool repo
                 screenshotPending = false;
                 screenshotFailed = !TakeScreenshot(options.ScreenshotPath!);
             }
-            if (host.InputState.WasPressed(Engine.Input.Key.F12))
+            if (host.InputState.WasPressed(Engine.Input.Key.F9))
             {
                 _ = TakeScreenshot(Path.Combine(Engine.Hosting.Application.PersistentDataPath, "screenshot.png"));
             }

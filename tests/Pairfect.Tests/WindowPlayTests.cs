@@ -12,7 +12,7 @@ namespace Pairfect.Tests;
 /// button is clicked, and the saved collection is read back from the data folder; and played
 /// again with key presses only. Each step waits for the state line the program writes to its log
 /// file, and every point comes from the scene's own layout. While the first emoji crosses the
-/// keyboard, a screenshot (F12) shows the carried picture whole, at its size and over the keyboard.
+/// keyboard, a screenshot (F9) shows the carried picture whole, at its size and over the keyboard.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowPlayTests : IDisposable
@@ -41,7 +41,7 @@ public sealed class WindowPlayTests : IDisposable
         // The first emoji goes into the right box, where a tap would never put it.
         Drag(game, window, layout.LeftKey, layout.RightBox, overKeyboard: pointer =>
         {
-            SendKey(window, "F12");
+            SendKey(window, "F9");
             var shot = temp.File("data/screenshot.png");
             game.Log.WaitFor("screenshot written to " + shot, game.Exited);
             AssertCarriedPictureShows(shot, layout.Left, pointer + new Vector2(0, -CarryLift));
