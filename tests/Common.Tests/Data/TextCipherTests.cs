@@ -37,14 +37,12 @@ public sealed class TextCipherTests
     }
 
     [Fact]
-    public void The_default_key_texts_keep_their_shape()
+    public void The_shipped_keys_still_read_the_records_players_have_stored()
     {
-        var keys = ProtectedStorageSettings.Default;
-
-        Assert.Matches("^[A-Za-z0-9]{20}$", keys.PreferenceKey);
-        Assert.Matches("^[a-z]{12}$", keys.ProtectedStoreKey);
-        Assert.Equal(keys.PreferenceKey, EncryptUtils.Key);
-        Assert.Equal(keys.ProtectedStoreKey, AntiCheatPref.key);
+        // Committed ciphertexts: a changed key would leave every player's enciphered records unreadable.
+        Assert.Equal("SfcDaW7IUINJiqxBfogWag==", EncryptUtils.Encrypt("remote_pref"));
+        Assert.Equal("JR/2hVodvG4=", new TextCipher(AntiCheatPref.key).Encrypt("5"));
+        Assert.Equal(ProtectedStorageSettings.Default, new ProtectedStorageSettings(EncryptUtils.Key, AntiCheatPref.key));
     }
 
     [Theory]

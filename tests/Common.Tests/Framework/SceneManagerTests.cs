@@ -19,6 +19,7 @@ public sealed class SceneManagerTests : IDisposable
             gameBuilds++;
             scene.CreateRoot("Board");
         });
+        host.Host.Scenes.Register("Shop", scene => scene.CreateRoot("Shelf"));
         host.LoadScene(scene => placed = scene.CreateRoot("Scenes").AddComponent<SceneManager>(), "Splash");
         manager = placed!;
     }
@@ -64,5 +65,19 @@ public sealed class SceneManagerTests : IDisposable
 
         Assert.Equal("Splash", host.Host.Scenes.ActiveScene.Name);
         Assert.Equal(("Game", "Splash"), (manager.oldScene, manager.currentScene));
+    }
+
+    [Fact]
+    public void Back_from_a_third_scene_returns_to_the_second_not_the_first()
+    {
+        manager.ChangeScene("Game");
+        host.Step(3);
+        manager.ChangeScene("Shop");
+        host.Step(3);
+
+        manager.BackScene();
+        host.Step(3);
+
+        Assert.Equal("Game", host.Host.Scenes.ActiveScene.Name);
     }
 }

@@ -72,6 +72,7 @@ public sealed class PoolManagerTests : IDisposable
 
         Assert.NotNull(third);
         Assert.Equal(3, new[] { first, second, third }.Distinct().Count());
+        Assert.Equal(first!.Name, third!.Name);
         Assert.True(third!.ActiveSelf);
         Assert.Equal(3, pool.allListObjectActivate[Effects][Spark].Count);
         Assert.Empty(pool.allListObject[Effects][Spark]);

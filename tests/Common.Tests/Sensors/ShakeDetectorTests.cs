@@ -41,6 +41,8 @@ public sealed class ShakeDetectorTests : IDisposable
     [InlineData(1, -1, 0, -1, -45)]
     [InlineData(0, 1, 0, -1, 180)]
     [InlineData(0, 0, 0, -1, 0)]
+    [InlineData(2, 1, 1, 3, 45)]
+    [InlineData(1, 3, 2, 1, -45)]
     public void The_signed_angle_turns_the_reading_onto_the_reference(float ax, float ay, float bx, float by, float degrees) =>
         Assert.Equal(degrees, ShakeDetector.SignedAngle(new Vector2(ax, ay), new Vector2(bx, by)), 3);
 
@@ -72,6 +74,21 @@ public sealed class ShakeDetectorTests : IDisposable
         Feed(Right);
         Assert.Equal(1, detector.numChangeAcceleration);
         Assert.Equal(0, shakes);
+    }
+
+    [Fact]
+    public void A_pause_of_exactly_the_window_starts_the_count_again()
+    {
+        detector.maxTimeToChangeAcceleration = 0.5f;
+        Accelerometer.Report(Right);
+        host.Step(1, 0.25f);
+        Accelerometer.Report(Left);
+        host.Step(1, 0.25f);
+        Assert.Equal(2, detector.numChangeAcceleration);
+
+        host.Step(2, 0.25f);
+
+        Assert.Equal(0, detector.numChangeAcceleration);
     }
 
     [Fact]

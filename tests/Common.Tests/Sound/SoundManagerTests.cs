@@ -36,14 +36,30 @@ public sealed class SoundManagerTests : IDisposable
         Assert.True(SoundManager.onSound && SoundManager.onMusic && SoundManager.onVibration);
 
         SoundManager.OnSound(false);
+        SoundManager.OnMusic(false);
         SoundManager.OnVibration(false);
-        host.Dispose();
-        host = Start();
+        Restart();
+        Assert.Equal((false, false, false), (SoundManager.onSound, SoundManager.onMusic, SoundManager.onVibration));
+        Assert.Equal((0, 0, 0), (host.Host.Prefs.GetInt("onSound", 1), host.Host.Prefs.GetInt("onMusic", 1), host.Host.Prefs.GetInt("onVibration", 1)));
 
-        Assert.False(SoundManager.onSound);
-        Assert.True(SoundManager.onMusic);
-        Assert.False(SoundManager.onVibration);
-        Assert.Equal(0, host.Host.Prefs.GetInt("onSound", 1));
+        SoundManager.OnSound(true);
+        SoundManager.OnMusic(true);
+        SoundManager.OnVibration(true);
+        Restart();
+        Assert.Equal((true, true, true), (SoundManager.onSound, SoundManager.onMusic, SoundManager.onVibration));
+    }
+
+    [Fact]
+    public void Music_started_in_a_run_that_begins_with_music_off_plays_silent()
+    {
+        SoundManager.OnMusic(false);
+        Restart();
+        var theme = Source("Sounds/Theme");
+
+        SoundManager.Play("Theme");
+
+        Assert.True(theme.IsPlaying);
+        Assert.Equal(0f, theme.Volume);
     }
 
     [Fact]
@@ -121,6 +137,12 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(!vibration, SoundManager.onVibration);
         Assert.False(host.IsActive("Toggle/On"));
         Assert.True(host.IsActive("Toggle/Off"));
+    }
+
+    private void Restart()
+    {
+        host.Dispose();
+        host = Start();
     }
 
     private HeadlessHost Start()

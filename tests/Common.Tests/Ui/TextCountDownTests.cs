@@ -59,6 +59,19 @@ public sealed class TextCountDownTests : IDisposable
     }
 
     [Fact]
+    public void Reaching_the_end_exactly_is_not_yet_finished_the_next_frame_is()
+    {
+        var finished = 0;
+        countdown.StartCountDown(1, 0, () => finished++);
+
+        host.Step(4, 0.25f);
+        Assert.Equal((0, true, "0"), (finished, countdown.running, plain.Value));
+
+        host.Step(1, 0.25f);
+        Assert.Equal((1, false), (finished, countdown.running));
+    }
+
+    [Fact]
     public void A_start_above_the_end_finishes_on_its_first_frame_showing_the_end()
     {
         var finished = 0;
