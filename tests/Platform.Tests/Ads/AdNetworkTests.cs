@@ -11,6 +11,7 @@ public sealed class AdNetworkTests : IDisposable
 {
     private const string ValidKey = "TestKey_0123456789012345678901234567890123456789012345678901234567890123456789abcdefgh";
     private const string Close = "TestAdNetwork/Fullscreen/Close";
+    private const string Footer = "TestAdNetwork/Fullscreen/Footer";
     private readonly HeadlessHost host;
     private readonly List<string> events = [];
 
@@ -87,15 +88,18 @@ public sealed class AdNetworkTests : IDisposable
 
         AdNetwork.ShowInterstitial("i");
         host.Step();
+        Assert.Equal(("You can close this ad in 3 s", "3", false), Seen());
         host.Tap(host.CenterOf("Canvas/Under"));
         host.Tap(Close);
         host.StepSeconds(2.5f);
+        Assert.Equal(("You can close this ad in 1 s", "1", false), Seen());
         host.Tap(Close);
 
         Assert.NotNull(AdNetwork.Showing);
         Assert.Equal(0, Time.TimeScale);
         host.StepSeconds(0.5f);
         Assert.True(AdNetwork.Showing!.CanClose);
+        Assert.Equal(("Thanks for watching! Close the ad to go on.", "", true), Seen());
         host.Tap(Close);
 
         Assert.Null(AdNetwork.Showing);
@@ -127,9 +131,13 @@ public sealed class AdNetworkTests : IDisposable
         LoadedRewarded();
 
         AdNetwork.ShowRewardedAd("r");
-        host.StepSeconds(9.9f);
+        host.StepSeconds(5f);
+        Assert.Equal("Watch to the end for your reward: 5 s", host.TextOf(Footer));
+        Assert.InRange(host.Find(Footer.Replace("/Footer", "/Progress/Fill")).GetComponent<Image>()!.FillAmount, 0.49f, 0.51f);
+        host.StepSeconds(4.9f);
         Assert.DoesNotContain(events, e => e.Contains("reward r", StringComparison.Ordinal));
         host.StepSeconds(0.2f);
+        Assert.Equal("Reward earned! Close the ad to collect it.", host.TextOf(Footer));
         host.StepSeconds(5);
         host.Tap(Close);
 
@@ -278,4 +286,8 @@ public sealed class AdNetworkTests : IDisposable
         format.RevenuePaid += (id, info) => events.Add($"{name} paid {id} {info.Revenue}");
         format.Hidden += (id, _) => events.Add($"{name} hidden {id}");
     }
+
+    /// <summary>What the full-screen ad shows: its footer, the countdown on its close button, and whether the close icon is up.</summary>
+    private (string Footer, string Countdown, bool CloseIcon) Seen() =>
+        (host.TextOf(Footer), host.Find(Close + "/Countdown").GetComponent<Text>()!.Value, host.IsActive(Close + "/Icon"));
 }
