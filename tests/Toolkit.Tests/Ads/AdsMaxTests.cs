@@ -97,6 +97,13 @@ public sealed class AdsMaxTests : ToolkitTest
         AdNetwork.CloseShowingAd();
 
         Assert.Equal([false, true], rewards);
+
+        // The next showing, closed early, reports only its own outcome.
+        Assert.True(Host.StepUntil(() => KestrelAdsSdk.IsRewardedReady(), 200));
+        KestrelAdsSdk.ShowRewarded(rewards.Add, "game_scene", "type", "unlock_emoji");
+        Host.StepSeconds(3);
+        AdNetwork.CloseShowingAd();
+        Assert.Equal([false, true, false], rewards);
         Assert.Contains("Rewarded Video received reward", Log.Lines);
         Assert.Contains("MAX: Rewarded Video dismissed", Log.Lines);
     }

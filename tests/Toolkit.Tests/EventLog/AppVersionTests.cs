@@ -8,6 +8,7 @@ public sealed class AppVersionTests : ToolkitTest
     [Theory]
     [InlineData("1.7", -1, 7, false)]
     [InlineData("1.7", 5, 7005, false)]
+    [InlineData("1.7", 0, 7000, false)]
     [InlineData("2.5", -1, 5, false)]
     [InlineData("1.12.3", -1, 12, false)]
     [InlineData("3", -1, 1, true)]
