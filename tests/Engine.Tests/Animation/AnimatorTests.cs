@@ -82,6 +82,21 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1, relay.Shown);
     }
 
+    [Fact]
+    public void At_double_speed_the_clip_ends_in_half_its_time()
+    {
+        animator.Speed = 2;
+        animator.SetBool("bShow", true);
+        animator.SetTrigger("tAction");
+
+        host.StepSeconds(0.2f, 0.05f);
+        Assert.Equal(0, relay.Shown);
+        host.StepSeconds(0.1f, 0.05f);
+
+        Assert.Equal(1, relay.Shown);
+        Assert.Equal(new Vector3(1, 1, 1), animator.Transform.LocalScale);
+    }
+
     private sealed class Relay : Component
     {
         public int Shown { get; private set; }
