@@ -20,7 +20,7 @@ public sealed class PersistentPrefTests : IDisposable
 
         Assert.Equal("", record.Title);
         Assert.Equal(0, record.Count);
-        Assert.Equal(new TextCipher(EncryptUtils.Key).Encrypt("sample_pref"), SamplePref.PrefName);
+        Assert.Equal("lwCZaF0MB3pJiqxBfogWag==", SamplePref.PrefName);
         var stored = host.Host.Prefs.GetString(SamplePref.PrefName, "");
         Assert.Equal("{\"Title\":\"\",\"Count\":0}", EncryptUtils.Decrypt(stored));
         Assert.False(host.Host.Prefs.HasKey("sample_pref"));

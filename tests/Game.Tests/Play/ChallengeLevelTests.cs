@@ -47,8 +47,10 @@ public sealed class ChallengeLevelTests : IDisposable
         Assert.True(session.Host.StepUntil(() => Game.s_goChallengeSuccessed.ActiveSelf, 200));
         Assert.True(Game.m_bChallengeOver);
         var timeLeft = Game.m_fChallengeTimer;
-        var score = GameController.GetChallengeScore(timeLeft, 60);
-        var grade = GameController.GetChallengeGrade(timeLeft, Game.m_fChallengeTimeCheck);
+        // Won with more than 60 s left: the full 100 points and the top grade.
+        Assert.InRange(timeLeft, 80, 85);
+        const int score = 100;
+        const int grade = 0;
         Assert.False(Game.s_goButtonWinChallenge.ActiveSelf);
         Assert.True(session.Host.StepUntil(() => Game.s_goButtonWinChallenge.ActiveSelf, 300));
         Assert.Equal(timeLeft, Game.m_fChallengeTimer);

@@ -24,7 +24,8 @@ public sealed class MergeRoadTests : IDisposable
         Assert.True(session.Host.StepUntil(() => session.Game.s_oWinBoard.m_oState == Pairfect.Game.Screens.CustomPanel.STATE.IDLE_SHOW, 400));
 
         Assert.Equal(merged, session.Game.m_sMergedEmojiName);
-        Assert.Equal(session.Data.GetEmojiRank(left) + session.Data.GetEmojiRank(right), session.Game.m_nMergedRank);
+        // Two rank-1 faces make a rank-2 emoji.
+        Assert.Equal(("1f600", "1f60a", 2), (left, right, session.Game.m_nMergedRank));
         Assert.True(session.Game.s_goButtonCollectMergeEmoji.ActiveSelf);
         Assert.False(session.Game.s_goButtonMixAgainEmoji.ActiveSelf);
         session.Host.StepSeconds(1.5f);

@@ -14,7 +14,8 @@ public sealed class RemotePrefTests : ToolkitTest
         var record = RemotePref.Instance;
 
         Assert.Equal(("", 0, 0, ""), (record.AccessToken, record.LaunchCount, record.RemoteConfigId, record.UserInfo.id));
-        var key = EncryptUtils.Encrypt("remote_pref");
+        // The enciphered name under which every player's record is stored.
+        const string key = "SfcDaW7IUINJiqxBfogWag==";
         Assert.Equal(key, RemotePref.PrefName);
         var stored = host.Host.Prefs.GetString(key, "");
         Assert.NotEqual("", stored);
