@@ -1,3 +1,4 @@
+using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Storage;
 using Pairfect.Game.Data;
 using Pairfect.Game.Tests.Scenes;
@@ -66,7 +67,7 @@ public sealed class CatalogueReaderTests : IDisposable
             Assert.Equal(4, session.Data.GetNormalModeLevel());
             Assert.Equal(["ua_ub"], session.Data.GetMergedEmoji());
             Assert.Equal(0, session.Data.GetMaxCategory());
-            Assert.True(session.Host.StepUntil(() => Pairfect.Game.Online.PlayFabManager.Instance.IsClientLoggedIn()));
+            Assert.True(session.Host.PumpUntil(() => Pairfect.Game.Online.PlayFabManager.Instance.IsClientLoggedIn(), frameSeconds: HeadlessHost.FrameSeconds));
         }
 
         Assert.Equal(progress, new PreferenceStore(folder).GetString(DataController.KeyPlayerPrefsData));
