@@ -1,3 +1,4 @@
+using LocalServices.Commands;
 using LocalServices.Tests.Support;
 using Pairfect.GameBackend.Ranking;
 
@@ -33,6 +34,26 @@ public sealed class TwoInstancesTests : IClassFixture<PostgresServer>, IClassFix
     [PostgresFact(WithRedis = true)]
     public Task An_instance_killed_mid_update_loses_nothing_it_acknowledged_on_postgres_and_redis() =>
         KillOneMidUpdate(WithRedis());
+
+    [PostgresFact]
+    public async Task Events_and_remote_values_are_shared_by_every_instance_and_the_commands()
+    {
+        var database = await postgres.NewDatabaseAsync();
+        await using var a = await LocalServer.StartAsync(null, "--store", "postgres", "--postgres", database);
+        await using var b = await LocalServer.StartAsync(null, "--store", "postgres", "--postgres", database);
+
+        (await a.Http.GetAsync("log/v1/session_start/T/C?version=_i7&platform=_i4")).EnsureSuccessStatusCode();
+        (await b.Http.GetAsync("log/v1/log/T/C/log_evt?level=_i3")).EnsureSuccessStatusCode();
+        Assert.Equal(0, ConfigCommand.Run(["set", "focusNormalMode", "false", "--app", "demo", "--store", "postgres", "--postgres", database]));
+
+        var listed = System.Text.Json.Nodes.JsonNode.Parse(await a.Http.GetStringAsync("log/v1/dev/events?limit=5"))!["events"]!.AsArray();
+        Assert.Equal(["log_evt", null], listed.Select(e => e!["event"]?.GetValue<string>()));
+        Assert.Equal(listed[1]!["sessionId"]!.GetValue<string>(), listed[0]!["sessionId"]!.GetValue<string>());
+        foreach (var instance in new[] { a, b })
+        {
+            Assert.Contains("\"focusNormalMode\":false", await instance.Http.GetStringAsync("config/v1/demo"), StringComparison.Ordinal);
+        }
+    }
 
     private string[] WithRedis() => ["--store", "postgres+redis", "--redis", redis.Configuration, $"--GameBackend:RedisKeyPrefix=two-{Guid.NewGuid():N}:"];
 
