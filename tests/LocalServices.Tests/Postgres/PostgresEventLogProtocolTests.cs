@@ -1,5 +1,4 @@
 using LocalServices.Tests.EventLog;
-using LocalServices.Tests.GameBackend;
 using LocalServices.Tests.Support;
 
 namespace LocalServices.Tests.Postgres;
@@ -24,19 +23,6 @@ public sealed class PostgresEventLogProtocolTests : EventLogProtocolTests, IClas
 
         Assert.Equal(System.Net.HttpStatusCode.BadRequest, set.StatusCode);
         Assert.Equal(System.Net.HttpStatusCode.BadRequest, get.StatusCode);
-    }
-
-    protected override Task<LocalServer> StartServerAsync() =>
-        PostgresServer.MissingReason is null ? PostgresLocalServer.StartAsync(postgres) : base.StartServerAsync();
-}
-
-public sealed class PostgresGameBackendEndpointTests : GameBackendEndpointTests, IClassFixture<PostgresServer>
-{
-    private readonly PostgresServer postgres;
-
-    public PostgresGameBackendEndpointTests(PostgresServer postgres)
-    {
-        this.postgres = postgres;
     }
 
     protected override Task<LocalServer> StartServerAsync() =>
