@@ -1,8 +1,10 @@
 using System.Numerics;
+using Microsoft.AspNetCore.Http;
 using Pairfect.Engine.Storage;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Screens;
 using Pairfect.Game.Tests.Scenes;
+using Pairfect.Toolkit.Core;
 using Pairfect.Toolkit.Core.Analytics;
 
 namespace Pairfect.Game.Tests.Screens;
@@ -68,26 +70,45 @@ public sealed class PressableAndLobbyTests : IDisposable
     }
 
     [Fact]
+    public async Task A_press_reports_the_button_it_pressed_to_the_event_log()
+    {
+        var targets = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        await using var eventLog = await LoopbackServer.AnsweringAsync(context =>
+        {
+            targets.Enqueue(Uri.UnescapeDataString(context.Request.Path + context.Request.QueryString));
+            return context.Response.WriteAsync("""{"status":0,"sessionId":"session-1"}""");
+        });
+        using var session = new GameSession(temp.Path, throughSplash: true,
+            configure: () => ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = eventLog.Url("/log/v1") });
+
+        session.Host.Tap("Canvas/TopBar/ButtonInfo");
+
+        Assert.True(session.Host.PumpUntil(() => targets.Any(t => t.Contains("button_click", StringComparison.Ordinal) && t.Contains("ButtonInfo", StringComparison.Ordinal))),
+            "no button_click for ButtonInfo reached the event log: " + string.Join(" | ", targets));
+    }
+
+    [Fact]
     public void The_first_start_plays_normal_mode_by_itself_and_later_starts_wait_in_the_lobby()
     {
-        using (var first = new GameSession(temp.Path))
+        using (var first = Start())
         {
             Assert.Equal(1, Prefs.GetInt(LobbyController.KeyFirstPlay));
             Assert.False(LobbyController.Instance.s_oLobby.GetBool("bShow"));
+            Assert.Equal(Pairfect.Game.Play.PLAY_MODE.NORMAL, Pairfect.Game.Play.GameController.Instance.m_oPlayMode);
         }
-        var later = new Engine.Hosting.HeadlessHost(temp.Path);
-        try
-        {
-            Pairfect.Game.Scenes.GameScenes.Register(later.Host.Scenes);
-            later.Load(Pairfect.Game.Scenes.GameScenes.Game);
-            later.StepSeconds(1);
-            Assert.True(LobbyController.Instance.s_oLobby.GetBool("bShow"));
-            Assert.True(later.IsActive("Canvas/Lobby/Content"));
-        }
-        finally
-        {
-            later.Dispose();
-        }
+        using var later = Start();
+        Assert.True(LobbyController.Instance.s_oLobby.GetBool("bShow"));
+        Assert.True(later.IsActive("Canvas/Lobby/Content"));
+    }
+
+    /// <summary>The Game scene as the program starts it, without the test session's help past the lobby.</summary>
+    private Engine.Hosting.HeadlessHost Start()
+    {
+        var host = new Engine.Hosting.HeadlessHost(temp.Path);
+        Pairfect.Game.Scenes.GameScenes.Register(host.Host.Scenes);
+        host.Load(Pairfect.Game.Scenes.GameScenes.Game);
+        host.StepSeconds(1);
+        return host;
     }
 
     [Theory]
