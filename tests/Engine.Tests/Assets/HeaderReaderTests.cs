@@ -33,6 +33,10 @@ public sealed class HeaderReaderTests
         { "ogg vorbis", MediaBytes.OggVorbis(48000, 24000, 96000), 2.0 },
         { "ogg ending on a page with no finished packet", MediaBytes.OggVorbis(44100, 44100, -1), 1.0 },
         { "neither", "not a sound"u8.ToArray(), null },
+        { "wav cut inside its RIFF header", MediaBytes.Wav(44100, 1, 16, 22050)[..10], null },
+        { "RIFF of another kind", [.. "RIFF"u8, 0, 0, 0, 0, .. "AVI "u8, .. MediaBytes.Wav(44100, 1, 16, 22050)[12..]], null },
+        { "fmt chunk shorter than a format", [.. "RIFF"u8, 0, 0, 0, 0, .. "WAVE"u8, .. "fmt "u8, 8, 0, 0, 0, 1, 0, 1, 0, 0x44, 0xAC, 0, 0], null },
+        { "ogg cut inside its first page", MediaBytes.OggVorbis(48000, 24000, 96000)[..20], null },
     };
 
     [Theory]

@@ -71,6 +71,11 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["Early.disable", "Early.destroy", "Late.disable", "Late.destroy"],
             Calls.Where(c => c.EndsWith("disable") || c.EndsWith("destroy")));
         Assert.True(parent.IsDestroyed);
+
+        // A destroyed component is off the live list: no frame reaches it again.
+        Calls.Clear();
+        host.Step(2, 0.02f);
+        Assert.Empty(Calls);
     }
 
     [Fact]
