@@ -17,6 +17,7 @@ public sealed class MergeRoadTests : IDisposable
     {
         var (left, right) = session.CombiningPair();
         var merged = session.Data.GetMergedEmojiName(left, right);
+        var total = session.Data.GetPlayFabData().nTotalScore;
 
         session.TapKey(left);
         Assert.Equal(left, session.Game.m_sLeftEmojiName);
@@ -29,12 +30,32 @@ public sealed class MergeRoadTests : IDisposable
         Assert.True(session.Game.s_goButtonCollectMergeEmoji.ActiveSelf);
         Assert.False(session.Game.s_goButtonMixAgainEmoji.ActiveSelf);
         session.Host.StepSeconds(1.5f);
-        Assert.Equal(GameController.PointsText(session.Game.m_arMergedRankScore[session.Game.m_nMergedRank]), session.Game.s_tfMergedEmojiScore.Value);
+        // A rank-2 emoji: 40 points, two of the six stars lit and the first "new emoji" label.
+        Assert.Equal("40 points", session.Game.s_tfMergedEmojiScore.Value);
+        var stars = session.Game.s_tfMergedStarsContainer;
+        Assert.Equal([true, true, false, false, false, false], Enumerable.Range(0, stars.ChildCount).Select(i => stars.GetChild(i).GetChild(0).Owner.ActiveSelf));
+        Assert.Equal("UI/Labels/new_2", session.Game.s_uiNewEmojiLabel.Sprite?.Name);
 
         session.Game.CollectMergedEmoji();
+        Assert.Equal(total + 40, session.Data.GetPlayFabData().nTotalScore);
+        Assert.NotNull(Pairfect.Game.Screens.LibraryController.Instance.s_tfEmojiContainer.Find(merged));
         Assert.Contains(merged, session.Data.GetMergedEmoji());
         Assert.Equal(1, session.Data.GetNormalModeProgress());
         Assert.Contains(merged, Prefs.GetString(DataController.KeyPlayerPrefsData));
+    }
+
+    [Fact]
+    public void One_emoji_in_a_box_waits_for_the_second()
+    {
+        using var log = new LogRecorder();
+        var (left, _) = session.CombiningPair();
+
+        session.TapKey(left);
+        session.Host.StepSeconds(2);
+
+        Assert.False(log.Contains("merge decided: "));
+        Assert.Equal(left, session.Game.m_sLeftEmojiName);
+        Assert.True(session.Game.IsDragable());
     }
 
     [Fact]
