@@ -62,6 +62,7 @@ internal static class EventLogLimit
             KestrelLog.Log("log_evt", "eventName", "bench", "index", i);
         }
         using var never = new ManualResetEventSlim(false);
+        var pacer = new FramePacer();
         var watch = Stopwatch.StartNew();
         var frames = 0;
         while (!log.IsSessionOpen || log.pendingRequests.Count > 0 || log.processPending)
@@ -71,7 +72,8 @@ internal static class EventLogLimit
             frames++;
             if (deliverBetweenFrames)
             {
-                FramePacer.WaitForNextFrame(host.Host, start, FramesPerSecond);
+                host.Host.Render(Engine.Core.Color.White, () => pacer.DeliverUntilDue(host.Host, start, FramesPerSecond));
+                pacer.Presented(host.Host.Backend.Seconds);
             }
             else if (start + 1.0 / FramesPerSecond - host.Host.Backend.Seconds is > 0 and var rest)
             {

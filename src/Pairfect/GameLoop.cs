@@ -16,6 +16,7 @@ internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool repo
     private static readonly Color Background = Color.Hex("#FFF3D6");
     private readonly IBackend backend = host.Backend;
     private readonly bool headless = host.Backend is HeadlessBackend;
+    private readonly FramePacer pacer = new();
     private bool screenshotPending = options.ScreenshotPath != null;
     private bool screenshotFailed;
 
@@ -24,7 +25,7 @@ internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool repo
         var start = backend.Seconds;
         var last = start;
         var first = true;
-        // The loop paces itself, so the backend draws uncapped.
+        // The loop holds the frame rate itself (see FramePacer), so the backend presents at once.
         backend.SetTargetFrameRate(0);
         while (true)
         {
@@ -35,7 +36,8 @@ internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool repo
             {
                 backend.ToggleFullscreen();
             }
-            host.Render(Background);
+            host.Render(Background, beforePresent: () => pacer.DeliverUntilDue(host, now, FrameRate()));
+            pacer.Presented(backend.Seconds);
             if (first)
             {
                 first = false;
@@ -56,7 +58,6 @@ internal sealed class GameLoop(EngineHost host, LaunchOptions options, bool repo
             {
                 break;
             }
-            FramePacer.WaitForNextFrame(host, now, FrameRate());
         }
         host.NotifyQuit();
         return screenshotFailed ? ExitCodes.Failed : ExitCodes.Ok;

@@ -146,16 +146,20 @@ public sealed partial class EngineHost : IDisposable
         LayoutSystem.Update();
     }
 
-    /// <summary>Draws the loaded scenes' canvases through the backend's renderer.</summary>
-    public void Render(Color background)
+    /// <summary>
+    /// Draws the loaded scenes' canvases through the backend's renderer; <paramref name="beforePresent"/>
+    /// runs once everything is drawn, before the frame is shown (see <see cref="FramePacer"/>).
+    /// </summary>
+    public void Render(Color background, Action? beforePresent = null)
     {
         var renderer = Backend.Renderer;
         renderer.BeginFrame(View, background);
         Drawer.Draw(renderer, Scenes.Loaded);
+        beforePresent?.Invoke();
         renderer.EndFrame();
     }
 
-    /// <summary>Runs, between frames, what other threads have handed to the main thread (see <see cref="FramePacer"/>).</summary>
+    /// <summary>Runs, outside a frame's update, what other threads have handed to the main thread (see <see cref="FramePacer"/>).</summary>
     public void DeliverCompletions()
     {
         Current = this;

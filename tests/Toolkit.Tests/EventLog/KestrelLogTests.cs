@@ -84,13 +84,15 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
         server.Hold.SetResult();
 
         // The program's loop at 60 frames a second: each reply comes back long before the frame ends.
+        var pacer = new FramePacer();
         var frames = 0;
         var bound = System.Diagnostics.Stopwatch.StartNew();
         while (server.Count("/queued") < backlog && bound.Elapsed < TimeSpan.FromSeconds(20))
         {
             var start = Host.Host.Backend.Seconds;
             Host.Step();
-            FramePacer.WaitForNextFrame(Host.Host, start, 60);
+            Host.Host.Render(Engine.Core.Color.White, () => pacer.DeliverUntilDue(Host.Host, start, 60));
+            pacer.Presented(Host.Host.Backend.Seconds);
             frames++;
         }
 
