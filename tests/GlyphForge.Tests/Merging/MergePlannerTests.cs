@@ -20,7 +20,7 @@ public class MergePlannerTests
     {
         var content = TestRepo.Content;
 
-        var unsuited = content.Pairs.Where(p => !Recipes.RecipeBook.Fits(p.Recipe, content.Arts[p.First], content.Arts[p.Second]));
+        var unsuited = content.Pairs.Where(p => !GlyphForge.Recipes.RecipeBook.Fits(p.Recipe, content.Arts[p.First], content.Arts[p.Second]));
 
         Assert.Empty(unsuited);
     }

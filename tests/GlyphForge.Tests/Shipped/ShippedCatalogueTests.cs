@@ -35,13 +35,13 @@ public class ShippedCatalogueTests : IClassFixture<ShippedResources>
     }
 
     [Fact]
-    public void Level_1_gives_a_first_keyboard_and_each_early_level_a_handful_more()
+    public void Level_1_gives_a_first_keyboard_each_early_level_a_handful_more_and_an_advertisement_gives_its_emoji()
     {
-        var perLevel = shipped.Entries.GroupBy(e => e.ItemUnlock).ToDictionary(g => g.Key, g => g.Count());
+        var perLevel = shipped.Entries.Where(e => e.Ads < 1).GroupBy(e => e.ItemUnlock).ToDictionary(g => g.Key, g => g.Count());
 
         Assert.InRange(perLevel[1], 12, 20);
         Assert.True(perLevel.Keys.Min() >= 1);
         Assert.All(Enumerable.Range(2, 9), level => Assert.InRange(perLevel.GetValueOrDefault(level), 3, 8));
-        Assert.DoesNotContain(shipped.Entries, e => e.ItemUnlock == 1 && e.Ads >= 1);
+        Assert.All(shipped.Entries.Where(e => e.Ads >= 1), e => Assert.Equal(1, e.ItemUnlock));
     }
 }

@@ -57,6 +57,28 @@ public class ShippedMediaTests : IClassFixture<ShippedResources>
     }
 
     [Fact]
+    public void Every_merged_picture_keeps_its_edge_rows_and_columns_transparent()
+    {
+        var cropped = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(shipped.Merged, name =>
+        {
+            using var picture = SKBitmap.Decode(Path.Combine(shipped.Root, "MergedEmoji", name + ".png"));
+            var last = picture.Width - 1;
+            for (var i = 0; i <= last; i++)
+            {
+                if (picture.GetPixel(i, 0).Alpha > 0 || picture.GetPixel(i, last).Alpha > 0
+                    || picture.GetPixel(0, i).Alpha > 0 || picture.GetPixel(last, i).Alpha > 0)
+                {
+                    cropped.Add(name);
+                    return;
+                }
+            }
+        });
+
+        Assert.True(cropped.IsEmpty, $"{cropped.Count} pictures reach their edge, e.g. {string.Join(", ", cropped.Order().Take(5))}");
+    }
+
+    [Fact]
     public void All_resources_together_stay_under_40_megabytes()
     {
         var bytes = Directory.EnumerateFiles(shipped.Root, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);

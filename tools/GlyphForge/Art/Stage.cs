@@ -49,6 +49,17 @@ internal sealed class Stage
         Canvas.DrawPicture(picture, in matrix, paint);
     }
 
+    /// <summary>Draws the part of a picture inside <paramref name="keep"/> (in the frame's own units), placed like <see cref="DrawIn"/>.</summary>
+    public void DrawPart(SKRect frame, SKPicture picture, SKRect keep, float cx, float cy, float size, SKPaint? paint = null)
+    {
+        Canvas.Save();
+        var matrix = MatrixFor(frame, cx, cy, size, 0);
+        Canvas.Concat(in matrix);
+        Canvas.ClipRect(keep, SKClipOperation.Intersect, antialias: true);
+        Canvas.DrawPicture(picture, paint);
+        Canvas.Restore();
+    }
+
     public void Draw(SourceArt art, float cx, float cy, float size, float degrees = 0, SKPaint? paint = null) =>
         Draw(art, art.Full, cx, cy, size, degrees, paint);
 

@@ -1,5 +1,6 @@
 using GlyphForge.Art;
 using GlyphForge.Merging;
+using GlyphForge.Output;
 using GlyphForge.Recipes;
 using SkiaSharp;
 
@@ -23,6 +24,8 @@ internal static class EmojiJobs
     public static PictureJob Source(SourceArt art, string fileName, int pixels) =>
         new(fileName, pixels, stage => stage.DrawIn(ViewBox, art.Full, 50, 50, Stage.Size));
 
+    /// <summary>The merged picture by its recipe, kept off the edges.</summary>
     public static PictureJob Merged(ArtLibrary arts, MergePair pair) =>
-        new(pair.Name + ".png", MergedPixels, stage => RecipeBook.Draw(stage, pair.Recipe, arts[pair.First], arts[pair.Second]));
+        new(pair.Name + ".png", MergedPixels, Margin.Inside(MergedPixels,
+            stage => RecipeBook.Draw(stage, pair.Recipe, arts[pair.First], arts[pair.Second])));
 }

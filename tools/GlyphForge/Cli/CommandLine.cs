@@ -59,7 +59,7 @@ internal static class CommandLine
 
         if (options.Sheet is not null)
         {
-            ContactSheet.Write(content, options.Sheet, options.SheetRecipe);
+            ContactSheet.Write(content, options.Sheet, options.SheetRecipe, options.SheetLevel, options.SheetCount);
         }
 
         if (options.LabelSheet is not null)

@@ -15,6 +15,10 @@ internal sealed record Options
 
     public string? SheetRecipe { get; init; }
 
+    public int? SheetLevel { get; init; }
+
+    public int SheetCount { get; init; } = 48;
+
     public string? LabelSheet { get; init; }
 
     public int Threads { get; init; }
@@ -31,6 +35,8 @@ internal sealed record Options
           --plan             rewrite tools/GlyphForge/Input/merge_table.tsv from the catalogue
           --sheet FILE.png   contact sheet of merged pictures, to look at them
           --recipe NAME      with --sheet: only pictures of this recipe
+          --level N          with --sheet: only pairs of emojis free at level N
+          --count N          with --sheet: how many pictures (default 48), a fixed sample
           --labels FILE.png  sheet of the word-art labels on the board white and the background
           --threads N        render on N threads (default: all cores)
         """;
@@ -48,6 +54,8 @@ internal sealed record Options
                 "--plan" => options with { Plan = true },
                 "--sheet" => options with { Sheet = Value() },
                 "--recipe" => options with { SheetRecipe = Value() },
+                "--level" => options with { SheetLevel = int.Parse(Value(), CultureInfo.InvariantCulture) },
+                "--count" => options with { SheetCount = int.Parse(Value(), CultureInfo.InvariantCulture) },
                 "--labels" => options with { LabelSheet = Value() },
                 "--threads" => options with { Threads = int.Parse(Value(), CultureInfo.InvariantCulture) },
                 "--help" or "-h" => options with { Help = true },

@@ -19,23 +19,9 @@ internal sealed class LookAlike(IEnumerable<SourceArt> faces)
     public double MixDistance(SourceArt first, SourceArt second)
     {
         var mix = Render(first, second);
-        return known.Min(face => Distance(mix, face));
+        return known.Min(face => PixelDistance.Mean(mix, face));
     }
 
     private static uint[] Render(SourceArt first, SourceArt second) =>
         Picture.Render(Pixels, stage => MixRecipe.Draw(stage, first, second));
-
-    private static double Distance(uint[] a, uint[] b)
-    {
-        long sum = 0;
-        for (var i = 0; i < a.Length; i++)
-        {
-            for (var shift = 0; shift < 32; shift += 8)
-            {
-                sum += Math.Abs((int)((a[i] >> shift) & 0xFF) - (int)((b[i] >> shift) & 0xFF));
-            }
-        }
-
-        return sum / (a.Length * 4.0);
-    }
 }

@@ -19,18 +19,18 @@ internal sealed class MergePlanner(Content content, int seed = 20261223)
 
     private static readonly Dictionary<(ArtKind, ArtKind), (Recipe Recipe, int Weight)[]> Menu = new()
     {
-        [(ArtKind.Face, ArtKind.Face)] = [(Recipe.Mix, 5), (Recipe.Orbit, 1)],
-        [(ArtKind.Face, ArtKind.Creature)] = [(Recipe.TintWear, 2), (Recipe.Wear, 2), (Recipe.Hold, 2), (Recipe.Orbit, 1)],
+        [(ArtKind.Face, ArtKind.Face)] = [(Recipe.Mix, 5), (Recipe.Hold, 1)],
+        [(ArtKind.Face, ArtKind.Creature)] = [(Recipe.TintWear, 2), (Recipe.Wear, 2), (Recipe.Hold, 2)],
         [(ArtKind.Face, ArtKind.Thing)] = [(Recipe.Alive, 3), (Recipe.TintWear, 2), (Recipe.Hold, 2), (Recipe.Wear, 1)],
-        [(ArtKind.Creature, ArtKind.Face)] = [(Recipe.Hold, 3), (Recipe.Orbit, 1), (Recipe.Recolour, 2)],
-        [(ArtKind.Creature, ArtKind.Creature)] = [(Recipe.Wear, 2), (Recipe.Hold, 2), (Recipe.Recolour, 2), (Recipe.Orbit, 1)],
-        [(ArtKind.Creature, ArtKind.Thing)] = [(Recipe.Wear, 3), (Recipe.Hold, 3), (Recipe.Recolour, 1), (Recipe.Orbit, 1)],
-        [(ArtKind.Thing, ArtKind.Face)] = [(Recipe.Alive, 5), (Recipe.Inside, 2), (Recipe.Orbit, 1)],
-        [(ArtKind.Thing, ArtKind.Creature)] = [(Recipe.Inside, 3), (Recipe.Recolour, 2), (Recipe.Wear, 1), (Recipe.Orbit, 1), (Recipe.Pattern, 1)],
-        [(ArtKind.Thing, ArtKind.Thing)] = [(Recipe.Recolour, 3), (Recipe.Inside, 3), (Recipe.Pattern, 2), (Recipe.Wear, 1), (Recipe.Orbit, 1)],
+        [(ArtKind.Creature, ArtKind.Face)] = [(Recipe.Hold, 3), (Recipe.Recolour, 2)],
+        [(ArtKind.Creature, ArtKind.Creature)] = [(Recipe.Wear, 2), (Recipe.Hold, 2), (Recipe.Recolour, 2)],
+        [(ArtKind.Creature, ArtKind.Thing)] = [(Recipe.Wear, 3), (Recipe.Hold, 3), (Recipe.Recolour, 1)],
+        [(ArtKind.Thing, ArtKind.Face)] = [(Recipe.Alive, 5), (Recipe.Inside, 2)],
+        [(ArtKind.Thing, ArtKind.Creature)] = [(Recipe.Inside, 3), (Recipe.Recolour, 2)],
+        [(ArtKind.Thing, ArtKind.Thing)] = [(Recipe.Recolour, 3), (Recipe.Inside, 3)],
     };
 
-    private static readonly (Recipe Recipe, int Weight)[] SelfMenu = [(Recipe.Orbit, 1), (Recipe.Crowd, 1)];
+    private static readonly (Recipe Recipe, int Weight)[] SelfMenu = [(Recipe.Crowd, 1)];
 
     /// <summary>Mixes closer than this (mean channel difference) to an existing face are not drawn as mixes.</summary>
     private const double MinMixDistance = 4;
@@ -108,7 +108,7 @@ internal sealed class MergePlanner(Content content, int seed = 20261223)
     private static double Weight(EmojiEntry a, EmojiEntry b)
     {
         var weight = 1.0;
-        if (a.ItemUnlock <= 3 && b.ItemUnlock <= 3)
+        if (IsEarly(a) && IsEarly(b))
         {
             weight *= 1.8;
         }
@@ -120,6 +120,9 @@ internal sealed class MergePlanner(Content content, int seed = 20261223)
 
         return weight;
     }
+
+    /// <summary>Free at one of the first levels; an emoji behind an advertisement is not a first-keyboard emoji.</summary>
+    private static bool IsEarly(EmojiEntry entry) => entry.ItemUnlock <= 3 && entry.Ads < 1;
 
     private MergePair Pick(EmojiEntry first, EmojiEntry second, Recipe? avoid)
     {
@@ -134,7 +137,7 @@ internal sealed class MergePlanner(Content content, int seed = 20261223)
         var fitting = menu.Where(m => RecipeBook.Fits(m.Recipe, a, b)
             && (m.Recipe != Recipe.Mix || lookAlike.Value.MixDistance(a, b) >= MinMixDistance)).ToArray();
         var preferred = fitting.Where(m => m.Recipe != avoid).ToArray();
-        var options = preferred.Length > 0 ? preferred : fitting.Length > 0 ? fitting : [(Recipe.Orbit, 1)];
+        var options = preferred.Length > 0 ? preferred : fitting.Length > 0 ? fitting : [(Recipe.Recolour, 1)];
         var roll = random.Next(options.Sum(o => o.Weight));
         foreach (var (recipe, weight) in options)
         {

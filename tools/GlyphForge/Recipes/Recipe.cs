@@ -18,17 +18,11 @@ internal enum Recipe
     /// <summary>The first source holds the second in its hands.</summary>
     Hold,
 
-    /// <summary>The first source turns the second's colour and carries the second as a print.</summary>
+    /// <summary>The first source turns the second's colour and holds the second.</summary>
     Recolour,
-
-    /// <summary>Small copies of the second float around the first.</summary>
-    Orbit,
 
     /// <summary>The second shows inside the first, as through a window.</summary>
     Inside,
-
-    /// <summary>The first source's shape filled with a pattern of the second.</summary>
-    Pattern,
 
     /// <summary>A little crowd of the source with itself.</summary>
     Crowd,

@@ -13,9 +13,7 @@ internal static class RecipeBook
         Recipe.TintWear => TintWearRecipe.Fits(first, second),
         Recipe.Hold => HoldRecipe.Fits(first, second),
         Recipe.Recolour => RecolourRecipe.Fits(first, second),
-        Recipe.Orbit => OrbitRecipe.Fits(first, second),
         Recipe.Inside => InsideRecipe.Fits(first, second),
-        Recipe.Pattern => PatternRecipe.Fits(first, second),
         Recipe.Crowd => CrowdRecipe.Fits(first, second),
         _ => false,
     };
@@ -30,9 +28,7 @@ internal static class RecipeBook
             Recipe.TintWear => TintWearRecipe.Draw,
             Recipe.Hold => HoldRecipe.Draw,
             Recipe.Recolour => RecolourRecipe.Draw,
-            Recipe.Orbit => OrbitRecipe.Draw,
             Recipe.Inside => InsideRecipe.Draw,
-            Recipe.Pattern => PatternRecipe.Draw,
             Recipe.Crowd => CrowdRecipe.Draw,
             _ => throw new ArgumentOutOfRangeException(nameof(recipe), recipe, "unknown recipe"),
         };

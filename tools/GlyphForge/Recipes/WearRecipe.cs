@@ -3,13 +3,15 @@ using SkiaSharp;
 
 namespace GlyphForge.Recipes;
 
-/// <summary>The first source wears the second: on its head, tilted; hats sit straight, glasses sit on the eyes.</summary>
+/// <summary>The first source wears the second: hats sit straight on its head, glasses on its eyes.</summary>
 internal static class WearRecipe
 {
     private static readonly HashSet<string> Hats = ["1f451", "1f3a9", "1f452", "1f393", "1f9e2", "26d1"];
     private static readonly HashSet<string> Glasses = ["1f453", "1f576", "1f97d"];
 
-    public static bool Fits(SourceArt first, SourceArt second) => first != second;
+    /// <summary>Only what is worn on a head or a face: anything else up there reads as a sticker.</summary>
+    public static bool Fits(SourceArt first, SourceArt second) =>
+        first != second && (Hats.Contains(second.Name) || Glasses.Contains(second.Name));
 
     public static void Draw(Stage stage, SourceArt first, SourceArt second)
     {
