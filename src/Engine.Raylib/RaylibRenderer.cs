@@ -185,6 +185,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             top.ToRaylib(), bottom.ToRaylib());
     }
 
+    public void DrawWindowGradient(EngineColor top, EngineColor bottom)
+    {
+        LeaveTextMode();
+        var canvasTop = (int)MathF.Round(view.OffsetY);
+        var canvasBottom = (int)MathF.Round(view.OffsetY + CanvasView.CanvasHeight * view.Scale);
+        DrawRectangle(0, 0, view.WindowWidth, canvasTop, top.ToRaylib());
+        DrawRectangleGradientV(0, canvasTop, view.WindowWidth, canvasBottom - canvasTop, top.ToRaylib(), bottom.ToRaylib());
+        DrawRectangle(0, canvasBottom, view.WindowWidth, view.WindowHeight - canvasBottom, bottom.ToRaylib());
+    }
+
     public void DrawText(FontAsset font, string text, Vector2 topLeft, float size, EngineColor color)
     {
         if (text.Length == 0 || size <= 0f || color.a <= 0f || fonts.Get(font) is not { } sdf)

@@ -85,6 +85,45 @@ public sealed class WindowSceneTests : IDisposable
         Assert.Single(warnings, w => w.Contains("garbage", StringComparison.Ordinal));
     }
 
+    // 1280 x 720 puts bars left and right of the canvas, 600 x 1200 above and below it.
+    [DisplayFact]
+    public void A_background_that_fills_the_window_shows_its_gradient_in_the_bars_too()
+    {
+        var top = Color.Hex("#FFF3D6");
+        var bottom = Color.Hex("#E08040");
+        foreach (var (width, height) in new[] { (1280, 720), (600, 1200) })
+        {
+            using var host = new EngineHost(new RaylibBackend("raylib-bars-test", width, height, hidden: true), new HostOptions
+            {
+                DataDirectory = temp.File("data"),
+                AssetsDirectory = Path.Combine(temp.Path, "assets"),
+                DefaultFont = "Fonts/Test",
+                ThrowOnCallbackError = true,
+            });
+            host.Scenes.Register("Backdrop", scene =>
+            {
+                var canvas = scene.CreateRoot("Canvas");
+                canvas.AddComponent<Canvas>();
+                var background = Box(canvas, "Background", Vector2.Zero, new Vector2(1080, 1920));
+                background.Color = top;
+                background.GradientBottom = bottom;
+                background.FillsWindow = true;
+            });
+            Assert.True(host.Scenes.LoadNow("Backdrop"));
+            host.Frame(1 / 60.0);
+            host.Render(Color.White);
+            var path = temp.File($"shots/bars-{width}.png");
+            Assert.True(host.Backend.SaveScreenshot(path));
+
+            using var shot = new Picture(path);
+            var topColour = new RlColor(0xFF, 0xF3, 0xD6, 255);
+            var bottomColour = new RlColor(0xE0, 0x80, 0x40, 255);
+            Assert.True(Picture.Near(shot[2, 2], topColour, 12), $"{width} x {height}: top-left corner {shot[2, 2]}");
+            Assert.True(Picture.Near(shot[2, height - 3], bottomColour, 12), $"{width} x {height}: bottom-left corner {shot[2, height - 3]}");
+            Assert.True(Picture.Near(shot[width / 2, height - 3], bottomColour, 12), $"{width} x {height}: bottom middle");
+        }
+    }
+
     [DisplayFact]
     public void Text_is_drawn_as_wide_as_it_measures_and_new_code_points_are_added_on_first_use()
     {

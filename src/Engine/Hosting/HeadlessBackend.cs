@@ -195,6 +195,9 @@ public sealed class CountingRenderer : IRenderer
 
     public void DrawGradientRect(Vector2 center, Vector2 size, Color top, Color bottom) => AddRect(center, size);
 
+    public void DrawWindowGradient(Color top, Color bottom) =>
+        AddRect(new Vector2(CanvasView.CanvasWidth / 2, CanvasView.CanvasHeight / 2), new Vector2(CanvasView.CanvasWidth, CanvasView.CanvasHeight));
+
     private void AddRect(Vector2 center, Vector2 size)
     {
         Rects++;

@@ -32,6 +32,13 @@ public interface IRenderer
     /// <summary>An unrotated rectangle shading from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
     void DrawGradientRect(Vector2 center, Vector2 size, Color top, Color bottom);
 
+    /// <summary>
+    /// Fills the whole window, the bars around the canvas included: across the canvas's height the
+    /// window shades from <paramref name="top"/> to <paramref name="bottom"/>, and the bars above
+    /// and below keep those two colours.
+    /// </summary>
+    void DrawWindowGradient(Color top, Color bottom);
+
     /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>.</summary>
     void DrawText(FontAsset font, string text, Vector2 topLeft, float size, Color color);
 

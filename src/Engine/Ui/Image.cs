@@ -38,6 +38,12 @@ public sealed class Image : Graphic
     /// <summary>When set, a plain image shades from its colour at the top to this colour at the bottom.</summary>
     public Color? GradientBottom { get; set; }
 
+    /// <summary>
+    /// A plain image (of one colour or a gradient) that covers the whole window, the bars around the canvas included, so
+    /// a window of another shape than the canvas shows the background there and not black.
+    /// </summary>
+    public bool FillsWindow { get; set; }
+
     /// <summary>Keeps the picture's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
@@ -112,6 +118,11 @@ public sealed class Image : Graphic
         if (OutlineWidth > 0)
         {
             context.Renderer.DrawRoundedRectLines(center, size, CornerRadius * context.Scale.X, OutlineWidth * context.Scale.X, tint);
+        }
+        else if (FillsWindow)
+        {
+            var bottom = GradientBottom is { } b ? b.WithAlpha(b.a * context.Alpha) : tint;
+            context.Renderer.DrawWindowGradient(tint, bottom);
         }
         else if (GradientBottom is { } bottom)
         {

@@ -26,6 +26,7 @@ public static partial class GameSceneBuilder
         var root = canvas.Transform;
         var background = UiKit.Stretch(UiKit.Box("Background", root, Vector2.Zero, Vector2.Zero, Palette.BackgroundTop));
         background.GradientBottom = Palette.BackgroundBottom;
+        background.FillsWindow = true;
         background.RaycastTarget = false;
 
         scene.CreateRoot("PlayFabManager").AddComponent<Online.PlayFabManager>();

@@ -35,6 +35,7 @@ public static class SplashSceneBuilder
         canvas.AddComponent<Canvas>();
         var background = Stretch(canvas.Transform, "Background").AddComponent<Image>();
         background.Color = Palette.BackgroundTop;
+        background.FillsWindow = true;
 
         var logo = new SceneObject("Logo", canvas.Transform).AddComponent<Image>();
         logo.Transform.SizeDelta = new Vector2(900, 504);

@@ -29,6 +29,7 @@ public static class TestSceneBuilder
         background.Transform.SizeDelta = Vector2.Zero;
         background.Color = Palette.BackgroundTop;
         background.GradientBottom = Palette.BackgroundBottom;
+        background.FillsWindow = true;
 
         Label(canvas.Transform, "Title", "Toolkit test", 96, Palette.Text, new Vector2(0, 700), new Vector2(1000, 140));
 
