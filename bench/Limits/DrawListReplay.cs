@@ -150,6 +150,21 @@ internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
         calls.Add(() => DrawRectangleGradientV((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height), t, b));
     }
 
+    public void DrawWindowGradient(EngineColor top, EngineColor bottom)
+    {
+        ShaderOff();
+        var (w, h) = (view.WindowWidth, view.WindowHeight);
+        var canvasTop = (int)MathF.Round(view.OffsetY);
+        var canvasBottom = (int)MathF.Round(view.OffsetY + CanvasView.CanvasHeight * view.Scale);
+        var (t, b) = (top.ToRaylib(), bottom.ToRaylib());
+        calls.Add(() =>
+        {
+            DrawRectangle(0, 0, w, canvasTop, t);
+            DrawRectangleGradientV(0, canvasTop, w, canvasBottom - canvasTop, t, b);
+            DrawRectangle(0, canvasBottom, w, h - canvasBottom, b);
+        });
+    }
+
     public void DrawText(FontAsset font, string text, Vector2 topLeft, float size, EngineColor color)
     {
         if (text.Length == 0 || size <= 0f || color.a <= 0f || renderer.GetFont(font) is not { } sdf)
