@@ -21,4 +21,7 @@ public static class Palette
     public static readonly Color Muted = Color.Hex("#8C7B75");
     public static readonly Color Backdrop = new(0, 0, 0, 0.45f);
     public static readonly Color Locked = Color.Grey;
+
+    /// <summary>Tint of the level bar's empty slots, so they stand out from the background.</summary>
+    public static readonly Color SlotShade = Color.Hex("#E9D3B8");
 }

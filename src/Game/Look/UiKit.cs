@@ -138,11 +138,11 @@ public static class UiKit
         return Pressable(button, interstitial);
     }
 
-    /// <summary>A rounded white button showing an icon from "UI/Icons/".</summary>
+    /// <summary>A white tile with a soft shadow showing an icon from "UI/Icons/".</summary>
     public static Button IconButton(string name, Transform parent, string icon, Vector2 position, float size, int interstitial = ScaleOnPointer.ButtonClick)
     {
         var button = Node(name, parent, position, new Vector2(size, size));
-        var face = Sliced("Body", button.Transform, "icon_button", Vector2.Zero, new Vector2(size, size));
+        var face = Sliced("Body", button.Transform, "box", Vector2.Zero, new Vector2(size, size));
         face.RaycastTarget = true;
         Picture("Icon", button.Transform, Art.Icons + icon, new Vector2(0, 3), new Vector2(size * 0.6f, size * 0.6f)).RaycastTarget = false;
         return Pressable(button, interstitial);

@@ -18,7 +18,7 @@ public static partial class GameSceneBuilder
 
     private static (Image Avatar, Text Name, Text Rank) BuildProfileChip(Transform bar)
     {
-        var chip = UiKit.Node("Profile", bar, new Vector2(-330, 40), new Vector2(380, 120));
+        var chip = UiKit.Node("Profile", bar, new Vector2(-330, 44), new Vector2(380, 112));
         UiKit.Sliced("Chip", chip.Transform, "panel", Vector2.Zero, new Vector2(380, 112)).RaycastTarget = true;
         var avatar = UiKit.Picture("Avatar", chip.Transform, "UI/Avatars/00", new Vector2(-130, 0), new Vector2(92, 92));
         var name = UiKit.Label("Name", chip.Transform, "", 38, Palette.Text, new Vector2(50, 16), new Vector2(230, 48), TextAnchor.MiddleLeft);

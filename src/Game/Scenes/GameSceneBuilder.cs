@@ -39,6 +39,8 @@ public static partial class GameSceneBuilder
 
         var chip = BuildTopBar(Band("TopBar", root, SceneLayout.TopBar), game, data);
         var strip = Band("ChallengeStrip", root, SceneLayout.ChallengeStrip);
+        strip.AddComponent<BoardPrompt>().s_uiLabel =
+            UiKit.Label("Prompt", strip.Transform, BoardPrompt.BothBoxes, 44, Palette.Muted, new Vector2(0, -20), new Vector2(900, 70));
         BuildBoard(Band("Board", root, SceneLayout.Board), game);
         var keyboard = KeyboardView.Build(Band("Keyboard", root, SceneLayout.Keyboard).Transform);
         // The keys, the category row, the top bar and the challenge strip are the stops of Tab; play starts on the keys.
@@ -105,33 +107,34 @@ public static partial class GameSceneBuilder
         var buttons = new (string Name, string Icon, Action Click)[]
         {
             ("ButtonPause", "pause", () => game.ShowPauseBoard()),
-            ("ButtonInfo", "info", () => game.ShowInfoBoard()),
-            ("ButtonLeaderBoard", "leaderboard", () => game.ShowLeaderBoard()),
-            ("ButtonSetting", "gear", () => SettingController.Instance.ShowSetting()),
+            ("ButtonInfo", "about", () => game.ShowInfoBoard()),
+            ("ButtonLeaderBoard", "podium", () => game.ShowLeaderBoard()),
+            ("ButtonSetting", "cog", () => SettingController.Instance.ShowSetting()),
         };
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, icon, click) = buttons[i];
-            UiKit.IconButton(name, t, icon, new Vector2(120 + i * 116, 40), 100).Clicked += click;
+            UiKit.IconButton(name, t, icon, new Vector2(136 + i * 112, 44), 96).Clicked += click;
         }
 
-        UiKit.Cancels(UiKit.IconButton("ButtonBack", t, "home", new Vector2(-470, -62), 88)).Clicked += () => LobbyController.Instance.BackToLobby();
-        data.s_uiLabelLevel = UiKit.Label("Level", t, "Level 1", 48, Palette.Text, new Vector2(-300, -62), new Vector2(240, 60), font: UiKit.FontBold);
-        var progress = UiKit.Node("Progress", t, new Vector2(-60, -62), new Vector2(220, 64));
+        UiKit.Cancels(UiKit.IconButton("ButtonBack", t, "house", new Vector2(-478, -72), 84)).Clicked += () => LobbyController.Instance.BackToLobby();
+        data.s_uiLabelLevel = UiKit.Label("Level", t, "Level 1", 48, Palette.Text, new Vector2(-300, -72), new Vector2(240, 60), font: UiKit.FontBold);
+        var progress = UiKit.Node("Progress", t, new Vector2(-60, -72), new Vector2(220, 64));
         var slots = new SceneObject[GameController.StepsPerLevel];
         for (var i = 0; i < slots.Length; i++)
         {
             var slot = UiKit.Picture($"Slot{i}", progress.Transform, Art.Panels + "tick_slot", new Vector2(-72 + i * 72, 0), new Vector2(60, 60));
+            slot.Color = Palette.SlotShade;
             UiKit.Picture("Tick", slot.Transform, Art.Panels + "tick", Vector2.Zero, new Vector2(60, 60)).Owner.SetActive(false);
             slots[i] = slot.Owner;
         }
         game.s_arProgressDone = slots;
         data.s_arProgressDone = [.. slots.Select(s => s.Transform.GetChild(0).Owner)];
 
-        var library = UiKit.IconButton("ButtonLibrary", t, "library", new Vector2(236, -62), 88);
+        var library = UiKit.IconButton("ButtonLibrary", t, "books", new Vector2(248, -72), 84);
         library.Clicked += () => LibraryController.Instance.ShowLibrary();
         game.s_goButtonLibrary = library.Owner;
-        var challenge = UiKit.Button("ButtonPlayChallengeMode", t, "Challenge", new Vector2(410, -62), new Vector2(220, 80), "button_secondary", 36);
+        var challenge = UiKit.Button("ButtonPlayChallengeMode", t, "Challenge", new Vector2(410, -72), new Vector2(204, 84), "button_secondary", 36);
         challenge.Clicked += () => game.PlayChallengeMode();
         game.s_goButtonPlayChallengeMode = challenge.Owner;
         return chip;

@@ -23,7 +23,8 @@ public static class KeyboardView
     private const float TabsY = 236;
     private const float TabsHeight = 144;
     private const float PagesY = -72;
-    private const float PagesWidth = 1024;
+    /// <summary>Five whole columns and the page's margins: no sliver of a sixth column shows at the right edge.</summary>
+    public const float PagesWidth = 996;
 
     /// <summary>Builds the keyboard into <paramref name="band"/>, which carries its controller, and returns the controller.</summary>
     public static KeyboardController Build(Transform band)

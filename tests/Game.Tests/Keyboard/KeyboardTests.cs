@@ -34,17 +34,18 @@ public sealed class KeyboardTests : IDisposable
     {
         Assert.Equal(5, scene.Content.ChildCount);
         Assert.Equal(0, scene.Keyboard.m_nSelectedButton);
-        // Places in the scroll range, the content's width less the 1024-unit view; pages too near
+        // Places in the scroll range, the content's width less the view's; pages too near
         // the end to reach the view's left edge share the end.
         var widths = new[] { 640f, 830, 260, 70, 260 };
-        var range = widths.Sum() - 1024;
+        var view = Pairfect.Game.Scenes.KeyboardView.PagesWidth;
+        var range = widths.Sum() - view;
         var left = 0f;
         for (var i = 0; i < widths.Length; i++)
         {
             Assert.Equal(MathF.Min(left / range, 1), scene.Keyboard.m_arCategoryPosition[i], 4);
             left += widths[i];
         }
-        Assert.Equal(0.5f * 1024 / range, scene.Keyboard.m_fDelta, 4);
+        Assert.Equal(0.5f * view / range, scene.Keyboard.m_fDelta, 4);
         AssertSelected(0);
     }
 

@@ -8,6 +8,7 @@ internal static class Glyphs
     public static IEnumerable<(string Name, Action<SKCanvas, SKColor> Draw)> All() =>
     [
         ("back", Back), ("next", Next), ("play", Play), ("pause", Pause), ("close", Close), ("plus", Plus),
+        ("about", About), ("podium", Podium), ("cog", Cog), ("books", Books), ("house", House),
     ];
 
     private static SKPaint Stroke(SKColor colour, float width = 14) => new()
@@ -58,5 +59,62 @@ internal static class Glyphs
         using var paint = Stroke(colour, 22);
         c.DrawLine(64, 28, 64, 100, paint);
         c.DrawLine(28, 64, 100, 64, paint);
+    }
+
+    /// <summary>A lower-case "i": what the game is about.</summary>
+    private static void About(SKCanvas c, SKColor colour)
+    {
+        using var paint = Stroke(colour, 18);
+        c.DrawLine(64, 60, 64, 98, paint);
+        paint.Style = SKPaintStyle.Fill;
+        c.DrawCircle(64, 32, 11, paint);
+    }
+
+    /// <summary>A cup with two handles on a base: the leaderboard.</summary>
+    private static void Podium(SKCanvas c, SKColor colour)
+    {
+        using var paint = Stroke(colour, 12);
+        using var path = SKPath.ParseSvgPathData(
+            "M40 24 H88 V50 C88 66 78 76 64 76 C50 76 40 66 40 50 Z M40 34 H26 C26 50 32 56 42 58 M88 34 H102 C102 50 96 56 86 58 M64 78 V94 M44 104 H84");
+        c.DrawPath(path, paint);
+    }
+
+    /// <summary>A cog wheel with eight teeth and a hole: the settings.</summary>
+    private static void Cog(SKCanvas c, SKColor colour)
+    {
+        using var paint = new SKPaint { IsAntialias = true, Color = colour };
+        c.DrawCircle(64, 64, 34, paint);
+        for (var i = 0; i < 8; i++)
+        {
+            c.Save();
+            c.RotateDegrees(i * 45, 64, 64);
+            c.DrawRoundRect(new SKRect(54, 12, 74, 40), 5, 5, paint);
+            c.Restore();
+        }
+
+        using var hole = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
+        c.DrawCircle(64, 64, 14, hole);
+    }
+
+    /// <summary>Books on a shelf, the last one leaning: the collection.</summary>
+    private static void Books(SKCanvas c, SKColor colour)
+    {
+        using var paint = Stroke(colour, 11);
+        c.DrawRoundRect(new SKRect(20, 30, 44, 100), 5, 5, paint);
+        c.DrawRoundRect(new SKRect(50, 22, 74, 100), 5, 5, paint);
+        c.DrawLine(56, 44, 68, 44, paint);
+        c.Save();
+        c.RotateDegrees(-16, 96, 100);
+        c.DrawRoundRect(new SKRect(84, 34, 106, 100), 5, 5, paint);
+        c.Restore();
+        c.DrawLine(14, 108, 114, 108, paint);
+    }
+
+    /// <summary>A house with its door: back to the lobby.</summary>
+    private static void House(SKCanvas c, SKColor colour)
+    {
+        using var paint = Stroke(colour, 13);
+        using var path = SKPath.ParseSvgPathData("M20 62 L64 26 L108 62 M34 52 V102 H94 V52 M56 102 V78 H72 V102");
+        c.DrawPath(path, paint);
     }
 }
