@@ -6,7 +6,7 @@ namespace GlyphForge.Art;
 /// <summary>
 /// What one face's features would add to another's, by part: the upper left and upper right
 /// quarter (an eye each) and the lower half (the mouth). A feature pixel counts where the other
-/// face has nothing like it, once in the usual feature colours (dark brown, white) and three times in any
+/// face has nothing like it, once in the usual feature colours (dark brown, white) and six times in any
 /// other colour, so heart eyes, tears, blush, dark glasses, tongues and stars weigh more than
 /// plain eyes and mouths, and a mouth much like the other face's adds little. The upper
 /// features that cross the middle (glasses, hats, halos) are measured apart: they do not survive
@@ -42,11 +42,11 @@ internal static class Ink
         return (left, right, below);
     }
 
-    /// <summary>The ink of the face's upper features within two pixels of the middle column.</summary>
+    /// <summary>The ink of the face's upper features in the two middle columns.</summary>
     public static double Middle(FaceParts face)
     {
         var upper = PixelsOf(face).Upper;
-        return Enumerable.Range(0, upper.Length).Where(i => Math.Abs(i % Grid - Grid / 2) <= 2).Sum(i => Weight(upper[i]));
+        return Enumerable.Range(0, upper.Length).Where(i => i % Grid is Grid / 2 - 1 or Grid / 2).Sum(i => Weight(upper[i]));
     }
 
     private static (SKColor[] Upper, SKColor[] Lower) PixelsOf(FaceParts face) =>
@@ -91,6 +91,6 @@ internal static class Ink
         pixel.ToHsv(out var hue, out var saturation, out var value);
         var white = saturation < 12 && value > 85;
         var brown = hue is >= 20 and <= 50 && value < 50;
-        return white || brown ? 1 : 3;
+        return white || brown ? 1 : 6;
     }
 }

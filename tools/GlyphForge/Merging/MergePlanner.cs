@@ -33,7 +33,7 @@ internal sealed class MergePlanner(Content content, int seed = 20261223)
     private static readonly (Recipe Recipe, int Weight)[] SelfMenu = [(Recipe.Crowd, 1)];
 
     /// <summary>Mixes closer than this (mean channel difference) to an existing face are not drawn as mixes.</summary>
-    private const double MinMixDistance = 4;
+    private const double MinMixDistance = 7;
 
     private readonly Random random = new(seed);
 

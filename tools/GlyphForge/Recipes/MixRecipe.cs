@@ -26,9 +26,8 @@ internal static class MixRecipe
     public static void Draw(Stage stage, SourceArt first, SourceArt second) => Draw(stage, first, second, BestShare(first, second));
 
     /// <summary>
-    /// The share that gives the weaker of the two faces the most to show, and then the most in all:
-    /// each face's parts count by how much they change the other face (<see cref="Ink"/>). Near
-    /// ties go to the earlier share.
+    /// The share that gives the weaker of the two faces the most to show: each face's parts count
+    /// by how much they change the other face (<see cref="Ink"/>). Near ties go to the earlier share.
     /// </summary>
     private static (bool LeftEye, bool RightEye, bool Mouth) BestShare(SourceArt first, SourceArt second)
     {
@@ -41,7 +40,7 @@ internal static class MixRecipe
         {
             var mine = (share.LeftEye ? a.Left : 0) + (share.RightEye ? a.Right : 0) + (share.Mouth ? a.Lower : 0);
             var theirs = (share.LeftEye ? 0 : b.Left) + (share.RightEye ? 0 : b.Right) + (share.Mouth ? 0 : b.Lower);
-            var score = Math.Min(mine, theirs) + 0.2 * (mine + theirs);
+            var score = Math.Min(mine, theirs);
             if (score > bestScore * 1.05)
             {
                 (best, bestScore) = (share, score);
