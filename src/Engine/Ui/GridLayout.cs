@@ -15,6 +15,7 @@ public sealed class GridLayout : LayoutGroup
     private Vector2 spacing;
     private GridConstraint constraint = GridConstraint.FixedColumnCount;
     private int constraintCount = 1;
+    private bool centersLastRow;
 
     public Vector2 CellSize { get => cellSize; set => Change(ref cellSize, value); }
 
@@ -23,6 +24,9 @@ public sealed class GridLayout : LayoutGroup
     public GridConstraint Constraint { get => constraint; set => Change(ref constraint, value); }
 
     public int ConstraintCount { get => constraintCount; set => Change(ref constraintCount, value); }
+
+    /// <summary>With a fixed column count, a last row that is not full sits in the middle of the rows above it.</summary>
+    public bool CentersLastRow { get => centersLastRow; set => Change(ref centersLastRow, value); }
 
     public override Vector2 PreferredSize
     {
@@ -49,7 +53,10 @@ public sealed class GridLayout : LayoutGroup
             var (column, row) = Constraint == GridConstraint.FixedRowCount
                 ? (i / Math.Max(1, rows), i % Math.Max(1, rows))
                 : (i % Math.Max(1, columns), i / Math.Max(1, columns));
-            Place(children[i], x0 + column * (CellSize.X + Spacing.X), y0 + row * (CellSize.Y + Spacing.Y), CellSize);
+            var shift = CentersLastRow && Constraint == GridConstraint.FixedColumnCount && row == rows - 1
+                ? (columns * rows - children.Count) * (CellSize.X + Spacing.X) / 2
+                : 0;
+            Place(children[i], x0 + shift + column * (CellSize.X + Spacing.X), y0 + row * (CellSize.Y + Spacing.Y), CellSize);
         }
     }
 

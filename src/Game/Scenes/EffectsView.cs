@@ -15,7 +15,8 @@ namespace Pairfect.Game.Scenes;
 /// </summary>
 public static class EffectsView
 {
-    public const float FlyingSize = 200;
+    /// <summary>The merged picture's size in the merge effect, in flight and on the win board, where it is the hero.</summary>
+    public const float FlyingSize = 360;
 
     // The bubble's fill, relative to the point the bubble is placed at (its tail's tip).
     private static readonly Vector2 FillCenter = new(-118, 86);

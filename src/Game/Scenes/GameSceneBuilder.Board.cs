@@ -65,7 +65,7 @@ public static partial class GameSceneBuilder
             var holder = UiKit.Node(side, spin.Transform, new Vector2(x, 0), new Vector2(200, 200));
             UiKit.Picture("Picture", holder.Transform, null, Vector2.Zero, new Vector2(200, 200)).RaycastTarget = false;
         }
-        UiKit.Picture("EmojiMerged", effect.Transform, null, new Vector2(0, 10), new Vector2(340, 340)).RaycastTarget = false;
+        UiKit.Picture("EmojiMerged", effect.Transform, null, new Vector2(0, 10), new Vector2(EffectsView.FlyingSize, EffectsView.FlyingSize)).RaycastTarget = false;
         UiKit.Picture("NoMergeMark", effect.Transform, Art.Icons + "cross", new Vector2(0, 0), new Vector2(130, 130)).RaycastTarget = false;
         var animator = effect.AddComponent<Animator>();
         animator.Controller = BoardAnimations.MergeEffect();

@@ -15,7 +15,7 @@ public static partial class GameSceneBuilder
     public const int NextLevelSlots = 6;
     public const int WinStars = 6;
     private const float PopupPictureSize = 220;
-    private static readonly Vector2 BoardSize = new(900, 1160);
+    private static readonly Vector2 WinBoardSize = new(900, 1100);
 
     /// <summary>A hidden full-screen board: canvas group, dim backdrop and a panel to fill.</summary>
     private static (SceneObject Root, CanvasGroup Group, SceneObject Panel) Board(Transform parent, string name, Vector2 size)
@@ -43,24 +43,24 @@ public static partial class GameSceneBuilder
 
     private static void BuildWinBoard(Transform parent, GameController game)
     {
-        var (root, group, panel) = Board(parent, "WinBoard", BoardSize);
+        var (root, group, panel) = Board(parent, "WinBoard", WinBoardSize);
         game.s_oWinBoard = AddCustomPanel(root, group);
         var p = panel.Transform;
-        game.s_uiNewEmojiLabel = UiKit.Picture("NewEmojiLabel", p, null, new Vector2(0, 470), new Vector2(600, 140));
+        game.s_uiNewEmojiLabel = UiKit.Picture("NewEmojiLabel", p, null, new Vector2(0, 440), new Vector2(600, 140));
         game.s_arNormalNewEmojiLabel = [.. Enumerable.Range(2, 5).Select(rank => Resources.LoadSprite($"UI/Labels/new_{rank}"))];
-        var stars = UiKit.Node("Stars", p, new Vector2(0, 340), new Vector2(6 * 96, 96));
+        var stars = UiKit.Node("Stars", p, new Vector2(0, 310), new Vector2(6 * 96, 96));
         for (var i = 0; i < WinStars; i++)
         {
             var star = UiKit.Picture($"Star{i}", stars.Transform, Art.Icons + "star_empty", new Vector2(-240 + i * 96, 0), new Vector2(84, 84));
             UiKit.Picture("Filled", star.Transform, Art.Icons + "star", Vector2.Zero, new Vector2(84, 84));
         }
         game.s_tfMergedStarsContainer = stars.Transform;
-        var spot = UiKit.Node("EmojiSpot", p, new Vector2(0, 60), new Vector2(380, 380));
+        var spot = UiKit.Node("EmojiSpot", p, new Vector2(0, 60), new Vector2(EffectsView.FlyingSize, EffectsView.FlyingSize));
         game.s_tfWinBoard = spot.Transform;
-        game.s_uiWinBoardEmoji = UiKit.Picture("WinEmoji", spot.Transform, null, Vector2.Zero, new Vector2(360, 360));
+        game.s_uiWinBoardEmoji = UiKit.Picture("WinEmoji", spot.Transform, null, Vector2.Zero, new Vector2(EffectsView.FlyingSize, EffectsView.FlyingSize));
         game.s_uiWinBoardEmoji.Owner.SetActive(false);
-        game.s_tfMergedEmojiScore = UiKit.Label("Score", p, "0 points", 64, Palette.Primary, new Vector2(0, -210), new Vector2(700, 90), font: UiKit.FontBold);
-        var row = UiKit.Node("Buttons", p, new Vector2(0, -400), new Vector2(820, 170));
+        game.s_tfMergedEmojiScore = UiKit.Label("Score", p, "0 points", 64, Palette.Primary, new Vector2(0, -190), new Vector2(700, 90), font: UiKit.FontBold);
+        var row = UiKit.Node("Buttons", p, new Vector2(0, -390), new Vector2(820, 170));
         game.s_goButtonWinNormal = row;
         var collect = UiKit.Cancels(UiKit.Button("ButtonCollect", row.Transform, "Collect", Vector2.Zero, new Vector2(560, 150), interstitial: ScaleOnPointer.NormalWin));
         collect.Clicked += () => game.CollectMergedEmoji();
@@ -69,6 +69,8 @@ public static partial class GameSceneBuilder
             interstitial: ScaleOnPointer.NormalWin));
         again.Clicked += () => game.CollectMergedEmoji();
         game.s_goButtonMixAgainEmoji = again.Owner;
+        // Shown with the mix-again button, where the points would be: why no points came.
+        UiKit.Label("AlreadyCollected", again.Transform, "Already in your collection", 44, Palette.Muted, new Vector2(0, 200), new Vector2(800, 70));
     }
 
     private static void BuildNextLevelBoard(Transform parent, GameController game)
@@ -78,10 +80,17 @@ public static partial class GameSceneBuilder
         var p = panel.Transform;
         Title(p, "Level complete!", 340);
         UiKit.Label("Subtitle", p, "New emojis unlocked", 40, Palette.Muted, new Vector2(0, 250), new Vector2(800, 60));
+        // Three to a row, centred, the last row too: five unlocks show as three over two.
         var slots = UiKit.Node("Unlocks", p, new Vector2(0, 40), new Vector2(780, 300));
+        var grid = slots.AddComponent<GridLayout>();
+        grid.ConstraintCount = 3;
+        grid.CellSize = new Vector2(130, 130);
+        grid.Spacing = new Vector2(130, 20);
+        grid.ChildAlignment = TextAnchor.MiddleCenter;
+        grid.CentersLastRow = true;
         for (var i = 0; i < NextLevelSlots; i++)
         {
-            var slot = UiKit.Node($"Slot{i}", slots.Transform, new Vector2(-260 + i % 3 * 260, 75 - i / 3 * 150), new Vector2(130, 130));
+            var slot = UiKit.Node($"Slot{i}", slots.Transform, Vector2.Zero, new Vector2(130, 130));
             UiKit.Picture("Emoji", slot.Transform, null, Vector2.Zero, new Vector2(130, 130)).RaycastTarget = false;
         }
         game.s_tfNextLevelEmojiUnlock = slots.Transform;

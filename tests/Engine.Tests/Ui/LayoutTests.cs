@@ -63,4 +63,29 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(new Vector2(190, 190), cell.SizeDelta);
         Assert.Equal(expectedColumn * 190 + 95, cell.AnchoredPosition.X);
     }
+
+    [Theory]
+    [InlineData(5, 3, new[] { 95f, 285, 475, 190, 380 })]
+    [InlineData(2, 3, new[] { 95f, 285 })]
+    [InlineData(6, 3, new[] { 95f, 285, 475, 95, 285, 475 })]
+    public void A_grid_that_centres_its_last_row_leaves_no_hole_at_its_end(int children, int columns, float[] expectedX)
+    {
+        SceneObject? grid = null;
+        host.Host.Scenes.Register("S", _ =>
+        {
+            var canvas = Canvas.Create("Canvas");
+            grid = UiFixture.Rect("Grid", canvas.Transform, Vector2.Zero, new Vector2(570, 380), graphic: false);
+            var layout = grid.AddComponent<GridLayout>();
+            layout.ConstraintCount = columns;
+            layout.CellSize = new Vector2(190, 190);
+            layout.CentersLastRow = true;
+            for (var i = 0; i < children; i++)
+            {
+                UiFixture.Rect($"K{i}", grid.Transform, Vector2.Zero, Vector2.One);
+            }
+        });
+        host.Load("S");
+
+        Assert.Equal(expectedX, Enumerable.Range(0, children).Select(i => grid!.Transform.GetChild(i).AnchoredPosition.X));
+    }
 }

@@ -67,6 +67,8 @@ public sealed class NormalModeTests : IDisposable
         Assert.False(session.Game.s_tfMergedEmojiScore.Owner.ActiveSelf);
         Assert.False(session.Game.s_tfMergedStarsContainer.Owner.ActiveSelf);
         Assert.Equal(score, session.Data.GetPlayFabData().nTotalScore);
+        var texts = session.Game.s_oWinBoard.Owner.GetComponentsInChildren<Pairfect.Engine.Ui.Text>().Select(t => t.Value);
+        Assert.Contains("Already in your collection", texts);
 
         session.Game.CollectMergedEmoji();
         Assert.Equal(1, session.Data.GetNormalModeProgress());
@@ -91,6 +93,10 @@ public sealed class NormalModeTests : IDisposable
         var unlocking = session.Data.GetEmojiAtNextLevel().Count;
         var slots = session.Game.s_tfNextLevelEmojiUnlock;
         Assert.Equal(Math.Min(unlocking, slots.ChildCount), Enumerable.Range(0, slots.ChildCount).Count(i => slots.GetChild(i).Owner.ActiveSelf));
+        session.Host.Step();
+        var shown = Enumerable.Range(0, slots.ChildCount).Select(slots.GetChild).Where(slot => slot.Owner.ActiveSelf);
+        // Every row of unlocked emojis, a short last one too, is centred on the board.
+        Assert.All(shown.GroupBy(slot => slot.AnchoredPosition.Y), row => Assert.Equal(slots.Size.X / 2, row.Average(slot => slot.AnchoredPosition.X), 1));
 
         session.Game.NextNormalModeLevel();
         Assert.Equal(2, session.Data.GetNormalModeLevel());
