@@ -1,4 +1,3 @@
-using GlyphForge.Output;
 using GlyphForge.Recipes;
 
 namespace GlyphForge.Tests.Recipes;
@@ -18,7 +17,7 @@ public class MixRecipeTests
     {
         var arts = TestRepo.Content.Arts;
 
-        var pixels = Picture.Render(160, stage => RecipeBook.Draw(stage, Recipe.Mix, arts[first], arts[second]));
+        var pixels = GlyphForge.Output.Picture.Render(160, stage => RecipeBook.Draw(stage, Recipe.Mix, arts[first], arts[second]));
 
         Assert.All(marks, mark => Assert.True(pixels.Count(p => p >> 24 > 200 && Near(p, mark)) > 60, $"no {mark:X6} in the mix"));
     }
