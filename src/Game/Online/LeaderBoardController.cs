@@ -132,7 +132,9 @@ public sealed class LeaderBoardController : Component
         {
             var (name, avatar) = SplitDisplayName(data.sDisplayName);
             Label(row, "LabelName").Value = name;
-            row.Find("Avata")!.Owner.GetComponent<Image>()!.Sprite = Avatar(avatar);
+            var picture = row.Find("Avata")!.Owner;
+            picture.GetComponent<Image>()!.Sprite = Avatar(avatar);
+            picture.SetActive(true);
         }
         Label(row, "LabelScore").Value = data.nScore.ToString(CultureInfo.InvariantCulture);
     }

@@ -107,29 +107,52 @@ public static partial class GameSceneBuilder
 
     private static void BuildPauseBoard(Transform parent, GameController game)
     {
-        var (_, panel) = FadeBoard(parent, "PauseBoard", new Vector2(820, 620), out var fade);
+        var (_, panel) = FadeBoard(parent, "PauseBoard", new Vector2(820, 940), out var fade);
         game.s_oPanelPauseBoard = fade;
-        Title(panel.Transform, "Paused", 200);
-        UiKit.Picture("Icon", panel.Transform, Art.Icons + "pause", new Vector2(0, 60), new Vector2(130, 130));
-        UiKit.Cancels(UiKit.Button("ButtonResume", panel.Transform, "Resume", new Vector2(0, -170), new Vector2(520, 150))).Clicked += () => game.HidePauseBoard();
+        var p = panel.Transform;
+        Title(p, "Paused", 360);
+        // The settings' own sound and music switches, a press away from the game.
+        PauseSwitch(p, "Sound", "sound", 200, () => SettingController.Instance.TurnSound(), () => SettingController.Instance.m_bSoundOn);
+        PauseSwitch(p, "Music", "music", 70, () => SettingController.Instance.TurnMusic(), () => SettingController.Instance.m_bMusicOn);
+        UiKit.Cancels(UiKit.Button("ButtonResume", p, "Resume", new Vector2(0, -120), new Vector2(520, 150))).Clicked += () => game.HidePauseBoard();
+        UiKit.Button("ButtonHome", p, "Home", new Vector2(0, -310), new Vector2(520, 130), "button_secondary", 44).Clicked += () =>
+        {
+            game.HidePauseBoard();
+            LobbyController.Instance.BackToLobby();
+        };
+    }
+
+    private static void PauseSwitch(Transform panel, string label, string icon, float y, Action toggle, Func<bool> isOn)
+    {
+        var animator = RadioRow(panel, label, icon, y, toggle);
+        animator.Owner.AddComponent<SettingSwitch>().s_aIsOn = isOn;
     }
 
     private static void BuildInfoBoard(Transform parent, GameController game)
     {
-        var (_, panel) = FadeBoard(parent, "InfoBoard", new Vector2(900, 1100), out var fade);
+        var (_, panel) = FadeBoard(parent, "InfoBoard", new Vector2(900, 1240), out var fade);
         game.s_oPanelInfoBoard = fade;
         var p = panel.Transform;
-        Title(p, "How to play", 460);
-        UiKit.Label("Rules", p,
-            "Drag two emojis into the boxes, or tap them to fill the boxes in turn.\n\n" +
-            "When the pair combines, a brand-new emoji appears: collect it to fill the level bar. " +
-            "Three new emojis finish a level and unlock more keys.\n\n" +
-            "In challenge mode, make both target emojis before the clock runs out.",
-            38, Palette.Text, new Vector2(0, 80), new Vector2(780, 620), TextAnchor.UpperCenter, UiKit.FontRegular);
+        Title(p, "How to play", 530);
+        var steps = new (string Icon, string Text)[]
+        {
+            ("plus", "Drag two emojis into the boxes, or tap them to fill the boxes in turn."),
+            ("sparkles", "When the pair combines, a brand-new emoji appears: collect it to fill the level bar."),
+            ("check", "Three new emojis finish a level and unlock more keys."),
+            ("timer", "In challenge mode, make both target emojis before the clock runs out."),
+        };
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var step = UiKit.Box($"Step{i}", p, new Vector2(0, 370 - i * 170), new Vector2(800, 150), Palette.Well, 30);
+            step.RaycastTarget = false;
+            UiKit.Sliced("Tile", step.Transform, "box", new Vector2(-315, 0), new Vector2(116, 116)).RaycastTarget = false;
+            UiKit.Picture("Icon", step.Transform, Art.Icons + steps[i].Icon, new Vector2(-315, 2), new Vector2(76, 76)).RaycastTarget = false;
+            UiKit.Label("Text", step.Transform, steps[i].Text, 34, Palette.Text, new Vector2(70, 0), new Vector2(600, 130), TextAnchor.MiddleLeft, UiKit.FontRegular);
+        }
         UiKit.Label("Credits", p,
             "Emoji art: Twemoji by Twitter, Inc and other contributors, CC-BY 4.0. Font: Fredoka, SIL Open Font Licence.",
-            28, Palette.Muted, new Vector2(0, -290), new Vector2(780, 120), font: UiKit.FontRegular);
-        UiKit.Cancels(UiKit.Button("ButtonClose", p, "Got it", new Vector2(0, -440), new Vector2(480, 140))).Clicked += () => game.HideInfoBoard();
+            28, Palette.Muted, new Vector2(0, -355), new Vector2(780, 100), font: UiKit.FontRegular);
+        UiKit.Cancels(UiKit.Button("ButtonClose", p, "Got it", new Vector2(0, -500), new Vector2(480, 140))).Clicked += () => game.HideInfoBoard();
     }
 
     private static void BuildPopupToInterstitial(Transform parent, GameController game)

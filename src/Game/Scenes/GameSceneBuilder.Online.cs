@@ -71,9 +71,12 @@ public static partial class GameSceneBuilder
         {
             UiKit.Label("Medal", t, medal, 44, Palette.Text, new Vector2(-340, 0), new Vector2(80, 70), font: UiKit.FontBold);
         }
-        UiKit.Picture("Avata", t, "UI/Avatars/00", new Vector2(-230, 0), new Vector2(80, 80));
+        // A row no reply has filled shows no avatar; the board shows the first one it gets.
+        UiKit.Picture("Avata", t, null, new Vector2(-230, 0), new Vector2(80, 80)).Owner.SetActive(false);
         UiKit.Label("LabelName", t, "—", 38, Palette.Text, new Vector2(20, 0), new Vector2(380, 60), TextAnchor.MiddleLeft);
-        UiKit.Label("LabelScore", t, "", 38, Palette.Primary, new Vector2(280, 0), new Vector2(180, 60), TextAnchor.MiddleRight, UiKit.FontBold);
+        // The orange of the points is too faint on gold: the gold row writes them in the text colour.
+        var score = color == Palette.Gold ? Palette.Text : Palette.Primary;
+        UiKit.Label("LabelScore", t, "", 38, score, new Vector2(280, 0), new Vector2(180, 60), TextAnchor.MiddleRight, UiKit.FontBold);
         return row.Owner;
     }
 

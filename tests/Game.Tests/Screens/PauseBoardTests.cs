@@ -1,0 +1,47 @@
+using Pairfect.Engine.Animation;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Screens;
+using Pairfect.Game.Tests.Scenes;
+
+namespace Pairfect.Game.Tests.Screens;
+
+/// <summary>The pause board's sound and music switches and its way home, pressed where the player sees them.</summary>
+[Collection(GameHostCollection.Name)]
+public sealed class PauseBoardTests
+{
+    private const string Board = "Canvas/Boards/PauseBoard/Panel/";
+
+    [Fact]
+    public void Its_switches_turn_sound_and_music_off_and_agree_with_the_settings_screen()
+    {
+        using var session = new GameSession();
+        session.Game.ShowPauseBoard();
+        session.Host.StepSeconds(0.5f);
+
+        session.Host.Tap(UiSpace.ScreenPosition(session.Host.Find(Board + "Sound/Radio").Transform));
+        session.Host.Tap(UiSpace.ScreenPosition(session.Host.Find(Board + "Music/Radio").Transform));
+        session.Host.Step();
+
+        var settings = SettingController.Instance;
+        Assert.False(settings.m_bSoundOn);
+        Assert.False(settings.m_bMusicOn);
+        Assert.False(settings.s_oRadioButtonSound.GetBool("bOn"));
+        Assert.False(session.Host.Find(Board + "Sound/Radio").GetComponent<Animator>()!.GetBool("bOn"));
+        settings.TurnSound();
+        session.Host.Step();
+        Assert.True(session.Host.Find(Board + "Sound/Radio").GetComponent<Animator>()!.GetBool("bOn"));
+    }
+
+    [Fact]
+    public void Home_closes_the_board_and_brings_the_lobby_back()
+    {
+        using var session = new GameSession();
+        session.Game.ShowPauseBoard();
+        session.Host.StepSeconds(0.5f);
+
+        session.Host.Find(Board + "ButtonHome").GetComponent<Button>()!.Click();
+
+        Assert.False(session.Game.m_bIsPausing);
+        Assert.True(LobbyController.Instance.s_oLobby.GetBool("bShow"));
+    }
+}
