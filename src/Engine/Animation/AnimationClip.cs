@@ -16,6 +16,10 @@ public sealed class AnimationCurve(string path, AnimProperty property, Keyframe[
     /// <summary>The easing between two keys.</summary>
     public Ease Ease { get; } = ease;
 
+    /// <summary>
+    /// The value at <paramref name="time"/>: eased between keys, except that whether an object is
+    /// active does not fade, so it keeps a key's value until the next key's time.
+    /// </summary>
     public float Evaluate(float time)
     {
         if (keys.Length == 0)
@@ -32,6 +36,10 @@ public sealed class AnimationCurve(string path, AnimProperty property, Keyframe[
             {
                 var a = keys[i - 1];
                 var b = keys[i];
+                if (Property == AnimProperty.Active)
+                {
+                    return time < b.Time ? a.Value : b.Value;
+                }
                 var span = b.Time - a.Time;
                 var t = span <= 0 ? 1f : (time - a.Time) / span;
                 return a.Value + (b.Value - a.Value) * Easing.Apply(Ease, t);

@@ -67,21 +67,22 @@ public static class BoardAnimations
             .Event(0.01f, "OnPlaySoundFusion")
             .Event(0.62f, "OnPlaySoundMerge")
             .Event(1.25f, "OnMergeAnimationDone");
-        var noMerge = new AnimationClip("NoMerge", 1.1f)
-            .Curve("MergeSpin", AnimProperty.Active, (0, 1), (1.05f, 0))
-            .Curve("MergeSpin", AnimProperty.Scale, (0, 1f), (0.85f, 1f), (1.05f, 0.6f))
-            .Curve("MergeSpin", AnimProperty.Alpha, (0, 1), (0.85f, 1), (1.05f, 0))
+        // The pair bumps, shakes and slides back into the boxes' places, where the empty boxes pop
+        // up as it arrives: the board is never empty in between.
+        var noMerge = new AnimationClip("NoMerge", 0.9f)
+            .Curve("MergeSpin", AnimProperty.Active, (0, 1), (0.9f, 0))
+            .Curve("MergeSpin", AnimProperty.Scale, Ease.InOutQuad, (0, 1f), (0.66f, 1f), (0.88f, 0.8f))
             .Curve("MergeSpin", AnimProperty.Rotation, Ease.InOutQuad,
-                (0, 0), (0.3f, 0), (0.38f, -9), (0.46f, 9), (0.54f, -7), (0.62f, 6), (0.7f, -3), (0.78f, 0))
+                (0, 0), (0.3f, 0), (0.36f, -9), (0.42f, 9), (0.48f, -7), (0.54f, 6), (0.6f, -3), (0.66f, 0))
             .Curve("MergeSpin/EmojiMergeLeft", AnimProperty.PositionX, Ease.InOutQuad,
-                (0, -BoxSpread), (0.28f, -95), (0.36f, -120), (0.8f, -120), (1.05f, -BoxSpread))
+                (0, -BoxSpread), (0.26f, -95), (0.32f, -120), (0.66f, -120), (0.86f, -BoxSpread))
             .Curve("MergeSpin/EmojiMergeRight", AnimProperty.PositionX, Ease.InOutQuad,
-                (0, BoxSpread), (0.28f, 95), (0.36f, 120), (0.8f, 120), (1.05f, BoxSpread))
-            .Curve("NoMergeMark", AnimProperty.Active, (0, 0), (0.3f, 1), (0.95f, 0))
-            .Curve("NoMergeMark", AnimProperty.Scale, Ease.OutQuad, (0.3f, 0), (0.45f, 1.3f), (0.55f, 1f))
+                (0, BoxSpread), (0.26f, 95), (0.32f, 120), (0.66f, 120), (0.86f, BoxSpread))
+            .Curve("NoMergeMark", AnimProperty.Active, (0, 0), (0.28f, 1), (0.72f, 0))
+            .Curve("NoMergeMark", AnimProperty.Scale, Ease.OutQuad, (0.28f, 0), (0.42f, 1.3f), (0.52f, 1f))
             .Curve("EmojiMerged", AnimProperty.Active, (0, 0))
-            .Event(0.3f, "OnPlaySoundNomerge")
-            .Event(1.1f, "OnNoMergeAnimationDone");
+            .Event(0.28f, "OnPlaySoundNomerge")
+            .Event(0.84f, "OnNoMergeAnimationDone");
         var collect = new AnimationClip("Collect", 0.2f)
             .Curve("EmojiMerged", AnimProperty.Scale, Ease.InQuad, (0, 1f), (0.2f, 0))
             .Curve("EmojiMerged", AnimProperty.Active, (0, 1), (0.2f, 0))

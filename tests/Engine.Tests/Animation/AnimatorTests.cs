@@ -67,6 +67,18 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal("Hidden", animator.CurrentState);
     }
 
+    [Theory]
+    [InlineData(AnimProperty.Active, 0.2f, 1f)]
+    [InlineData(AnimProperty.Active, 0.99f, 1f)]
+    [InlineData(AnimProperty.Active, 1f, 0f)]
+    [InlineData(AnimProperty.Alpha, 0.2f, 0.8f)]
+    public void Being_active_holds_each_key_until_the_next_while_other_properties_blend(AnimProperty property, float time, float expected)
+    {
+        var curve = new AnimationCurve("", property, [new Keyframe(0, 1), new Keyframe(1, 0)], Tweens.Ease.Linear);
+
+        Assert.Equal(expected, curve.Evaluate(time), 4);
+    }
+
     [Fact]
     public void Curves_play_over_time_and_the_end_event_calls_the_named_operation_once()
     {

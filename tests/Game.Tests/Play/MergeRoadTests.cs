@@ -1,3 +1,4 @@
+using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Storage;
 using Pairfect.Game.Data;
 using Pairfect.Game.Play;
@@ -71,6 +72,30 @@ public sealed class MergeRoadTests : IDisposable
         Assert.True(session.WaitForBoard());
         Assert.Equal("", session.Game.m_sMergedEmojiName);
         Assert.Equal(before, Prefs.GetString(DataController.KeyPlayerPrefsData));
+    }
+
+    [Fact]
+    public void A_rejected_pair_never_leaves_the_board_empty_and_gives_it_back_within_a_second()
+    {
+        var (left, right) = session.RejectedPair();
+        session.TapKey(left);
+        session.TapKey(right);
+        Assert.True(session.Host.StepUntil(() => !session.Game.IsDragable(), 100));
+        var spin = session.Game.s_oEffectMerged.Transform.Find("MergeSpin")!.Owner;
+        var boxes = new[] { session.Game.s_rtfLeftBox, session.Game.s_rtfRightBox }.Select(b => b.Owner.GetComponent<Engine.Ui.CanvasGroup>()!);
+        var (frames, empty) = (0, 0);
+        while (!session.Game.IsDragable() && frames < 200)
+        {
+            session.Host.Step();
+            frames++;
+            if (!spin.ActiveInHierarchy && boxes.All(b => b.Alpha < 0.1f))
+            {
+                empty++;
+            }
+        }
+
+        Assert.True(empty * HeadlessHost.FrameSeconds <= 0.05f, $"the board stood empty for {empty * HeadlessHost.FrameSeconds:0.00} s");
+        Assert.InRange(frames * HeadlessHost.FrameSeconds, 0.5f, 1.0f);
     }
 
     [Fact]
