@@ -70,7 +70,9 @@ public static partial class GameSceneBuilder
         again.Clicked += () => game.CollectMergedEmoji();
         game.s_goButtonMixAgainEmoji = again.Owner;
         // Shown with the mix-again button, where the points would be: why no points came.
-        UiKit.Label("AlreadyCollected", again.Transform, "Already in your collection", 44, Palette.Muted, new Vector2(0, 200), new Vector2(800, 70));
+        var reason = UiKit.Label("AlreadyCollected", p, "Already in your collection", 44, Palette.Muted, new Vector2(0, -190), new Vector2(800, 70)).Owner;
+        var mirror = root.AddComponent<ShownWith>();
+        (mirror.s_goLeader, mirror.s_goFollower) = (again.Owner, reason);
     }
 
     private static void BuildNextLevelBoard(Transform parent, GameController game)

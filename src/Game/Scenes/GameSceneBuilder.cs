@@ -119,13 +119,16 @@ public static partial class GameSceneBuilder
 
         UiKit.Cancels(UiKit.IconButton("ButtonBack", t, "house", new Vector2(-478, -72), 84)).Clicked += () => LobbyController.Instance.BackToLobby();
         data.s_uiLabelLevel = UiKit.Label("Level", t, "Level 1", 48, Palette.Text, new Vector2(-300, -72), new Vector2(240, 60), font: UiKit.FontBold);
+        data.s_uiLabelLevel.Owner.AddComponent<Pop>();
         var progress = UiKit.Node("Progress", t, new Vector2(-60, -72), new Vector2(220, 64));
         var slots = new SceneObject[GameController.StepsPerLevel];
         for (var i = 0; i < slots.Length; i++)
         {
             var slot = UiKit.Picture($"Slot{i}", progress.Transform, Art.Panels + "tick_slot", new Vector2(-72 + i * 72, 0), new Vector2(60, 60));
             slot.Color = Palette.SlotShade;
-            UiKit.Picture("Tick", slot.Transform, Art.Panels + "tick", Vector2.Zero, new Vector2(60, 60)).Owner.SetActive(false);
+            var tick = UiKit.Picture("Tick", slot.Transform, Art.Panels + "tick", Vector2.Zero, new Vector2(60, 60)).Owner;
+            tick.AddComponent<Pop>();
+            tick.SetActive(false);
             slots[i] = slot.Owner;
         }
         game.s_arProgressDone = slots;

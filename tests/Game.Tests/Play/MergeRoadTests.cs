@@ -42,6 +42,18 @@ public sealed class MergeRoadTests : IDisposable
         Assert.NotNull(Pairfect.Game.Screens.LibraryController.Instance.s_tfEmojiContainer.Find(merged));
         Assert.Contains(merged, session.Data.GetMergedEmoji());
         Assert.Equal(1, session.Data.GetNormalModeProgress());
+        // The new tick pops in: from nothing, past its size, then settles.
+        var tick = session.Data.s_arProgressDone[0].Transform;
+        session.Host.Step();
+        Assert.True(tick.LocalScale.X < 0.9f);
+        var largest = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            session.Host.Step();
+            largest = MathF.Max(largest, tick.LocalScale.X);
+        }
+        Assert.True(largest > 1.05f, $"the tick grew to {largest} only");
+        Assert.Equal(1f, tick.LocalScale.X, 3);
         Assert.Contains(merged, Prefs.GetString(DataController.KeyPlayerPrefsData));
     }
 

@@ -99,6 +99,11 @@ public sealed class NormalModeTests : IDisposable
         Assert.All(shown.GroupBy(slot => slot.AnchoredPosition.Y), row => Assert.Equal(slots.Size.X / 2, row.Average(slot => slot.AnchoredPosition.X), 1));
 
         session.Game.NextNormalModeLevel();
+        var label = session.Data.s_uiLabelLevel.Transform;
+        session.Host.StepSeconds(Pop.Seconds / 2);
+        Assert.True(label.LocalScale.X > 1.15f, $"the level label did not bump: {label.LocalScale.X}");
+        session.Host.StepSeconds(Pop.Seconds);
+        Assert.Equal(1f, label.LocalScale.X, 3);
         Assert.Equal(2, session.Data.GetNormalModeLevel());
         Assert.Equal(0, session.Data.GetNormalModeProgress());
         Assert.False(session.Game.s_goConfetti.ActiveSelf);
