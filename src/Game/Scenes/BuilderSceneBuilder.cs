@@ -30,10 +30,12 @@ public static class BuilderSceneBuilder
         controller.s_uiLabelStatus = UiKit.Label("Status", p, "Handled : 0/0\nSuccessed : 0\nErrored : 0", 44, Palette.Text,
             new Vector2(0, 60), new Vector2(820, 220), TextAnchor.MiddleLeft);
         var track = UiKit.Box("Track", p, new Vector2(0, -120), new Vector2(800, 48), Palette.WellRim, 24);
-        var fill = UiKit.Stretch(UiKit.Box("Fill", track.Transform, Vector2.Zero, Vector2.Zero, Palette.Success, 0));
+        // The fill is a pill of the track's rounding that grows from the left.
+        var fill = UiKit.Stretch(UiKit.Box("Fill", track.Transform, Vector2.Zero, Vector2.Zero, Palette.Success, 24));
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0;
         controller.s_uiLoadingFill = fill;
+        controller.s_uiLabelProblem = UiKit.Label("Problem", p, "", 34, Palette.Danger, new Vector2(0, -200), new Vector2(860, 100), font: UiKit.FontRegular);
         UiKit.Button("ButtonRead", p, "Read", new Vector2(-280, -330), new Vector2(250, 130), interstitial: ScaleOnPointer.None).Clicked += controller.ReadCatalogue;
         UiKit.Button("ButtonSource", p, "Sources", new Vector2(0, -330), new Vector2(250, 130), "button_secondary", interstitial: ScaleOnPointer.None).Clicked += controller.StartLoadSourceEmoji;
         UiKit.Button("ButtonMerged", p, "Merged", new Vector2(280, -330), new Vector2(250, 130), "button_success", interstitial: ScaleOnPointer.None).Clicked += controller.StartLoadMergedEmoji;

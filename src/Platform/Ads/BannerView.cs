@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Timing;
 using Pairfect.Engine.Ui;
 
 namespace Pairfect.Platform.Ads;
@@ -7,12 +8,19 @@ namespace Pairfect.Platform.Ads;
 /// <summary>
 /// A banner strip 150 units high across the top or bottom of the canvas: the backdrop colour set
 /// for the banner, and on it a card with the creative's picture, title, tagline, the "Test ad"
-/// badge and an "Open" button. Tapping the card is a click.
+/// badge and an "Open" button. Tapping the card is a click, and the card answers it: it gives
+/// under the finger and springs back, and the button reads "Opened!" for a moment.
 /// </summary>
 internal sealed class BannerView : Component
 {
     public const float Height = 150;
     public const string CardName = "Card";
+    private const string OpenText = "Open";
+    private const string OpenedText = "Opened!";
+
+    /// <summary>How long the button says it opened the ad.</summary>
+    private const float AnswerSeconds = 1.2f;
+    private const float BounceSeconds = 0.3f;
 
     private Image backdrop = null!;
     private SceneObject card = null!;
@@ -20,6 +28,9 @@ internal sealed class BannerView : Component
     private Text title = null!;
     private Text tagline = null!;
     private Image open = null!;
+    private Text openLabel = null!;
+    private Color accent;
+    private float answered = -1;
 
     internal void Build(BannerPosition position, Action clicked)
     {
@@ -40,8 +51,12 @@ internal sealed class BannerView : Component
         AdUi.Badge(c, new Vector2(120, 40), new Vector2(250, 0), 24);
         var button = AdUi.Node(c, "Open", new Vector2(190, 86), new Vector2(420, 0));
         open = AdUi.Box(button, Color.White, 43);
-        AdUi.Label(button.Transform, "Label", "Open", 40, Color.White, new Vector2(180, 80), Vector2.Zero);
-        AdUi.ButtonOn(card, clicked);
+        openLabel = AdUi.Label(button.Transform, "Label", OpenText, 40, Color.White, new Vector2(180, 80), Vector2.Zero);
+        AdUi.ButtonOn(card, () =>
+        {
+            clicked();
+            Answer();
+        });
         card.SetActive(false);
     }
 
@@ -58,6 +73,31 @@ internal sealed class BannerView : Component
         AdUi.ShowPicture(picture, creative.Picture);
         title.Value = creative.Title;
         tagline.Value = creative.Tagline;
-        open.Color = creative.Accent;
+        accent = creative.Accent;
+        open.Color = accent;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (answered < 0)
+        {
+            return;
+        }
+        answered += Time.UnscaledDeltaTime;
+        var bounce = answered < BounceSeconds ? 1 - 0.06f * MathF.Sin(MathF.PI * answered / BounceSeconds) : 1;
+        card.Transform.LocalScale = new Vector3(bounce, bounce, 1);
+        if (answered >= AnswerSeconds)
+        {
+            answered = -1;
+            openLabel.Value = OpenText;
+            open.Color = accent;
+        }
+    }
+
+    private void Answer()
+    {
+        answered = 0;
+        openLabel.Value = OpenedText;
+        open.Color = AdUi.Darker(accent, 0.2f);
     }
 }

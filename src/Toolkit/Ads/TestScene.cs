@@ -57,11 +57,15 @@ public sealed class TestScene : Component
         var sinceFirstOpen = AppUtils.TimeSinceFirstOpen();
         var config = RemoteConfig.CONFIG;
         var sinceLast = (float)Time.RealtimeSinceStartup - KestrelAdsSdk.s_lastTimeShowInter;
+        // The pacing clock starts at 0 when no full-screen ad has been shown.
+        var lastAd = KestrelAdsSdk.s_lastTimeShowInter <= 0
+            ? "No full-screen ad shown yet"
+            : FormattableString.Invariant($"Last full-screen ad {sinceLast:0} s ago");
         string[] lines =
         [
             FormattableString.Invariant($"Toolkit started: {(KestrelSdk.isInitialized ? "yes" : "no")}"),
             FormattableString.Invariant($"First open {sinceFirstOpen:0} s ago, start delay {config.GetTimeStartToShowInterstitial():0} s"),
-            FormattableString.Invariant($"Last full-screen ad {sinceLast:0} s ago, gap {config.GetTimeBetweenShowInterstitial(sinceFirstOpen):0} s"),
+            FormattableString.Invariant($"{lastAd}, gap {config.GetTimeBetweenShowInterstitial(sinceFirstOpen):0} s"),
             FormattableString.Invariant($"Interstitial ready: {(KestrelAdsSdk.IsInterstitialReady() ? "yes" : "no")}"),
             config.IsBlockAds(Placement) ? "The placement \"test\" is blocked" : "",
         ];

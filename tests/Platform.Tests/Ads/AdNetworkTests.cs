@@ -220,6 +220,28 @@ public sealed class AdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_a_banner_is_a_click_that_the_card_answers_for_a_moment()
+    {
+        Start();
+        AdNetwork.CreateBanner("b", BannerPosition.BottomCenter);
+        AdNetwork.Banners.Clicked += (id, _) => events.Add("banner clicked " + id);
+        host.StepSeconds(1.1f);
+        AdNetwork.ShowBanner("b");
+        var label = host.Find("TestAdNetwork/BannerBottom/Card/Open/Label").GetComponent<Text>()!;
+        Assert.Equal("Open", label.Value);
+
+        host.Tap("TestAdNetwork/BannerBottom/Card");
+        host.StepSeconds(0.15f);
+
+        Assert.Contains("banner clicked b", events);
+        Assert.Equal("Opened!", label.Value);
+        Assert.True(host.Find("TestAdNetwork/BannerBottom/Card").Transform.LocalScale.X < 0.99f, "the card did not give");
+        host.StepSeconds(1.2f);
+        Assert.Equal("Open", label.Value);
+        Assert.Equal(1f, host.Find("TestAdNetwork/BannerBottom/Card").Transform.LocalScale.X);
+    }
+
+    [Fact]
     public void A_banner_that_is_not_created_cannot_show()
     {
         Start();

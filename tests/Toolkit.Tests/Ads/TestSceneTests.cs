@@ -25,6 +25,8 @@ public sealed class TestSceneTests : ToolkitTest
         });
         host.Load("Test");
         var manager = new RecordingAdsManager();
+        host.Step(1, 2f);
+        Assert.Contains("No full-screen ad shown yet, gap", host.TextOf("Canvas/Status"), StringComparison.Ordinal);
 
         host.Tap("Canvas/ShowInterstitial");
         Assert.Equal("Request 1: no interstitial", host.TextOf("Canvas/Result"));
@@ -36,6 +38,8 @@ public sealed class TestSceneTests : ToolkitTest
 
         Assert.Equal("Request 2: interstitial shown", host.TextOf("Canvas/Result"));
         Assert.Equal(["interstitial"], manager.Calls);
+        host.Step(1, 2f);
         Assert.Contains("Interstitial ready: yes", host.TextOf("Canvas/Status"), StringComparison.Ordinal);
+        Assert.Contains("Last full-screen ad 2 s ago", host.TextOf("Canvas/Status"), StringComparison.Ordinal);
     }
 }

@@ -11,7 +11,8 @@ namespace Pairfect.Game.Screens.Builder;
 /// <summary>
 /// The content scene: reads the catalogue (R) and copies the pictures it needs from the picture
 /// collection "GlyphForge/" into the resource folders, the source pictures (S) and every ordered
-/// pair's merged picture (D). A copy never replaces a file; such a clash stops the pass.
+/// pair's merged picture (D). A copy never replaces a file; such a clash stops the pass. Under
+/// the status a line says why a pass finds nothing or stops, and what to do about it.
 /// </summary>
 public sealed class LoaderSceneController : Component
 {
@@ -22,6 +23,7 @@ public sealed class LoaderSceneController : Component
     public string s_oConfigEmoji = "";
     public Text s_uiLabelStatus = null!;
     public Image s_uiLoadingFill = null!;
+    public Text s_uiLabelProblem = null!;
     public List<Emoji> m_lSourceEmoji = [];
     public int m_nNumberLoadSuccessed;
     public int m_nNumberLoadErrored;
@@ -60,6 +62,7 @@ public sealed class LoaderSceneController : Component
     public void StartLoadSourceEmoji()
     {
         m_nNumberLoadSuccessed = m_nNumberLoadErrored = 0;
+        CheckBeforePass();
         var total = m_lSourceEmoji.Count;
         foreach (var emoji in m_lSourceEmoji)
         {
@@ -73,6 +76,7 @@ public sealed class LoaderSceneController : Component
     public void StartLoadMergedEmoji()
     {
         m_nNumberLoadSuccessed = m_nNumberLoadErrored = 0;
+        CheckBeforePass();
         var total = m_lSourceEmoji.Count * m_lSourceEmoji.Count;
         foreach (var a in m_lSourceEmoji)
         {
@@ -115,10 +119,28 @@ public sealed class LoaderSceneController : Component
         catch (IOException e)
         {
             EngineLog.Error($"copy of {file} stopped the pass: {e.Message}");
+            s_uiLabelProblem.Value = $"stopped: {file} is already in {Shown(Path.Combine(Root, outputFolder))} — a copy never replaces a picture";
             return false;
         }
         UpdateStatus(total);
         return true;
+    }
+
+    /// <summary>Says what will make the coming pass find nothing: no catalogue read, no picture collection.</summary>
+    private void CheckBeforePass()
+    {
+        var collection = Shown(Path.Combine(Root, CollectionFolder));
+        s_uiLabelProblem.Value =
+            m_lSourceEmoji.Count == 0 ? "read the catalogue first (R)"
+            : !Directory.Exists(Path.Combine(Root, CollectionFolder)) ? $"source folder missing: {collection} — run tools/GlyphForge --out {collection}"
+            : "";
+    }
+
+    /// <summary>A folder as the person at the keyboard would type it: from the working folder when it lies below it.</summary>
+    private static string Shown(string folder)
+    {
+        var relative = Path.GetRelativePath(Environment.CurrentDirectory, folder);
+        return relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative) ? folder : relative;
     }
 
     private void UpdateStatus(int total)

@@ -32,6 +32,7 @@ public sealed class LoaderSceneTests : IDisposable
                 """;
             made.s_uiLabelStatus = new SceneObject("Status", o.Transform).AddComponent<Text>();
             made.s_uiLoadingFill = new SceneObject("Fill", o.Transform).AddComponent<Image>();
+            made.s_uiLabelProblem = new SceneObject("Problem", o.Transform).AddComponent<Text>();
         });
         host.Load("B");
         loader = made!;
@@ -71,6 +72,22 @@ public sealed class LoaderSceneTests : IDisposable
         // The second entry of 1f600 finds its copy in place: the pass stops there, counted but not shown.
         Assert.Equal(4, loader.m_nNumberLoadSuccessed + loader.m_nNumberLoadErrored);
         Assert.Equal("Handled : 3/6\nSuccessed : 2\nErrored : 1", loader.s_uiLabelStatus.Value);
+        Assert.StartsWith("stopped: 1f600.png is already in ", loader.s_uiLabelProblem.Value, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_pass_that_can_find_nothing_says_why_and_what_to_run()
+    {
+        loader.StartLoadSourceEmoji();
+        Assert.Equal("read the catalogue first (R)", loader.s_uiLabelProblem.Value);
+
+        Directory.Delete(Path.Combine(temp.Path, "GlyphForge"), recursive: true);
+        loader.ReadCatalogue();
+        loader.StartLoadMergedEmoji();
+
+        var folder = Path.Combine(temp.Path, "GlyphForge");
+        Assert.Equal($"source folder missing: {folder} — run tools/GlyphForge --out {folder}", loader.s_uiLabelProblem.Value);
+        Assert.Equal("Handled : 9/9\nSuccessed : 0\nErrored : 9", loader.s_uiLabelStatus.Value);
     }
 
     private static void Write(string path)
