@@ -35,6 +35,8 @@ internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
         EndDrawing();
     }
 
+    public void DecodeWholeNextFrame() => renderer.DecodeWholeNextFrame();
+
     public void BeginFrame(CanvasView frameView, EngineColor background)
     {
         view = frameView;

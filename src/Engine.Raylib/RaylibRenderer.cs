@@ -57,6 +57,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    public void DecodeWholeNextFrame() => textures.DecodeWholeNextFrame();
+
     public void BeginFrame(CanvasView frameView, EngineColor clear)
     {
         view = frameView;

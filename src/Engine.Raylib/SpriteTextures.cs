@@ -38,6 +38,8 @@ internal sealed class SpriteTextures : IDisposable
     private readonly System.Diagnostics.Stopwatch decoding = new();
     private readonly Action<Sprite> forget;
     private long frame;
+    private bool wholeNextFrame;
+    private bool whole;
 
     public SpriteTextures() => forget = sprite => decoded.Remove(sprite);
 
@@ -50,9 +52,13 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>Pictures decoded in the current frame.</summary>
     public int DecodedThisFrame { get; private set; }
 
+    /// <summary>The next frame decodes every picture it draws, the budget aside (a scene's first frame).</summary>
+    public void DecodeWholeNextFrame() => wholeNextFrame = true;
+
     /// <summary>Starts a frame: its decoding budget afresh, and the thumbnails the workers finished copied in.</summary>
     public void BeginFrame()
     {
+        (whole, wholeNextFrame) = (wholeNextFrame, false);
         decoding.Reset();
         DecodedThisFrame = 0;
         frame++;
@@ -91,7 +97,7 @@ internal sealed class SpriteTextures : IDisposable
             Request(sprite);
             return false;
         }
-        if (decoding.Elapsed.TotalMilliseconds >= DecodeBudgetMs)
+        if (!whole && decoding.Elapsed.TotalMilliseconds >= DecodeBudgetMs)
         {
             return false;
         }

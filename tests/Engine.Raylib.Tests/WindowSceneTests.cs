@@ -124,6 +124,43 @@ public sealed class WindowSceneTests : IDisposable
         }
     }
 
+    // Far more pictures than the per-frame decoding budget covers: a scene's first frame draws them all.
+    [DisplayFact]
+    public void The_first_frame_of_a_scene_shows_every_picture_it_draws_whatever_the_decoding_budget()
+    {
+        const int count = 120;
+        for (var i = 0; i < count; i++)
+        {
+            var shade = i * 2;
+            Picture.Write(temp.File($"assets/Resources/Many/{i}.png"), 300, 300,
+                (ref Raylib_cs.Image im) => ImageDrawCircle(ref im, 150, 150, 140, new RlColor(shade, 80, 200, 255)));
+        }
+        using var backend = new RaylibBackend("raylib-first-frame-test", 540, 960, hidden: true);
+        using var host = new EngineHost(backend, new HostOptions
+        {
+            DataDirectory = temp.File("data"),
+            AssetsDirectory = Path.Combine(temp.Path, "assets"),
+            DefaultFont = "Fonts/Test",
+            ThrowOnCallbackError = true,
+        });
+        host.Scenes.Register("Many", scene =>
+        {
+            var canvas = scene.CreateRoot("Canvas");
+            canvas.AddComponent<Canvas>();
+            for (var i = 0; i < count; i++)
+            {
+                var picture = Box(canvas, $"P{i}", new Vector2(i % 10 * 100 - 450, i / 10 * 100 - 550), new Vector2(90, 90));
+                picture.Sprite = Content.Resources.LoadSprite($"Many/{i}");
+            }
+        });
+        Assert.True(host.Scenes.LoadNow("Many"));
+
+        host.Frame(1 / 60.0);
+        host.Render(Color.White);
+
+        Assert.Equal(count, ((RaylibRenderer)backend.Renderer).PictureCount);
+    }
+
     [DisplayFact]
     public void Text_is_drawn_as_wide_as_it_measures_and_new_code_points_are_added_on_first_use()
     {

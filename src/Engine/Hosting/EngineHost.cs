@@ -27,6 +27,7 @@ public sealed partial class EngineHost : IDisposable
     private readonly bool throwOnCallbackError;
     private bool wasFocused = true;
     private bool wasMinimized;
+    private int drawnScenes;
 
     public EngineHost(IBackend backend, HostOptions options)
     {
@@ -153,6 +154,11 @@ public sealed partial class EngineHost : IDisposable
     public void Render(Color background, Action? beforePresent = null)
     {
         var renderer = Backend.Renderer;
+        if (Scenes.Built != drawnScenes)
+        {
+            drawnScenes = Scenes.Built;
+            renderer.DecodeWholeNextFrame();
+        }
         renderer.BeginFrame(View, background);
         Drawer.Draw(renderer, Scenes.Loaded);
         beforePresent?.Invoke();

@@ -166,6 +166,8 @@ public sealed class CountingRenderer : IRenderer
     /// <summary>This frame's pictures, rectangles and lines of text in drawing order, so later entries cover earlier ones.</summary>
     public List<DrawnShape> Shapes { get; } = [];
 
+    public void DecodeWholeNextFrame() { }
+
     public void BeginFrame(CanvasView view, Color clear)
     {
         Sprites = Texts = Rects = 0;

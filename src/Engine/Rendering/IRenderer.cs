@@ -12,6 +12,12 @@ public interface IRenderer
 {
     void BeginFrame(CanvasView view, Color clear);
 
+    /// <summary>
+    /// Lifts any per-frame limit on decoding pictures for the frame that begins next, so that a
+    /// scene's first frame shows every picture it draws, never its texts without them.
+    /// </summary>
+    void DecodeWholeNextFrame();
+
     /// <summary>Draws the part <paramref name="source"/> (fractions of the picture, y down) into the rectangle.</summary>
     void DrawSprite(Sprite sprite, RectF source, Vector2 center, Vector2 size, float rotation, Color tint);
 

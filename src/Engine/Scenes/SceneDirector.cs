@@ -30,6 +30,9 @@ public sealed class SceneDirector
 
     public IEnumerable<string> Names => builders.Keys;
 
+    /// <summary>How many scenes have been built so far; a change means the next frame is a scene's first.</summary>
+    internal int Built { get; private set; }
+
     /// <summary>Runs once, after the first scene's components were created and before their first frame.</summary>
     public event Action? AfterFirstSceneCreated;
 
@@ -88,6 +91,7 @@ public sealed class SceneDirector
         }
         var scene = new Scene(name, host);
         ActiveScene = scene;
+        Built++;
         host.Lifecycle.BeginBatch();
         var ok = true;
         try

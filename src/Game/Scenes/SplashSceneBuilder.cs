@@ -4,6 +4,7 @@ using Pairfect.Engine.Core;
 using Pairfect.Engine.Scenes;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Look;
+using Pairfect.Game.Screens;
 using Pairfect.Toolkit.Core.Startup;
 
 namespace Pairfect.Game.Scenes;
@@ -42,6 +43,8 @@ public static class SplashSceneBuilder
         logo.Transform.AnchoredPosition = new Vector2(0, 140);
         logo.PreserveAspect = true;
         logo.RaycastTarget = false;
+        // The logo springs in; the dots below hop while the toolkit starts.
+        logo.Owner.AddComponent<Pop>();
 
         var loading = new SceneObject("Loading", canvas.Transform).AddComponent<Text>();
         loading.Transform.SizeDelta = new Vector2(800, 80);
@@ -49,6 +52,14 @@ public static class SplashSceneBuilder
         loading.Value = "Loading";
         loading.FontSize = 40;
         loading.Color = Palette.Muted;
+        var dots = new SceneObject("Dots", canvas.Transform);
+        dots.Transform.SizeDelta = new Vector2(200, 60);
+        dots.Transform.AnchoredPosition = new Vector2(0, -700);
+        for (var i = 0; i < 3; i++)
+        {
+            UiKit.Box($"Dot{i}", dots.Transform, new Vector2((i - 1) * 56, 0), new Vector2(30, 30), Palette.Primary, 15).RaycastTarget = false;
+        }
+        dots.AddComponent<LoadingDots>();
 
         var splash = scene.CreateRoot("Splash").AddComponent<SplashScene>();
         var logoSprite = Resources.LoadSprite(LogoPath);
