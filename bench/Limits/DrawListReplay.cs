@@ -155,16 +155,8 @@ internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
     public void DrawWindowGradient(EngineColor top, EngineColor bottom)
     {
         ShaderOff();
-        var (w, h) = (view.WindowWidth, view.WindowHeight);
-        var canvasTop = (int)MathF.Round(view.OffsetY);
-        var canvasBottom = (int)MathF.Round(view.OffsetY + CanvasView.CanvasHeight * view.Scale);
-        var (t, b) = (top.ToRaylib(), bottom.ToRaylib());
-        calls.Add(() =>
-        {
-            DrawRectangle(0, 0, w, canvasTop, t);
-            DrawRectangleGradientV(0, canvasTop, w, canvasBottom - canvasTop, t, b);
-            DrawRectangle(0, canvasBottom, w, h - canvasBottom, b);
-        });
+        var (frame, t, b) = (view, top.ToRaylib(), bottom.ToRaylib());
+        calls.Add(() => RaylibRenderer.FillWindow(frame, t, b));
     }
 
     public void DrawText(FontAsset font, string text, Vector2 topLeft, float size, EngineColor color)

@@ -190,11 +190,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawWindowGradient(EngineColor top, EngineColor bottom)
     {
         LeaveTextMode();
+        FillWindow(view, top.ToRaylib(), bottom.ToRaylib());
+    }
+
+    /// <summary>The window gradient's raylib calls: the canvas's rows shade, the bars above and below keep the end colours.</summary>
+    internal static void FillWindow(CanvasView view, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    {
         var canvasTop = (int)MathF.Round(view.OffsetY);
         var canvasBottom = (int)MathF.Round(view.OffsetY + CanvasView.CanvasHeight * view.Scale);
-        DrawRectangle(0, 0, view.WindowWidth, canvasTop, top.ToRaylib());
-        DrawRectangleGradientV(0, canvasTop, view.WindowWidth, canvasBottom - canvasTop, top.ToRaylib(), bottom.ToRaylib());
-        DrawRectangle(0, canvasBottom, view.WindowWidth, view.WindowHeight - canvasBottom, bottom.ToRaylib());
+        DrawRectangle(0, 0, view.WindowWidth, canvasTop, top);
+        DrawRectangleGradientV(0, canvasTop, view.WindowWidth, canvasBottom - canvasTop, top, bottom);
+        DrawRectangle(0, canvasBottom, view.WindowWidth, view.WindowHeight - canvasBottom, bottom);
     }
 
     public void DrawText(FontAsset font, string text, Vector2 topLeft, float size, EngineColor color)

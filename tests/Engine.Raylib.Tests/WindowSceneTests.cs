@@ -45,13 +45,7 @@ public sealed class WindowSceneTests : IDisposable
     [DisplayFact]
     public void A_scene_shows_its_rectangles_pictures_text_and_clip_inside_black_bars()
     {
-        using var host = new EngineHost(new RaylibBackend("raylib-test", 600, 900, hidden: true), new HostOptions
-        {
-            DataDirectory = temp.File("data"),
-            AssetsDirectory = Path.Combine(temp.Path, "assets"),
-            DefaultFont = "Fonts/Test",
-            ThrowOnCallbackError = true,
-        });
+        using var host = Host(new RaylibBackend("raylib-test", 600, 900, hidden: true));
         host.Scenes.Register("Probe", BuildProbe);
         Assert.True(host.Scenes.LoadNow("Probe"));
         for (var i = 0; i < 3; i++)
@@ -93,13 +87,7 @@ public sealed class WindowSceneTests : IDisposable
         var bottom = Color.Hex("#E08040");
         foreach (var (width, height) in new[] { (1280, 720), (600, 1200) })
         {
-            using var host = new EngineHost(new RaylibBackend("raylib-bars-test", width, height, hidden: true), new HostOptions
-            {
-                DataDirectory = temp.File("data"),
-                AssetsDirectory = Path.Combine(temp.Path, "assets"),
-                DefaultFont = "Fonts/Test",
-                ThrowOnCallbackError = true,
-            });
+            using var host = Host(new RaylibBackend("raylib-bars-test", width, height, hidden: true));
             host.Scenes.Register("Backdrop", scene =>
             {
                 var canvas = scene.CreateRoot("Canvas");
@@ -136,13 +124,7 @@ public sealed class WindowSceneTests : IDisposable
                 (ref Raylib_cs.Image im) => ImageDrawCircle(ref im, 150, 150, 140, new RlColor(shade, 80, 200, 255)));
         }
         using var backend = new RaylibBackend("raylib-first-frame-test", 540, 960, hidden: true);
-        using var host = new EngineHost(backend, new HostOptions
-        {
-            DataDirectory = temp.File("data"),
-            AssetsDirectory = Path.Combine(temp.Path, "assets"),
-            DefaultFont = "Fonts/Test",
-            ThrowOnCallbackError = true,
-        });
+        using var host = Host(backend);
         host.Scenes.Register("Many", scene =>
         {
             var canvas = scene.CreateRoot("Canvas");
@@ -203,6 +185,15 @@ public sealed class WindowSceneTests : IDisposable
         }
         return (left, right);
     }
+
+    /// <summary>A host on the test's folders that throws on the first callback error.</summary>
+    private EngineHost Host(RaylibBackend backend) => new(backend, new HostOptions
+    {
+        DataDirectory = temp.File("data"),
+        AssetsDirectory = Path.Combine(temp.Path, "assets"),
+        DefaultFont = "Fonts/Test",
+        ThrowOnCallbackError = true,
+    });
 
     public void Dispose()
     {
