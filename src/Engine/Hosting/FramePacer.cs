@@ -40,7 +40,7 @@ public sealed class FramePacer
             }
             else if (rest <= AwakeSeconds)
             {
-                Thread.Yield();
+                Thread.SpinWait(64);
             }
         }
         dueAt = host.Backend.Seconds;
