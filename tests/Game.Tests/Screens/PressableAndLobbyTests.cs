@@ -70,6 +70,25 @@ public sealed class PressableAndLobbyTests : IDisposable
     }
 
     [Fact]
+    public void With_sound_switched_off_a_press_is_silent_and_switched_on_again_it_clicks()
+    {
+        using var session = new GameSession(temp.Path);
+        var audio = session.Host.Backend.SilentAudio;
+
+        SettingController.Instance.TurnSound();
+        var silent = audio.OneShots;
+        session.Host.Tap("Canvas/TopBar/ButtonInfo");
+        session.Host.StepSeconds(0.5f);
+        Assert.Equal(silent, audio.OneShots);
+
+        session.Game.HideInfoBoard();
+        session.Host.StepSeconds(1);
+        SettingController.Instance.TurnSound();
+        session.Host.Tap("Canvas/TopBar/ButtonInfo");
+        Assert.Equal(silent + 1, audio.OneShots);
+    }
+
+    [Fact]
     public async Task A_press_reports_the_button_it_pressed_to_the_event_log()
     {
         var targets = new System.Collections.Concurrent.ConcurrentQueue<string>();
