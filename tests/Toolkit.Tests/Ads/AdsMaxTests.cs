@@ -121,6 +121,8 @@ public sealed class AdsMaxTests : ToolkitTest
         controller.ShowReward(() => granted++, "game_scene", "type", "challenge_get_bonus_time");
         Host.StepSeconds(1);
         AdNetwork.CloseShowingAd();
+        Host.StepSeconds(1);
+        Assert.Equal(0, granted);
         Assert.True(Host.StepUntil(() => KestrelAdsSdk.IsRewardedReady(), 200));
         controller.ShowReward(() => granted++, "game_scene", "type", "challenge_get_bonus_time");
         Host.StepSeconds(11);
@@ -128,6 +130,21 @@ public sealed class AdsMaxTests : ToolkitTest
         Host.StepSeconds(5);
 
         Assert.Equal(1, granted);
+    }
+
+    [Fact]
+    public void A_closed_interstitial_hands_the_game_back_through_its_completion()
+    {
+        Start();
+        var closed = 0;
+        Assert.True(Host.StepUntil(() => Max.IsInterstitialReady(), 200));
+
+        Max.ShowInterstitial(() => closed++);
+        Host.StepSeconds(4);
+        Assert.Equal(0, closed);
+        AdNetwork.CloseShowingAd();
+
+        Assert.Equal(1, closed);
     }
 
     [Fact]

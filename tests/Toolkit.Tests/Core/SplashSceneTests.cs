@@ -68,6 +68,23 @@ public sealed class SplashSceneTests : ToolkitTest
         Assert.Equal("Splash", host.Host.Scenes.ActiveScene.Name);
     }
 
+    [Fact]
+    public void Going_back_from_a_third_scene_returns_to_the_second()
+    {
+        var host = StartSplash(BuildType.CASUAL);
+        host.Host.Scenes.Register("Shop", _ => { });
+        var scenes = SceneManager.INSTANCE!;
+        scenes.ChangeScene("Game");
+        host.Step(3);
+        scenes.ChangeScene("Shop");
+        host.Step(3);
+
+        scenes.BackScene();
+        host.Step(3);
+
+        Assert.Equal("Game", host.Host.Scenes.ActiveScene.Name);
+    }
+
     private HeadlessHost StartSplash(BuildType type)
     {
         var host = StartHost();

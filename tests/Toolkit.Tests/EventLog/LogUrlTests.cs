@@ -58,6 +58,8 @@ public sealed class LogUrlTests
     public void A_repeated_key_keeps_its_first_place_and_takes_its_last_value()
     {
         Assert.Equal("a=_i3&b=_i2", LogUrl.BuildParams(["a", 1, "b", 2, "a", 3]));
+        // A key without its value at the end of an odd-length list is left out.
+        Assert.Equal("a=_i1", LogUrl.BuildParams(["a", 1, "b"]));
     }
 
     [Fact]
