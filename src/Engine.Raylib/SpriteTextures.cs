@@ -29,6 +29,16 @@ internal sealed class SpriteTextures : IDisposable
     /// </summary>
     public const double DecodeBudgetMs = 4.0;
 
+    /// <summary>
+    /// Thumbnails copied in at the start of one frame at most. Each copy makes the software
+    /// renderer's next frame slower, so a fast scroll fills in over a few frames instead of
+    /// making one frame late.
+    /// </summary>
+    public const int MaxThumbnailsPerFrame = 12;
+
+    /// <summary>Thumbnails being decoded or waiting to be copied in at most; others are asked for again when next drawn.</summary>
+    public const int MaxThumbnailsWaiting = 32;
+
     private readonly HashSet<Sprite> decoded = [];
     private readonly List<AtlasPage> pages = [];
     private readonly Dictionary<int, ThumbnailAtlas> thumbnails = [];
@@ -62,7 +72,7 @@ internal sealed class SpriteTextures : IDisposable
         decoding.Reset();
         DecodedThisFrame = 0;
         frame++;
-        while (ready.TryDequeue(out var done))
+        while (DecodedThisFrame < MaxThumbnailsPerFrame && ready.TryDequeue(out var done))
         {
             requested.Remove(done.Sprite);
             if (done.Image is not { } image)
@@ -147,7 +157,7 @@ internal sealed class SpriteTextures : IDisposable
 
     private void Request(Sprite sprite)
     {
-        if (!requested.Add(sprite))
+        if (requested.Count >= MaxThumbnailsWaiting || !requested.Add(sprite))
         {
             return;
         }
