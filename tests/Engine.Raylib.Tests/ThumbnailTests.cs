@@ -107,6 +107,36 @@ public sealed class ThumbnailTests : IDisposable
         Assert.Single(warnings, w => w.Contains("garbage", StringComparison.Ordinal));
     }
 
+    [DisplayFact]
+    public void Many_thumbnails_asked_for_at_once_all_show_within_a_few_frames_a_bounded_number_at_a_time()
+    {
+        var sprites = new Sprite[SpriteTextures.MaxThumbnailsWaiting * 3];
+        for (var i = 0; i < sprites.Length; i++)
+        {
+            var file = temp.File($"many/p{i}.png");
+            var shade = Shade(i);
+            Picture.Write(file, 100, 100, (ref Image im) => ImageDrawRectangle(ref im, 0, 0, 100, 100, shade));
+            sprites[i] = new Sprite($"p{i}", file, 100, 100, 80);
+        }
+        using var backend = new RaylibBackend("thumbnail-test", 540, 960, hidden: true);
+        var renderer = backend.RaylibRenderer;
+        var copiedPerFrame = new List<int>();
+        var bound = System.Diagnostics.Stopwatch.StartNew();
+        while (sprites.Any(s => s.Texture == null) && bound.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            renderer.BeginFrame(CanvasView.Fit(540, 960), Color.White);
+            copiedPerFrame.Add(renderer.DecodedThisFrame);
+            foreach (var sprite in sprites)
+            {
+                renderer.DrawSprite(sprite, new RectF(0, 0, 1, 1), new Vector2(540, 960), new Vector2(100, 100), 0, Color.White);
+            }
+            renderer.EndFrame();
+        }
+
+        Assert.All(sprites, s => Assert.NotNull(s.Texture));
+        Assert.All(copiedPerFrame, n => Assert.InRange(n, 0, SpriteTextures.MaxThumbnailsPerFrame));
+    }
+
     private static SpriteTexture? Place(ThumbnailAtlas atlas, Sprite sprite, RlColor colour, long frame, Action<Sprite> evicted)
     {
         var image = GenImageColor(128, 128, colour);
