@@ -29,9 +29,12 @@ public sealed class BasePopupTests : IDisposable
     public void Show_keeps_the_arguments_and_scales_the_body_up_before_completing()
     {
         var dialog = Dialog.INSTANCE;
+        dialog.body!.SetActive(false);
+        dialog.Owner.SetActive(false);
 
         dialog.Show(("title", "Bonus"), ("coins", 5), ("none", null));
 
+        Assert.True(dialog.Owner.ActiveSelf && dialog.body.ActiveSelf, "a shown popup is seen with its body");
         Assert.Equal("Bonus", dialog.GetData<string>("title"));
         Assert.Equal(5, dialog.GetData("coins", 0));
         Assert.Null(dialog.GetData("none", "default"));
@@ -44,6 +47,10 @@ public sealed class BasePopupTests : IDisposable
 
         Assert.Equal(Vector3.One, dialog.body.Transform.LocalScale);
         Assert.Equal(["begin", "complete"], Dialog.Calls);
+
+        // Showing again takes only the new arguments.
+        dialog.Show(("coins", 9));
+        Assert.Equal((9, "gone"), (dialog.GetData("coins", 0), dialog.GetData("title", "gone")));
     }
 
     [Fact]
