@@ -1,10 +1,8 @@
 using System.Numerics;
-using Microsoft.AspNetCore.Http;
 using Pairfect.Engine.Storage;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Screens;
 using Pairfect.Game.Tests.Scenes;
-using Pairfect.Toolkit.Core;
 using Pairfect.Toolkit.Core.Analytics;
 
 namespace Pairfect.Game.Tests.Screens;
@@ -91,19 +89,13 @@ public sealed class PressableAndLobbyTests : IDisposable
     [Fact]
     public async Task A_press_reports_the_button_it_pressed_to_the_event_log()
     {
-        var targets = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        await using var eventLog = await LoopbackServer.AnsweringAsync(context =>
-        {
-            targets.Enqueue(Uri.UnescapeDataString(context.Request.Path + context.Request.QueryString));
-            return context.Response.WriteAsync("""{"status":0,"sessionId":"session-1"}""");
-        });
-        using var session = new GameSession(temp.Path, throughSplash: true,
-            configure: () => ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = eventLog.Url("/log/v1") });
+        await using var eventLog = await EventLogRecorder.StartAsync();
+        using var session = new GameSession(temp.Path, throughSplash: true, configure: eventLog.Use);
 
         session.Host.Tap("Canvas/TopBar/ButtonInfo");
 
-        Assert.True(session.Host.PumpUntil(() => targets.Any(t => t.Contains("button_click", StringComparison.Ordinal) && t.Contains("ButtonInfo", StringComparison.Ordinal))),
-            "no button_click for ButtonInfo reached the event log: " + string.Join(" | ", targets));
+        Assert.True(session.Host.PumpUntil(() => eventLog.Has("button_click", "ButtonInfo")),
+            "no button_click for ButtonInfo reached the event log: " + string.Join(" | ", eventLog.Targets));
     }
 
     [Fact]

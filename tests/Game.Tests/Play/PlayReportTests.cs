@@ -1,0 +1,45 @@
+using Pairfect.Game.Data;
+using Pairfect.Game.Play;
+using Pairfect.Game.Tests.Scenes;
+
+namespace Pairfect.Game.Tests.Play;
+
+/// <summary>What the event log is told when a level ends: the state, the mode and the level, as its reports read them.</summary>
+[Collection(GameHostCollection.Name)]
+public sealed class PlayReportTests
+{
+    private const float Throttle = Pairfect.Toolkit.Core.KestrelSdk.ThrottleSeconds;
+
+    [Fact]
+    public async Task A_normal_level_completed_is_reported_as_a_normal_win()
+    {
+        await using var eventLog = await EventLogRecorder.StartAsync();
+        using var session = new GameSession(throughSplash: true, configure: eventLog.Use);
+        session.Data.m_oPlayerPrefsData.nNormalModeProgress = GameController.StepsPerLevel - 1;
+        var (left, right) = session.CombiningPair();
+
+        session.TapKey(left);
+        session.TapKey(right);
+        Assert.True(session.Host.StepUntil(() => session.Game.s_goButtonCollectMergeEmoji.ActiveInHierarchy && session.Game.s_goButtonWinNormal.ActiveSelf, 600));
+        // Reports of levels are at most one per 3 s: the one for starting the level has gone out.
+        session.Host.StepSeconds(Throttle);
+        session.Game.CollectMergedEmoji();
+
+        Assert.True(session.Host.PumpUntil(() => eventLog.Has("log_play", "state=win", "mode=normal")), string.Join(" | ", eventLog.Targets));
+    }
+
+    [Fact]
+    public async Task A_challenge_that_runs_out_of_time_is_reported_as_a_challenge_loss()
+    {
+        await using var eventLog = await EventLogRecorder.StartAsync();
+        using var session = new GameSession(throughSplash: true, configure: eventLog.Use);
+
+        session.Game.PlayChallengeMode();
+        session.Host.StepSeconds(session.Game.m_fChallengeTime + 1, 0.05f);
+
+        Assert.True(session.Game.s_goChallengeFailed.ActiveSelf);
+        Assert.True(session.Host.PumpUntil(() => eventLog.Has("log_play", "state=lose", "mode=challenge")), string.Join(" | ", eventLog.Targets));
+        Assert.False(eventLog.Has("log_play", "state=win"));
+        Assert.Equal(1, DataController.Instance.GetChallengeModeLevel());
+    }
+}
