@@ -42,6 +42,21 @@ public sealed class RewardedAdTests : IDisposable
     }
 
     [Fact]
+    public void A_hint_is_offered_for_an_ad_in_challenge_mode_only()
+    {
+        Assert.True(Host.StepUntil(() => Pairfect.Toolkit.Ads.KestrelAdsSdk.IsRewardedReady(), 600), "no rewarded ad loaded");
+
+        Game.Hint();
+        Host.StepSeconds(1);
+        Assert.Null(AdNetwork.Showing);
+
+        Game.PlayChallengeMode();
+        Host.Step(3);
+        Game.Hint();
+        Assert.True(Host.StepUntil(() => AdNetwork.Showing is { Format: AdFormat.Rewarded }, 600), "no rewarded ad came up for the hint");
+    }
+
+    [Fact]
     public void The_same_ad_closed_early_grants_nothing()
     {
         LoseALevel();
