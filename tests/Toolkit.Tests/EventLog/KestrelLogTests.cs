@@ -118,7 +118,9 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
             Host.StepSeconds(1.9f);
             Host.PumpRequests();
             Assert.Equal(attempt - 1, server.Count("/lost"));
-            Host.StepSeconds(0.2f);
+            // One frame crosses the deadline, so the reply can only arrive after it and the
+            // next two seconds count from a known moment.
+            Host.Step(1, 0.2f);
             Assert.True(Host.PumpUntil(() => server.Count("/lost") == attempt && Host.Host.Web.Pending == 0));
         }
         Host.StepSeconds(10);
