@@ -85,9 +85,13 @@ public static class UiKit
         return panel;
     }
 
-    /// <summary>A full-screen dimmed backdrop that catches the pointer.</summary>
-    public static Image Backdrop(Transform parent, string name = "Backdrop") =>
-        Stretch(Box(name, parent, Vector2.Zero, Vector2.Zero, Palette.Backdrop));
+    /// <summary>A full-screen dimmed backdrop that catches the pointer; it dims the bars beside the canvas too.</summary>
+    public static Image Backdrop(Transform parent, string name = "Backdrop")
+    {
+        var backdrop = Stretch(Box(name, parent, Vector2.Zero, Vector2.Zero, Palette.Backdrop));
+        backdrop.FillsWindow = true;
+        return backdrop;
+    }
 
     public static Text Label(string name, Transform parent, string text, float size, Color color, Vector2 position, Vector2 box,
         TextAnchor alignment = TextAnchor.MiddleCenter, string font = FontSemiBold)

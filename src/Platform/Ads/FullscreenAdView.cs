@@ -63,6 +63,7 @@ internal sealed class FullscreenAdView : Component
         var accent = ad.Creative.Accent;
         backdrop.Color = accent;
         backdrop.GradientBottom = AdUi.Darker(accent, 0.25f);
+        backdrop.FillsWindow = true;
         AdUi.ShowPicture(picture, ad.Creative.Picture);
         title.Value = ad.Creative.Title;
         tagline.Value = ad.Creative.Tagline;
