@@ -6,9 +6,9 @@ namespace GlyphForge.Recipes;
 /// <summary>
 /// One face made of two: the first face's round base in the stronger base colour of the two, and
 /// features taken from both faces. Of the ways to share the features out (the first's eyes with
-/// the second's mouth, the other way round, or one eye of each with either mouth, unless a hat or glasses would be cut in two), the one that
-/// shows most of the face that shows less wins, so both faces' marks (heart eyes, tears, blush, glasses,
-/// tongues) show in the result.
+/// the second's mouth, the other way round, or one eye of each with either mouth, unless a hat or
+/// glasses would be cut in two), the one that shows most of the face that shows less wins, so both
+/// faces' marks (heart eyes, tears, blush, glasses, tongues) show in the result.
 /// </summary>
 internal static class MixRecipe
 {
@@ -65,7 +65,9 @@ internal static class MixRecipe
 
         void Part(FaceParts face, bool upper, bool left)
         {
-            var keep = !upper ? Everything : left ? Everything with { Right = face.BaseBounds.MidX } : Everything with { Left = face.BaseBounds.MidX };
+            var keep = !upper ? Everything
+                : left ? Everything with { Right = face.BaseBounds.MidX }
+                : Everything with { Left = face.BaseBounds.MidX };
             stage.DrawPart(face.BaseBounds, upper ? face.Upper : face.Lower, keep, cx, cy, size);
         }
     }
