@@ -44,22 +44,13 @@ public sealed class LayoutTests : IDisposable
     [InlineData(GridConstraint.FixedColumnCount, 4, 7, 5, 1)]
     public void A_grid_fills_cells_along_its_constraint(GridConstraint constraint, int count, int children, int index, int expectedColumn)
     {
-        SceneObject? grid = null;
-        host.Host.Scenes.Register("S", _ =>
+        var grid = LoadGrid(new Vector2(1000, 600), children, layout =>
         {
-            var canvas = Canvas.Create("Canvas");
-            grid = UiFixture.Rect("Grid", canvas.Transform, Vector2.Zero, new Vector2(1000, 600), graphic: false);
-            var layout = grid.AddComponent<GridLayout>();
             layout.Constraint = constraint;
             layout.ConstraintCount = count;
-            layout.CellSize = new Vector2(190, 190);
-            for (var i = 0; i < children; i++)
-            {
-                UiFixture.Rect($"K{i}", grid.Transform, Vector2.Zero, Vector2.One);
-            }
         });
-        host.Load("S");
-        var cell = grid!.Transform.GetChild(index);
+
+        var cell = grid.GetChild(index);
         Assert.Equal(new Vector2(190, 190), cell.SizeDelta);
         Assert.Equal(expectedColumn * 190 + 95, cell.AnchoredPosition.X);
     }
@@ -70,22 +61,32 @@ public sealed class LayoutTests : IDisposable
     [InlineData(6, 3, new[] { 95f, 285, 475, 95, 285, 475 })]
     public void A_grid_that_centres_its_last_row_leaves_no_hole_at_its_end(int children, int columns, float[] expectedX)
     {
+        var grid = LoadGrid(new Vector2(570, 380), children, layout =>
+        {
+            layout.ConstraintCount = columns;
+            layout.CentersLastRow = true;
+        });
+
+        Assert.Equal(expectedX, Enumerable.Range(0, children).Select(i => grid.GetChild(i).AnchoredPosition.X));
+    }
+
+    /// <summary>A grid of 190-unit cells with <paramref name="children"/> cells, laid out once.</summary>
+    private Transform LoadGrid(Vector2 size, int children, Action<GridLayout> configure)
+    {
         SceneObject? grid = null;
         host.Host.Scenes.Register("S", _ =>
         {
             var canvas = Canvas.Create("Canvas");
-            grid = UiFixture.Rect("Grid", canvas.Transform, Vector2.Zero, new Vector2(570, 380), graphic: false);
+            grid = UiFixture.Rect("Grid", canvas.Transform, Vector2.Zero, size, graphic: false);
             var layout = grid.AddComponent<GridLayout>();
-            layout.ConstraintCount = columns;
             layout.CellSize = new Vector2(190, 190);
-            layout.CentersLastRow = true;
+            configure(layout);
             for (var i = 0; i < children; i++)
             {
                 UiFixture.Rect($"K{i}", grid.Transform, Vector2.Zero, Vector2.One);
             }
         });
         host.Load("S");
-
-        Assert.Equal(expectedX, Enumerable.Range(0, children).Select(i => grid!.Transform.GetChild(i).AnchoredPosition.X));
+        return grid!.Transform;
     }
 }
