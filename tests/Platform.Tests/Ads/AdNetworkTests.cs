@@ -285,6 +285,44 @@ public sealed class AdNetworkTests : IDisposable
         Assert.True(host.StepUntil(() => AdNetwork.IsInitialized, 10));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_full_screen_ad_is_laid_out_on_the_screen_as_designed(bool rewarded)
+    {
+        if (rewarded)
+        {
+            LoadedRewarded();
+            AdNetwork.ShowRewardedAd("r");
+        }
+        else
+        {
+            LoadedInterstitial();
+            AdNetwork.ShowInterstitial("i");
+        }
+        host.StepSeconds(1);
+
+        // Canvas units, y down: the badge in the top-left corner, the close button in the top-right,
+        // the card in the middle, the footer under it and the progress bar of a rewarded ad at the bottom.
+        Assert.Equal((40, 56, 250, 128), RectOf("TestAdNetwork/Fullscreen/TestAdBadge"));
+        Assert.Equal((920, 40, 1040, 160), RectOf(Close));
+        Assert.Equal((90, 360, 990, 1440), RectOf("TestAdNetwork/Fullscreen/CardGroup"));
+        Assert.Equal((60, 1605, 1020, 1715), RectOf(Footer));
+        Assert.Equal((130, 1756, 950, 1784), RectOf("TestAdNetwork/Fullscreen/Progress"));
+        Assert.Equal(rewarded, host.IsActive("TestAdNetwork/Fullscreen/Progress"));
+        // The close button of a rewarded ad is dimmed until the reward is earned.
+        Assert.Equal(rewarded ? 0.6f : 1f, host.Find(Close).GetComponent<CanvasGroup>()!.Alpha);
+    }
+
+    private (int Left, int Top, int Right, int Bottom) RectOf(string path)
+    {
+        var t = host.Find(path).Transform;
+        var r = t.Rect;
+        var a = UiSpace.LocalToScreen(t, new System.Numerics.Vector2(r.X, r.Y));
+        var b = UiSpace.LocalToScreen(t, new System.Numerics.Vector2(r.X + r.Width, r.Y + r.Height));
+        return ((int)MathF.Round(MathF.Min(a.X, b.X)), (int)MathF.Round(MathF.Min(a.Y, b.Y)), (int)MathF.Round(MathF.Max(a.X, b.X)), (int)MathF.Round(MathF.Max(a.Y, b.Y)));
+    }
+
     private void LoadedInterstitial()
     {
         Start();
