@@ -62,10 +62,14 @@ public sealed class MergeRoadTests : IDisposable
     {
         using var log = new LogRecorder();
         var (left, _) = session.CombiningPair();
+        var sounds = session.Host.Backend.SilentAudio.OneShots;
+        var buzzes = Pairfect.Platform.Haptics.Haptics.Played;
 
         session.TapKey(left);
         session.Host.StepSeconds(2);
 
+        // Placing it is heard and felt: two sounds and one buzz.
+        Assert.Equal((sounds + 2, buzzes + 1), (session.Host.Backend.SilentAudio.OneShots, Pairfect.Platform.Haptics.Haptics.Played));
         Assert.False(log.Contains("merge decided: "));
         Assert.Equal(left, session.Game.m_sLeftEmojiName);
         Assert.True(session.Game.IsDragable());
