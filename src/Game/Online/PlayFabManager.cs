@@ -40,6 +40,9 @@ public sealed class PlayFabManager : Component
 
     protected override void OnStart() => m_sPlayFabId = "";
 
+    /// <summary>Closing the backend waits for the calls already made, so a score sent just before the game closes lands.</summary>
+    protected override void OnApplicationQuit() => (Backend as IDisposable)?.Dispose();
+
     protected override void OnDestroy() => (Backend as IDisposable)?.Dispose();
 
     public void LoginWithCustomID(string p_sCustomID, Action<LoginResult>? p_aSuccessCallback, Action<GameBackendException>? p_aErrorCallback) =>

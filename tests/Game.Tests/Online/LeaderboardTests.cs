@@ -84,6 +84,22 @@ public sealed class LeaderboardTests : IAsyncLifetime
         Assert.True(session.Host.PumpUntil(() => Label(board.s_tfRankStable.GetChild(0), "LabelName") == "Bobby"));
     }
 
+    [Fact]
+    public void A_score_sent_as_the_game_closes_is_in_the_leaderboard_file()
+    {
+        using var session = Start(http: false);
+        Assert.True(WaitForRow(session));
+        session.Data.OnGetScore(40);
+        session.Host.Host.NotifyQuit();
+
+        // Read straight from the file, without queueing behind a writer the game may have left running.
+        using var file = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(PlayerData, EmbeddedGameBackend.FileName)};Mode=ReadOnly;Pooling=False");
+        file.Open();
+        using var read = file.CreateCommand();
+        read.CommandText = "SELECT group_concat(value) FROM statistics WHERE name = 'total_score';";
+        Assert.Equal("40", read.ExecuteScalar());
+    }
+
     [Theory]
     [MemberData(nameof(Providers))]
     public void Registering_and_logging_in_by_user_name_record_the_service_id_before_the_caller_hears(bool http)

@@ -147,8 +147,10 @@ public sealed class GameSession : IDisposable
     private List<string> FirstPage() =>
         [.. Data.GetListEmoji(1).Where(e => e.ads < 1 && e.item_unlock <= Data.GetNormalModeLevel()).Select(e => e.file_name).Take(6)];
 
+    /// <summary>Closes as the program does: the quit notice first, so the backend's calls end before the data folder may go.</summary>
     public void Dispose()
     {
+        Host.Host.NotifyQuit();
         Host.Dispose();
         ToolkitStatics.ResetForTests();
     }

@@ -99,5 +99,24 @@ public sealed class EmbeddedGameBackendTests : GameBackendContract
         Assert.Equal(["First00:70"], top.Select(r => $"{r.DisplayName}:{r.Value}"));
     }
 
+    [Fact]
+    public async Task Closing_finishes_the_calls_already_made_releases_the_file_and_refuses_later_ones()
+    {
+        var client = new EmbeddedGameBackend(folder.Path);
+        await client.LoginWithCustomIdAsync("player01");
+
+        // A score sent just before the game closes.
+        var update = client.UpdateStatisticsAsync([new StatisticValue("total_score", 70)]);
+        client.Dispose();
+
+        Assert.True(update.IsCompletedSuccessfully);
+        Assert.Equal([EmbeddedGameBackend.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => client.GetStatisticAsync("total_score"));
+        Assert.Equal([EmbeddedGameBackend.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        using var reopened = new EmbeddedGameBackend(folder.Path);
+        await reopened.LoginWithCustomIdAsync("player01");
+        Assert.Equal(70, await reopened.GetStatisticAsync("total_score"));
+    }
+
     protected override IGameBackend NewClient() => new EmbeddedGameBackend(folder.Path);
 }

@@ -14,6 +14,8 @@ namespace Pairfect.Platform.GameBackend.Embedded;
 /// so an unusable data folder fails that call (InternalError) instead of the construction, and the
 /// next call tries again. A file that is not a database, or whose schema SQLite finds damaged, is logged,
 /// kept aside ("game-backend.db.damaged-&lt;UTC time&gt;") and replaced by a fresh one.
+/// Disposing waits for the calls already made (a score sent just before the game closes still lands)
+/// and then releases the file; a call made after that fails with <see cref="ObjectDisposedException"/>.
 /// </summary>
 public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
 {
@@ -21,6 +23,8 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
 
     private readonly Lazy<(GameBackendDatabase Database, GameBackendService Service)> backend;
     private readonly BackendSession session = new();
+    private readonly HashSet<Task> running = [];
+    private bool disposed;
 
     public EmbeddedGameBackend(string dataFolder, TimeProvider? time = null, GameBackendOptions? options = null)
     {
@@ -80,6 +84,14 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
 
     public void Dispose()
     {
+        Task[] calls;
+        lock (running)
+        {
+            disposed = true;
+            calls = [.. running];
+        }
+        // Their outcomes belong to their callers; here only their end matters.
+        Task.WhenAll(calls).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
         if (backend.IsValueCreated)
         {
             backend.Value.Database.Dispose();
@@ -124,7 +136,32 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
         return aside;
     }
 
-    private Task<T> Run<T>(Func<string?, Task<T>> call, CancellationToken cancellationToken) =>
+    private Task<T> Run<T>(Func<string?, Task<T>> call, CancellationToken cancellationToken)
+    {
+        lock (running)
+        {
+            if (disposed)
+            {
+                return Task.FromException<T>(new ObjectDisposedException(nameof(EmbeddedGameBackend)));
+            }
+            var work = Work(call, cancellationToken);
+            running.Add(work);
+            work.ContinueWith(
+                done =>
+                {
+                    lock (running)
+                    {
+                        running.Remove(done);
+                    }
+                },
+                CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously,
+                TaskScheduler.Default);
+            return work;
+        }
+    }
+
+    private Task<T> Work<T>(Func<string?, Task<T>> call, CancellationToken cancellationToken) =>
         Task.Run(
             async () =>
             {
