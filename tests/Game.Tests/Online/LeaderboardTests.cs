@@ -81,7 +81,7 @@ public sealed class LeaderboardTests : IAsyncLifetime
         Assert.True(session.Host.PumpUntil(() => session.Data.GetPlayFabData().nAvata == 15));
         Assert.Equal("Bobby", session.Data.GetPlayFabData().sUserName);
         Assert.Contains("\"sUserName\":\"Bobby\"", Prefs.GetString(DataController.KeyPlayFabData));
-        Assert.True(session.Host.PumpUntil(() => Label(board.s_tfRankStable.GetChild(0), "LabelName") == "Bobby"));
+        Assert.True(session.Host.PumpUntil(() => Label(board.s_tfRankStable.GetChild(0), "LabelName") == "Bobby", frameSeconds: Engine.Hosting.HeadlessHost.FrameSeconds));
     }
 
     [Fact]
@@ -219,8 +219,15 @@ public sealed class LeaderboardTests : IAsyncLifetime
         prefs.SetString(DataController.KeyPlayFabData, JsonRecords.ToJson(profile));
     }
 
+    /// <summary>
+    /// Waits until the board shows the player's own row under the profile's name: the login's name
+    /// update has then reached the service, which the row read with it may not yet have seen (the
+    /// board asks again a moment of game time after the update is answered).
+    /// </summary>
     private static bool WaitForRow(GameSession session) =>
-        session.Host.PumpUntil(() => LeaderBoardController.Instance.s_uiLabelRankOnGame.Value.StartsWith('#'));
+        session.Host.PumpUntil(
+            () => LeaderBoardController.Instance.m_uiPlayerDisplayName?.Value == session.Data.GetPlayFabData().sUserName,
+            frameSeconds: Engine.Hosting.HeadlessHost.FrameSeconds);
 
     /// <summary>The display name the service holds for a player, read with a client of its own.</summary>
     private string ServiceName(bool http, string customId)
