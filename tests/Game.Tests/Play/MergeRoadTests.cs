@@ -88,6 +88,12 @@ public sealed class MergeRoadTests : IDisposable
         Assert.True(session.WaitForBoard());
         Assert.Equal("", session.Game.m_sMergedEmojiName);
         Assert.Equal(before, Prefs.GetString(DataController.KeyPlayerPrefsData));
+        // Both boxes come back, empty, for the next pair.
+        Assert.All(new[] { session.Game.s_rtfLeftBox, session.Game.s_rtfRightBox }, box =>
+        {
+            var animator = box.Owner.GetComponent<Engine.Animation.Animator>()!;
+            Assert.True(animator.GetBool("bShow") && !animator.GetBool("bEmoji"), box.Owner.Name + " is not shown empty");
+        });
     }
 
     [Fact]

@@ -53,6 +53,30 @@ public sealed class NormalModeTests : IDisposable
     }
 
     [Fact]
+    public void After_a_new_emoji_was_collected_the_same_pair_again_offers_mix_again_instead_of_collect()
+    {
+        var (left, right) = session.CombiningPair();
+        Win(left, right);
+        Assert.True(session.Game.s_goButtonCollectMergeEmoji.ActiveSelf && !session.Game.s_goButtonMixAgainEmoji.ActiveSelf);
+        session.Game.CollectMergedEmoji();
+        Assert.True(session.Host.StepUntil(() => session.Game.s_oWinBoard.m_oState == CustomPanel.STATE.IDLE_HIDE, 400));
+        Assert.True(session.WaitForBoard());
+
+        Win(left, right);
+
+        Assert.True(session.Game.s_goButtonMixAgainEmoji.ActiveSelf);
+        Assert.False(session.Game.s_goButtonCollectMergeEmoji.ActiveSelf);
+        Assert.False(session.Game.s_uiNewEmojiLabel.Owner.ActiveSelf);
+    }
+
+    private void Win(string left, string right)
+    {
+        session.TapKey(left);
+        session.TapKey(right);
+        Assert.True(session.Host.StepUntil(() => session.Game.s_oWinBoard.m_oState == CustomPanel.STATE.IDLE_SHOW, 400));
+    }
+
+    [Fact]
     public void A_pair_already_collected_offers_mix_again_without_label_stars_or_points()
     {
         var (left, right) = session.CombiningPair();
