@@ -66,14 +66,15 @@ internal sealed unsafe class AtlasPage : IDisposable
         {
             padded = new Color[pw * ph];
         }
-        var source = (Color*)image.Data;
+        var source = new ReadOnlySpan<Color>((Color*)image.Data, w * h);
+        var target = padded.AsSpan();
         for (var row = 0; row < ph; row++)
         {
-            var sy = Math.Clamp(row - Padding, 0, h - 1);
-            for (var col = 0; col < pw; col++)
-            {
-                padded[row * pw + col] = source[sy * w + Math.Clamp(col - Padding, 0, w - 1)];
-            }
+            var from = source.Slice(Math.Clamp(row - Padding, 0, h - 1) * w, w);
+            var to = target.Slice(row * pw, pw);
+            to[..Padding].Fill(from[0]);
+            from.CopyTo(to[Padding..]);
+            to[(Padding + w)..].Fill(from[^1]);
         }
         fixed (Color* pixels = padded)
         {

@@ -64,6 +64,39 @@ public sealed class ThumbnailTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_picture_copied_into_a_page_repeats_its_edge_pixels_into_the_padding_around_it()
+    {
+        using var backend = new RaylibBackend("thumbnail-test", 200, 200, hidden: true);
+        using var page = new AtlasPage();
+        var image = GenImageColor(5, 3, Shade(1));
+        ImageDrawPixel(ref image, 0, 0, Shade(2));
+        ImageDrawPixel(ref image, 4, 0, Shade(3));
+        ImageDrawPixel(ref image, 0, 2, Shade(4));
+        ImageDrawPixel(ref image, 4, 2, Shade(5));
+        ImageDrawPixel(ref image, 2, 0, Shade(6));
+        var placed = page.Put(image, 10, 20);
+        UnloadImage(image);
+
+        var pixels = LoadImageFromTexture(page.Texture);
+        try
+        {
+            Assert.Equal(new Rectangle(12, 22, 5, 3), placed.Source);
+            (int X, int Y, RlColor Expected)[] cases =
+            [
+                (10, 20, Shade(2)), (11, 21, Shade(2)), (12, 22, Shade(2)),
+                (18, 20, Shade(3)), (17, 21, Shade(3)), (10, 26, Shade(4)), (18, 26, Shade(5)),
+                (14, 20, Shade(6)), (14, 21, Shade(6)), (14, 22, Shade(6)),
+                (13, 23, Shade(1)), (10, 23, Shade(1)), (18, 23, Shade(1)), (14, 26, Shade(1)),
+            ];
+            Assert.All(cases, c => Assert.True(Picture.Near(GetImageColor(pixels, c.X, c.Y), c.Expected, 0), $"pixel ({c.X}, {c.Y})"));
+        }
+        finally
+        {
+            UnloadImage(pixels);
+        }
+    }
+
+    [DisplayFact]
     public void A_thumbnail_shows_a_few_frames_after_it_is_first_drawn_and_a_broken_one_is_reported_once()
     {
         var file = temp.File("picture.png");
