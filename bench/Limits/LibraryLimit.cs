@@ -12,7 +12,8 @@ namespace Pairfect.Bench.Limits;
 /// calls, buffer swap) with the pictures decoded, atlas pages made and collections run during
 /// it, and each frame over 16 ms is printed with that trace. Resident memory is read before the
 /// library opens and after the sweeps; the reference frame is a raw replay of a library frame's
-/// draw list, timed between the sweeps.
+/// draw list, timed between the sweeps. The frames are also summed up by the number of thumbnails
+/// copied into their atlas page, to tell the copies' cost from the machine's.
 /// </summary>
 internal static class LibraryLimit
 {
@@ -36,6 +37,7 @@ internal static class LibraryLimit
         var frames = new List<double>();
         var replayed = new List<double>();
         var slow = new List<string>();
+        var byCopies = new SortedDictionary<int, List<(double Swap, double Total, double Copying)>>();
         for (var sweep = 0; sweep < 3; sweep++)
         {
             for (var step = 0; step <= FramesPerSweep; step++)
@@ -53,11 +55,17 @@ internal static class LibraryLimit
                 renderer.EndFrame();
                 var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 frames.Add(total);
+                var copies = renderer.DecodedThisFrame;
+                if (!byCopies.TryGetValue(copies, out var group))
+                {
+                    byCopies.Add(copies, group = []);
+                }
+                group.Add((total - drawn, total, renderer.ThumbnailCopyMs));
                 if (total > SlowMs)
                 {
                     slow.Add(string.Create(CultureInfo.InvariantCulture,
                         $"sweep {sweep + 1} frame {step}: {total:0.0} ms = update {updated:0.0} + drawing {drawn - updated:0.0} + swap {total - drawn:0.0}; "
-                        + $"{renderer.DecodedThisFrame} decoded, {renderer.AtlasPages - pages} pages made, collections gen0/1/2 "
+                        + $"{renderer.DecodedThisFrame} decoded (copied in {renderer.ThumbnailCopyMs:0.00} ms), {renderer.AtlasPages - pages} pages made, collections gen0/1/2 "
                         + $"{GC.CollectionCount(0) - gc.Item1}/{GC.CollectionCount(1) - gc.Item2}/{GC.CollectionCount(2) - gc.Item3}"));
                 }
             }
@@ -76,14 +84,24 @@ internal static class LibraryLimit
         {
             Console.Error.WriteLine("slow frame: " + line);
         }
+        foreach (var (copies, group) in byCopies)
+        {
+            var swaps = group.Select(g => g.Swap).Order().ToList();
+            var totals = group.Select(g => g.Total).Order().ToList();
+            var copying = group.Select(g => g.Copying).Order().ToList();
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"frames with {copies,2} copied in: {group.Count,3}; swap median {LimitTable.Percentile(swaps, 0.5):0.0} p90 {LimitTable.Percentile(swaps, 0.9):0.0} max {swaps[^1]:0.0} ms; "
+                + $"copying median {LimitTable.Percentile(copying, 0.5):0.00} max {copying[^1]:0.00} ms; frame median {LimitTable.Percentile(totals, 0.5):0.0} max {totals[^1]:0.0} ms; over {SlowMs} ms: {totals.Count(t => t > SlowMs)}"));
+        }
         frames.Sort();
         replayed.Sort();
         var over = frames.Count(f => f > SlowMs);
+        var replayOver = replayed.Count(f => f > SlowMs);
         return
         [
             new($"library at {Collected:N0}, resident after three sweeps", $"{resident} MB", $"{residentClosed} MB before the library opened",
                 LimitTable.Ratio(resident, residentClosed), "≤ 300 MB", resident <= 300),
-            new($"library at {Collected:N0}, frames over {SlowMs} ms in three sweeps", $"{over} of {frames.Count}", "—", "—", "0", over == 0),
+            new($"library at {Collected:N0}, frames over {SlowMs} ms in three sweeps", $"{over} of {frames.Count}", $"{replayOver} of {replayed.Count} in the raw replay", "—", "0", over == 0),
             new("library scroll frame, slowest", LimitTable.Format(frames[^1], "ms"), LimitTable.Format(replayed[^1], "ms") + " raw replay",
                 LimitTable.Ratio(frames[^1], replayed[^1]), $"≤ {SlowMs} ms", frames[^1] <= SlowMs),
             new("library scroll frame, median", LimitTable.Format(LimitTable.Percentile(frames, 0.5), "ms"),

@@ -36,6 +36,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Pictures decoded in the frame being drawn.</summary>
     public int DecodedThisFrame => textures.DecodedThisFrame;
 
+    /// <summary>Milliseconds the frame being drawn spent copying thumbnails into their atlas page.</summary>
+    public double ThumbnailCopyMs => textures.CopyingMs;
+
     /// <summary>The shader that draws the SDF texts.</summary>
     internal Shader TextShader => fonts.Shader;
 

@@ -62,6 +62,9 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>Pictures decoded in the current frame.</summary>
     public int DecodedThisFrame { get; private set; }
 
+    /// <summary>Milliseconds the current frame spent copying finished thumbnails into their pages.</summary>
+    public double CopyingMs { get; private set; }
+
     /// <summary>The next frame decodes every picture it draws, the budget aside (a scene's first frame).</summary>
     public void DecodeWholeNextFrame() => wholeNextFrame = true;
 
@@ -72,6 +75,7 @@ internal sealed class SpriteTextures : IDisposable
         decoding.Reset();
         DecodedThisFrame = 0;
         frame++;
+        var copying = System.Diagnostics.Stopwatch.GetTimestamp();
         while (DecodedThisFrame < MaxThumbnailsPerFrame && ready.TryDequeue(out var done))
         {
             requested.Remove(done.Sprite);
@@ -87,6 +91,7 @@ internal sealed class SpriteTextures : IDisposable
             }
             UnloadImage(image);
         }
+        CopyingMs = System.Diagnostics.Stopwatch.GetElapsedTime(copying).TotalMilliseconds;
     }
 
     public bool TryGet(Sprite sprite, out SpriteTexture texture)
