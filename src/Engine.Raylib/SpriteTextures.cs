@@ -30,9 +30,9 @@ internal sealed class SpriteTextures : IDisposable
     public const double DecodeBudgetMs = 4.0;
 
     /// <summary>
-    /// Thumbnails copied in at the start of one frame at most. Each copy makes the software
-    /// renderer's next frame slower, so a fast scroll fills in over a few frames instead of
-    /// making one frame late.
+    /// Thumbnails copied in at the start of one frame at most, so a fast scroll fills in over a
+    /// few frames and no frame's copying grows with it. A copy itself is cheap (about 0.01 ms at
+    /// 80 pixels) and does not slow the frame's buffer swap.
     /// </summary>
     public const int MaxThumbnailsPerFrame = 12;
 
