@@ -3,6 +3,8 @@ namespace Pairfect.Tests;
 /// <summary>
 /// Follows the log file of a running program and waits for its state lines ("board open: normal"):
 /// each wait reads what was appended and, until the line is there, blocks until the file changes.
+/// Waits look at the lines after the one the previous wait matched, so a state logged in the same
+/// write as the one before it is still found.
 /// </summary>
 internal sealed class LogFileTail : IDisposable
 {
@@ -13,6 +15,7 @@ internal sealed class LogFileTail : IDisposable
     private readonly List<string> lines = [];
     private readonly System.Text.StringBuilder partial = new();
     private readonly char[] buffer = new char[4096];
+    private int next;
     private FileStream? stream;
     private StreamReader? reader;
 
@@ -41,16 +44,16 @@ internal sealed class LogFileTail : IDisposable
     {
         const string Level = "Info: ";
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var seen = lines.Count;
         while (true)
         {
             ReadAppended();
-            foreach (var line in lines.Skip(seen))
+            for (var i = next; i < lines.Count; i++)
             {
-                var at = line.IndexOf(Level, StringComparison.Ordinal);
-                if (at >= 0 && match(line[(at + Level.Length)..]))
+                var at = lines[i].IndexOf(Level, StringComparison.Ordinal);
+                if (at >= 0 && match(lines[i][(at + Level.Length)..]))
                 {
-                    return line[(at + Level.Length)..];
+                    next = i + 1;
+                    return lines[i][(at + Level.Length)..];
                 }
             }
             var left = Bound - clock.Elapsed;
