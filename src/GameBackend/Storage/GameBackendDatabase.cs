@@ -51,6 +51,15 @@ public sealed class GameBackendDatabase : IDisposable
         INSERT OR REPLACE INTO statistic_totals (name, players) SELECT name, COUNT(*) FROM statistics GROUP BY name;
         """;
 
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteProtocol = 15;
+
+    /// <summary>How long an operation keeps waiting for other connections' locks before it fails.</summary>
+    private static readonly TimeSpan ContentionWait = TimeSpan.FromSeconds(30);
+
+    private static readonly TimeSpan MaxPause = TimeSpan.FromMilliseconds(200);
+
     private readonly string connectionString;
     private readonly SemaphoreSlim writeGate;
 
@@ -86,17 +95,28 @@ public sealed class GameBackendDatabase : IDisposable
         return connection;
     }
 
+    /// <summary>Runs <paramref name="work"/> on a connection of its own, waiting out other connections' locks.</summary>
+    public Task<T> ReadAsync<T>(Func<SqliteConnection, T> work) =>
+        WaitingOutLocksAsync(() =>
+        {
+            using var connection = Open();
+            return work(connection);
+        });
+
     /// <summary>Runs <paramref name="work"/> in a write transaction, after the writers before it.</summary>
     public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work)
     {
         await writeGate.WaitAsync().ConfigureAwait(false);
         try
         {
-            using var connection = Open();
-            using var transaction = connection.BeginTransaction();
-            var result = work(connection, transaction);
-            transaction.Commit();
-            return result;
+            return await WaitingOutLocksAsync(() =>
+            {
+                using var connection = Open();
+                using var transaction = connection.BeginTransaction();
+                var result = work(connection, transaction);
+                transaction.Commit();
+                return result;
+            }).ConfigureAwait(false);
         }
         finally
         {
@@ -108,6 +128,36 @@ public sealed class GameBackendDatabase : IDisposable
     {
         using var connection = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(connection);
+    }
+
+    /// <summary>
+    /// Whether a failure is a lock another connection holds for now: busy or locked once the
+    /// driver's own waits are spent, or the WAL's locking protocol, which SQLite reports when a
+    /// connection has lost the race for a WAL read lock many times in a row, as a starved thread can.
+    /// </summary>
+    private static bool IsContention(SqliteException e) =>
+        (e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked or SqliteProtocol;
+
+    /// <summary>
+    /// Runs a whole operation again, after a short asynchronous pause, while it meets contention and
+    /// <see cref="ContentionWait"/> has not passed; any other failure, or contention past it, is thrown.
+    /// </summary>
+    private static async Task<T> WaitingOutLocksAsync<T>(Func<T> attempt)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var pause = TimeSpan.FromMilliseconds(5);
+        while (true)
+        {
+            try
+            {
+                return attempt();
+            }
+            catch (SqliteException e) when (IsContention(e) && waited.Elapsed < ContentionWait)
+            {
+                await Task.Delay(pause).ConfigureAwait(false);
+                pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, MaxPause.Ticks));
+            }
+        }
     }
 
     private void CreateSchema()

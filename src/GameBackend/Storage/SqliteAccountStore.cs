@@ -22,20 +22,18 @@ public sealed class SqliteAccountStore : IAccountStore
 
     public Task<string?> FindSessionPlayerAsync(string ticket)
     {
-        using var connection = database.Open();
-        return Task.FromResult(Sql.Scalar(
+        var hash = SessionTicket.Hash(ticket);
+        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        return database.ReadAsync(connection => Sql.Scalar(
             connection,
             null,
             "SELECT player_id FROM sessions WHERE ticket_hash = $hash AND (expires_at IS NULL OR expires_at > $now);",
-            ("$hash", SessionTicket.Hash(ticket)),
-            ("$now", time.GetUtcNow().ToUnixTimeMilliseconds())) as string);
+            ("$hash", hash),
+            ("$now", now)) as string);
     }
 
-    public Task<string?> GetDisplayNameAsync(string playerId)
-    {
-        using var connection = database.Open();
-        return Task.FromResult(Sql.Scalar(connection, null, "SELECT display_name FROM players WHERE player_id = $player;", ("$player", playerId)) as string);
-    }
+    public Task<string?> GetDisplayNameAsync(string playerId) =>
+        database.ReadAsync(connection => Sql.Scalar(connection, null, "SELECT display_name FROM players WHERE player_id = $player;", ("$player", playerId)) as string);
 
     public Task SetDisplayNameAsync(string playerId, string displayName) =>
         database.WriteAsync((connection, transaction) =>
@@ -43,23 +41,25 @@ public sealed class SqliteAccountStore : IAccountStore
 
     public Task<Dictionary<string, string>> GetDisplayNamesAsync(IReadOnlyCollection<string> playerIds)
     {
-        var names = new Dictionary<string, string>(StringComparer.Ordinal);
         if (playerIds.Count == 0)
         {
-            return Task.FromResult(names);
+            return Task.FromResult(new Dictionary<string, string>(StringComparer.Ordinal));
         }
 
-        using var connection = database.Open();
         var parameters = playerIds.Select((id, i) => ("$p" + i, (object?)id)).ToArray();
         var placeholders = string.Join(", ", parameters.Select(p => p.Item1));
-        using var command = Sql.Command(connection, null, $"SELECT player_id, display_name FROM players WHERE player_id IN ({placeholders});", parameters);
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        return database.ReadAsync(connection =>
         {
-            names[reader.GetString(0)] = reader.GetString(1);
-        }
+            var names = new Dictionary<string, string>(StringComparer.Ordinal);
+            using var command = Sql.Command(connection, null, $"SELECT player_id, display_name FROM players WHERE player_id IN ({placeholders});", parameters);
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                names[reader.GetString(0)] = reader.GetString(1);
+            }
 
-        return Task.FromResult(names);
+            return names;
+        });
     }
 
     public Task<bool> AddCredentialAsync(string username, string playerId, string passwordHash) =>
@@ -71,11 +71,8 @@ public sealed class SqliteAccountStore : IAccountStore
             ("$player", playerId),
             ("$hash", passwordHash)) == 1);
 
-    public Task<string?> FindPasswordHashAsync(string username)
-    {
-        using var connection = database.Open();
-        return Task.FromResult(Sql.Scalar(connection, null, "SELECT password_hash FROM credentials WHERE username = $user;", ("$user", username)) as string);
-    }
+    public Task<string?> FindPasswordHashAsync(string username) =>
+        database.ReadAsync(connection => Sql.Scalar(connection, null, "SELECT password_hash FROM credentials WHERE username = $user;", ("$user", username)) as string);
 
     private LoginResult? Login(SqliteConnection connection, SqliteTransaction transaction, string customId, bool createAccount, TimeSpan? sessionLifetime)
     {

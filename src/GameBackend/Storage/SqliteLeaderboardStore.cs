@@ -54,31 +54,27 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
         });
     }
 
-    public Task<int?> GetValueAsync(string statistic, string playerId)
-    {
-        using var connection = database.Open();
-        return Task.FromResult(ReadValue(connection, null, statistic, playerId));
-    }
+    public Task<int?> GetValueAsync(string statistic, string playerId) =>
+        database.ReadAsync(connection => ReadValue(connection, null, statistic, playerId));
 
-    public Task<IReadOnlyList<RankedValue>> GetRangeAsync(string statistic, int start, int count)
-    {
-        using var connection = database.Open();
-        var rows = Read(connection, null, Columns + " ORDER BY value DESC, player_id LIMIT $count OFFSET $start;", ("$name", statistic), ("$count", count), ("$start", start));
-        IReadOnlyList<RankedValue> ranked = rows.Select((row, i) => new RankedValue(row.PlayerId, start + i, row.Value)).ToList();
-        return Task.FromResult(ranked);
-    }
+    public Task<IReadOnlyList<RankedValue>> GetRangeAsync(string statistic, int start, int count) =>
+        database.ReadAsync<IReadOnlyList<RankedValue>>(connection =>
+        {
+            var rows = Read(connection, null, Columns + " ORDER BY value DESC, player_id LIMIT $count OFFSET $start;", ("$name", statistic), ("$count", count), ("$start", start));
+            return rows.Select((row, i) => new RankedValue(row.PlayerId, start + i, row.Value)).ToList();
+        });
 
-    public Task<IReadOnlyList<RankedValue>> GetAroundAsync(string statistic, string playerId, int maxResults)
-    {
-        using var connection = database.Open();
-        using var snapshot = connection.BeginTransaction(deferred: true);
-        var value = ReadValue(connection, snapshot, statistic, playerId);
-        IReadOnlyList<RankedValue> rows = value is { } held
-            ? AroundHolder(connection, snapshot, statistic, playerId, held, maxResults)
-            : AroundNewcomer(connection, snapshot, statistic, playerId, maxResults);
-        snapshot.Commit();
-        return Task.FromResult(rows);
-    }
+    public Task<IReadOnlyList<RankedValue>> GetAroundAsync(string statistic, string playerId, int maxResults) =>
+        database.ReadAsync<IReadOnlyList<RankedValue>>(connection =>
+        {
+            using var snapshot = connection.BeginTransaction(deferred: true);
+            var value = ReadValue(connection, snapshot, statistic, playerId);
+            var rows = value is { } held
+                ? AroundHolder(connection, snapshot, statistic, playerId, held, maxResults)
+                : AroundNewcomer(connection, snapshot, statistic, playerId, maxResults);
+            snapshot.Commit();
+            return rows;
+        });
 
     private static List<RankedValue> AroundHolder(SqliteConnection connection, SqliteTransaction snapshot, string statistic, string playerId, int value, int maxResults)
     {
