@@ -18,7 +18,8 @@ public sealed class FramePacerTests : IDisposable
         var presentedAt = new List<double>();
         var frame = 0;
         // A peer that answers 3 ms after each request, and each answer asks again: a chain of replies.
-        void Ask() => ThreadPool.QueueUserWorkItem(_ =>
+        // Each answer comes from a thread of its own, so a busy thread pool does not hold it back.
+        void Ask() => new Thread(() =>
         {
             var due = host.Host.Backend.Seconds + 0.003;
             SpinWait.SpinUntil(() => host.Host.Backend.Seconds >= due);
@@ -27,7 +28,7 @@ public sealed class FramePacerTests : IDisposable
                 answered.Add((frame, host.Host.Backend.Seconds));
                 Ask();
             });
-        });
+        }) { IsBackground = true }.Start();
         Ask();
         var start = host.Host.Backend.Seconds;
         for (frame = 0; frame < 10; frame++)
@@ -39,7 +40,9 @@ public sealed class FramePacerTests : IDisposable
             pacer.Presented(presentedAt[^1]);
         }
 
-        Assert.True(answered.Count > 2 * presentedAt.Count, $"{answered.Count} replies answered in {presentedAt.Count} frames");
+        // Answered only between frames, the chain would move one reply a frame; answered during the wait, it moves several.
+        var mostInOneFrame = answered.GroupBy(a => a.Frame).Max(g => g.Count());
+        Assert.True(mostInOneFrame >= 3, $"at most {mostInOneFrame} replies answered in one frame ({answered.Count} in {presentedAt.Count} frames)");
         Assert.True(presentedAt[^1] - start >= 10 / 20.0 - 0.01, $"ten frames at 20 a second took {presentedAt[^1] - start:0.000} s");
         Assert.All(answered.Where(a => a.Frame < 9), a => Assert.True(a.At <= presentedAt[a.Frame], "a reply is answered before its frame is presented"));
     }
