@@ -31,11 +31,8 @@ public sealed class RaylibBackend : IBackend
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | (hidden ? ConfigFlags.HiddenWindow : 0));
-        InitWindow(width, height, title);
-        if (!IsWindowReady())
-        {
-            throw new InvalidOperationException("the window could not be opened");
-        }
+        NativeLibraries.KeepLoaded();
+        OpenWindow(width, height, title);
         // raylib adds config flags to those of an earlier window in the process, so a hidden one is undone here.
         if (!hidden && IsWindowHidden())
         {
@@ -45,6 +42,28 @@ public sealed class RaylibBackend : IBackend
         SetExitKey(KeyboardKey.Null);
         renderer = new RaylibRenderer();
         audio = new RaylibAudio();
+    }
+
+    /// <summary>
+    /// Opens the window, asking again when the display refuses the connection: an X server can
+    /// turn a connection away now and then (seen when a process opens windows one after another).
+    /// </summary>
+    private static void OpenWindow(int width, int height, string title)
+    {
+        const int Attempts = 3;
+        for (var attempt = 1; ; attempt++)
+        {
+            InitWindow(width, height, title);
+            if (IsWindowReady())
+            {
+                return;
+            }
+            if (attempt == Attempts)
+            {
+                throw new InvalidOperationException($"the window could not be opened ({Attempts} attempts)");
+            }
+            CloseWindow();
+        }
     }
 
     /// <summary>Whether a window can be opened: on Linux a display must be set (and a local X socket present).</summary>
