@@ -38,6 +38,7 @@ internal static class LibraryLimit
         var replayed = new List<double>();
         var slow = new List<string>();
         var byCopies = new SortedDictionary<int, List<(double Swap, double Total, double Copying)>>();
+        var parts = new List<(double Update, double Drawing, double Swap)>();
         for (var sweep = 0; sweep < 3; sweep++)
         {
             for (var step = 0; step <= FramesPerSweep; step++)
@@ -55,6 +56,7 @@ internal static class LibraryLimit
                 renderer.EndFrame();
                 var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 frames.Add(total);
+                parts.Add((updated, drawn - updated, total - drawn));
                 var copies = renderer.DecodedThisFrame;
                 if (!byCopies.TryGetValue(copies, out var group))
                 {
@@ -93,6 +95,8 @@ internal static class LibraryLimit
                 $"frames with {copies,2} copied in: {group.Count,3}; swap median {LimitTable.Percentile(swaps, 0.5):0.0} p90 {LimitTable.Percentile(swaps, 0.9):0.0} max {swaps[^1]:0.0} ms; "
                 + $"copying median {LimitTable.Percentile(copying, 0.5):0.00} max {copying[^1]:0.00} ms; frame median {LimitTable.Percentile(totals, 0.5):0.0} max {totals[^1]:0.0} ms; over {SlowMs} ms: {totals.Count(t => t > SlowMs)}"));
         }
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame parts, medians: update {Median(parts.Select(p => p.Update)):0.00} ms, drawing {Median(parts.Select(p => p.Drawing)):0.00} ms, swap {Median(parts.Select(p => p.Swap)):0.00} ms"));
         frames.Sort();
         replayed.Sort();
         var over = frames.Count(f => f > SlowMs);
@@ -109,6 +113,8 @@ internal static class LibraryLimit
                 LimitTable.Ratio(LimitTable.Percentile(frames, 0.5), LimitTable.Percentile(replayed, 0.5)), "—", true),
         ];
     }
+
+    private static double Median(IEnumerable<double> values) => LimitTable.Percentile(values.Order().ToList(), 0.5);
 
     private static long Resident()
     {

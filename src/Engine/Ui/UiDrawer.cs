@@ -51,16 +51,19 @@ internal sealed class UiDrawer
 
     private void DrawNode(Transform node, DrawContext parent, bool isRoot)
     {
-        var owner = node.Owner;
-        if (!owner.ActiveSelf)
-        {
-            return;
-        }
         var context = parent;
         // The canvas root's own matrix maps to world units; its children are drawn in canvas space.
         // Each node's size and place come from its parent's rectangle, already known here.
         context.Matrix = isRoot ? Matrix3x2.Identity : node.LocalMatrixIn(parent.Rect) * parent.Matrix;
         context.Rect = isRoot ? node.Rect : node.RectOfSize(node.SizeIn(parent.Rect.Size));
+        var outside = context.OutsideClip;
+        // A leaf wholly outside the clip draws nothing, whatever it holds: the items of a long
+        // scrolled list are passed over here without their objects or components being read.
+        var owner = node.Owner;
+        if ((outside && node.ChildList.Count == 0) || !owner.ActiveSelf)
+        {
+            return;
+        }
         RectMask? mask = null;
         foreach (var component in owner.ComponentList)
         {
@@ -78,7 +81,7 @@ internal sealed class UiDrawer
         {
             return;
         }
-        if (!context.OutsideClip)
+        if (!outside)
         {
             foreach (var component in owner.ComponentList)
             {

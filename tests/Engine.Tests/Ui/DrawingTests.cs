@@ -34,6 +34,25 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_child_reaching_into_a_mask_is_drawn_though_its_parent_lies_outside()
+    {
+        host.Host.Scenes.Register("S", _ =>
+        {
+            var canvas = Canvas.Create("Canvas");
+            var view = UiFixture.Rect("View", canvas.Transform, Vector2.Zero, new Vector2(400, 400), graphic: false);
+            view.AddComponent<RectMask>();
+            var below = UiFixture.Rect("Below", view.Transform, new Vector2(0, -400), new Vector2(90, 90));
+            below.GetComponent<Image>()!.Sprite = new Sprite("below", null, 90, 90);
+            var badge = UiFixture.Rect("Badge", below.Transform, new Vector2(0, 300), new Vector2(40, 40));
+            badge.GetComponent<Image>()!.Sprite = new Sprite("badge", null, 40, 40);
+        });
+        host.Load("S");
+        var drawn = host.Render();
+        // The parent below the view is passed over, its child inside the view is not.
+        Assert.Equal(1, drawn.Sprites);
+    }
+
+    [Fact]
     public void A_mirrored_picture_is_drawn_flipped_not_turned_round()
     {
         host.Host.Scenes.Register("S", _ =>
