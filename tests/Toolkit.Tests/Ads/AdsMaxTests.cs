@@ -20,44 +20,59 @@ public sealed class AdsMaxTests : ToolkitTest
 
     private static AdsMax Max => (AdsMax)KestrelAdsSdk.s_adsManager!;
 
-    [Fact]
-    public void Failed_loads_are_retried_after_2_4_8_16_32_then_64_seconds_of_real_time()
+    /// <summary>The two formats that back off, by what the manager logs for them, its attempt count, and how one is shown.</summary>
+    public sealed record Retried(string Name, string Loading, string Failed, Func<int> Attempt, Func<bool> Ready, Action Show)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Retried> Formats => new()
+    {
+        new Retried("interstitial", Loading, Failed, () => Max._interstitialRetryAttempt, KestrelAdsSdk.IsInterstitialReady, () => Max.ShowInterstitial(null)),
+        new Retried("rewarded", "MAX: Rewarded video is loading...", "MAX: Rewarded Video load failed with error code NoFill\nRetrying in ",
+            () => Max._rewardedRetryAttempt, KestrelAdsSdk.IsRewardedReady, () => Max.ShowRewarded(null)),
+    };
+
+    [Theory]
+    [MemberData(nameof(Formats))]
+    public void Failed_loads_are_retried_after_2_4_8_16_32_then_64_seconds_of_real_time(Retried format)
     {
         AdNetworkSettings.Current.FillRate = 0;
         Start();
 
         foreach (var delay in new[] { 2, 4, 8, 16, 32, 64, 64 })
         {
-            var failures = Log.Count(Failed);
-            Assert.True(Host.StepUntil(() => Log.Count(Failed) > failures, 10_000, 0.05f));
-            Assert.Equal(Failed + delay + "s...", Log.Lines.Last(l => l.StartsWith(Failed, StringComparison.Ordinal)));
-            var loads = Log.Count(Loading);
+            var failures = Log.Count(format.Failed);
+            Assert.True(Host.StepUntil(() => Log.Count(format.Failed) > failures, 10_000, 0.05f));
+            Assert.Equal(format.Failed + delay + "s...", Log.Lines.Last(l => l.StartsWith(format.Failed, StringComparison.Ordinal)));
+            var loads = Log.Count(format.Loading);
             Host.StepSeconds(delay - 0.2f, 0.05f);
-            Assert.Equal(loads, Log.Count(Loading));
+            Assert.Equal(loads, Log.Count(format.Loading));
             Host.StepSeconds(0.4f, 0.05f);
-            Assert.Equal(loads + 1, Log.Count(Loading));
+            Assert.Equal(loads + 1, Log.Count(format.Loading));
         }
-        Assert.Equal(7, Max._interstitialRetryAttempt);
+        Assert.Equal(7, format.Attempt());
     }
 
-    [Fact]
-    public void A_success_in_between_makes_the_next_failure_wait_two_seconds_again()
+    [Theory]
+    [MemberData(nameof(Formats))]
+    public void A_success_in_between_makes_the_next_failure_wait_two_seconds_again(Retried format)
     {
         AdNetworkSettings.Current.FillRate = 0;
         Start();
-        Assert.True(Host.StepUntil(() => Log.Contains(Failed + "4s..."), 10_000, 0.05f));
+        Assert.True(Host.StepUntil(() => Log.Contains(format.Failed + "4s..."), 10_000, 0.05f));
 
         AdNetworkSettings.Current.FillRate = 1;
-        Assert.True(Host.StepUntil(() => KestrelAdsSdk.IsInterstitialReady(), 10_000, 0.05f));
-        Assert.Equal(0, Max._interstitialRetryAttempt);
+        Assert.True(Host.StepUntil(format.Ready, 10_000, 0.05f));
+        Assert.Equal(0, format.Attempt());
         AdNetworkSettings.Current.FillRate = 0;
         Log.Clear();
-        Max.ShowInterstitial(null);
+        format.Show();
         Host.Step();
         AdNetwork.CloseShowingAd();
 
-        Assert.True(Host.StepUntil(() => Log.Contains(Failed), 200, 0.05f));
-        Assert.Contains(Failed + "2s...", Log.Lines);
+        Assert.True(Host.StepUntil(() => Log.Contains(format.Failed), 200, 0.05f));
+        Assert.Contains(format.Failed + "2s...", Log.Lines);
     }
 
     [Fact]

@@ -236,6 +236,35 @@ public sealed class PacingTests : ToolkitTest
         Assert.Equal(Now, KestrelAdsSdk.s_lastTimeShowInter);
     }
 
+    /// <summary>
+    /// A full-screen ad at <paramref name="lastShown"/> seconds into the run, an app-open request at
+    /// <paramref name="now"/>: an ad in the first 15 seconds (15 included) holds nothing back, a later
+    /// one holds app-open ads back for 30 seconds (at 30 they show again).
+    /// </summary>
+    [Theory]
+    [InlineData(14.5f, 20f, true)]
+    [InlineData(15f, 20f, true)]
+    [InlineData(15.5f, 20f, false)]
+    [InlineData(20f, 49.5f, false)]
+    [InlineData(20f, 50f, true)]
+    [InlineData(20f, 50.5f, true)]
+    public void The_app_open_bounds_hold_at_exactly_fifteen_and_thirty_seconds(float lastShown, float now, bool shown)
+    {
+        EndRun();
+        StartHost();
+        KestrelAdsSdk.s_adsManager = manager;
+        Age(1000);
+        Advance(now - Now);
+        Assert.Equal(now, Now);
+        KestrelAdsSdk.s_lastTimeShowInter = lastShown;
+        var completions = 0;
+
+        KestrelAdsSdk.ShowAppOpen(() => completions++);
+
+        Assert.Equal(shown ? ["app-open"] : [], manager.Calls);
+        Assert.Equal(shown ? 0 : 1, completions);
+    }
+
     [Fact]
     public void An_app_open_request_before_its_delay_completes_at_once_and_logs_nothing()
     {

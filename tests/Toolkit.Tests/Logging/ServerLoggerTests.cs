@@ -149,18 +149,55 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
     }
 
     [SessionServerFact]
-    public void A_registered_object_is_subscribed_once_and_hears_every_connection_change()
+    public void A_query_of_the_toolkit_hears_its_own_reply_once_and_none_after_it()
+    {
+        StartLogger();
+        Assert.True(Host.PumpUntil(() => RemotePref.Instance.UserInfo.id.Length > 0));
+        var me = RemotePref.Instance.UserInfo.id;
+        static string Ids(UserInfo[] rows) => string.Join(",", rows.Select(u => u.id));
+        (string Reply, Action<Action<string?>> Ask)[] queries =
+        [
+            ("bot-02", heard => KestrelSdk.GetUserInfo("bot-02", [], r => heard(r?.userId))),
+            ("bot-01,bot-02", heard => KestrelSdk.GetTopRank(1, 1, [], r => heard(r == null ? null : Ids(r.userInfos)))),
+            ($"bot-10,{me}", heard => KestrelSdk.GetNearbyMyRank(1, 1, 0, [], r => heard(r == null ? null : Ids(r.userInfos)))),
+        ];
+
+        foreach (var (reply, ask) in queries)
+        {
+            var early = new List<string?>();
+            ask(early.Add);
+            Assert.Equal([null], early);
+
+            KestrelSdk.isInitialized = true;
+            var first = new List<string?>();
+            var second = new List<string?>();
+            ask(first.Add);
+            Assert.True(Host.PumpUntil(() => first.Count == 1), reply);
+            ask(second.Add);
+            Assert.True(Host.PumpUntil(() => second.Count == 1), reply);
+            KestrelSdk.isInitialized = false;
+
+            Assert.Equal([reply], first);
+            Assert.Equal([reply], second);
+        }
+    }
+
+    [SessionServerFact]
+    public void A_registered_object_is_subscribed_once_hears_every_connection_change_and_nothing_once_unregistered()
     {
         var logger = StartLogger();
         var listener = new Listener();
+        var leaver = new Listener();
         logger.Register(listener);
         logger.Register(listener);
+        logger.Register(leaver);
         Assert.Equal(3 + 1, logger.callbacks[listener].Count);
 
         logger.GetUserInfo("bot-01", []);
         Assert.True(Host.PumpUntil(() => listener.Users.Count == 1));
         Server.DropConnections();
         Assert.True(Host.PumpUntil(() => listener.Changes.Count(c => c == ConnectionEvents.Connected) == 1 && logger.isConnected));
+        logger.UnRegister(leaver);
         logger.GetUserInfo("bot-02", []);
         Assert.True(Host.PumpUntil(() => listener.Users.Count == 2));
         server!.Dispose();
@@ -170,8 +207,26 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
         Assert.Equal(["bot-01", "bot-02"], listener.Users);
         Assert.Equal([ConnectionEvents.Disconnected, ConnectionEvents.Connected, ConnectionEvents.Disconnected],
             listener.Changes.Where(c => c != ConnectionEvents.Error).ToList());
-        logger.UnRegister(listener);
-        Assert.False(logger.callbacks.ContainsKey(listener));
+        Assert.Equal(["bot-01"], leaver.Users);
+        Assert.Equal([ConnectionEvents.Disconnected, ConnectionEvents.Connected], leaver.Changes);
+        Assert.False(logger.callbacks.ContainsKey(leaver));
+    }
+
+    [SessionServerFact]
+    public void A_query_parameter_set_or_removed_goes_with_the_next_connection()
+    {
+        var logger = StartLogger();
+
+        logger.headers["team"] = "red";
+        Reconnect(logger, 2);
+        logger.headers.Remove("team");
+        Assert.False(logger.headers.Remove("team"));
+        Reconnect(logger, 3);
+
+        var queries = Server.Journal().Where(e => e.Type == "connect").Select(e => e.Query).ToList();
+        Assert.Equal("red", queries[1]["team"]);
+        Assert.False(queries[2].ContainsKey("team"));
+        Assert.Equal(queries[1][SocketConnection.SessionParameter], Server.Journal().Where(e => e.Type == "connect").First().Id);
     }
 
     [SessionServerFact]
@@ -285,6 +340,14 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
         });
         host.Load("Session");
         return made!;
+    }
+
+    /// <summary>Drops the connection and waits for the logger to be back on its <paramref name="connections"/>th one.</summary>
+    private void Reconnect(ServerLogger logger, int connections)
+    {
+        Server.DropConnections();
+        Assert.True(Host.PumpUntil(() => Server.Journal().Count(e => e.Type == "connect") == connections && logger.isConnected
+            && logger.headers[SocketConnection.SessionParameter] == logger.SocketManager!.Id));
     }
 
     private static int[] Ints(JsonElement array) => [.. array.EnumerateArray().Select(e => e.GetInt32())];
