@@ -12,13 +12,16 @@ public sealed class AdNetworkTests : IDisposable
     private const string ValidKey = "TestKey_0123456789012345678901234567890123456789012345678901234567890123456789abcdefgh";
     private const string Close = "TestAdNetwork/Fullscreen/Close";
     private const string Footer = "TestAdNetwork/Fullscreen/Footer";
+    private const string Card = "TestAdNetwork/Fullscreen/CardGroup/Card";
+    private static readonly AdCreative Rocket = new("Rocket Rush", "Tap to fly past the moon!", Color.Hex("#49B5FF"), "SourceEmoji/1f680");
+    private static readonly AdCreative Gift = new("Gift Hunt", "A surprise in every box.", Color.Hex("#FFC531"), "SourceEmoji/1f381");
     private readonly HeadlessHost host;
     private readonly List<string> events = [];
 
     public AdNetworkTests()
     {
         AdNetwork.ResetForTests();
-        AdNetworkSettings.Current = new AdNetworkSettings { InitLatencySeconds = 0, LoadLatencySeconds = 1, Seed = 3 };
+        AdNetworkSettings.Current = new AdNetworkSettings { InitLatencySeconds = 0, LoadLatencySeconds = 1, Seed = 3, Creatives = [Rocket] };
         host = new HeadlessHost();
         host.Host.Scenes.Register("Game", scene =>
         {
@@ -32,6 +35,7 @@ public sealed class AdNetworkTests : IDisposable
         host.Load("Game");
         Record(AdNetwork.Interstitials, "inter");
         Record(AdNetwork.Rewarded, "rewarded");
+        Record(AdNetwork.AppOpen, "app-open");
         AdNetwork.Rewarded.ReceivedReward += (id, reward, _) => events.Add($"rewarded reward {id} {reward.Amount}");
         AdNetwork.Banners.Loaded += (id, _) => events.Add("banner loaded " + id);
         AdNetwork.Banners.RevenuePaid += (id, info) => events.Add($"banner paid {id} {info.Revenue}");
@@ -89,7 +93,7 @@ public sealed class AdNetworkTests : IDisposable
         AdNetwork.ShowInterstitial("i");
         host.Step();
         Assert.Equal(("You can close this ad in 3 s", "3", false), Seen());
-        host.Tap(host.CenterOf("Canvas/Under"));
+        host.Tap(new System.Numerics.Vector2(540, 250));
         host.Tap(Close);
         host.StepSeconds(2.5f);
         Assert.Equal(("You can close this ad in 1 s", "1", false), Seen());
@@ -103,6 +107,7 @@ public sealed class AdNetworkTests : IDisposable
         host.Tap(Close);
 
         Assert.Null(AdNetwork.Showing);
+        Assert.False(host.IsActive("TestAdNetwork/Fullscreen"));
         Assert.Equal(1, Time.TimeScale);
         Assert.Equal(["inter loaded i", "inter displayed i", "inter paid i 0.012", "inter hidden i"], events);
         Assert.False(AdNetwork.IsInterstitialReady("i"));
@@ -134,10 +139,12 @@ public sealed class AdNetworkTests : IDisposable
         host.StepSeconds(5f);
         Assert.Equal("Watch to the end for your reward: 5 s", host.TextOf(Footer));
         Assert.InRange(host.Find(Footer.Replace("/Footer", "/Progress/Fill")).GetComponent<Image>()!.FillAmount, 0.49f, 0.51f);
+        Assert.Equal(new Color(0, 0, 0, 0.18f), host.Find(Footer).GetComponent<Image>()!.Color);
         host.StepSeconds(4.9f);
         Assert.DoesNotContain(events, e => e.Contains("reward r", StringComparison.Ordinal));
         host.StepSeconds(0.2f);
         Assert.Equal("Reward earned! Close the ad to collect it.", host.TextOf(Footer));
+        Assert.Equal(Color.Hex("#4CCB6A"), host.Find(Footer).GetComponent<Image>()!.Color);
         host.StepSeconds(5);
         host.Tap(Close);
 
@@ -157,6 +164,28 @@ public sealed class AdNetworkTests : IDisposable
 
         Assert.DoesNotContain(events, e => e.Contains("reward r", StringComparison.Ordinal));
         Assert.Contains("rewarded hidden r", events);
+    }
+
+    [Fact]
+    public void An_app_open_ad_welcomes_the_player_back_and_may_close_after_two_seconds()
+    {
+        Start();
+        AdNetwork.LoadAppOpenAd("a");
+        host.StepSeconds(1.1f);
+        Assert.True(AdNetwork.IsAppOpenAdReady("a"));
+
+        AdNetwork.ShowAppOpenAd("a");
+        host.Step();
+        Assert.Equal(("Welcome back! Your game is one moment away.", "2", false), Seen());
+        host.StepSeconds(1.5f);
+        host.Tap(Close);
+        Assert.NotNull(AdNetwork.Showing);
+        host.StepSeconds(0.6f);
+        Assert.Equal(("Welcome back! Close the ad to continue.", "", true), Seen());
+        host.Tap(Close);
+
+        Assert.Null(AdNetwork.Showing);
+        Assert.Equal(["app-open loaded a", "app-open displayed a", "app-open paid a 0.008", "app-open hidden a"], events);
     }
 
     [Fact]
@@ -219,6 +248,104 @@ public sealed class AdNetworkTests : IDisposable
         Assert.Equal(1920 - 75, host.CenterOf("TestAdNetwork/BannerBottom").Y, 1);
     }
 
+    /// <summary>The strip across the top or bottom, and on its card (canvas units, y down, from the strip's top): picture, title, tagline, badge, button.</summary>
+    [Theory]
+    [InlineData(BannerPosition.BottomCenter, "BannerBottom", 1770)]
+    [InlineData(BannerPosition.TopCenter, "BannerTop", 0)]
+    public void A_banner_is_laid_out_across_its_edge_of_the_screen_in_the_colour_set_for_it(BannerPosition position, string name, int top)
+    {
+        Start();
+        AdNetwork.CreateBanner("b", position);
+        AdNetwork.SetBannerBackgroundColor("b", Color.Hex("#223344"));
+        host.StepSeconds(1.1f);
+        AdNetwork.ShowBanner("b");
+        var strip = "TestAdNetwork/" + name;
+        Assert.Equal(Color.Hex("#223344"), host.Find(strip).GetComponent<Image>()!.Color);
+        AdNetwork.SetBannerBackgroundColor("b", Color.Hex("#FFFFFF"));
+        host.Step();
+
+        Assert.Equal(Color.Hex("#FFFFFF"), host.Find(strip).GetComponent<Image>()!.Color);
+        Assert.Equal((0, top, 1080, top + 150), RectOf(strip));
+        Assert.Equal((12, top + 12, 1068, top + 138), RectOf(strip + "/Card"));
+        Assert.Equal((38, top + 23, 142, top + 127), RectOf(strip + "/Card/Picture"));
+        Assert.Equal((160, top + 27, 720, top + 83), RectOf(strip + "/Card/Title"));
+        Assert.Equal((160, top + 83, 720, top + 127), RectOf(strip + "/Card/Tagline"));
+        Assert.Equal((730, top + 55, 850, top + 95), RectOf(strip + "/Card/TestAdBadge"));
+        Assert.Equal((865, top + 32, 1055, top + 118), RectOf(strip + "/Card/Open"));
+        Assert.Equal((Rocket.Picture, Rocket.Title, Rocket.Tagline, "Test ad", "Open"),
+            (host.SpriteOf(strip + "/Card/Picture"), host.TextOf(strip + "/Card/Title"), host.TextOf(strip + "/Card/Tagline"),
+                host.TextOf(strip + "/Card/TestAdBadge"), host.TextOf(strip + "/Card/Open")));
+        Assert.Equal(Rocket.Accent, host.Find(strip + "/Card/Open").GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void A_shown_banner_shows_a_new_ad_every_thirty_seconds_and_a_hidden_one_waits_until_it_shows_again()
+    {
+        const string Title = "TestAdNetwork/BannerBottom/Card/Title";
+        Start();
+        AdNetwork.CreateBanner("b", BannerPosition.BottomCenter);
+        host.StepSeconds(1.1f);
+        AdNetwork.ShowBanner("b");
+        AdNetworkSettings.Current.Creatives = [Gift];
+
+        // Loaded one second after it was made, it loads again 30 seconds later, which takes a second.
+        host.StepSeconds(30.8f);
+        Assert.Equal((1, Rocket.Title), (Loads(), host.TextOf(Title)));
+        host.StepSeconds(0.2f);
+        Assert.Equal((2, Gift.Title), (Loads(), host.TextOf(Title)));
+        Assert.Equal(2, events.Count(e => e == "banner paid b 0.0006"));
+
+        AdNetwork.HideBanner("b");
+        host.StepSeconds(60);
+        Assert.Equal(2, Loads());
+        AdNetwork.ShowBanner("b");
+        host.StepSeconds(31);
+
+        Assert.Equal(3, Loads());
+        Assert.Equal(4, events.Count(e => e == "banner paid b 0.0006"));
+    }
+
+    [Fact]
+    public void A_banner_that_fails_to_load_tries_again_at_the_next_refresh_and_appears_once_loaded()
+    {
+        AdNetworkSettings.Current.FillRate = 0;
+        var failures = new List<AdErrorCode>();
+        AdNetwork.Banners.LoadFailed += (_, e) => failures.Add(e.Code);
+        Start();
+        AdNetwork.CreateBanner("b", BannerPosition.BottomCenter);
+        AdNetwork.ShowBanner("b");
+        host.StepSeconds(1.1f);
+        Assert.Equal([AdErrorCode.NoFill], failures);
+        Assert.False(AdNetwork.IsBannerShowing("b"));
+        Assert.False(host.IsActive("TestAdNetwork/BannerBottom/Card"));
+
+        AdNetworkSettings.Current.FillRate = 1;
+        host.StepSeconds(30.8f);
+        Assert.False(AdNetwork.IsBannerShowing("b"));
+        host.StepSeconds(0.2f);
+
+        Assert.True(AdNetwork.IsBannerShowing("b"));
+        Assert.True(host.IsActive("TestAdNetwork/BannerBottom/Card"));
+        Assert.Equal(["banner loaded b", "banner paid b 0.0006"], events);
+    }
+
+    [Fact]
+    public void The_ads_stay_on_screen_when_the_game_changes_scene()
+    {
+        host.Host.Scenes.Register("Other", scene => scene.CreateRoot("Canvas").AddComponent<Canvas>());
+        LoadedInterstitial();
+        AdNetwork.CreateBanner("b", BannerPosition.BottomCenter);
+        host.StepSeconds(1.1f);
+        AdNetwork.ShowBanner("b");
+        AdNetwork.ShowInterstitial("i");
+
+        host.Load("Other");
+        host.Step();
+
+        Assert.True(host.IsActive("TestAdNetwork/BannerBottom/Card"));
+        Assert.True(host.IsActive("TestAdNetwork/Fullscreen"));
+    }
+
     [Fact]
     public void A_tap_on_a_banner_is_a_click_that_the_card_answers_for_a_moment()
     {
@@ -231,11 +358,17 @@ public sealed class AdNetworkTests : IDisposable
         Assert.Equal("Open", label.Value);
 
         host.Tap("TestAdNetwork/BannerBottom/Card");
-        host.StepSeconds(0.15f);
+        var scales = new List<float>();
+        for (var frame = 0; frame < 20; frame++)
+        {
+            host.Step();
+            scales.Add(host.Find("TestAdNetwork/BannerBottom/Card").Transform.LocalScale.X);
+        }
 
         Assert.Contains("banner clicked b", events);
         Assert.Equal("Opened!", label.Value);
-        Assert.True(host.Find("TestAdNetwork/BannerBottom/Card").Transform.LocalScale.X < 0.99f, "the card did not give");
+        Assert.All(scales, scale => Assert.InRange(scale, 0.94f, 1f));
+        Assert.True(scales.Min() < 0.95f, "the card did not give");
         host.StepSeconds(1.2f);
         Assert.Equal("Open", label.Value);
         Assert.Equal(1f, host.Find("TestAdNetwork/BannerBottom/Card").Transform.LocalScale.X);
@@ -246,10 +379,13 @@ public sealed class AdNetworkTests : IDisposable
     {
         Start();
 
+        using var log = new LogRecorder();
         AdNetwork.ShowBanner("never");
+        AdNetwork.HideBanner("never");
         AdNetwork.CreateBanner("late", BannerPosition.TopCenter);
         host.StepSeconds(2);
 
+        Assert.Equal(["Test ad network: no banner 'never' was created, nothing to show"], log.Warnings);
         Assert.False(AdNetwork.IsBannerShowing("never"));
         Assert.False(host.IsActive("TestAdNetwork/BannerTop"));
     }
@@ -312,6 +448,45 @@ public sealed class AdNetworkTests : IDisposable
         Assert.Equal(rewarded, host.IsActive("TestAdNetwork/Fullscreen/Progress"));
         // The close button of a rewarded ad is dimmed until the reward is earned.
         Assert.Equal(rewarded ? 0.6f : 1f, host.Find(Close).GetComponent<CanvasGroup>()!.Alpha);
+        // On the card: the creative's picture, its title and tagline, and its button in its colour.
+        Assert.Equal((320, 450, 760, 890), RectOf(Card + "/Picture"));
+        Assert.Equal((130, 905, 950, 1015), RectOf(Card + "/Title"));
+        Assert.Equal((130, 1010, 950, 1130), RectOf(Card + "/Tagline"));
+        Assert.Equal((220, 1195, 860, 1345), RectOf(Card + "/Action"));
+        Assert.Equal((Rocket.Picture, Rocket.Title, Rocket.Tagline, "Learn more"),
+            (host.SpriteOf(Card + "/Picture"), host.TextOf(Card + "/Title"), host.TextOf(Card + "/Tagline"), host.TextOf(Card + "/Action")));
+        Assert.True(host.IsActive(Card + "/Picture"));
+        Assert.Equal(Rocket.Accent, host.Find(Card + "/Action").GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void A_tap_on_the_ads_button_is_a_click_and_the_ad_stays()
+    {
+        LoadedInterstitial();
+        AdNetwork.ShowInterstitial("i");
+        host.Step();
+
+        host.Tap(Card + "/Action");
+
+        Assert.Contains("inter clicked i", events);
+        Assert.NotNull(AdNetwork.Showing);
+    }
+
+    [Fact]
+    public void A_creative_whose_picture_is_missing_shows_its_words_without_a_picture()
+    {
+        AdNetworkSettings.Current.Creatives = [new AdCreative("Plain Puzzle", "Words only.", Color.Hex("#FF7A45"), "SourceEmoji/missing")];
+        LoadedInterstitial();
+        AdNetwork.CreateBanner("b", BannerPosition.BottomCenter);
+        host.StepSeconds(1.1f);
+
+        AdNetwork.ShowInterstitial("i");
+        AdNetwork.ShowBanner("b");
+        host.Step();
+
+        Assert.False(host.IsActive(Card + "/Picture"));
+        Assert.False(host.IsActive("TestAdNetwork/BannerBottom/Card/Picture"));
+        Assert.Equal(("Plain Puzzle", "Plain Puzzle"), (host.TextOf(Card + "/Title"), host.TextOf("TestAdNetwork/BannerBottom/Card/Title")));
     }
 
     private (int Left, int Top, int Right, int Bottom) RectOf(string path)
@@ -322,6 +497,8 @@ public sealed class AdNetworkTests : IDisposable
         var b = UiSpace.LocalToScreen(t, new System.Numerics.Vector2(r.X + r.Width, r.Y + r.Height));
         return ((int)MathF.Round(MathF.Min(a.X, b.X)), (int)MathF.Round(MathF.Min(a.Y, b.Y)), (int)MathF.Round(MathF.Max(a.X, b.X)), (int)MathF.Round(MathF.Max(a.Y, b.Y)));
     }
+
+    private int Loads() => events.Count(e => e == "banner loaded b");
 
     private void LoadedInterstitial()
     {
@@ -345,6 +522,7 @@ public sealed class AdNetworkTests : IDisposable
         format.Displayed += (id, _) => events.Add($"{name} displayed {id}");
         format.RevenuePaid += (id, info) => events.Add($"{name} paid {id} {info.Revenue}");
         format.Hidden += (id, _) => events.Add($"{name} hidden {id}");
+        format.Clicked += (id, _) => events.Add($"{name} clicked {id}");
     }
 
     /// <summary>What the full-screen ad shows: its footer, the countdown on its close button, and whether the close icon is up.</summary>
