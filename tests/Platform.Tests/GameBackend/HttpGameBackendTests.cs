@@ -52,6 +52,8 @@ public sealed class HttpGameBackendTests : GameBackendContract
     [InlineData(200, "<html>hello</html>", GameBackendErrorCode.InvalidResponse)]
     [InlineData(200, "null", GameBackendErrorCode.InvalidResponse)]
     [InlineData(200, """{"playerId":"","sessionTicket":""}""", GameBackendErrorCode.InvalidResponse)]
+    [InlineData(200, """{"playerId":"p1","sessionTicket":""}""", GameBackendErrorCode.InvalidResponse)]
+    [InlineData(200, """{"playerId":"","sessionTicket":"t1"}""", GameBackendErrorCode.InvalidResponse)]
     [InlineData(500, "oops", GameBackendErrorCode.InternalError)]
     [InlineData(502, "<html>bad gateway</html>", GameBackendErrorCode.ServiceUnavailable)]
     [InlineData(404, "", GameBackendErrorCode.InvalidResponse)]
@@ -73,6 +75,52 @@ public sealed class HttpGameBackendTests : GameBackendContract
     }
 
     [Fact]
+    public async Task An_HTTP_500_fails_the_call_plainly_and_loses_neither_the_login_nor_the_score_held()
+    {
+        var failNext = 0;
+        using var upstream = new HttpClient { BaseAddress = server.BaseAddress };
+        await using var proxy = await LoopbackServer.AnsweringAsync(async context =>
+        {
+            if (Interlocked.Exchange(ref failNext, 0) == 1)
+            {
+                context.Response.StatusCode = 500;
+                await context.Response.WriteAsync("the database is restarting");
+                return;
+            }
+
+            await Forward(upstream, context);
+        });
+        using var client = new HttpGameBackend(proxy.BaseAddress);
+        await client.LoginWithCustomIdAsync("k3x9q2ab");
+        await client.UpdateStatisticsAsync([new StatisticValue("total_score", 40)]);
+
+        failNext = 1;
+        var failed = await Assert.ThrowsAsync<GameBackendException>(() => client.UpdateStatisticsAsync([new StatisticValue("total_score", 90)]));
+
+        Assert.Equal((GameBackendErrorCode.InternalError, "The game backend answered HTTP 500."), (failed.Code, failed.Message));
+        Assert.True(client.IsLoggedIn);
+        Assert.Equal(40, await client.GetStatisticAsync("total_score"));
+        await client.UpdateStatisticsAsync([new StatisticValue("total_score", 90)]);
+        Assert.Equal(90, await client.GetStatisticAsync("total_score"));
+    }
+
+    [Fact]
+    public async Task A_server_address_with_a_path_and_no_closing_slash_keeps_its_path()
+    {
+        var paths = new List<string>();
+        await using var fake = await LoopbackServer.AnsweringAsync(async context =>
+        {
+            paths.Add(context.Request.Path);
+            await context.Response.WriteAsJsonAsync(new LoginResult("p1", "t1", false));
+        });
+        using var client = new HttpGameBackend(new Uri(fake.Address + "/pairfect"));
+
+        await client.LoginWithCustomIdAsync("k3x9q2ab");
+
+        Assert.Equal(["/pairfect/game/v1/login/custom-id"], paths);
+    }
+
+    [Fact]
     public async Task A_server_slower_than_the_timeout_is_service_unavailable_and_a_caller_cancel_is_a_cancel()
     {
         var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -90,6 +138,23 @@ public sealed class HttpGameBackendTests : GameBackendContract
         release.SetResult();
 
         Assert.Equal(GameBackendErrorCode.ServiceUnavailable, late.Code);
+    }
+
+    /// <summary>Passes a request on to the real server and its reply back, as a proxy in front of it would.</summary>
+    private static async Task Forward(HttpClient upstream, HttpContext context)
+    {
+        using var request = new HttpRequestMessage(new HttpMethod(context.Request.Method), context.Request.Path.Value!.TrimStart('/') + context.Request.QueryString);
+        request.Headers.TryAddWithoutValidation("Authorization", context.Request.Headers.Authorization.ToString());
+        var body = await new StreamReader(context.Request.Body).ReadToEndAsync();
+        if (body.Length > 0)
+        {
+            request.Content = new StringContent(body, System.Text.Encoding.UTF8, "application/json");
+        }
+
+        using var reply = await upstream.SendAsync(request);
+        context.Response.StatusCode = (int)reply.StatusCode;
+        context.Response.ContentType = reply.Content.Headers.ContentType?.ToString();
+        await context.Response.WriteAsync(await reply.Content.ReadAsStringAsync());
     }
 
     protected override IGameBackend NewClient() => new HttpGameBackend(server.BaseAddress);
