@@ -58,7 +58,7 @@ public sealed class SocketIoClientTests : IDisposable
     {
         var client = Connect(Quick);
         var firstId = client.Id;
-        client.On(SocketConnectionEvent.Disconnect, (_, _, args) => seen.Add("disconnect " + args[0]));
+        client.On(SocketConnectionEvent.Disconnect, (socket, _, args) => seen.Add($"disconnect {args[0]} connected={socket.Connected}"));
         client.On(SocketConnectionEvent.Connect, (socket, _, _) => seen.Add("connect " + socket.Id));
         client.On(SocketIoClient.ReconnectEvent, (_, _, _) => seen.Add("reconnect"));
         client.SetQuery(new Dictionary<string, string> { ["session"] = firstId });
@@ -66,7 +66,7 @@ public sealed class SocketIoClientTests : IDisposable
         Assert.Equal(1, server!.DropConnections());
 
         Assert.True(MainThreadPump.Until(queue, () => seen.Contains("reconnect")), string.Join(" | ", seen));
-        Assert.Equal("disconnect \"transport close\"", seen[0]);
+        Assert.Equal("disconnect \"transport close\" connected=False", seen[0]);
         Assert.Equal("connect " + client.Id, seen[1]);
         Assert.NotEqual(firstId, client.Id);
         Assert.True(client.Connected);
@@ -80,7 +80,7 @@ public sealed class SocketIoClientTests : IDisposable
     [SessionServerFact]
     public void Off_removes_one_subscription_and_a_failing_callback_spares_the_others()
     {
-        using var log = new LogSink();
+        using var log = new LogRecorder();
         var client = Connect(Quick);
         SocketCallback counted = (_, _, _) => seen.Add("counted");
         client.On("game_session", (_, _, _) => throw new InvalidOperationException("handler broke"));
@@ -94,6 +94,61 @@ public sealed class SocketIoClientTests : IDisposable
         Assert.True(MainThreadPump.Until(queue, () => seen.Contains("last")));
         Assert.Equal(["counted", "last"], seen);
         Assert.Contains(log.Lines, l => l.Contains("handler broke", StringComparison.Ordinal));
+    }
+
+    [SessionServerFact]
+    public void Events_emitted_before_the_connection_go_out_in_order_once_it_is_up_the_oldest_dropped_past_the_limit()
+    {
+        using var log = new LogRecorder();
+        server = SessionServer.Start();
+        client = new SocketIoClient(server.Address, Quick, new JsonArrayEncoder(), queue);
+        for (var i = 0; i < SocketIoClient.MaxWaiting + 2; i++)
+        {
+            client.Emit("log", i);
+        }
+
+        client.Open();
+
+        Assert.True(MainThreadPump.Until(queue, () => server.Received("log").LastOrDefault()?.Args[0].GetInt32() == SocketIoClient.MaxWaiting + 1));
+        Assert.Equal(Enumerable.Range(2, SocketIoClient.MaxWaiting), server.Received("log").Select(e => e.Args[0].GetInt32()));
+        Assert.Equal(2, log.Count($"socket: more than {SocketIoClient.MaxWaiting} events wait for the connection; the oldest is dropped"));
+    }
+
+    [SessionServerFact]
+    public void A_connection_closed_on_purpose_and_opened_again_is_a_new_connection_not_a_reconnection()
+    {
+        var client = Connect(Quick);
+        client.On(SocketConnectionEvent.Disconnect, (_, _, _) => seen.Add("disconnect"));
+        client.On(SocketConnectionEvent.Connect, (_, _, _) => seen.Add("connect"));
+        client.On(SocketIoClient.ReconnectEvent, (_, _, _) => seen.Add("reconnect"));
+        client.On("init_session", (_, _, _) => seen.Add("reply"));
+
+        client.Close();
+        Assert.True(MainThreadPump.Until(queue, () => seen.Contains("disconnect")));
+        Assert.False(client.Connected);
+        client.Open();
+        Assert.True(MainThreadPump.Until(queue, () => seen.Contains("connect")));
+        // A reconnection would be announced before this round trip ends.
+        client.Emit("init_session", new Message("", 4));
+        Assert.True(MainThreadPump.Until(queue, () => seen.Contains("reply")));
+
+        Assert.Equal(["disconnect", "connect", "reply"], seen);
+    }
+
+    [SessionServerFact]
+    public void Disposing_closes_the_connection_and_delivers_nothing_after()
+    {
+        var client = Connect(Quick);
+        client.On(SocketConnectionEvent.Disconnect, (_, _, _) => seen.Add("disconnect"));
+        var id = client.Id;
+
+        client.Dispose();
+
+        // The closing connection's own news reaches the queue, and no one.
+        Assert.True(MainThreadPump.UntilQueued(queue));
+        queue.RunPending();
+        Assert.Empty(seen);
+        Assert.True(MainThreadPump.Until(queue, () => server!.Journal().Any(e => e.Type == "disconnect" && e.Id == id)));
     }
 
     [Fact]
@@ -131,22 +186,5 @@ public sealed class SocketIoClientTests : IDisposable
     private sealed class JsonArrayEncoder : ISocketJsonEncoder
     {
         public string Encode(IReadOnlyList<object?> arguments) => JsonSerializer.Serialize(arguments.ToArray());
-    }
-
-    private sealed class LogSink : IDisposable
-    {
-        private readonly IDisposable sink;
-
-        public LogSink() => sink = EngineLog.AddSink((_, line) =>
-        {
-            lock (Lines)
-            {
-                Lines.Add(line);
-            }
-        });
-
-        public List<string> Lines { get; } = [];
-
-        public void Dispose() => sink.Dispose();
     }
 }
