@@ -37,6 +37,26 @@ public sealed class RemoteConfigClientTests : IDisposable
         Assert.Equal(["focusNormalMode"], client.Keys);
     }
 
+    [Theory]
+    [InlineData("{\"focusNormalMode\":", true)]
+    [InlineData("[1,2]", true)]
+    [InlineData("null", false)]
+    public async Task A_damaged_file_of_active_values_starts_the_run_without_them_and_a_fetch_writes_it_anew(string damaged, bool warned)
+    {
+        var file = Path.Combine(temp.Path, "platform", RemoteConfigClient.ActiveFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        await File.WriteAllTextAsync(file, damaged);
+        using var log = new LogRecorder();
+
+        var client = RemoteConfigClient.DefaultInstance;
+
+        Assert.Empty(client.Keys);
+        Assert.Equal(warned ? 1 : 0, log.Count(RemoteConfigClient.ActiveFileName + " cannot be read, starting without active values"));
+        Assert.True(await client.FetchAndActivateAsync());
+        NextRun();
+        Assert.Equal("false", RemoteConfigClient.DefaultInstance.GetValue("focusNormalMode").StringValue);
+    }
+
     [Fact]
     public async Task Defaults_answer_for_keys_without_an_active_value()
     {
