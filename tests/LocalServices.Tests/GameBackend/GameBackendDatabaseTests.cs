@@ -87,4 +87,28 @@ public sealed class GameBackendDatabaseTests : IDisposable
             Assert.Equal(1, tries);
         }
     }
+
+    [Fact]
+    public async Task A_file_of_the_first_version_has_its_players_counted_so_positions_count_every_player()
+    {
+        var path = folder.File("first-version.db");
+        using (var old = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            old.Open();
+            Sql.Execute(old, null, """
+                CREATE TABLE statistics (name TEXT NOT NULL, player_id TEXT NOT NULL, value INTEGER NOT NULL, updated_at INTEGER NOT NULL,
+                    PRIMARY KEY (name, player_id)) WITHOUT ROWID;
+                INSERT INTO statistics VALUES ('total_score', 'A', 30, 0), ('total_score', 'B', 20, 0), ('total_score', 'C', 10, 0), ('level', 'A', 3, 0);
+                PRAGMA user_version = 1;
+                """);
+        }
+
+        using var upgraded = new GameBackendDatabase(path);
+        var store = new SqliteLeaderboardStore(upgraded, TimeProvider.System);
+        await store.SubmitAsync("total_score", "D", 5, Pairfect.GameBackend.Ranking.StatisticAggregation.Max);
+
+        Assert.Equal(["B:20@1", "C:10@2", "D:5@3"], (await store.GetAroundAsync("total_score", "C", 3)).Select(r => $"{r.PlayerId}:{r.Value}@{r.Position}"));
+        Assert.Equal(["D:5@3", "N:0@4"], (await store.GetAroundAsync("total_score", "N", 2)).Select(r => $"{r.PlayerId}:{r.Value}@{r.Position}"));
+        Assert.Equal(2L, await upgraded.ReadAsync(connection => Sql.Scalar(connection, null, "PRAGMA user_version;")));
+    }
 }
