@@ -28,8 +28,10 @@ public sealed class ChallengeLevelTests : IDisposable
         Assert.True(Game.s_goTargetEmojiBoard.ActiveInHierarchy);
         Assert.Equal(DataController.MergedFolder + Game.m_sChallengeTarget, Game.s_uiTargetEmoji.Sprite?.Name);
 
+        session.NewSounds();
         MakeTarget();
         Assert.Equal("Show", Game.s_oChallengeCorrect.CurrentState);
+        Assert.Equal("Sounds/correct", session.NewSounds()[^1]);
         Assert.True(session.Data.s_arProgressDone[0].ActiveSelf);
         Assert.False(Game.IsDragable());
         Assert.True(WaitForBoard());
@@ -44,7 +46,9 @@ public sealed class ChallengeLevelTests : IDisposable
         var totalBefore = session.Data.GetPlayFabData().nTotalScore;
         MakeTarget();
         Assert.False(Game.m_bChallengeOver);
+        session.NewSounds();
         Assert.True(session.Host.StepUntil(() => Game.s_goChallengeSuccessed.ActiveSelf, 200));
+        Assert.Equal(["Sounds/clap"], session.NewSounds());
         Assert.True(Game.m_bChallengeOver);
         var timeLeft = Game.m_fChallengeTimer;
         // Won with more than 60 s left: the full 100 points and the top grade.
@@ -110,6 +114,42 @@ public sealed class ChallengeLevelTests : IDisposable
     }
 
     [Fact]
+    public void The_failure_board_drops_in_each_time_it_opens_and_the_hint_and_success_boards_spring_up()
+    {
+        Start();
+        var failed = Game.s_goChallengeFailed.Transform.Find("Panel")!;
+        var rest = failed.AnchoredPosition;
+        for (var opening = 0; opening < 2; opening++)
+        {
+            Game.m_fChallengeTimer = 0.1f;
+            Assert.True(session.Host.StepUntil(() => Game.s_goChallengeFailed.ActiveSelf, 100));
+            session.Host.Step();
+            Assert.True(failed.AnchoredPosition.Y > rest.Y + 200, $"opening {opening}: the failure board did not drop in from above: {failed.AnchoredPosition.Y}");
+            session.Host.StepSeconds(0.5f);
+            Assert.Equal((rest.Y, 0f, 1f), (failed.AnchoredPosition.Y, failed.LocalRotation, failed.LocalScale.X));
+            Game.GetChallengeBonusTime();
+        }
+
+        Game.ShowHint();
+        AssertSpringsUp(Game.s_goHintBoard.Transform);
+
+        MakeTarget();
+        Assert.True(WaitForBoard());
+        MakeTarget();
+        Assert.True(session.Host.StepUntil(() => Game.s_goChallengeSuccessed.ActiveSelf, 200));
+        AssertSpringsUp(Game.s_goChallengeSuccessed.Transform.Find("Panel")!);
+    }
+
+    private void AssertSpringsUp(Engine.Core.Transform board)
+    {
+        var rest = board.AnchoredPosition;
+        session.Host.Step();
+        Assert.True(board.LocalScale.X < 0.8f, $"{board.Owner.Name} did not spring up from small: {board.LocalScale.X}");
+        session.Host.StepSeconds(0.5f);
+        Assert.Equal((1f, rest), (board.LocalScale.X, board.AnchoredPosition));
+    }
+
+    [Fact]
     public void Boards_over_the_game_stop_the_timer()
     {
         Start();
@@ -159,8 +199,10 @@ public sealed class ChallengeLevelTests : IDisposable
     {
         Start();
         var (left, right) = OtherPair();
+        session.NewSounds();
         PlacePair(left, right);
         Assert.True(session.Host.StepUntil(() => Game.s_oChallengeWrong.CurrentState == "Show", 200));
+        Assert.Equal(["Sounds/fusion", "Sounds/merge", "Sounds/wrong"], session.NewSounds().TakeLast(3));
         Assert.Equal(0, Game.m_nChallengeProgress);
         Assert.Equal("Hidden", Game.s_oChallengeCorrect.CurrentState);
         Assert.True(WaitForBoard());
@@ -197,6 +239,27 @@ public sealed class ChallengeLevelTests : IDisposable
         session.Host.StepSeconds(2);
         Assert.Equal(PLAY_MODE.NORMAL, Game.m_oPlayMode);
         Assert.False(Game.s_goTimeBoard.ActiveSelf);
+    }
+
+    [Fact]
+    public void Normal_mode_after_a_challenge_level_shows_the_locks_of_keys_on_pages_the_level_kept_closed()
+    {
+        Start();
+        var pages = KeyboardController.Instance.s_uiScrollRect.Content!;
+        Assert.Contains(pages.Children, page => !page.Owner.ActiveSelf);
+        Game.PlayNormalMode();
+        session.Host.Step();
+
+        var keys = Engine.Core.SceneObject.FindObjectsOfType<EmojiController>();
+        var level = session.Data.GetNormalModeLevel();
+        Assert.Contains(keys, k => k.GetEmoji().item_unlock > level);
+        Assert.All(keys, key =>
+        {
+            var emoji = key.GetEmoji();
+            var byAds = emoji.ads >= 1 && !session.Data.AdsUnlockedEmoji(emoji.file_name);
+            var byLevel = !byAds && emoji.item_unlock > level;
+            Assert.Equal((emoji.file_name, byAds, byLevel), (emoji.file_name, key.s_goLockAds.ActiveSelf, key.s_goLockLevel.ActiveSelf));
+        });
     }
 
     [Theory]

@@ -29,6 +29,7 @@ public sealed class ChallengeRulesTests
     [InlineData(119.5f, 100)]
     [InlineData(0f, 0)]
     [InlineData(-0.01f, 0)]
+    [InlineData(-30f, 0)]
     public void A_won_level_scores_by_the_time_left(float timeLeft, int score) =>
         Assert.Equal(score, GameController.GetChallengeScore(timeLeft, Thresholds[0]));
 

@@ -58,6 +58,52 @@ public sealed class MergeRoadTests : IDisposable
     }
 
     [Fact]
+    public void A_merge_is_heard_as_the_pair_spins_as_the_merged_emoji_appears_and_as_the_win_board_opens()
+    {
+        var (left, right) = session.CombiningPair();
+        session.TapKey(left);
+        session.TapKey(right);
+        session.NewSounds();
+        var effect = session.Game.s_oEffectMerged.Transform;
+        var merged = effect.Find("EmojiMerged")!.Owner;
+        var heard = new List<(string Sound, bool Spinning, bool MergedShown, bool BoardOpening)>();
+        for (var frame = 0; frame < 200 && session.Game.s_oWinBoard.m_oState != Pairfect.Game.Screens.CustomPanel.STATE.IDLE_SHOW; frame++)
+        {
+            var mergedBefore = merged.ActiveSelf;
+            session.Host.Step();
+            foreach (var sound in session.NewSounds())
+            {
+                // The merge sound comes in the frame the merged emoji appears.
+                heard.Add((sound, effect.Find("MergeSpin")!.Owner.ActiveSelf, merged.ActiveSelf && !mergedBefore,
+                    session.Game.s_oWinBoard.m_oState == Pairfect.Game.Screens.CustomPanel.STATE.SHOWING));
+            }
+        }
+
+        Assert.Equal([("Sounds/fusion", true, false, false), ("Sounds/merge", false, true, false), ("Sounds/clap", false, false, true)], heard);
+    }
+
+    [Fact]
+    public void A_rejected_pair_is_heard_and_felt_as_its_cross_appears()
+    {
+        var (left, right) = session.RejectedPair();
+        session.TapKey(left);
+        session.TapKey(right);
+        Assert.True(session.Host.StepUntil(() => !session.Game.IsDragable(), 100));
+        session.NewSounds();
+        var buzzes = Pairfect.Platform.Haptics.Haptics.Played;
+        var cross = session.Game.s_oEffectMerged.Transform.Find("NoMergeMark")!.Owner;
+        var heard = new List<(string Sound, bool CrossAppeared, int Buzzes)>();
+        for (var frame = 0; frame < 200 && !session.Game.IsDragable(); frame++)
+        {
+            var crossBefore = cross.ActiveSelf;
+            session.Host.Step();
+            heard.AddRange(session.NewSounds().Select(s => (s, cross.ActiveSelf && !crossBefore, Pairfect.Platform.Haptics.Haptics.Played - buzzes)));
+        }
+
+        Assert.Equal([("Sounds/no_merge", true, 1)], heard);
+    }
+
+    [Fact]
     public void One_emoji_in_a_box_waits_for_the_second()
     {
         using var log = new LogRecorder();
@@ -133,6 +179,29 @@ public sealed class MergeRoadTests : IDisposable
         Assert.Equal("", session.Game.m_sLeftEmojiName);
         session.Host.Drag(session.KeyCenter(left), edge - new System.Numerics.Vector2(2, 0), steps: 12);
         Assert.Equal(left, session.Game.m_sLeftEmojiName);
+    }
+
+    [Fact]
+    public void An_emoji_dropped_on_a_filled_box_replaces_its_emoji_pops_in_and_the_pair_still_merges()
+    {
+        var (left, right) = session.CombiningPair();
+        var (other, _) = OtherPair(left, right);
+        var box = session.Game.s_rtfLeftBox;
+        var centre = Engine.Ui.UiSpace.LocalToScreen(box, System.Numerics.Vector2.Zero);
+        session.TapKey(other);
+        session.Host.StepSeconds(1);
+
+        session.Host.Drag(session.KeyCenter(left), centre, steps: 12);
+        Assert.Equal(left, session.Game.m_sLeftEmojiName);
+        Assert.Equal(DataController.SourceFolder + left, session.Game.s_uiLeftEmoji.Sprite?.Name);
+        // The new picture pops in from small, as a first one does.
+        session.Host.Step();
+        Assert.True(box.Find("Holder")!.LocalScale.X < 0.9f, "the replacing emoji did not pop in");
+        session.TapKey(right);
+
+        Assert.True(session.Host.StepUntil(() => session.Game.s_oWinBoard.m_oState == Pairfect.Game.Screens.CustomPanel.STATE.IDLE_SHOW, 400),
+            "the replaced pair never merged");
+        Assert.Equal(session.Data.GetMergedEmojiName(left, right), session.Game.m_sMergedEmojiName);
     }
 
     [Fact]

@@ -61,7 +61,10 @@ public sealed class GameSession : IDisposable
             Pairfect.Game.Screens.LobbyController.Instance.PlayNormalMode();
         }
         Host.StepSeconds(0.5f);
+        sounds = Pairfect.Game.Screens.SettingController.Instance.Owner.AddComponent<SoundsHeard>();
     }
+
+    private readonly SoundsHeard sounds;
 
     public HeadlessHost Host { get; }
 
@@ -77,6 +80,9 @@ public sealed class GameSession : IDisposable
         var key = Key(fileName).Transform;
         return UiSpace.LocalToScreen(key, key.Rect.Center);
     }
+
+    /// <summary>The sounds begun since the last call (or the session's start), by clip name, in the order they began.</summary>
+    public List<string> NewSounds() => sounds.TakeNew();
 
     /// <summary>Two unlocked emojis of the first page that combine, and one that does not combine with the first.</summary>
     public (string Left, string Right) CombiningPair()

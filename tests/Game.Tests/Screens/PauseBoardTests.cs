@@ -27,10 +27,18 @@ public sealed class PauseBoardTests
         Assert.False(settings.m_bMusicOn);
         Assert.False(settings.s_oRadioButtonSound.GetBool("bOn"));
         Assert.False(session.Host.Find(Board + "Sound/Radio").GetComponent<Animator>()!.GetBool("bOn"));
+        session.Host.StepSeconds(0.3f);
+        Assert.Equal([(-34f, 0f), (-34f, 0f)], new[] { Switch(session, "Sound"), Switch(session, "Music") });
         settings.TurnSound();
         session.Host.Step();
         Assert.True(session.Host.Find(Board + "Sound/Radio").GetComponent<Animator>()!.GetBool("bOn"));
+        session.Host.StepSeconds(0.3f);
+        Assert.Equal([(34f, 1f), (-34f, 0f)], new[] { Switch(session, "Sound"), Switch(session, "Music") });
     }
+
+    /// <summary>Where a switch's knob sits (left is off) and how much of its green track shows.</summary>
+    private static (float Knob, float Track) Switch(GameSession session, string row) =>
+        (session.Host.Find(Board + row + "/Radio/Knob").Transform.AnchoredPosition.X, session.Host.Find(Board + row + "/Radio/TrackOn").GetComponent<Image>()!.Color.a);
 
     [Fact]
     public void Home_closes_the_board_and_brings_the_lobby_back()
