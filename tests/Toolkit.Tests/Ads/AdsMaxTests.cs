@@ -182,6 +182,21 @@ public sealed class AdsMaxTests : ToolkitTest
     }
 
     [Fact]
+    public void An_interstitial_that_fails_to_display_is_not_reported_closed_and_loads_again()
+    {
+        Start();
+        Assert.True(Host.StepUntil(() => Max.IsInterstitialReady(), 200));
+        AdNetworkSettings.Current.DisplayFailureRate = 1;
+        var closed = 0;
+
+        Max.ShowInterstitial(() => closed++);
+        Assert.True(Host.StepUntil(() => Max.IsInterstitialReady(), 200));
+
+        Assert.Equal(0, closed);
+        Assert.Contains("MAX: Interstitial failed to display with error code Unspecified", Log.Lines);
+    }
+
+    [Fact]
     public void A_second_show_while_an_ad_is_on_screen_never_grants_twice()
     {
         Start();
