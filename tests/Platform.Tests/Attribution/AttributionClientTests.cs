@@ -31,6 +31,8 @@ public sealed class AttributionClientTests : IDisposable
         AttributionClient.Start(new AttributionConfig("app", AttributionEnvironment.Production) { LogLevel = AttributionLogLevel.Suppress });
         var purchase = new AttributionEvent("buy");
         purchase.SetRevenue(0.99, "USD");
+        purchase.AddCallbackParameter("product_id", "gems");
+        purchase.AddCallbackParameter("store", "web");
         AttributionClient.TrackEvent(purchase);
         var impression = new AttributionAdRevenue("source") { AdRevenueNetwork = "net", AdRevenueUnit = "unit" };
         impression.SetRevenue(0.01, "USD");
@@ -41,7 +43,9 @@ public sealed class AttributionClientTests : IDisposable
             new AttributionRecord(AttributionRecord.StartKind, "app"),
             new AttributionRecord(AttributionRecord.EventKind, "buy", 0.99, "USD"),
             new AttributionRecord(AttributionRecord.AdRevenueKind, "source", 0.01, "USD", "net", "unit", ""),
-        ], AttributionClient.Records);
+        ], AttributionClient.Records.Select(r => r with { CallbackParameters = null }));
+        Assert.Equal([new("product_id", "gems"), new("store", "web")], AttributionClient.Records[1].CallbackParameters!);
+        Assert.Null(AttributionClient.Records[2].CallbackParameters);
         var journal = File.ReadAllLines(Path.Combine(host.DataDirectory, "platform", "attribution.jsonl"));
         Assert.Equal(3, journal.Length);
         Assert.Contains("\"Token\":\"buy\"", journal[1], StringComparison.Ordinal);
