@@ -82,6 +82,27 @@ public sealed class EmbeddedGameBackendTests : GameBackendContract
     }
 
     [Fact]
+    public async Task A_file_damaged_again_within_the_same_second_is_kept_beside_the_first_one()
+    {
+        var file = Path.Combine(folder.Path, EmbeddedGameBackend.FileName);
+        var clock = new ManualClock();
+        var damaged = new List<byte[]>();
+        for (var time = 0; time < 2; time++)
+        {
+            damaged.Add(new Random(time).GetItems<byte>(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), 20_000));
+            await File.WriteAllBytesAsync(file, damaged[^1]);
+            using var client = new EmbeddedGameBackend(folder.Path, clock);
+            await client.LoginWithCustomIdAsync("player01");
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        }
+
+        var kept = Directory.GetFiles(folder.Path, EmbeddedGameBackend.FileName + ".damaged-*").Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(2, kept.Count);
+        Assert.Equal(damaged[0], await File.ReadAllBytesAsync(kept[0]));
+        Assert.Equal(damaged[1], await File.ReadAllBytesAsync(kept[1]));
+    }
+
+    [Fact]
     public async Task Every_profile_that_played_on_the_machine_stays_in_the_file()
     {
         using (var first = new EmbeddedGameBackend(folder.Path))
