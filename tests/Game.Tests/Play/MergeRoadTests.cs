@@ -104,6 +104,58 @@ public sealed class MergeRoadTests : IDisposable
     }
 
     [Fact]
+    public void Each_merge_brings_the_pair_together_from_the_boxes_and_reveals_the_merged_emoji_at_full_size()
+    {
+        var (left, right) = session.CombiningPair();
+        for (var merge = 0; merge < 2; merge++)
+        {
+            session.TapKey(left);
+            session.TapKey(right);
+            StepTo("Merge", 0.02f);
+            Assert.Equal((-BoxSpread, BoxSpread), PairX(), PairTolerance);
+            StepTo("Merge", 0.56f);
+            Assert.Equal((0f, 0f), PairX(), PairTolerance);
+            StepTo("Merge", 1.15f);
+            var merged = Effect.Transform.Find("EmojiMerged")!;
+            Assert.True(merged.Owner.ActiveSelf, $"merge {merge}: no merged emoji");
+            Assert.Equal(1f, merged.LocalScale.X, 0.02f);
+
+            Assert.True(session.Host.StepUntil(() => session.Game.s_oWinBoard.m_oState == Pairfect.Game.Screens.CustomPanel.STATE.IDLE_SHOW, 200));
+            session.Game.CollectMergedEmoji();
+            Assert.True(session.Host.StepUntil(() => session.Game.s_oWinBoard.m_oState == Pairfect.Game.Screens.CustomPanel.STATE.IDLE_HIDE, 200));
+        }
+    }
+
+    [Fact]
+    public void A_rejected_pair_bumps_short_of_the_middle_and_slides_back_into_the_boxes()
+    {
+        var (left, right) = session.RejectedPair();
+        session.TapKey(left);
+        session.TapKey(right);
+        StepTo("NoMerge", 0.02f);
+        Assert.True(Effect.Transform.Find("MergeSpin")!.Owner.ActiveSelf);
+        Assert.Equal((-BoxSpread, BoxSpread), PairX(), PairTolerance);
+        StepTo("NoMerge", 0.45f);
+        Assert.Equal((-120f, 120f), PairX(), PairTolerance);
+        StepTo("NoMerge", 0.84f);
+        Assert.Equal((-BoxSpread, BoxSpread), PairX(), PairTolerance);
+    }
+
+    private const float BoxSpread = Pairfect.Game.Scenes.BoardAnimations.BoxSpread;
+
+    private static readonly IEqualityComparer<(float, float)> PairTolerance =
+        EqualityComparer<(float, float)>.Create((a, b) => MathF.Abs(a.Item1 - b.Item1) < 12 && MathF.Abs(a.Item2 - b.Item2) < 12);
+
+    private Engine.Animation.Animator Effect => session.Game.s_oEffectMerged;
+
+    /// <summary>Where the two spinning pictures are across the board.</summary>
+    private (float Left, float Right) PairX() =>
+        (Effect.Transform.Find("MergeSpin/EmojiMergeLeft")!.AnchoredPosition.X, Effect.Transform.Find("MergeSpin/EmojiMergeRight")!.AnchoredPosition.X);
+
+    private void StepTo(string state, float time) =>
+        Assert.True(session.Host.StepUntil(() => Effect.CurrentState == state && Effect.StateTime >= time, 200), $"the merge effect never reached {state} at {time} s");
+
+    [Fact]
     public void One_emoji_in_a_box_waits_for_the_second()
     {
         using var log = new LogRecorder();
@@ -140,6 +192,28 @@ public sealed class MergeRoadTests : IDisposable
             var animator = box.Owner.GetComponent<Engine.Animation.Animator>()!;
             Assert.True(animator.GetBool("bShow") && !animator.GetBool("bEmoji"), box.Owner.Name + " is not shown empty");
         });
+    }
+
+    [Fact]
+    public void A_placed_emoji_shows_in_its_box_and_the_boxes_vanish_while_the_pair_is_decided_then_come_back_whole_and_empty()
+    {
+        var (left, right) = session.RejectedPair();
+        var boxes = new[] { session.Game.s_rtfLeftBox, session.Game.s_rtfRightBox };
+        (bool Emoji, float Alpha, float Scale) Seen(Engine.Core.Transform box) =>
+            (box.Find("Holder/Emoji")!.Owner.ActiveInHierarchy, box.Owner.GetComponent<Engine.Ui.CanvasGroup>()!.Alpha, box.LocalScale.X);
+
+        session.TapKey(left);
+        session.Host.StepSeconds(0.4f);
+        Assert.Equal([(true, 1f, 1f), (false, 1f, 1f)], boxes.Select(Seen));
+
+        session.TapKey(right);
+        Assert.True(session.Host.StepUntil(() => session.Game.s_oEffectMerged.CurrentState == "NoMerge", 100));
+        session.Host.StepSeconds(0.25f);
+        Assert.All(boxes.Select(Seen), seen => Assert.Equal((false, 0f), (seen.Emoji, seen.Alpha)));
+
+        Assert.True(session.WaitForBoard());
+        session.Host.StepSeconds(0.4f);
+        Assert.Equal([(false, 1f, 1f), (false, 1f, 1f)], boxes.Select(Seen));
     }
 
     [Fact]

@@ -34,11 +34,13 @@ public sealed class PlayReportTests
         await using var eventLog = await EventLogRecorder.StartAsync();
         using var session = new GameSession(throughSplash: true, configure: eventLog.Use);
 
+        session.Host.StepSeconds(Throttle);
         session.Game.PlayChallengeMode();
         session.Host.StepSeconds(session.Game.m_fChallengeTime + 1, 0.05f);
 
         Assert.True(session.Game.s_goChallengeFailed.ActiveSelf);
-        Assert.True(session.Host.PumpUntil(() => eventLog.Has("log_play", "state=lose", "mode=challenge")), string.Join(" | ", eventLog.Targets));
+        Assert.True(session.Host.PumpUntil(() => eventLog.Has("log_play", "state=lose", "mode=challenge", "level=_i1")), string.Join(" | ", eventLog.Targets));
+        Assert.True(eventLog.Has("log_play", "state=play", "mode=challenge", "level=_i1"), string.Join(" | ", eventLog.Targets));
         Assert.False(eventLog.Has("log_play", "state=win"));
         Assert.Equal(1, DataController.Instance.GetChallengeModeLevel());
     }
