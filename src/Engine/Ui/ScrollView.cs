@@ -171,8 +171,9 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         {
             return;
         }
+        // Turning the wheel towards the player goes on down a list and on to the right along a strip.
         var delta = Horizontal && !Vertical
-            ? new Vector2(-e.ScrollDelta, 0)
+            ? new Vector2(e.ScrollDelta, 0)
             : new Vector2(0, -e.ScrollDelta);
         var position = Content.AnchoredPosition + delta * WheelSensitivity;
         position += Offset(position - Content.AnchoredPosition);
@@ -198,9 +199,12 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
             {
                 if (Component(offset, axis) != 0)
                 {
-                    var (p, v) = SmoothDamp(Component(position, axis), Component(position, axis) + Component(offset, axis), Component(velocity, axis), Elasticity, dt);
-                    position = With(position, axis, p);
-                    velocity = With(velocity, axis, Math.Abs(v) < 1 ? 0 : v);
+                    var end = Component(position, axis) + Component(offset, axis);
+                    var (p, v) = SmoothDamp(Component(position, axis), end, Component(velocity, axis), Elasticity, dt);
+                    // The last half unit is closed at once, so the content comes to rest at its end.
+                    var home = MathF.Abs(end - p) < 0.5f;
+                    position = With(position, axis, home ? end : p);
+                    velocity = With(velocity, axis, home || Math.Abs(v) < 1 ? 0 : v);
                 }
                 else if (Inertia)
                 {

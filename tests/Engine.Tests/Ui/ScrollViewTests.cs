@@ -1,0 +1,230 @@
+using System.Numerics;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Ui;
+
+namespace Pairfect.Engine.Tests.Ui;
+
+/// <summary>
+/// A 1000-unit view over 3000 units of content, sideways or up and down: what the content does
+/// under the player's finger, after it lets go, under the wheel and when placed by a caller.
+/// </summary>
+[Collection(HostCollection.Name)]
+public sealed class ScrollViewTests : IDisposable
+{
+    private const float Range = 2000;
+    private static readonly Vector2 Middle = new(540, 960);
+    private readonly HeadlessHost host = new();
+    private readonly List<Vector2> heard = [];
+    private ScrollView view = null!;
+    private Transform content = null!;
+    private bool vertical;
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>The content's position along the scrolling axis.</summary>
+    private float Along => vertical ? content.AnchoredPosition.Y : content.AnchoredPosition.X;
+
+    private float Across => vertical ? content.AnchoredPosition.X : content.AnchoredPosition.Y;
+
+    private float Normalized => vertical ? view.NormalizedPosition.Y : view.HorizontalNormalizedPosition;
+
+    /// <summary>Canvas direction (y down) in which the pointer moves the content towards its far end (normalised 1).</summary>
+    private Vector2 TowardsOne => vertical ? Vector2.UnitY : -Vector2.UnitX;
+
+    public static TheoryData<bool, float> Ends => new() { { false, 0 }, { false, 1 }, { true, 0 }, { true, 1 } };
+
+    [Theory]
+    [MemberData(nameof(Ends))]
+    public void Past_an_end_the_content_follows_the_pointer_less_and_less_and_springs_back_to_rest_there(bool upright, float end)
+    {
+        Build(upright);
+        view.NormalizedPosition = new Vector2(end, end);
+        var rest = Along;
+        var outwards = end == 0 ? -TowardsOne : TowardsOne;
+
+        host.PointerDown(Middle);
+        host.PointerMove(Middle + outwards * 20);
+        host.PointerMove(Middle + outwards * 220);
+        var first = MathF.Abs(Along - rest);
+        host.PointerMove(Middle + outwards * 420);
+        var second = MathF.Abs(Along - rest);
+        Assert.InRange(first, 50, 199);
+        Assert.InRange(second - first, 10, first - 10);
+        Assert.Equal(0, Across);
+
+        host.PointerUp();
+        host.Step();
+        Assert.True(MathF.Abs(Along - rest) > second / 2, "the content springs back, it does not jump");
+        host.StepSeconds(0.6f);
+        Assert.Equal(rest, Along, 3);
+        Assert.Equal(end, Normalized, 4);
+    }
+
+    [Fact]
+    public void Within_its_ends_the_content_follows_the_pointer_exactly_and_a_longer_elasticity_comes_back_slower()
+    {
+        Build(upright: false);
+        view.Inertia = false;
+        host.PointerDown(Middle);
+        host.PointerMove(Middle + new Vector2(-20, 0));
+        host.PointerMove(Middle + new Vector2(-320, 30));
+        Assert.Equal(-300, Along, 2);
+        Assert.Equal(0, Across);
+        host.PointerUp();
+        host.StepSeconds(0.5f);
+        Assert.Equal(-300, Along, 2);
+        Assert.Equal(0.15f, Normalized, 4);
+
+        // Pulled past the start by the same amount, a view with five times the elasticity is still well out after 0.3 s.
+        var outAfter = new List<float>();
+        foreach (var elasticity in new[] { 0.1f, 0.5f })
+        {
+            view.Elasticity = elasticity;
+            view.HorizontalNormalizedPosition = 0;
+            host.Drag(Middle, Middle + new Vector2(420, 0), steps: 2);
+            host.StepSeconds(0.3f);
+            outAfter.Add(Along);
+        }
+        Assert.InRange(outAfter[0], 0, 2);
+        Assert.True(outAfter[1] > 20, $"with elasticity 0.5 the content is back to {outAfter[1]} after 0.3 s");
+    }
+
+    [Fact]
+    public void A_fling_carries_the_content_on_ever_slower_and_a_lower_deceleration_rate_stops_it_sooner()
+    {
+        Build(upright: false);
+        var travels = new List<float>();
+        foreach (var (inertia, rate) in new[] { (false, 0.135f), (true, 0.135f), (true, 0.01f) })
+        {
+            view.Inertia = inertia;
+            view.DecelerationRate = rate;
+            view.HorizontalNormalizedPosition = 0;
+            Fling(-300);
+            var released = Along;
+            var steps = new List<float>();
+            for (var i = 0; i < 10; i++)
+            {
+                var before = Along;
+                host.Step();
+                steps.Add(before - Along);
+            }
+            Assert.True(host.StepUntil(() => view.Velocity == Vector2.Zero, maxFrames: 600), "the content comes to a stop");
+            travels.Add(released - Along);
+            if (inertia)
+            {
+                Assert.All(steps, s => Assert.True(s > 0, "the content goes on the way it was flung"));
+                Assert.True(steps.Zip(steps.Skip(1)).All(p => p.Second < p.First), $"it slows down: {string.Join(", ", steps)}");
+            }
+        }
+        Assert.Equal(0, travels[0]);
+        Assert.InRange(travels[1], 600, Range - 300);
+        Assert.InRange(travels[2], 100, travels[1] / 2);
+    }
+
+    [Fact]
+    public void A_fling_towards_an_end_stops_there_and_rests_exactly_at_it()
+    {
+        Build(upright: true);
+        view.NormalizedPosition = new Vector2(0, 0.75f);
+        Fling(-600);
+        Assert.True(host.StepUntil(() => view.Velocity == Vector2.Zero && Along == Range, maxFrames: 300), $"the list rests at {Along}");
+        Assert.Equal(0, Normalized);
+        host.StepSeconds(0.5f);
+        Assert.Equal(Range, Along);
+    }
+
+    [Fact]
+    public void After_springing_back_the_position_settles_and_listeners_hear_nothing_more()
+    {
+        Build(upright: false);
+        host.Drag(Middle, Middle + new Vector2(420, 0), steps: 4);
+        host.StepSeconds(1);
+        heard.Clear();
+        host.StepSeconds(1);
+        Assert.Empty(heard);
+        Assert.Equal(0, Along, 3);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_a_list_by_steps_and_not_beyond_its_ends()
+    {
+        Build(upright: true);
+        host.Wheel(Middle, 1);
+        Assert.Equal(0, Along);
+        host.Wheel(Middle, -2);
+        Assert.Equal(2 * view.WheelSensitivity, Along);
+        view.NormalizedPosition = new Vector2(0, 0.01f);
+        host.Wheel(Middle, -3);
+        Assert.Equal(Range, Along);
+        Assert.Equal(0, Normalized);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_a_sideways_strip_sideways()
+    {
+        Build(upright: false);
+        host.Wheel(Middle, -1);
+        Assert.Equal(new Vector2(-view.WheelSensitivity, 0), content.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_placed_position_is_reported_once_and_a_glide_arrives_unless_a_drag_takes_over()
+    {
+        Build(upright: false);
+        heard.Clear();
+        view.HorizontalNormalizedPosition = 0.5f;
+        view.HorizontalNormalizedPosition = 0.5f;
+        Assert.Equal(-Range / 2, Along);
+        Assert.Equal([new Vector2(0.5f, 0)], heard);
+
+        view.GlideToHorizontal(1);
+        Assert.True(view.IsGliding);
+        host.StepSeconds(0.5f);
+        Assert.False(view.IsGliding);
+        Assert.Equal(-Range, Along);
+        Assert.Equal(1, heard[^1].X);
+
+        view.GlideToHorizontal(0);
+        host.Step();
+        host.PointerDown(Middle);
+        host.PointerMove(Middle + new Vector2(30, 0));
+        var held = Along;
+        host.StepSeconds(0.3f);
+        Assert.False(view.IsGliding);
+        Assert.Equal(held, Along);
+    }
+
+    /// <summary>A quick drag along the axis, four frames long, then release.</summary>
+    private void Fling(float canvasDistance)
+    {
+        var direction = vertical ? Vector2.UnitY : Vector2.UnitX;
+        host.PointerDown(Middle);
+        host.PointerMove(Middle + direction * MathF.Sign(canvasDistance) * 20);
+        for (var i = 1; i <= 4; i++)
+        {
+            host.PointerMove(Middle + direction * (MathF.Sign(canvasDistance) * 20 + canvasDistance * i / 4));
+        }
+        host.PointerUp();
+    }
+
+    private void Build(bool upright)
+    {
+        vertical = upright;
+        host.Host.Scenes.Register("S", _ =>
+        {
+            var canvas = Canvas.Create("Canvas");
+            var viewObject = UiFixture.Rect("View", canvas.Transform, Vector2.Zero, upright ? new Vector2(600, 1000) : new Vector2(1000, 600));
+            viewObject.AddComponent<RectMask>();
+            view = viewObject.AddComponent<ScrollView>();
+            view.Horizontal = !upright;
+            view.Vertical = upright;
+            content = UiFixture.Rect("Content", viewObject.Transform, Vector2.Zero, upright ? new Vector2(600, 3000) : new Vector2(3000, 600), graphic: false).Transform;
+            // A list hangs from the top of its view; a strip starts at its left.
+            content.AnchorMin = content.AnchorMax = content.Pivot = upright ? new Vector2(0.5f, 1) : new Vector2(0, 0.5f);
+            view.Content = content;
+            view.ValueChanged += heard.Add;
+        });
+        host.Load("S");
+    }
+}
