@@ -58,6 +58,7 @@ public sealed class LifecycleTests : IDisposable
             new SceneObject("C", parent.Transform).AddComponent<Early>();
         });
         host.Load("S");
+        var live = host.Host.LiveComponents;
         Calls.Clear();
 
         parent!.SetActive(false);
@@ -72,10 +73,35 @@ public sealed class LifecycleTests : IDisposable
             Calls.Where(c => c.EndsWith("disable") || c.EndsWith("destroy")));
         Assert.True(parent.IsDestroyed);
 
-        // A destroyed component is off the live list: no frame reaches it again.
+        // A destroyed component is off the live list: no frame or notification reaches it again, and it is not found.
         Calls.Clear();
         host.Step(2, 0.02f);
+        host.Host.NotifyQuit();
         Assert.Empty(Calls);
+        Assert.Equal(live - 2, host.Host.LiveComponents);
+        Assert.Null(parent.GetComponent<Late>());
+        Assert.Empty(parent.GetComponentsInChildren<Recorder>(includeInactive: true));
+    }
+
+    [Fact]
+    public void Components_of_one_execution_order_run_in_the_order_they_were_added_and_an_earlier_order_added_later_runs_first()
+    {
+        SceneObject? root = null;
+        host.Host.Scenes.Register("S", scene =>
+        {
+            root = scene.CreateRoot("R");
+            root.AddComponent<Late>();
+            root.AddComponent<Other>();
+        });
+        host.Load("S");
+        Assert.Equal(["Late.create", "Other.create", "Late.enable", "Other.enable", "Late.start", "Other.start"], Calls.Take(6));
+
+        Calls.Clear();
+        root!.AddComponent<Later>();
+        new SceneObject("Added").AddComponent<Early>();
+        host.Step();
+        Assert.Equal(["Early.start", "Later.start", "Early.update", "Late.update", "Other.update", "Later.update"],
+            Calls.Where(c => c.EndsWith("start") || c.EndsWith("update")));
     }
 
     [Fact]
@@ -152,6 +178,11 @@ public sealed class LifecycleTests : IDisposable
 
     private sealed class Late : Recorder;
 
+    private sealed class Other : Recorder;
+
+    [ExecutionOrder(5)]
+    private sealed class Later : Recorder;
+
     private sealed class Spawner : Recorder
     {
         protected override void OnCreate()
@@ -178,5 +209,7 @@ public sealed class LifecycleTests : IDisposable
         protected override void OnDisable() => Calls.Add($"{Tag}.disable");
 
         protected override void OnDestroy() => Calls.Add($"{Tag}.destroy");
+
+        protected override void OnApplicationQuit() => Calls.Add($"{Tag}.quit");
     }
 }
