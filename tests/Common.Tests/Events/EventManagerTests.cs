@@ -11,6 +11,7 @@ public sealed class EventManagerTests : IDisposable
 {
     private static readonly MethodInfo Record = typeof(Recorder).GetMethod(nameof(Recorder.Record))!;
     private static readonly MethodInfo Leave = typeof(Recorder).GetMethod(nameof(Recorder.Leave))!;
+    private static readonly MethodInfo Join = typeof(Recorder).GetMethod(nameof(Recorder.Join))!;
     private static readonly MethodInfo Fail = typeof(Recorder).GetMethod(nameof(Recorder.Fail))!;
     private readonly HeadlessHost host = new();
 
@@ -19,13 +20,15 @@ public sealed class EventManagerTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void Every_handler_of_a_delivery_runs_even_when_one_removes_itself()
+    public void A_delivery_reaches_the_handlers_registered_when_it_began_whoever_joins_or_leaves_meanwhile()
     {
         var first = new Recorder("first");
         var leaving = new Recorder("leaving");
+        var joining = new Recorder("joining");
         var last = new Recorder("last");
         EventManager.AddEvent("tick", first, Record);
         EventManager.AddEvent("tick", leaving, Leave);
+        EventManager.AddEvent("tick", joining, Join);
         EventManager.AddEvent("tick", last, Record);
 
         EventManager.PushEvent("tick", "a", 1);
@@ -34,6 +37,8 @@ public sealed class EventManagerTests : IDisposable
         Assert.Equal(["a1", "b2"], first.Seen);
         Assert.Equal(["a1"], leaving.Seen);
         Assert.Equal(["a1", "b2"], last.Seen);
+        // The handler that joined during the first delivery hears from the second on.
+        Assert.Equal(["b2"], joining.Newcomer!.Seen);
     }
 
     [Fact]
@@ -119,6 +124,17 @@ public sealed class EventManagerTests : IDisposable
         {
             Seen.Add(text + n);
             EventManager.RemoveEvent("tick", this);
+        }
+
+        public Recorder? Newcomer { get; private set; }
+
+        public void Join(string text, int n)
+        {
+            if (Newcomer == null)
+            {
+                Newcomer = new Recorder("newcomer");
+                EventManager.AddEvent("tick", Newcomer, EventManagerTests.Record);
+            }
         }
 
         public void Fail(string text, int n) => throw new InvalidOperationException(name + text + n);
