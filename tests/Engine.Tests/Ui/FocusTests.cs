@@ -82,14 +82,28 @@ public sealed class FocusTests : IDisposable
         // Nothing lies left of A; above the row, D is found in the other group.
         Assert.Equal(["B", "C", "B", "A", "A", "D", "E0"], walk);
 
-        host.Backend.SetKey(Key.LeftShift, true);
-        host.PressKey(Key.Tab);
-        host.Backend.SetKey(Key.LeftShift, false);
+        ShiftTab();
         Assert.Equal("D", Current);
         host.PressKey(Key.Tab);
         host.PressKey(Key.Tab);
         Assert.Equal("A", Current);
+
+        // Back into a group, the focus returns to where it was in it; Shift+Tab from the first group wraps round to the last.
+        host.PressKey(Key.Right);
+        host.PressKey(Key.Tab);
+        Assert.Equal("D", Current);
+        ShiftTab();
+        Assert.Equal("B", Current);
+        ShiftTab();
+        Assert.Equal("E0", Current);
         Assert.Empty(buttons.Values.SelectMany(b => b.Events));
+    }
+
+    private void ShiftTab()
+    {
+        host.Backend.SetKey(Key.LeftShift, true);
+        host.PressKey(Key.Tab);
+        host.Backend.SetKey(Key.LeftShift, false);
     }
 
     [Fact]
@@ -180,6 +194,18 @@ public sealed class FocusTests : IDisposable
         Assert.Equal("E3", Current);
         host.Backend.LeftStick = Vector2.Zero;
         host.StepSeconds(0.5f);
+        Assert.Equal("E3", Current);
+
+        // A stick barely tilted does nothing; tilted mostly up it moves up, out of the strip.
+        host.Backend.LeftStick = new Vector2(0.4f, 0.3f);
+        host.StepSeconds(0.5f);
+        Assert.Equal("E3", Current);
+        host.Backend.LeftStick = new Vector2(0.3f, -0.8f);
+        host.Step();
+        host.Backend.LeftStick = Vector2.Zero;
+        host.Step();
+        Assert.Equal("C", Current);
+        host.PressButton(GamepadButton.DPadDown);
         Assert.Equal("E3", Current);
 
         // E3 lay outside the strip's view; the strip has glided to show it whole.
