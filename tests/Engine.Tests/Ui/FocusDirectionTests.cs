@@ -37,6 +37,41 @@ public sealed class FocusDirectionTests : IDisposable
         Assert.Equal(expected, host.Host.Focus.Current?.Name);
     }
 
+    [Theory]
+    [InlineData("A -200,0 hidden; B 200,0", "B")]
+    [InlineData("A -200,0 off; B 200,0", "B")]
+    [InlineData("A -200,0 faded; B 200,0", "B")]
+    [InlineData("A -200,0 clipped; B 200,0", "B")]
+    // The focus starts where the player acts, not on the way out: a close button only when it is alone.
+    [InlineData("Close -200,300 cancel; B 200,0", "B")]
+    [InlineData("Close -200,300 cancel", "Close")]
+    // Reading order: the highest row first, tops a few units apart counting as one row.
+    [InlineData("A -200,-3; B 200,0", "A")]
+    [InlineData("A -200,-100; B 200,0", "B")]
+    public void The_first_key_starts_the_focus_on_the_first_button_a_player_can_see_and_use(string layout, string expected)
+    {
+        Build(layout);
+        host.PressKey(Key.Right);
+        Assert.Equal(expected, host.Host.Focus.Current?.Name);
+    }
+
+    [Fact]
+    public void A_focused_button_that_is_hidden_hands_the_focus_to_the_first_one_left()
+    {
+        var buttons = Build("A 200,0; B -200,0");
+        host.Host.Focus.Set(buttons["A"]);
+        host.PressKey(Key.Right);
+        Assert.Equal("A", host.Host.Focus.Current?.Name);
+
+        buttons["A"].Owner.SetActive(false);
+        host.Step();
+        Assert.Equal("B", host.Host.Focus.Current?.Name);
+    }
+
+    /// <summary>
+    /// Buttons of 100 units by "NAME X,Y[,WxH] [FLAGS]": hidden (inactive), off (focusable disabled),
+    /// faded (in a group that does not interact), clipped (inside a small mask at the centre that hides it), cancel.
+    /// </summary>
     private Dictionary<string, Focusable> Build(string layout)
     {
         var buttons = new Dictionary<string, Focusable>();
@@ -47,10 +82,29 @@ public sealed class FocusDirectionTests : IDisposable
             foreach (var item in layout.Split(';', StringSplitOptions.TrimEntries))
             {
                 var parts = item.Split(' ');
+                var flags = parts[2..];
                 var at = parts[1].Split(',');
                 var size = at.Length > 2 ? at[2].Split('x') : ["100", "100"];
-                var o = UiFixture.Rect(parts[0], canvas.Transform, new Vector2(Number(at[0]), Number(at[1])), new Vector2(Number(size[0]), Number(size[1])));
-                buttons[parts[0]] = o.AddComponent<Focusable>();
+                var parent = canvas.Transform;
+                if (flags.Contains("clipped"))
+                {
+                    var mask = UiFixture.Rect("Mask", parent, Vector2.Zero, new Vector2(10, 10), graphic: false);
+                    mask.AddComponent<RectMask>();
+                    parent = mask.Transform;
+                }
+                var o = UiFixture.Rect(parts[0], parent, new Vector2(Number(at[0]), Number(at[1])), new Vector2(Number(size[0]), Number(size[1])));
+                var focusable = o.AddComponent<Focusable>();
+                focusable.Enabled = !flags.Contains("off");
+                focusable.Cancels = flags.Contains("cancel");
+                if (flags.Contains("hidden"))
+                {
+                    o.SetActive(false);
+                }
+                if (flags.Contains("faded"))
+                {
+                    o.AddComponent<CanvasGroup>().Interactable = false;
+                }
+                buttons[parts[0]] = focusable;
             }
         });
         host.Load("S");
