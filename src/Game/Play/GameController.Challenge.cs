@@ -275,7 +275,7 @@ public sealed partial class GameController
         s_goChallengeSuccessed.SetActive(true);
         Pop(s_goChallengeSuccessed);
         var score = GetChallengeScore(m_fChallengeTimer, m_fChallengeTimeCheck[0]);
-        StartSequence(ShowChallengeScore(score));
+        StartSequence(CountUpScore(s_tfChallengeScore, s_goButtonWinChallenge, s_goChallengeSuccessed, score));
         DataController.Instance.OnGetScore(score);
         var grade = GetChallengeGrade(m_fChallengeTimer, m_fChallengeTimeCheck);
         ShowGrade(s_uiChallengeFinishLabel, s_arChallengeFinishLabel, grade);
@@ -283,22 +283,6 @@ public sealed partial class GameController
         s_goConfetti.SetActive(true);
         SettingController.Instance.PlaySoundClap();
         KestrelSdk.LogPlay(GameLoggerLevelPlayState.WIN, "mode", "challenge", "level", DataController.Instance.GetChallengeModeLevel());
-    }
-
-    private IEnumerator ShowChallengeScore(float p_fScore)
-    {
-        s_goButtonWinChallenge.SetActive(false);
-        var value = 0f;
-        var step = p_fScore / CountUpValues;
-        for (var i = 0; i < CountUpValues; i++)
-        {
-            s_tfChallengeScore.Value = PointsText(value);
-            value += step;
-            yield return Wait.Seconds(0.02f);
-        }
-        s_tfChallengeScore.Value = PointsText(p_fScore);
-        yield return Wait.Seconds(0.2f);
-        s_goButtonWinChallenge.SetActive(true);
     }
 
     private static void ShowGrade(Image image, Engine.Rendering.Sprite?[] table, int grade)

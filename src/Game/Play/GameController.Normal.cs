@@ -54,22 +54,25 @@ public sealed partial class GameController
     /// <summary>The text the win board shows for a point value: the whole number and " points".</summary>
     public static string PointsText(float value) => ((int)value).ToString(CultureInfo.InvariantCulture) + " points";
 
-    internal IEnumerator ShowNormalScore(float p_fScore)
+    internal IEnumerator ShowNormalScore(float p_fScore) => CountUpScore(s_tfMergedEmojiScore, s_goButtonWinNormal, s_oWinBoard.Owner, p_fScore);
+
+    /// <summary>Counts a board's points up from 0 in fifty steps over a second, then shows its buttons a fifth of a second later.</summary>
+    private IEnumerator CountUpScore(Text label, SceneObject buttons, SceneObject board, float score)
     {
-        s_goButtonWinNormal.SetActive(false);
-        s_tfMergedEmojiScore.Owner.SetActive(true);
+        buttons.SetActive(false);
+        label.Owner.SetActive(true);
         var value = 0f;
-        var step = p_fScore / CountUpValues;
+        var step = score / CountUpValues;
         for (var i = 0; i < CountUpValues; i++)
         {
-            s_tfMergedEmojiScore.Value = PointsText(value);
+            label.Value = PointsText(value);
             value += step;
             yield return Wait.Seconds(0.02f);
         }
-        s_tfMergedEmojiScore.Value = PointsText(p_fScore);
+        label.Value = PointsText(score);
         yield return Wait.Seconds(0.2f);
-        s_goButtonWinNormal.SetActive(true);
-        EngineLog.State("buttons shown", s_oWinBoard.Owner.Name);
+        buttons.SetActive(true);
+        EngineLog.State("buttons shown", board.Name);
     }
 
     private void CheckIncreaseNormalModeLevel()

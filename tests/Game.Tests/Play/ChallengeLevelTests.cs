@@ -25,6 +25,7 @@ public sealed class ChallengeLevelTests : IDisposable
         Start();
         session.Host.Step(1, Step);
         Assert.Equal("1:29", Game.s_uiChallengeTimer.Value);
+        AssertLevelBar("Level 1", ticks: 0);
         Assert.True(Game.s_goTargetEmojiBoard.ActiveInHierarchy);
         Assert.Equal(DataController.MergedFolder + Game.m_sChallengeTarget, Game.s_uiTargetEmoji.Sprite?.Name);
 
@@ -36,6 +37,8 @@ public sealed class ChallengeLevelTests : IDisposable
         Assert.False(Game.IsDragable());
         Assert.True(WaitForBoard());
         Assert.Equal("Hide", Game.s_oChallengeCorrect.CurrentState);
+        AssertLevelBar("Level 1", ticks: 1);
+        AssertBoardBack();
 
         Game.ShowHint();
         Assert.True(Game.s_goHintBoard.ActiveSelf);
@@ -71,6 +74,15 @@ public sealed class ChallengeLevelTests : IDisposable
         Assert.False(Game.s_goConfetti.ActiveSelf);
         Assert.Equal(0, Game.m_nChallengeProgress);
         Assert.Equal("1:30", Game.s_uiChallengeTimer.Value);
+        AssertLevelBar("Level 2", ticks: 0);
+    }
+
+    /// <summary>The level bar of a challenge: the level, one slot for each of the two targets and a tick in each made.</summary>
+    private void AssertLevelBar(string level, int ticks)
+    {
+        Assert.Equal(level, session.Data.s_uiLabelLevel.Value);
+        Assert.Equal([true, true, false], Game.s_arProgressDone.Select(slot => slot.ActiveSelf));
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i < ticks), session.Data.s_arProgressDone.Select(tick => tick.ActiveSelf));
     }
 
     [Fact]
@@ -106,6 +118,7 @@ public sealed class ChallengeLevelTests : IDisposable
         Game.m_fChallengeTimer = 0.1f;
         Assert.True(session.Host.StepUntil(() => Game.s_goChallengeFailed.ActiveSelf, 100, Step));
         Game.PlayAgainChallengeLevel();
+        Assert.True(SettingController.Instance.m_oMusicSource.IsPlaying);
         Assert.False(Game.s_goChallengeFailed.ActiveSelf);
         Assert.Equal(0, Game.m_nChallengeProgress);
         Assert.Equal(90, Game.m_fChallengeTimer);
@@ -208,6 +221,7 @@ public sealed class ChallengeLevelTests : IDisposable
         Assert.True(WaitForBoard());
         Assert.Equal("Hide", Game.s_oChallengeWrong.CurrentState);
         Assert.False(Game.m_bChallengeOver);
+        AssertBoardBack();
     }
 
     [Fact]
@@ -313,6 +327,105 @@ public sealed class ChallengeLevelTests : IDisposable
         session.Host.Tap("Canvas/Lobby/Content/ButtonChallenge");
         session.Host.StepSeconds(1);
         Assert.InRange(Game.m_fChallengeTimer, Game.m_fChallengeTime - 1.1f, Game.m_fChallengeTime - 0.9f);
+    }
+
+    [Fact]
+    public void A_level_won_with_45_seconds_left_counts_up_to_75_points_under_the_trophy_at_its_own_size()
+    {
+        Start();
+        MakeTarget();
+        Assert.True(WaitForBoard());
+        MakeTarget();
+        // The level is decided; the clock stops and the board opens with 45.3 s left.
+        Assert.True(session.Host.StepUntil(() => Game.m_bChallengeOver, 200));
+        Game.m_fChallengeTimer = 45.3f;
+        Assert.True(session.Host.StepUntil(() => Game.s_goChallengeSuccessed.ActiveSelf, 200));
+
+        var shown = new List<string>();
+        var start = session.Host.Host.Time.Time;
+        Assert.True(session.Host.StepUntil(() =>
+        {
+            shown.Add(Game.s_tfChallengeScore.Value);
+            return Game.s_goButtonWinChallenge.ActiveSelf;
+        }, 200));
+        Assert.InRange(session.Host.Host.Time.Time - start, 1.2 - 0.02, 1.2 + 0.04);
+        var points = shown.Select(text => int.Parse(text.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(0, points[0]);
+        Assert.Equal(75, points[^1]);
+        Assert.True(points.Zip(points.Skip(1)).All(p => p.First <= p.Second), "the score went down: " + string.Join(", ", points));
+        Assert.True(points.Distinct().Count() > 30, "the score jumped: " + string.Join(", ", points));
+
+        var label = Game.s_uiChallengeFinishLabel;
+        Assert.Equal("UI/Labels/challenge_1", label.Sprite?.Name);
+        Assert.Equal(label.Sprite!.NativeSize, label.Transform.Size);
+    }
+
+    [Fact]
+    public void The_correct_feedback_springs_up_in_place_and_the_wrong_one_shakes_sideways()
+    {
+        Start();
+        MakeTarget();
+        var correct = WatchPill(Game.s_oChallengeCorrect);
+        Assert.True(WaitForBoard());
+        PlacePair(OtherPair().Left, OtherPair().Right);
+        Assert.True(session.Host.StepUntil(() => Game.s_oChallengeWrong.CurrentState == "Show", 200));
+        var wrong = WatchPill(Game.s_oChallengeWrong);
+
+        Assert.True(correct.Smallest < 0.6f && correct.Shift < 1, $"correct: {correct}");
+        Assert.True(wrong.Shift > 20, $"wrong: {wrong}");
+    }
+
+    /// <summary>How far the feedback's pill moves sideways and how small it gets while it shows.</summary>
+    private (float Shift, float Smallest) WatchPill(Engine.Animation.Animator feedback)
+    {
+        var pill = feedback.Transform.Find("Pill")!;
+        var (shift, smallest) = (0f, float.MaxValue);
+        for (var i = 0; i < 30; i++)
+        {
+            session.Host.Step();
+            shift = MathF.Max(shift, MathF.Abs(pill.AnchoredPosition.X));
+            smallest = MathF.Min(smallest, pill.LocalScale.X);
+        }
+        return (shift, smallest);
+    }
+
+    [Fact]
+    public void In_the_last_ten_seconds_the_timer_pops_as_each_second_begins_and_settles_within_it()
+    {
+        Start();
+        var timer = Game.s_uiChallengeTimer.Transform;
+        Game.m_fChallengeTimer = 11.1f;
+        Assert.True(session.Host.StepUntil(() => Game.m_fChallengeTimer < 10.99f, 100, Step));
+        Assert.Equal(1f, timer.LocalScale.X);
+        Assert.True(session.Host.StepUntil(() => Game.m_fChallengeTimer < 9.99f, 100, Step));
+        Assert.InRange(timer.LocalScale.X, 1.18f, 1.22f);
+        Assert.True(session.Host.StepUntil(() => Game.m_fChallengeTimer < 9.5f, 100, Step));
+        Assert.Equal(1f, timer.LocalScale.X);
+    }
+
+    /// <summary>After a merge's feedback: the merged emoji cleared away and both boxes back, empty and whole, for the next pair.</summary>
+    private void AssertBoardBack()
+    {
+        session.Host.StepSeconds(0.4f);
+        Assert.False(Game.s_oEffectMerged.Transform.Find("EmojiMerged")!.Owner.ActiveSelf, "the merged emoji stayed on the board");
+        Assert.All(new[] { Game.s_rtfLeftBox, Game.s_rtfRightBox }, box =>
+            Assert.Equal((1f, 1f), (box.Owner.GetComponent<Engine.Ui.CanvasGroup>()!.Alpha, box.LocalScale.X)));
+    }
+
+    [Fact]
+    public void A_hint_goes_with_its_target_and_each_new_target_grows_to_full_size()
+    {
+        Start();
+        var target = Game.s_uiTargetEmoji.Transform;
+        session.Host.StepSeconds(0.5f);
+        Assert.Equal(1f, target.LocalScale.X, 3);
+        Game.ShowHint();
+        MakeTarget();
+        Assert.True(WaitForBoard());
+
+        Assert.False(Game.s_goHintBoard.ActiveSelf, "the hint of the made target stayed up");
+        session.Host.StepSeconds(0.5f);
+        Assert.Equal(1f, target.LocalScale.X, 3);
     }
 
     private static System.Numerics.Vector2 UiCenter(Engine.Core.Transform t) => Engine.Ui.UiSpace.LocalToScreen(t, t.Rect.Center);
