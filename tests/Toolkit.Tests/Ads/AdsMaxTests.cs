@@ -1,4 +1,6 @@
+using Pairfect.Engine.Core;
 using Pairfect.Engine.Timing;
+using Pairfect.Engine.Ui;
 using Pairfect.Platform.Ads;
 using Pairfect.Platform.Analytics;
 using Pairfect.Platform.Attribution;
@@ -215,10 +217,13 @@ public sealed class AdsMaxTests : ToolkitTest
     }
 
     [Fact]
-    public void Banners_are_created_hidden_and_the_first_show_is_the_bottom_one()
+    public void Banners_are_created_hidden_on_a_clear_strip_and_the_first_show_is_the_bottom_one()
     {
         Start();
-        Assert.True(Host.StepUntil(() => Log.Contains("MAX: Banner loaded"), 200));
+        var loaded = 0;
+        Max.ConstructBannerLoadedCallback(() => loaded++);
+        Assert.True(Host.StepUntil(() => Log.Count("MAX: Banner loaded") == 2, 200));
+        Assert.Equal(2, loaded);
         Assert.False(AdNetwork.IsBannerShowing("banner-bottom"));
         Assert.False(AdNetwork.IsBannerShowing("banner-top"));
 
@@ -230,6 +235,9 @@ public sealed class AdsMaxTests : ToolkitTest
 
         Assert.True(AdNetwork.IsBannerShowing("banner-top"));
         Assert.False(AdNetwork.IsBannerShowing("banner-bottom"));
+        KestrelAdsSdk.ShowBanner(AdsBannerPosition.Bottom);
+        Assert.Equal(Color.Clear, Host.Find("TestAdNetwork/BannerTop").GetComponent<Image>()!.Color);
+        Assert.Equal(Color.Clear, Host.Find("TestAdNetwork/BannerBottom").GetComponent<Image>()!.Color);
     }
 
     [Fact]
@@ -270,6 +278,42 @@ public sealed class AdsMaxTests : ToolkitTest
         Assert.Equal(["AppLovin", "Test Network", "inter", "INTER", 0.012, "USD"], impression.Parameters.Select(p => p.Value));
         var revenue = AttributionClient.Records[^1];
         Assert.Equal(new AttributionRecord(AttributionRecord.AdRevenueKind, "applovin_max_sdk", 0.012, "USD", "Test Network", "inter", ""), revenue);
+    }
+
+    [Fact]
+    public void Rewarded_app_open_and_banner_impressions_are_reported_under_their_own_formats()
+    {
+        Start();
+        Assert.True(Host.StepUntil(() => KestrelAdsSdk.IsRewardedReady() && AdNetwork.IsAppOpenAdReady("app-open"), 200));
+
+        Max.ShowRewarded(null);
+        Host.Step(2);
+        AdNetwork.CloseShowingAd();
+        Max.ShowAppOpen(null);
+        Host.Step(2);
+        AdNetwork.CloseShowingAd();
+        Max.ShowBanner();
+        Host.Step(2);
+
+        Assert.Equal([("rewarded", "REWARDED", 0.021), ("app-open", "APPOPEN", 0.008), ("banner-bottom", "BANNER", 0.0006)],
+            AnalyticsEvents.Events.Where(e => e.Name == "ad_impression").Select(e => ((string)e.Parameters[2].Value, (string)e.Parameters[3].Value, (double)e.Parameters[4].Value)));
+        Assert.Equal(["rewarded", "app-open", "banner-bottom"], AttributionClient.Records.Where(r => r.Kind == AttributionRecord.AdRevenueKind).Select(r => r.Unit));
+    }
+
+    [Fact]
+    public void A_closed_app_open_ad_hands_the_game_back_through_its_completion_and_the_next_one_loads()
+    {
+        Start();
+        Assert.True(Host.StepUntil(() => AdNetwork.IsAppOpenAdReady("app-open"), 200));
+        var completions = 0;
+
+        Max.ShowAppOpen(() => completions++);
+        Host.StepSeconds(1);
+        Assert.Equal(0, completions);
+        AdNetwork.CloseShowingAd();
+
+        Assert.Equal(1, completions);
+        Assert.True(Host.StepUntil(() => AdNetwork.IsAppOpenAdReady("app-open"), 200));
     }
 
     [Fact]
