@@ -173,8 +173,10 @@ public sealed class PacingTests : ToolkitTest
         Assert.True(KestrelAdsSdk.CheckNeedShowInterstitial());
     }
 
-    [Fact]
-    public void A_rewarded_ad_reports_its_own_outcome_and_postpones_the_next_interstitial_from_its_close()
+    [Theory]
+    [InlineData(false, "FAIL")]
+    [InlineData(true, "COMPLETE")]
+    public void A_rewarded_ad_reports_its_own_outcome_and_postpones_the_next_interstitial_from_its_close(bool earned, string outcome)
     {
         Age(1000);
         Advance(3);
@@ -182,15 +184,15 @@ public sealed class PacingTests : ToolkitTest
 
         KestrelAdsSdk.ShowRewarded(rewards.Add, "game_scene", "type", "challenge_hint");
         Advance(30);
-        manager.RewardedClosed!(false);
+        manager.RewardedClosed!(earned);
         Advance(21.5f);
         Assert.False(KestrelAdsSdk.ShowInterstitial("game_play"));
         Advance(1);
 
         Assert.True(KestrelAdsSdk.ShowInterstitial("game_play"));
-        Assert.Equal([false], rewards);
+        Assert.Equal([earned], rewards);
         Assert.Equal(["type=REWARDED&state=SHOW&placement=game_scene&countPlay=_i0",
-            "type=REWARDED&state=FAIL&placement=game_scene&countPlay=_i0"], AdReports().Take(2));
+            $"type=REWARDED&state={outcome}&placement=game_scene&countPlay=_i0"], AdReports().Take(2));
     }
 
     [Fact]

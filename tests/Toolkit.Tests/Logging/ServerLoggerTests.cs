@@ -37,6 +37,27 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
     }
 
     [SessionServerFact]
+    public void Each_run_counts_its_launch_even_offline_and_the_next_run_opens_its_session_with_the_token_it_was_given()
+    {
+        var offline = StartHost();
+        offline.Host.Scenes.Register("Offline", scene => scene.CreateRoot("Session").AddComponent<ServerLogger>().autoConnect = false);
+        offline.Load("Offline");
+        offline.Step();
+        NextRun();
+        StartLogger();
+        Assert.True(Host.PumpUntil(() => RemotePref.Instance.AccessToken.Length > 0));
+        var token = RemotePref.Instance.AccessToken;
+        NextRun();
+
+        var next = LoadLogger();
+
+        Assert.True(Host.PumpUntil(() => next.isConnected && Server.Received(Events.INIT_SESSION).Count == 2));
+        var requests = Server.Received(Events.INIT_SESSION).Select(r => r.Args[0]).ToList();
+        Assert.Equal(2, requests[0].GetProperty("launchCount").GetInt32());
+        Assert.Equal((token, 3), (requests[1].GetProperty("accessToken").GetString(), requests[1].GetProperty("launchCount").GetInt32()));
+    }
+
+    [SessionServerFact]
     public void A_dropped_connection_comes_back_with_the_same_token_and_the_last_connection_as_session()
     {
         var logger = StartLogger();
@@ -76,11 +97,11 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
         Host.Step(30);
         Host.Backend.IsMinimized = true;
         Host.Step(1, 0f);
+        Assert.True(Host.PumpUntil(() => Server.Received(Events.GAME_SESSION).Count == 2));
         Host.Backend.IsFocused = true;
         Host.Backend.IsMinimized = false;
         Host.Step(1, 0f);
 
-        Assert.True(Host.PumpUntil(() => Server.Received(Events.GAME_SESSION).Count == 2));
         var reports = Server.Received(Events.GAME_SESSION).Select(r => r.Args[0]).ToList();
         Assert.Equal(firstTime, reports[0].GetProperty("sessionTime").GetSingle());
         Assert.Equal([1, 2], Ints(reports[0].GetProperty("actions")));
@@ -115,6 +136,32 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
     }
 
     [SessionServerFact]
+    public void Property_updates_rank_requests_and_ad_revenue_go_out_whole_and_a_list_without_whole_pairs_keeps_only_them()
+    {
+        var logger = StartLogger();
+
+        logger.UpdateProperty([]);
+        logger.UpdateProperty(["nick", "Ada", "level", 3, "dangling"], ["nick"]);
+        logger.FetchRank(2, "bot-03");
+        logger.GetRangeBoard(1, 100, true, 500.5, false, 2, 10, ["name"]);
+        logger.LogAdRevenue("max", 0.012, "USD", ["unit", "inter"]);
+
+        // Events arrive in the order they were sent, so the log, sent last, comes last.
+        Assert.True(Host.PumpUntil(() => Server.Received(Events.LOG).Count == 1));
+        var update = Assert.Single(Server.Received(Events.UPDATE_PROPERTY)).Args[0];
+        Assert.Equal([("nick", "Ada"), ("level", "3")], update.GetProperty("keyValues").EnumerateObject().Select(p => (p.Name, p.Value.GetString())));
+        Assert.Equal(["nick"], update.GetProperty("properties").EnumerateArray().Select(p => p.GetString()));
+        var fetch = Server.Received(Events.FETCH_RANK).Single().Args[0];
+        Assert.Equal((2, "bot-03"), (fetch.GetProperty("leaderBoardId").GetInt32(), fetch.GetProperty("userId").GetString()));
+        var range = Server.Received(Events.RANGE_BOARD).Single().Args[0];
+        Assert.Equal((1, 100.0, true, 500.5, false, 2, 10, "name"), (range.GetProperty("leaderBoardId").GetInt32(), range.GetProperty("startScore").GetDouble(),
+            range.GetProperty("startScoreInclusive").GetBoolean(), range.GetProperty("endScore").GetDouble(), range.GetProperty("endScoreInclusive").GetBoolean(),
+            range.GetProperty("offset").GetInt32(), range.GetProperty("count").GetInt32(), range.GetProperty("properties")[0].GetString()));
+        Assert.Equal([("source", "max"), ("revenue", "0.012"), ("currency", "USD"), ("unit", "inter"), ("event", "ad_revenue")],
+            Server.Received(Events.LOG).Single().Args[0].EnumerateObject().Select(p => (p.Name, p.Value.GetString())));
+    }
+
+    [SessionServerFact]
     public void Queries_are_answered_through_the_logger_events()
     {
         var logger = StartLogger();
@@ -122,6 +169,10 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
         SCMyRank? mine = null;
         SCUserInfo? user = null;
         SCRankNotify? pushed = null;
+        SCUpdateRank? moved = null;
+        SCRangeBoard? range = null;
+        logger.OnUpdateRank += m => moved = m;
+        logger.OnRangeBoard += m => range = m;
         logger.OnLeaderBoard += m => top = m;
         logger.OnMyRank += m => mine = m;
         logger.OnUserInfo += m => user = m;
@@ -134,8 +185,12 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
         logger.GetMyRank(1, 1, 0, []);
         logger.GetUserInfo(me, ["nick"]);
         Server.Push(Events.RANK_NOTIFY, new { rankBelowFrom = 3L, below = new { id = "bot-03" }, leaderBoardId = 1 });
+        Server.Push(Events.UPDATE_RANK, new { id = me, rank = 7L, total = 11L, leaderBoardId = 1 });
+        Server.Push(Events.RANGE_BOARD, new { userInfos = new[] { new { id = "bot-04" } }, leaderBoardId = 1, offset = 3, count = 1 });
 
-        Assert.True(Host.PumpUntil(() => top != null && mine != null && user != null && pushed != null));
+        Assert.True(Host.PumpUntil(() => top != null && mine != null && user != null && pushed != null && moved != null && range != null));
+        Assert.Equal((me, 7L, 11L), (moved!.id, moved.rank, moved.total));
+        Assert.Equal(("bot-04", 3), (range!.userInfos.Single().id, range.offset));
         Assert.Equal(["bot-01", "bot-02", "bot-03"], top!.userInfos.Select(u => u.id));
         Assert.Equal("Bot 2", top.userInfos[1].GetProperty("name", ""));
         Assert.Equal(900, top.userInfos[1].GetIntProperty("score", 0));
@@ -313,6 +368,12 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
         server?.Dispose();
         LoggingStatics.ResetForTests();
         Dispose();
+    }
+
+    private void NextRun()
+    {
+        EndRun();
+        LoggingStatics.ResetForTests();
     }
 
     private ServerLogger StartLogger()
