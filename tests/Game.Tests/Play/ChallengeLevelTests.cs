@@ -454,23 +454,10 @@ public sealed class ChallengeLevelTests : IDisposable
         Assert.Equal(right, Game.m_sRightEmojiName);
     }
 
-    /// <summary>Scrolls the keyboard until the key is inside the screen, then taps it.</summary>
     private void TapKey(string fileName)
     {
-        var scroll = KeyboardController.Instance.s_uiScrollRect;
-        for (var i = 0; i <= 20 && !OnScreen(fileName); i++)
-        {
-            scroll.HorizontalNormalizedPosition = i / 20f;
-            session.Host.Step();
-        }
-        Assert.True(OnScreen(fileName), $"key {fileName} never scrolled into view");
+        session.ScrollToKey(fileName);
         session.TapKey(fileName);
-    }
-
-    private bool OnScreen(string fileName)
-    {
-        var x = session.KeyCenter(fileName).X;
-        return x > 100 && x < 980;
     }
 
     /// <summary>A combinable pair of the open page whose merged emoji is not the target.</summary>

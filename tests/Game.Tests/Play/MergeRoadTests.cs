@@ -278,6 +278,28 @@ public sealed class MergeRoadTests : IDisposable
         Assert.Equal(session.Data.GetMergedEmojiName(left, right), session.Game.m_sMergedEmojiName);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_locked_key_dragged_onto_a_box_carries_nothing(bool byAds)
+    {
+        var data = session.Data;
+        var level = data.GetNormalModeLevel();
+        var locked = data.GetListEmoji(1).First(e => byAds ? e.ads >= 1 && e.item_unlock <= level : e.ads < 1 && e.item_unlock > level).file_name;
+        session.ScrollToKey(locked);
+        var from = session.KeyCenter(locked);
+        var to = Engine.Ui.UiSpace.LocalToScreen(session.Game.s_rtfLeftBox, System.Numerics.Vector2.Zero);
+
+        session.Host.PointerDown(from);
+        for (var i = 1; i <= 8; i++)
+        {
+            session.Host.PointerMove(System.Numerics.Vector2.Lerp(from, to, i / 8f));
+        }
+        Assert.False(session.Game.s_rtfEffectDrag.Owner.ActiveSelf, $"the locked {locked} was carried");
+        session.Host.PointerUp();
+        Assert.Equal("", session.Game.m_sLeftEmojiName);
+    }
+
     [Fact]
     public void A_key_pressed_while_the_pair_settles_is_not_carried_into_the_next_attempt()
     {

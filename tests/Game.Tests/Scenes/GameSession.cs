@@ -119,6 +119,27 @@ public sealed class GameSession : IDisposable
 
     public void TapKey(string fileName) => Host.Tap(KeyCenter(fileName));
 
+    /// <summary>Scrolls the keyboard until the key is inside the screen.</summary>
+    public void ScrollToKey(string fileName)
+    {
+        var scroll = KeyboardController.Instance.s_uiScrollRect;
+        for (var i = 0; i <= 20 && !OnScreen(fileName); i++)
+        {
+            scroll.HorizontalNormalizedPosition = i / 20f;
+            Host.Step();
+        }
+        if (!OnScreen(fileName))
+        {
+            throw new InvalidOperationException($"key {fileName} never scrolled into view");
+        }
+    }
+
+    private bool OnScreen(string fileName)
+    {
+        var x = KeyCenter(fileName).X;
+        return x > 100 && x < 980;
+    }
+
     /// <summary>
     /// Makes the pacing rules let an interstitial through now (a player whose first start was long
     /// ago, no full-screen ad this run) and steps until the network has one loaded.

@@ -47,7 +47,10 @@ public sealed class EffectControllerTests : IDisposable
         Assert.Equal(5, effects.m_fDistance, 4);
         VectorAssert.Near(from.Position, Flying.Position);
 
-        FixedSteps(30);
+        // It starts slowly: 0.2 units a second faster each second.
+        FixedSteps(1);
+        Assert.Equal(0.004f, effects.m_fVelocity, 5);
+        FixedSteps(29);
         Assert.Equal(0.12f, effects.m_fVelocity, 4);
         Assert.True(host.StepUntil(() => effects.m_tfTo == null, 200, FixedStep));
         VectorAssert.Near(to.Position, Flying.Position);
@@ -110,6 +113,8 @@ public sealed class EffectControllerTests : IDisposable
         host.Step();
         VectorAssert.Near(to.Position + effects.m_v3BubbleOffset, effects.s_tfBubble.Position);
         Assert.Equal("Show", Bubble.CurrentState);
+        host.StepSeconds(0.4f);
+        Assert.Equal((1f, 1f), (effects.s_tfBubble.Owner.GetComponent<CanvasGroup>()!.Alpha, effects.s_tfBubble.LocalScale.X));
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Pairfect.Engine.Raylib;
 using Pairfect.Engine.Rendering;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
+using Pairfect.Game.Keyboard;
 using Pairfect.Game.Look;
 using Pairfect.Game.Online;
 using Pairfect.Game.Play;
@@ -39,6 +40,7 @@ public sealed class LayoutCheckTests
         ("Canvas/Boards/Challenge/FailedBoard/Panel/Ribbon", "", "the result ribbon is a banner laid across the board's top edge"),
         ("Canvas/Boards/Challenge/SuccessBoard/Panel/Ribbon", "", "the result ribbon is a banner laid across the board's top edge"),
         ("TestAdNetwork/BannerBottom", "covers", "the banner ad shows in the band the game keeps free for it"),
+        ("Canvas/Effects/Bubble/", "covers", "the level bubble points at its key from over the keyboard"),
     ];
 
     private static readonly (string Name, bool ThroughSplash, Action<GameSession> Open)[] Screens =
@@ -46,6 +48,8 @@ public sealed class LayoutCheckTests
         ("lobby", false, s => Settle(s, LobbyController.Instance.BackToLobby)),
         ("normal board", false, _ => { }),
         ("carrying an emoji", false, Carry),
+        ("level bubble on the leftmost key", false, s => Settle(s, () => LevelBubble(s, leftmost: true))),
+        ("level bubble on the rightmost key", false, s => Settle(s, () => LevelBubble(s, leftmost: false))),
         ("win board", false, s => Merge(s, collectedBefore: false)),
         ("mix-again board", false, s => Merge(s, collectedBefore: true)),
         ("next-level board", false, NextLevel),
@@ -353,6 +357,14 @@ public sealed class LayoutCheckTests
         {
             s.Host.PointerMove(key + new Vector2(0, -40 * i));
         }
+    }
+
+    /// <summary>The bubble a level-locked key shows, over the key of the keyboard's first page nearest an edge of the screen.</summary>
+    private static void LevelBubble(GameSession s, bool leftmost)
+    {
+        var keys = SceneObject.FindObjectsOfType<EmojiController>().Where(k => s.KeyCenter(k.GetEmoji().file_name).X is > 0 and < 1080);
+        var key = leftmost ? keys.MinBy(k => s.KeyCenter(k.GetEmoji().file_name).X)! : keys.MaxBy(k => s.KeyCenter(k.GetEmoji().file_name).X)!;
+        EffectController.Instance.ShowBubble(key.Transform, EmojiController.LevelLockMessage + 12);
     }
 
     private static void Merge(GameSession s, bool collectedBefore)
