@@ -103,12 +103,13 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
     }
 
     [Fact]
-    public void A_queued_event_that_always_fails_is_tried_six_times_two_seconds_apart_then_dropped()
+    public void A_queued_event_that_always_fails_is_tried_six_times_two_seconds_apart_then_dropped_and_the_next_one_goes()
     {
-        server.Reply = target => target.Contains("/log/T/") ? (500, Failing) : EventLogServer.Protocol(target);
+        server.Reply = target => target.Contains("/lost", StringComparison.Ordinal) ? (500, Failing) : EventLogServer.Protocol(target);
         server.Hold = new TaskCompletionSource();
         var log = StartClient();
         KestrelLog.Log("lost");
+        KestrelLog.Log("after");
         server.Hold.SetResult();
         server.Hold = null;
         Host.PumpUntil(() => server.Count("/lost") == 1 && Host.Host.Web.Pending == 0);
@@ -117,7 +118,7 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
         {
             Host.StepSeconds(1.9f);
             Host.PumpRequests();
-            Assert.Equal(attempt - 1, server.Count("/lost"));
+            Assert.Equal((attempt - 1, 0), (server.Count("/lost"), server.Count("/after")));
             // One frame crosses the deadline, so the reply can only arrive after it and the
             // next two seconds count from a known moment.
             Host.Step(1, 0.2f);
@@ -127,6 +128,7 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
         Host.PumpRequests();
 
         Assert.Equal(6, server.Count("/lost"));
+        Assert.Equal(1, server.Count("/after"));
         Assert.Empty(log.pendingRequests);
         Assert.False(log.processPending);
     }
