@@ -1,4 +1,6 @@
+using Microsoft.AspNetCore.Http;
 using Pairfect.Platform.Analytics;
+using Pairfect.Toolkit.Core;
 using Pairfect.Toolkit.Core.Analytics;
 using Pairfect.Toolkit.Tests.Support;
 
@@ -132,6 +134,47 @@ public sealed class FirebaseManagerTests : ToolkitTest
         Assert.False(FirebaseManager.GetBoolValueConfig("count", false));
         Assert.Equal("ClickEmoji", FirebaseManager.GetStringValueConfig("blockAdsStr", "d"));
         Assert.Equal("d", FirebaseManager.GetStringValueConfig("missing", "d"));
+    }
+
+    /// <summary>Without a source chosen, the values come from the endpoints' address (with the app token as its last segment) or their file.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_built_remote_values_come_from_the_configured_address_or_file(bool fromFile)
+    {
+        const string Document = """{"values":{"blockAdsStr":"ClickEmoji","focusNormalMode":false}}""";
+        var paths = new List<string>();
+        await using var service = await LoopbackServer.AnsweringAsync(async context =>
+        {
+            paths.Add(context.Request.Path);
+            await context.Response.WriteAsync(Document);
+        });
+        using var folder = new TempFolder();
+        var file = folder.File("remote-values.json");
+        await File.WriteAllTextAsync(file, Document);
+        ToolkitEndpoints.Current = new ToolkitEndpoints { RemoteConfigUrl = service.Address + "/config/v1", RemoteConfigFile = fromFile ? file : "" };
+        KestrelConfig.CONFIG = new KestrelConfig { appToken = "tok/en" };
+        var host = StartHost();
+
+        FirebaseManager.Init();
+
+        Assert.True(host.PumpUntil(() => Log.Contains("LoadRemoteConfig Complete")));
+        Assert.True(RemoteConfig.CONFIG.IsBlockAds("ClickEmoji"));
+        Assert.False(RemoteConfig.CONFIG.focusNormalMode);
+        Assert.Equal(fromFile ? [] : ["/config/v1/tok%2Fen"], paths);
+    }
+
+    [Fact]
+    public void A_remote_configuration_address_that_is_not_a_url_leaves_the_built_in_values_with_a_warning()
+    {
+        ToolkitEndpoints.Current = new ToolkitEndpoints { RemoteConfigUrl = "not an address" };
+        var host = StartHost();
+
+        FirebaseManager.Init();
+
+        Assert.True(host.PumpUntil(() => Log.Contains("LoadRemoteConfig Complete")));
+        Assert.Equal("FirebaseManager: the remote configuration address \"not an address/test\" is not a URL; the built-in values apply", Assert.Single(Log.Warnings));
+        Assert.True(RemoteConfig.CONFIG.focusNormalMode);
     }
 
     private Pairfect.Engine.Hosting.HeadlessHost Start()
