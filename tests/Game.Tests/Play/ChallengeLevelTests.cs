@@ -163,6 +163,25 @@ public sealed class ChallengeLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_challenge_level_starts_on_a_clean_board_at_the_keyboards_first_page_wherever_normal_mode_left_them()
+    {
+        var (left, _) = session.CombiningPair();
+        session.TapKey(left);
+        var scroll = KeyboardController.Instance.s_uiScrollRect;
+        scroll.HorizontalNormalizedPosition = 1;
+        session.Host.StepSeconds(0.5f);
+        // Level 30 opens eight pages, so the keyboard has somewhere to have been left.
+        session.Data.m_oPlayerPrefsData.nChallengeModeLevel = 30;
+
+        Start();
+        session.Host.StepSeconds(1);
+
+        Assert.Equal("", Game.m_sLeftEmojiName);
+        Assert.False(Game.s_rtfLeftBox.Find("Holder/Emoji")!.Owner.ActiveInHierarchy, "the normal mode's emoji stayed in its box");
+        Assert.Equal(0f, scroll.HorizontalNormalizedPosition, 3);
+    }
+
+    [Fact]
     public void Boards_over_the_game_stop_the_timer()
     {
         Start();

@@ -44,4 +44,25 @@ public sealed class PlayReportTests
         Assert.False(eventLog.Has("log_play", "state=win"));
         Assert.Equal(1, DataController.Instance.GetChallengeModeLevel());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_hint_or_bonus_time_asked_for_is_reported_as_a_rewarded_ad_of_the_game_scene(bool lost)
+    {
+        await using var eventLog = await EventLogRecorder.StartAsync();
+        using var session = new GameSession(throughSplash: true, configure: eventLog.Use);
+        session.Game.PlayChallengeMode();
+        if (lost)
+        {
+            session.Host.StepSeconds(session.Game.m_fChallengeTime + 1, 0.05f);
+            session.Game.RequestChallengeBonusTime();
+        }
+        else
+        {
+            session.Game.Hint();
+        }
+
+        Assert.True(session.Host.PumpUntil(() => eventLog.Has("log_ads", "type=REWARDED", "placement=game_scene")), string.Join(" | ", eventLog.Targets));
+    }
 }
