@@ -30,10 +30,12 @@ public sealed class KestrelConfigTests : ToolkitTest
     }
 
     [Fact]
-    public void Integers_are_decimal_and_a_bad_number_keeps_the_default()
+    public void Integers_are_decimal_and_a_bad_number_keeps_the_default_saying_so()
     {
         Assert.Equal(1042, KestrelConfig.FromText("kestrelAppId=1042")!.kestrelAppId);
+        Assert.Empty(Log.Warnings);
         Assert.Equal(-1, KestrelConfig.FromText("kestrelAppId=12x\nappToken=t")!.kestrelAppId);
+        Assert.Equal($"{KestrelConfig.ResourcePath}: kestrelAppId keeps its default, \"12x\" is not a decimal integer", Assert.Single(Log.Warnings));
     }
 
     [Fact]

@@ -33,6 +33,17 @@ public sealed class SplashSceneTests : ToolkitTest
         Assert.Equal(Color.Clear, host.Find("Canvas/Background").GetComponent<Image>()!.Color);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    public void A_splash_short_of_logos_or_without_a_logo_image_still_takes_its_background(int logos, bool logoImage)
+    {
+        var host = StartSplash(BuildType.PUBLISH, logos, logoImage);
+
+        Assert.Null(host.SpriteOf("Canvas/Logo"));
+        Assert.Equal(Backgrounds[2], host.Find("Canvas/Background").GetComponent<Image>()!.Color);
+    }
+
     [Fact]
     public void The_splash_switches_to_the_next_scene_once_after_its_loading_time()
     {
@@ -85,7 +96,7 @@ public sealed class SplashSceneTests : ToolkitTest
         Assert.Equal("Game", host.Host.Scenes.ActiveScene.Name);
     }
 
-    private HeadlessHost StartSplash(BuildType type)
+    private HeadlessHost StartSplash(BuildType type, int logos = 3, bool logoImage = true)
     {
         var host = StartHost();
         host.Host.Scenes.Register("Splash", scene =>
@@ -100,9 +111,9 @@ public sealed class SplashSceneTests : ToolkitTest
             var logo = new SceneObject("Logo", canvas.Transform).AddComponent<Image>();
             var splash = scene.CreateRoot("Splash").AddComponent<SplashScene>();
             splash.buildType = type;
-            splash.imgLogo = logo;
+            splash.imgLogo = logoImage ? logo : null;
             splash.imgBackground = background;
-            splash.spriteLogos = [new Sprite("logo0", null, 1, 1), new Sprite("logo1", null, 1, 1), new Sprite("logo2", null, 1, 1)];
+            splash.spriteLogos = [.. Enumerable.Range(0, logos).Select(i => new Sprite($"logo{i}", null, 1, 1))];
             splash.colorBackgrounds = Backgrounds;
         });
         host.Host.Scenes.Register("Game", _ => { });
