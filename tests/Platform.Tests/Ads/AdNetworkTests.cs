@@ -76,6 +76,7 @@ public sealed class AdNetworkTests : IDisposable
         AdNetworkSettings.Current.FillRate = fill;
         AdError? error = null;
         AdNetwork.Interstitials.LoadFailed += (_, e) => error = e;
+        using var log = new LogRecorder();
         Start(key);
 
         AdNetwork.LoadInterstitial(id);
@@ -83,6 +84,7 @@ public sealed class AdNetworkTests : IDisposable
 
         Assert.Equal(code, error?.Code);
         Assert.False(AdNetwork.IsInterstitialReady(id));
+        Assert.Equal(code == AdErrorCode.InvalidConfiguration ? ["Test ad network: the SDK key is not a valid key; no ad will load"] : [], log.Warnings);
     }
 
     [Fact]
