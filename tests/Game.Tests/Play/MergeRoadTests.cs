@@ -115,6 +115,11 @@ public sealed class MergeRoadTests : IDisposable
             Assert.Equal((-BoxSpread, BoxSpread), PairX(), PairTolerance);
             StepTo("Merge", 0.56f);
             Assert.Equal((0f, 0f), PairX(), PairTolerance);
+            // A flash bursts as the pair becomes one, and fades.
+            StepTo("Merge", 0.75f);
+            var flash = Effect.Transform.Find("Flash")!;
+            Assert.True(flash.Owner.ActiveSelf, $"merge {merge}: no flash");
+            Assert.InRange(flash.Owner.GetComponent<Engine.Ui.Image>()!.Color.a, 0.3f, 0.7f);
             StepTo("Merge", 1.15f);
             var merged = Effect.Transform.Find("EmojiMerged")!;
             Assert.True(merged.Owner.ActiveSelf, $"merge {merge}: no merged emoji");

@@ -45,6 +45,28 @@ public sealed class PlayReportTests
         Assert.Equal(1, DataController.Instance.GetChallengeModeLevel());
     }
 
+    [Fact]
+    public async Task A_challenge_level_won_is_reported_as_a_challenge_win_of_its_level()
+    {
+        await using var eventLog = await EventLogRecorder.StartAsync();
+        using var session = new GameSession(throughSplash: true, configure: eventLog.Use);
+        var game = session.Game;
+        game.PlayChallengeMode();
+        for (var made = 1; made <= 2; made++)
+        {
+            foreach (var source in new[] { game.m_sChallengeLeft, game.m_sChallengeRight })
+            {
+                session.ScrollToKey(source);
+                session.TapKey(source);
+            }
+            var target = made;
+            Assert.True(session.Host.StepUntil(() => game.m_nChallengeProgress == target && game.IsDragable(), 400));
+        }
+
+        Assert.True(session.Host.StepUntil(() => game.s_goChallengeSuccessed.ActiveSelf, 200));
+        Assert.True(session.Host.PumpUntil(() => eventLog.Has("log_play", "state=win", "mode=challenge", "level=_i1")), string.Join(" | ", eventLog.Targets));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
