@@ -27,13 +27,14 @@ public sealed class StartupTests : ToolkitTest
     }
 
     [Fact]
-    public void A_stored_first_open_time_that_is_not_a_number_starts_again()
+    public void A_stored_first_open_time_that_is_not_a_number_starts_again_saying_so()
     {
         StartHost().Host.Prefs.SetString(KestrelSdk.PREF_TIME_FIRST_OPEN, "soon");
 
         KestrelSdk.RuntimeInit();
 
         Assert.Equal(StartSeconds, KestrelSdk.timeFirstOpen);
+        Assert.Equal($"{KestrelSdk.PREF_TIME_FIRST_OPEN} holds \"soon\", which is not a number; the first-open time starts again", Assert.Single(Log.Warnings));
     }
 
     [Fact]
@@ -63,6 +64,20 @@ public sealed class StartupTests : ToolkitTest
         Assert.Equal("test", KestrelLog.Instance.appToken);
         Assert.False(AttributionClient.IsStarted);
         Assert.Null(KestrelAdsSdk.s_adsManager);
+        Assert.Contains(AdjustManager.MissingConfiguration, Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("adjustAppToken=attr")]
+    [InlineData("adjustEventShowInterstitial=ev-inter")]
+    [InlineData("adjustEventShowRewarded=ev-rewarded")]
+    [InlineData("adjustEventCompleteRewarded=ev-complete")]
+    public void A_configuration_without_any_one_attribution_token_stops_before_attribution(string missing)
+    {
+        StartToolkit(CompleteConfig.Replace(missing, "", StringComparison.Ordinal));
+
+        Assert.False(KestrelSdk.isInitialized);
+        Assert.False(AttributionClient.IsStarted);
         Assert.Contains(AdjustManager.MissingConfiguration, Log.Errors);
     }
 
