@@ -60,9 +60,27 @@ public sealed class BasePopupTests : IDisposable
         dialog.body!.Transform.LocalScale = new Vector3(0.5f);
 
         dialog.Show(("close", true));
-        host.StepSeconds(0.5f);
+        host.StepSeconds(0.1f);
+        var early = dialog.body.Transform.LocalScale.X;
+        host.StepSeconds(0.1f);
 
+        // It shrinks away as a closed popup does; it does not pop up.
+        Assert.InRange(dialog.body.Transform.LocalScale.X, 0, early - 0.05f);
+        host.StepSeconds(0.3f);
         Assert.Equal(["begin"], Dialog.Calls);
+        Assert.True(dialog.Owner.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_popup_without_a_body_completes_as_it_is_shown_and_closes_at_once()
+    {
+        var dialog = Dialog.INSTANCE;
+        dialog.body = null;
+
+        dialog.Show();
+        Assert.Equal(["begin", "complete"], Dialog.Calls);
+        dialog.Close();
+        host.Step();
         Assert.True(dialog.Owner.IsDestroyed);
     }
 

@@ -78,6 +78,17 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
+    public void A_resource_singleton_goes_on_the_popup_canvas_when_the_scene_has_one_and_uses_an_object_of_its_name_already_there()
+    {
+        var popups = Canvas.Create("PopupCanvas");
+        host.Host.Resources.RegisterTemplate("Popups/Shop", new Template("ShopTemplate", root => new SceneObject("Body", root.Transform)));
+        Assert.Same(popups.Transform, Shop.INSTANCE.Transform.Parent);
+
+        var placed = new SceneObject(nameof(Missing), host.Find("Canvas").Transform);
+        Assert.Same(placed, Missing.INSTANCE.Owner);
+    }
+
+    [Fact]
     public void A_missing_template_is_logged_and_leaves_an_empty_object()
     {
         using var log = new LogRecorder();

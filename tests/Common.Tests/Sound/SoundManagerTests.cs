@@ -63,6 +63,21 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_music_plays_on_across_a_scene_change()
+    {
+        var manager = SoundManager.INSTANCE;
+        var theme = Source("Sounds/Theme");
+        SoundManager.Play("Theme");
+
+        host.LoadScene(scene => scene.CreateRoot("Elsewhere"), "Next");
+        host.Step();
+
+        Assert.Same(manager, SoundManager.INSTANCE);
+        Assert.False(manager!.Owner.IsDestroyed);
+        Assert.True(theme.IsPlaying);
+    }
+
+    [Fact]
     public void Music_is_muted_by_volume_and_comes_back_at_its_start_volume()
     {
         var theme = Source("Sounds/Theme");
