@@ -19,9 +19,10 @@ public sealed class AnimatorTests : IDisposable
             .Curve("Child", AnimProperty.Active, (0, 1))
             .Event(0.5f, nameof(Relay.OnShown));
         var hide = new AnimationClip("hide", 0.2f).Curve("", AnimProperty.Scale, (0, 1), (0.2f, 0));
+        var flash = new AnimationClip("flash", 0.3f).Curve("", AnimProperty.Scale, (0, 2), (0.3f, 1)).Event(0, nameof(Relay.OnFlash));
         var controller = new AnimatorController("Hidden")
             .Bool("bShow").Trigger("tAction")
-            .State("Hidden", hide).State("Shown", show)
+            .State("Hidden", hide).State("Shown", show).State("Fast", show, speed: 2).State("Flash", flash)
             .Transition("Hidden", "Shown", new Condition("tAction"), new Condition("bShow"))
             .Transition("Shown", "Hidden", new Condition("tAction"), new Condition("bShow", ConditionMode.IfNot));
         Animator? made = null;
@@ -94,18 +95,37 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1, relay.Shown);
     }
 
-    [Fact]
-    public void At_double_speed_the_clip_ends_in_half_its_time()
+    /// <summary>The half-second clip of "Shown" plays at the animator's speed times its state's ("Fast" runs at 2).</summary>
+    [Theory]
+    [InlineData(2f, "Shown", 0.25f)]
+    [InlineData(1f, "Fast", 0.25f)]
+    [InlineData(0.5f, "Fast", 0.5f)]
+    [InlineData(2f, "Fast", 0.125f)]
+    public void A_clip_plays_at_the_speed_of_its_animator_times_that_of_its_state(float speed, string state, float endsAfter)
     {
-        animator.Speed = 2;
-        animator.SetBool("bShow", true);
-        animator.SetTrigger("tAction");
+        animator.Speed = speed;
+        animator.Play(state);
 
-        host.StepSeconds(0.2f, 0.05f);
+        host.StepSeconds(endsAfter - 0.05f, 0.05f);
         Assert.Equal(0, relay.Shown);
-        host.StepSeconds(0.1f, 0.05f);
+        host.Step(1, 0.05f);
 
         Assert.Equal(1, relay.Shown);
+        Assert.Equal(new Vector3(1, 1, 1), animator.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Entering_a_state_shows_its_first_frame_at_once_and_fires_its_events_at_time_zero_once()
+    {
+        animator.Play("Shown");
+        Assert.Equal(new Vector3(0, 0, 1), animator.Transform.LocalScale);
+        Assert.True(animator.Transform.Find("Child")!.Owner.ActiveSelf);
+
+        animator.Play("Flash");
+        Assert.Equal(new Vector3(2, 2, 1), animator.Transform.LocalScale);
+        Assert.Equal(1, relay.Flashes);
+        host.StepSeconds(0.5f);
+        Assert.Equal(1, relay.Flashes);
         Assert.Equal(new Vector3(1, 1, 1), animator.Transform.LocalScale);
     }
 
@@ -113,6 +133,10 @@ public sealed class AnimatorTests : IDisposable
     {
         public int Shown { get; private set; }
 
+        public int Flashes { get; private set; }
+
         public void OnShown() => Shown++;
+
+        public void OnFlash() => Flashes++;
     }
 }
