@@ -72,6 +72,42 @@ public sealed class PointerTests : IDisposable
     }
 
     [Fact]
+    public void A_disabled_handler_is_passed_over_for_the_one_above_it_and_a_click_only_handler_is_pressed_too()
+    {
+        var panelRecorder = panel.AddComponent<Recorder>();
+        ButtonRecorder.Enabled = false;
+        host.Tap(Middle);
+        Assert.Empty(ButtonRecorder.Events);
+        Assert.Equal(["down", "up", "click"], panelRecorder.Events);
+
+        var clicks = below.AddComponent<ClickOnly>();
+        BelowRecorder.Enabled = false;
+        group.BlocksRaycasts = false;
+        host.Tap(Middle);
+        Assert.Equal(1, clicks.Clicks);
+    }
+
+    [Fact]
+    public void A_press_on_a_button_in_a_scroll_view_that_turns_into_a_drag_lets_the_button_up_at_once_and_does_not_click_it()
+    {
+        var (view, content, key) = BuildStrip();
+        var button = key.AddComponent<Tappable>();
+        key.GetComponent<HandOver>()!.Enabled = false;
+        var before = content.Transform.AnchoredPosition.X;
+        var start = UiSpace.ScreenPosition(key.Transform);
+
+        host.PointerDown(start);
+        host.PointerMove(start - new Vector2(30, 0));
+        Assert.Equal(["down", "up"], button.Events);
+        host.PointerMove(start - new Vector2(130, 0));
+        Assert.Equal(before - 100, content.Transform.AnchoredPosition.X, 1);
+        host.PointerUp();
+
+        Assert.Equal(["down", "up"], button.Events);
+        Assert.False(view.IsDragging);
+    }
+
+    [Fact]
     public void A_handler_can_hand_the_rest_of_its_gesture_to_a_scroll_view()
     {
         var (view, content, key) = BuildStrip();
@@ -132,6 +168,24 @@ public sealed class PointerTests : IDisposable
         }
 
         public void OnPointerUp(PointerEvent e) => GotUp = true;
+    }
+
+    private sealed class Tappable : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public List<string> Events { get; } = [];
+
+        public void OnPointerDown(PointerEvent e) => Events.Add("down");
+
+        public void OnPointerUp(PointerEvent e) => Events.Add("up");
+
+        public void OnPointerClick(PointerEvent e) => Events.Add("click");
+    }
+
+    private sealed class ClickOnly : Component, IPointerClickHandler
+    {
+        public int Clicks { get; private set; }
+
+        public void OnPointerClick(PointerEvent e) => Clicks++;
     }
 
     private sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,

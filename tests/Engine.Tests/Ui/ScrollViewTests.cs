@@ -123,6 +123,21 @@ public sealed class ScrollViewTests : IDisposable
     }
 
     [Fact]
+    public void A_finger_put_down_on_a_gliding_strip_stops_it_where_it_is()
+    {
+        Build(upright: false);
+        Fling(-300);
+        host.Step(3);
+        host.PointerDown(Middle);
+        var caught = Along;
+        host.StepSeconds(0.5f);
+        Assert.Equal(caught, Along);
+        host.PointerUp();
+        host.StepSeconds(0.5f);
+        Assert.Equal(caught, Along);
+    }
+
+    [Fact]
     public void A_fling_towards_an_end_stops_there_and_rests_exactly_at_it()
     {
         Build(upright: true);
