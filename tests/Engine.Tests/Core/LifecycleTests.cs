@@ -144,6 +144,33 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_asked_for_is_built_at_the_end_of_a_frame_and_its_load_tells_whether_it_built()
+    {
+        using var log = new LogRecorder();
+        var firstScenes = 0;
+        host.Host.Scenes.AfterFirstSceneCreated += () => firstScenes++;
+        host.Host.Scenes.Register("One", scene => scene.CreateRoot("Here"));
+        host.Host.Scenes.Register("Good", scene => scene.CreateRoot("New"));
+        host.Host.Scenes.Register("Broken", _ => throw new InvalidOperationException("no such board"));
+        host.Load("One");
+
+        var good = host.Host.Scenes.LoadAsync("Good");
+        host.Step();
+        Assert.Equal((0.9f, false), (good.Progress, good.IsDone));
+        Assert.NotNull(SceneObject.Find("Here"));
+        host.Step();
+        Assert.Equal((1f, true, false), (good.Progress, good.IsDone, good.Failed));
+        Assert.NotNull(SceneObject.Find("New"));
+        Assert.Null(SceneObject.Find("Here"));
+
+        var broken = host.Host.Scenes.LoadAsync("Broken");
+        host.Step(2);
+        Assert.True(broken.IsDone && broken.Failed);
+        Assert.Equal(1, firstScenes);
+        Assert.Equal(["scene loaded: One", "scene loaded: Good"], log.Lines.Where(l => l.StartsWith("scene loaded", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void An_unknown_scene_completes_as_failed_and_keeps_the_current_scene()
     {
         host.Host.Scenes.Register("One", scene => scene.CreateRoot("Here"));
