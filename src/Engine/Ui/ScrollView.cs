@@ -102,9 +102,9 @@ public sealed class ScrollView : Component, IInitializePotentialDragHandler, IBe
         {
             return;
         }
-        var from = glideTo ?? Content.AnchoredPosition;
-        shift += Offset(from - Content.AnchoredPosition + shift);
-        glideTo = from + shift;
+        // The shift is measured from where the content is now, even when a glide is under way.
+        shift += Offset(shift);
+        glideTo = Content.AnchoredPosition + shift;
         Velocity = Vector2.Zero;
     }
 

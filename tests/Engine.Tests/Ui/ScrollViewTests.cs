@@ -210,6 +210,44 @@ public sealed class ScrollViewTests : IDisposable
         Assert.Equal(held, Along);
     }
 
+    [Fact]
+    public void Scrolling_an_item_into_view_glides_just_far_enough_to_show_it_whole_and_never_past_an_end()
+    {
+        Build(upright: true);
+        // Items 100 high whose tops lie 50, 1950, 2450 and 2940 below the top of the list.
+        var top = Item(1400);
+        var middle = Item(-500);
+        var lower = Item(-1000);
+        var last = Item(-1490);
+
+        view.ScrollIntoView(top);
+        Assert.False(view.IsGliding);
+
+        view.ScrollIntoView(middle);
+        host.Step();
+        Assert.InRange(Along, 1, 1049);
+        host.StepSeconds(0.5f);
+        Assert.False(view.IsGliding);
+        Assert.Equal(1050, Along, 2);
+
+        // Asked again while gliding, the list goes only as far as the later item needs.
+        view.ScrollIntoView(top);
+        host.Step();
+        view.ScrollIntoView(lower);
+        host.StepSeconds(0.5f);
+        Assert.Equal(1550, Along, 2);
+
+        view.ScrollIntoView(last);
+        host.StepSeconds(0.5f);
+        Assert.Equal(Range, Along, 2);
+
+        view.ScrollIntoView(top);
+        host.StepSeconds(0.5f);
+        Assert.Equal(50, Along, 2);
+    }
+
+    private Transform Item(float y) => UiFixture.Rect("Item" + y, content, new Vector2(0, y), new Vector2(600, 100)).Transform;
+
     /// <summary>A quick drag along the axis, four frames long, then release.</summary>
     private void Fling(float canvasDistance)
     {
