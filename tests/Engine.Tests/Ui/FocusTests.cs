@@ -208,10 +208,19 @@ public sealed class FocusTests : IDisposable
         host.PressButton(GamepadButton.DPadDown);
         Assert.Equal("E3", Current);
 
-        // E3 lay outside the strip's view; the strip has glided to show it whole.
-        var view = Focusable.BoundsOf(strip.Transform);
-        var e3 = Focus.Current!.CanvasBounds;
-        Assert.True(e3.X >= view.X - 0.5f && e3.X + e3.Width <= view.X + view.Width + 0.5f, $"{e3} is not inside {view}");
+        // E3 lay outside the strip's view; the strip has glided to show it whole, and back to show E0.
+        AssertShownWhole();
+        host.PressButton(GamepadButton.DPadLeft);
+        host.PressButton(GamepadButton.DPadLeft);
+        host.PressButton(GamepadButton.DPadLeft);
+        host.StepSeconds(0.5f);
+        Assert.Equal("E0", Current);
+        AssertShownWhole();
+        host.PressButton(GamepadButton.DPadRight);
+        host.PressButton(GamepadButton.DPadRight);
+        host.PressButton(GamepadButton.DPadRight);
+        host.StepSeconds(0.5f);
+        AssertShownWhole();
 
         host.PressButton(GamepadButton.A);
         Assert.Equal(["down", "up", "click"], buttons["E3"].Events);
@@ -239,6 +248,13 @@ public sealed class FocusTests : IDisposable
 
         host.PressKey(Key.Left);
         Assert.Equal("D", Current);
+    }
+
+    private void AssertShownWhole()
+    {
+        var view = Focusable.BoundsOf(strip.Transform);
+        var shown = Focus.Current!.CanvasBounds;
+        Assert.True(shown.X >= view.X - 0.5f && shown.X + shown.Width <= view.X + view.Width + 0.5f, $"{Current} at {shown} is not inside {view}");
     }
 
     private Vector2 CenterOf(string name) => Focusable.BoundsOf(buttons[name].Transform).Center;

@@ -42,12 +42,14 @@ public sealed class ScrollViewTests : IDisposable
         view.NormalizedPosition = new Vector2(end, end);
         var rest = Along;
         var outwards = end == 0 ? -TowardsOne : TowardsOne;
+        // The pointer wanders across the axis too; the content does not follow it there.
+        var across = new Vector2(outwards.Y, outwards.X) * 30;
 
         host.PointerDown(Middle);
         host.PointerMove(Middle + outwards * 20);
-        host.PointerMove(Middle + outwards * 220);
+        host.PointerMove(Middle + outwards * 220 + across);
         var first = MathF.Abs(Along - rest);
-        host.PointerMove(Middle + outwards * 420);
+        host.PointerMove(Middle + outwards * 420 - across);
         var second = MathF.Abs(Along - rest);
         Assert.InRange(first, 50, 199);
         Assert.InRange(second - first, 10, first - 10);
@@ -183,6 +185,21 @@ public sealed class ScrollViewTests : IDisposable
         Assert.Equal(new Vector2(-view.WheelSensitivity, 0), content.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(0f, 40f)]
+    [InlineData(0.5f, 340f)]
+    [InlineData(1f, 640f)]
+    public void A_strip_shorter_than_its_view_comes_to_rest_on_the_side_its_pivot_names(float pivot, float left)
+    {
+        Build(upright: false);
+        content.SizeDelta = new Vector2(400, 600);
+        content.Pivot = new Vector2(pivot, 0.5f);
+        content.AnchoredPosition = new Vector2(250, 0);
+        host.StepSeconds(1);
+        // The view's left edge is at canvas 40.
+        Assert.Equal(left, Focusable.BoundsOf(content).X, 1);
+    }
+
     [Fact]
     public void A_placed_position_is_reported_once_and_a_glide_arrives_unless_a_drag_takes_over()
     {
@@ -195,6 +212,8 @@ public sealed class ScrollViewTests : IDisposable
 
         view.GlideToHorizontal(1);
         Assert.True(view.IsGliding);
+        host.Step();
+        Assert.InRange(Along, -Range + 1, -Range / 2 - 1);
         host.StepSeconds(0.5f);
         Assert.False(view.IsGliding);
         Assert.Equal(-Range, Along);
