@@ -23,6 +23,12 @@ public sealed class FocusDirectionTests : IDisposable
     [InlineData("M 0,0; A 60,-300; B -130,-180", "M", Key.Down, "A")]
     // A tall neighbour whose height spans M's centre is in M's row, though its own centre is not.
     [InlineData("M 0,0; T 300,120,100x400; X 200,-130", "M", Key.Right, "T")]
+    [InlineData("M 0,0; D 0,-500; X 130,-200", "M", Key.Down, "D")]
+    // A wide neighbour whose width spans M's centre is in M's column.
+    [InlineData("M 0,0; W 120,-300,400x100; X -200,-130", "M", Key.Down, "W")]
+    // A neighbour narrower than M is in line when its centre lies within M's span.
+    [InlineData("M 0,0,300x100; D 100,-500; X -200,-200", "M", Key.Down, "D")]
+    [InlineData("M 0,0,100x300; R 500,100; X 200,-200", "M", Key.Right, "R")]
     [InlineData("M 0,0; L -300,0; U 0,300", "M", Key.Left, "L")]
     // Nothing lies ahead: the focus stays.
     [InlineData("M 0,0; L -300,0; U 0,300", "M", Key.Down, "M")]
@@ -46,13 +52,72 @@ public sealed class FocusDirectionTests : IDisposable
     [InlineData("Close -200,300 cancel; B 200,0", "B")]
     [InlineData("Close -200,300 cancel", "Close")]
     // Reading order: the highest row first, tops a few units apart counting as one row.
-    [InlineData("A -200,-3; B 200,0", "A")]
+    [InlineData("B 200,0; A -200,-3", "A")]
     [InlineData("A -200,-100; B 200,0", "B")]
     public void The_first_key_starts_the_focus_on_the_first_button_a_player_can_see_and_use(string layout, string expected)
     {
+        using var log = new LogRecorder();
         Build(layout);
         host.PressKey(Key.Right);
         Assert.Equal(expected, host.Host.Focus.Current?.Name);
+
+        // Each new focus is one state line, for the tests of the running program to wait on.
+        host.PressKey(Key.Right);
+        Assert.Equal(1, log.Count($"focus: Canvas/{expected} at "));
+    }
+
+    /// <summary>Arms of three buttons, 150 apart, reach out from M in each direction.</summary>
+    [Theory]
+    [InlineData(Key.Left, GamepadButton.DPadLeft, "L")]
+    [InlineData(Key.Right, GamepadButton.DPadRight, "R")]
+    [InlineData(Key.Up, GamepadButton.DPadUp, "U")]
+    [InlineData(Key.Down, GamepadButton.DPadDown, "D")]
+    public void An_arrow_or_pad_direction_moves_one_step_when_tapped_and_repeats_while_held(Key key, GamepadButton pad, string arm)
+    {
+        var buttons = Build("M 0,0; L1 -150,0; L2 -300,0; L3 -450,0; R1 150,0; R2 300,0; R3 450,0; "
+            + "U1 0,150; U2 0,300; U3 0,450; D1 0,-150; D2 0,-300; D3 0,-450");
+        var focus = host.Host.Focus;
+        host.Backend.GamepadConnected = true;
+        focus.Set(buttons["M"]);
+        host.PressKey(Key.Tab);
+
+        host.TapKey(key);
+        Assert.Equal(arm + "1", focus.Current?.Name);
+
+        foreach (var hold in new Action<bool>[] { down => host.Backend.SetKey(key, down), down => host.Backend.SetButton(pad, down) })
+        {
+            focus.Set(buttons["M"]);
+            hold(true);
+            host.StepSeconds(FocusNavigator.RepeatDelay + FocusNavigator.RepeatInterval + 0.02f);
+            hold(false);
+            host.Step();
+            Assert.Equal(arm + "3", focus.Current?.Name);
+        }
+    }
+
+    [Fact]
+    public void Tab_moves_between_two_groups_and_back()
+    {
+        host.Host.Scenes.Register("S", _ =>
+        {
+            var canvas = Canvas.Create("Canvas");
+            canvas.Owner.AddComponent<FocusScope>();
+            foreach (var (name, y) in new[] { ("Top", 300f), ("Bottom", -300f) })
+            {
+                var group = UiFixture.Rect(name, canvas.Transform, new Vector2(0, y), new Vector2(600, 100), graphic: false);
+                group.AddComponent<FocusGroup>();
+                UiFixture.Rect(name + "Button", group.Transform, Vector2.Zero, new Vector2(100, 100)).AddComponent<Focusable>();
+            }
+        });
+        host.Load("S");
+
+        var walk = new List<string?>();
+        foreach (var key in new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab })
+        {
+            host.PressKey(key);
+            walk.Add(host.Host.Focus.Current?.Name);
+        }
+        Assert.Equal(["TopButton", "BottomButton", "TopButton", "BottomButton"], walk);
     }
 
     [Fact]
@@ -65,6 +130,8 @@ public sealed class FocusDirectionTests : IDisposable
 
         buttons["A"].Owner.SetActive(false);
         host.Step();
+        Assert.Equal("B", host.Host.Focus.Current?.Name);
+        host.Host.Focus.Set(buttons["A"]);
         Assert.Equal("B", host.Host.Focus.Current?.Name);
     }
 

@@ -222,6 +222,14 @@ public sealed class FocusTests : IDisposable
         host.StepSeconds(0.5f);
         AssertShownWhole();
 
+        // Tabbing back into the strip, scrolled away meanwhile, brings its key back into view.
+        host.PressKey(Key.Tab);
+        strip.HorizontalNormalizedPosition = 0;
+        ShiftTab();
+        host.StepSeconds(0.5f);
+        Assert.Equal("E3", Current);
+        AssertShownWhole();
+
         host.PressButton(GamepadButton.A);
         Assert.Equal(["down", "up", "click"], buttons["E3"].Events);
     }
