@@ -63,6 +63,11 @@ public sealed class LifecycleTests : IDisposable
 
         parent!.SetActive(false);
         Assert.Equal(["Late.disable", "Early.disable"], Calls);
+        // Switching a component off and on under an inactive parent calls nothing.
+        var child = parent.Transform.GetChild(0).Owner.GetComponent<Early>()!;
+        child.Enabled = false;
+        child.Enabled = true;
+        Assert.Equal(["Late.disable", "Early.disable"], Calls);
         parent.SetActive(true);
         Calls.Clear();
 
@@ -72,6 +77,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["Early.disable", "Early.destroy", "Late.disable", "Late.destroy"],
             Calls.Where(c => c.EndsWith("disable") || c.EndsWith("destroy")));
         Assert.True(parent.IsDestroyed);
+        Assert.False(child.IsActiveAndEnabled);
 
         // A destroyed component is off the live list: no frame or notification reaches it again, and it is not found.
         Calls.Clear();
@@ -102,6 +108,18 @@ public sealed class LifecycleTests : IDisposable
         host.Step();
         Assert.Equal(["Early.start", "Later.start", "Early.update", "Late.update", "Other.update", "Later.update"],
             Calls.Where(c => c.EndsWith("start") || c.EndsWith("update")));
+    }
+
+    [Fact]
+    public void A_template_made_while_a_scene_is_built_is_created_with_the_scene_seeing_all_of_it()
+    {
+        host.Host.Scenes.Register("S", scene =>
+        {
+            new Template("Spawned", root => root.AddComponent<Looker>()).Instantiate(null);
+            scene.CreateRoot("MadeAfter");
+        });
+        host.Load("S");
+        Assert.Contains("Looker.create sees MadeAfter", Calls);
     }
 
     [Fact]
@@ -209,6 +227,11 @@ public sealed class LifecycleTests : IDisposable
 
     [ExecutionOrder(5)]
     private sealed class Later : Recorder;
+
+    private sealed class Looker : Component
+    {
+        protected override void OnCreate() => Calls.Add(SceneObject.Find("MadeAfter") != null ? "Looker.create sees MadeAfter" : "Looker.create is alone");
+    }
 
     private sealed class Spawner : Recorder
     {

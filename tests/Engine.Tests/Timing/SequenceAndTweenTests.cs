@@ -71,7 +71,7 @@ public sealed class SequenceAndTweenTests : IDisposable
     }
 
     [Fact]
-    public void A_sequence_stops_with_its_object_deactivated_or_destroyed()
+    public void A_sequence_stops_with_its_object_deactivated_or_destroyed_and_a_tween_with_it_destroyed()
     {
         var marks = new List<string>();
         var first = owner.StartSequence(Waits(marks, Wait.Seconds(0.5f), "ran"));
@@ -82,6 +82,8 @@ public sealed class SequenceAndTweenTests : IDisposable
         Assert.Empty(marks);
 
         var second = owner.StartSequence(Waits(marks, Wait.Seconds(0.5f), "ran"));
+        // A tween of a destroyed object stops too: its completion never runs.
+        owner.Transform.ScaleTo(2, 0.5f).OnComplete(() => marks.Add("scaled"));
         SceneObject.Destroy(owner.Owner);
         host.StepSeconds(1);
         Assert.False(second.IsRunning);
