@@ -16,14 +16,16 @@ public sealed class EmbeddedGameBackendTests : GameBackendContract
     }
 
     [Fact]
-    public async Task A_ticket_past_its_lifetime_ends_the_login_until_the_next_one()
+    public async Task A_ticket_at_the_end_of_its_lifetime_ends_the_login_until_the_next_one()
     {
         var clock = new ManualClock();
         using var client = new EmbeddedGameBackend(folder.Path, clock, new GameBackendOptions { SessionLifetime = TimeSpan.FromHours(1) });
         await client.LoginWithCustomIdAsync("expiring");
         await client.UpdateStatisticsAsync([new StatisticValue("total_score", 5)]);
 
-        clock.Advance(TimeSpan.FromHours(2));
+        clock.Advance(TimeSpan.FromHours(1) - TimeSpan.FromMilliseconds(1));
+        Assert.Equal(5, await client.GetStatisticAsync("total_score"));
+        clock.Advance(TimeSpan.FromMilliseconds(1));
         var refused = await Assert.ThrowsAsync<GameBackendException>(() => client.UpdateStatisticsAsync([new StatisticValue("total_score", 9)]));
         var wasLoggedIn = client.IsLoggedIn;
         await client.LoginWithCustomIdAsync("expiring");

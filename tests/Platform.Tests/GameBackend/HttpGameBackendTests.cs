@@ -23,13 +23,15 @@ public sealed class HttpGameBackendTests : GameBackendContract
     }
 
     [Fact]
-    public async Task A_ticket_dropped_by_later_logins_ends_the_login_of_its_client()
+    public async Task A_ticket_stays_good_for_four_later_logins_and_the_fifth_ends_the_login_of_its_client()
     {
         var old = await LoggedIn("samepl01");
-        for (var i = 0; i < SqliteAccountStore.SessionsKeptPerPlayer; i++)
+        for (var i = 1; i < SqliteAccountStore.SessionsKeptPerPlayer; i++)
         {
             await LoggedIn("samepl01");
         }
+        Assert.Null(await old.GetStatisticAsync("total_score"));
+        await LoggedIn("samepl01");
 
         var refused = await Assert.ThrowsAsync<GameBackendException>(() => old.GetStatisticAsync("total_score"));
 
