@@ -82,6 +82,9 @@ public abstract class GameBackendContract : IAsyncLifetime
             (GameBackendErrorCode.InvalidArguments, await Refusal(() => other.LoginWithCustomIdAsync("\u001fuser\u001fada_l", createAccount: false))),
         };
 
+        var longest = new string('u', 20);
+        var longestId = (await Client().RegisterUserAsync(longest, "secret-1")).PlayerId;
+        Assert.Equal(longestId, (await Client().LoginWithUsernameAsync(longest, "secret-1")).PlayerId);
         Assert.True(registered.NewlyCreated);
         Assert.Equal(registered.PlayerId, again.PlayerId);
         Assert.Equal(registered.PlayerId, first.PlayerId);
@@ -181,6 +184,7 @@ public abstract class GameBackendContract : IAsyncLifetime
             (() => Client().LoginWithCustomIdAsync(string.Empty), GameBackendErrorCode.InvalidArguments),
             (() => client.UpdateStatisticsAsync([new StatisticValue("total score", 1)]), GameBackendErrorCode.InvalidStatisticName),
             (() => client.UpdateStatisticsAsync([]), GameBackendErrorCode.InvalidArguments),
+            (() => client.UpdateStatisticsAsync(Statistics(101)), GameBackendErrorCode.InvalidArguments),
             (() => client.GetLeaderboardAsync(Score, -1, 3), GameBackendErrorCode.InvalidArguments),
             (() => client.GetLeaderboardAsync(Score, 0, 0), GameBackendErrorCode.InvalidArguments),
             (() => client.GetLeaderboardAroundPlayerAsync(Score, 101), GameBackendErrorCode.InvalidArguments),
@@ -193,7 +197,10 @@ public abstract class GameBackendContract : IAsyncLifetime
         }
 
         Assert.True(client.IsLoggedIn);
+        Assert.Equal(Statistics(100), await client.UpdateStatisticsAsync(Statistics(100)));
     }
+
+    private static StatisticValue[] Statistics(int count) => [.. Enumerable.Range(0, count).Select(i => new StatisticValue($"stat_{i}", i))];
 
     /// <summary>A new client of this test's backend, disposed with the test.</summary>
     protected abstract IGameBackend NewClient();
