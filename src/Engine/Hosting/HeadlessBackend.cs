@@ -180,30 +180,30 @@ public sealed class CountingRenderer : IRenderer
     {
         Sprites++;
         SpriteSources.Add(source);
-        Shapes.Add(new DrawnShape(sprite.Name, center, size));
+        Shapes.Add(new DrawnShape(sprite.Name, center, size, Rotation: rotation, Alpha: tint.a));
     }
 
     public void DrawSliced(Sprite sprite, Vector2 center, Vector2 size, float rotation, Color tint, Vector4 border, float borderScale)
     {
         Sprites++;
-        Shapes.Add(new DrawnShape(sprite.Name, center, size));
+        Shapes.Add(new DrawnShape(sprite.Name, center, size, Rotation: rotation, Alpha: tint.a));
     }
 
-    public void DrawRect(Vector2 center, Vector2 size, float rotation, Color color) => AddRect(center, size);
+    public void DrawRect(Vector2 center, Vector2 size, float rotation, Color color) => AddRect(center, size, rotation, color.a);
 
-    public void DrawRoundedRect(Vector2 center, Vector2 size, float radius, Color color) => AddRect(center, size);
+    public void DrawRoundedRect(Vector2 center, Vector2 size, float radius, Color color) => AddRect(center, size, 0, color.a);
 
-    public void DrawRoundedRectLines(Vector2 center, Vector2 size, float radius, float thickness, Color color) => AddRect(center, size);
+    public void DrawRoundedRectLines(Vector2 center, Vector2 size, float radius, float thickness, Color color) => AddRect(center, size, 0, color.a);
 
-    public void DrawGradientRect(Vector2 center, Vector2 size, Color top, Color bottom) => AddRect(center, size);
+    public void DrawGradientRect(Vector2 center, Vector2 size, Color top, Color bottom) => AddRect(center, size, 0, MathF.Max(top.a, bottom.a));
 
     public void DrawWindowGradient(Color top, Color bottom) =>
-        AddRect(new Vector2(CanvasView.CanvasWidth / 2, CanvasView.CanvasHeight / 2), new Vector2(CanvasView.CanvasWidth, CanvasView.CanvasHeight));
+        AddRect(new Vector2(CanvasView.CanvasWidth / 2, CanvasView.CanvasHeight / 2), new Vector2(CanvasView.CanvasWidth, CanvasView.CanvasHeight), 0, 1);
 
-    private void AddRect(Vector2 center, Vector2 size)
+    private void AddRect(Vector2 center, Vector2 size, float rotation, float alpha)
     {
         Rects++;
-        Shapes.Add(new DrawnShape(null, center, size));
+        Shapes.Add(new DrawnShape(null, center, size, Rotation: rotation, Alpha: alpha));
     }
 
     public void DrawText(FontAsset font, string text, Vector2 topLeft, float size, Color color)
@@ -211,7 +211,7 @@ public sealed class CountingRenderer : IRenderer
         Texts++;
         TextsDrawn.Add(text);
         var measured = MeasureText(font, text, size);
-        Shapes.Add(new DrawnShape(null, topLeft + measured / 2, measured, text));
+        Shapes.Add(new DrawnShape(null, topLeft + measured / 2, measured, text, Alpha: color.a));
     }
 
     public Vector2 MeasureText(FontAsset font, string text, float size) =>
@@ -230,8 +230,11 @@ public sealed class CountingRenderer : IRenderer
     }
 }
 
-/// <summary>One drawn picture (named by its sprite), rectangle (no sprite) or line of text, in canvas pixels.</summary>
-public readonly record struct DrawnShape(string? Sprite, Vector2 Center, Vector2 Size, string? Text = null)
+/// <summary>
+/// One drawn picture (named by its sprite), rectangle (no sprite) or line of text, in canvas pixels,
+/// turned by <paramref name="Rotation"/> degrees clockwise and drawn at <paramref name="Alpha"/> opacity.
+/// </summary>
+public readonly record struct DrawnShape(string? Sprite, Vector2 Center, Vector2 Size, string? Text = null, float Rotation = 0, float Alpha = 1)
 {
     public RectF Bounds => new(Center.X - Size.X / 2, Center.Y - Size.Y / 2, Size.X, Size.Y);
 }

@@ -67,6 +67,74 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(new RectF(1, 0, -1, 1), source);
     }
 
+    /// <summary>A picture turned within a turned parent, and one within a mirrored parent: how each shows on screen.</summary>
+    [Theory]
+    [InlineData(1f, 0f, 30f, -30f)]
+    [InlineData(1f, 20f, 30f, -50f)]
+    [InlineData(-1f, 0f, 30f, 30f)]
+    [InlineData(-1f, 0f, -90f, -90f)]
+    public void A_turned_picture_is_drawn_turned_by_its_own_and_its_parents_angles_mirrored_with_a_mirrored_parent(
+        float parentScaleX, float parentTurn, float turn, float clockwise)
+    {
+        host.Host.Scenes.Register("S", _ =>
+        {
+            var canvas = Canvas.Create("Canvas");
+            var parent = UiFixture.Rect("Parent", canvas.Transform, new Vector2(100, 0), new Vector2(300, 300), graphic: false);
+            parent.Transform.LocalScale = new Vector3(parentScaleX, 1, 1);
+            parent.Transform.LocalRotation = parentTurn;
+            var picture = UiFixture.Rect("Picture", parent.Transform, Vector2.Zero, new Vector2(200, 100));
+            picture.GetComponent<Image>()!.Sprite = new Sprite("p", null, 20, 10);
+            picture.Transform.LocalRotation = turn;
+        });
+        host.Load("S");
+
+        var shape = Assert.Single(host.Render().Shapes);
+        Assert.Equal(clockwise, shape.Rotation, 3);
+        Assert.Equal(new Vector2(640, 960), shape.Center);
+        Assert.Equal(new Vector2(200, 100), new Vector2(MathF.Round(shape.Size.X, 3), MathF.Round(shape.Size.Y, 3)));
+        Assert.Equal(parentScaleX < 0, host.Render().SpriteSources[0].Width < 0);
+    }
+
+    [Fact]
+    public void A_group_fades_what_it_holds_and_a_wholly_faded_group_draws_nothing()
+    {
+        CanvasGroup? outer = null, inner = null;
+        host.Host.Scenes.Register("S", _ =>
+        {
+            var canvas = Canvas.Create("Canvas");
+            var board = UiFixture.Rect("Board", canvas.Transform, Vector2.Zero, new Vector2(600, 600));
+            outer = board.AddComponent<CanvasGroup>();
+            var panel = UiFixture.Rect("Panel", board.Transform, Vector2.Zero, new Vector2(300, 300));
+            inner = panel.AddComponent<CanvasGroup>();
+        });
+        host.Load("S");
+
+        outer!.Alpha = 0.5f;
+        inner!.Alpha = 0.5f;
+        Assert.Equal([0.5f, 0.25f], host.Render().Shapes.Select(s => s.Alpha));
+        inner.Alpha = 0;
+        Assert.Equal([0.5f], host.Render().Shapes.Select(s => s.Alpha));
+        outer.Alpha = 0;
+        Assert.Empty(host.Render().Shapes);
+    }
+
+    [Fact]
+    public void Canvases_draw_by_their_sort_order_whatever_order_they_were_made_in()
+    {
+        host.Host.Scenes.Register("S", _ =>
+        {
+            foreach (var (name, order) in new[] { ("Popups", 10), ("Game", 0), ("Hidden", 5), ("Backdrop", -1) })
+            {
+                var canvas = Canvas.Create(name, order);
+                UiFixture.Rect(name + "Face", canvas.Transform, Vector2.Zero, new Vector2(100, 100)).GetComponent<Image>()!.Sprite = new Sprite(name, null, 1, 1);
+                canvas.Owner.SetActive(name != "Hidden");
+            }
+        });
+        host.Load("S");
+
+        Assert.Equal(["Backdrop", "Game", "Popups"], host.Render().Shapes.Select(s => s.Sprite));
+    }
+
     [Fact]
     public void Short_content_of_a_vertical_list_rests_at_the_top()
     {
