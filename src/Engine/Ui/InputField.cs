@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Input;
 
@@ -6,7 +7,8 @@ namespace Pairfect.Engine.Ui;
 /// <summary>
 /// A one-line text entry: a click focuses it, typed text and Backspace edit it, Enter or a click
 /// elsewhere ends editing. It shows its value in <see cref="TextComponent"/>, or the placeholder
-/// when empty, and tells listeners of every change.
+/// when empty, and tells listeners of every change. Backspace and <see cref="CharacterLimit"/>
+/// (in UTF-16 units) take or leave whole characters as the player sees them, so an emoji is never cut in two.
 /// </summary>
 public sealed class InputField : Component, IPointerClickHandler
 {
@@ -79,7 +81,7 @@ public sealed class InputField : Component, IPointerClickHandler
         }
         if (Input.Input.GetKeyDown(Key.Backspace) && text.Length > 0)
         {
-            text = text[..^1];
+            text = text[..StringInfo.ParseCombiningCharacters(text)[^1]];
         }
         if (text != value)
         {
@@ -98,7 +100,7 @@ public sealed class InputField : Component, IPointerClickHandler
     {
         if (CharacterLimit > 0 && text.Length > CharacterLimit)
         {
-            text = text[..CharacterLimit];
+            text = text[..WholeCharactersWithin(text, CharacterLimit)];
         }
         if (text == value)
         {
@@ -110,6 +112,21 @@ public sealed class InputField : Component, IPointerClickHandler
         {
             ValueChanged?.Invoke(value);
         }
+    }
+
+    /// <summary>The length of the longest start of <paramref name="text"/>, shorter than it, that ends between two whole characters within <paramref name="limit"/>.</summary>
+    private static int WholeCharactersWithin(string text, int limit)
+    {
+        var cut = 0;
+        foreach (var start in StringInfo.ParseCombiningCharacters(text))
+        {
+            if (start > limit)
+            {
+                break;
+            }
+            cut = start;
+        }
+        return cut;
     }
 
     private void Show()
