@@ -125,6 +125,23 @@ public sealed class SequenceAndTweenTests : IDisposable
         Assert.DoesNotContain("never", done);
     }
 
+    [Fact]
+    public void A_delayed_tween_waits_then_moves_evenly_from_where_its_object_is_when_it_begins()
+    {
+        var t = owner.Transform;
+        var done = 0;
+        t.MoveTo(new Vector2(100, 0), 2f).SetEase(Ease.Linear).SetDelay(0.5f).OnComplete(() => done++);
+        host.StepSeconds(0.25f);
+        Assert.Equal(0, t.AnchoredPosition.X);
+        // Moved during the delay: the tween starts from here.
+        t.AnchoredPosition = new Vector2(40, 0);
+        host.StepSeconds(1.25f);
+        Assert.Equal(70, t.AnchoredPosition.X, 1);
+        host.StepSeconds(1.1f);
+        Assert.Equal(100, t.AnchoredPosition.X);
+        Assert.Equal(1, done);
+    }
+
     private static IEnumerator Steps(List<string> marks)
     {
         marks.Add("start");
