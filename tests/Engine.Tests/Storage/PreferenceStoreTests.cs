@@ -50,8 +50,8 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("b", 1);
         store.SetString("b", "text");
         store.SetInt("c", 1);
-        store.DeleteKey("c");
         store.DeleteKey("never set");
+        store.DeleteKey("c");
 
         var reopened = Open();
         Assert.Equal(2, reopened.GetInt("a"));
