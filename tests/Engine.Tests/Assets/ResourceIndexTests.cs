@@ -16,7 +16,12 @@ public sealed class ResourceIndexTests : IDisposable
         folder.Write("secret.txt", "outside"u8.ToArray());
         folder.Write("Resources/Data/emoji_catalogue.json", Encoding.UTF8.GetBytes(Catalogue));
         folder.Write("Resources/MergedEmoji/u1f600_u1f355.png", MediaBytes.Png(160, 120));
+        folder.Write("Resources/MergedEmoji/z_last.png", MediaBytes.Png(16, 16));
+        folder.Write("Resources/MergedEmojiOld/u1f600_u1f355.png", MediaBytes.Png(16, 16));
+        folder.Write("Resources/MergedEmoji/a_first.png", MediaBytes.Png(16, 16));
         folder.Write("Resources/SourceEmoji/1f600.png", MediaBytes.Png(96, 96));
+        folder.Write("Resources/SourceEmoji/1f44d.png", MediaBytes.Png(16, 16));
+        folder.Write("Resources/SourceEmoji/1f44d-1f3fd.png", MediaBytes.Png(16, 16));
         folder.Write("Resources/SourceEmoji/broken.png", "not a picture"u8.ToArray());
         folder.Write("Resources/Sounds/click.wav", MediaBytes.Wav(44100, 1, 16, 4410));
         folder.Write("Resources/Sounds/click.ogg", MediaBytes.OggVorbis(44100, 44100));
@@ -94,6 +99,9 @@ public sealed class ResourceIndexTests : IDisposable
     [InlineData("Sounds", new[] { "Sounds/Deep/er/drum", "Sounds/click" })]
     [InlineData("Sounds/", new[] { "Sounds/Deep/er/drum", "Sounds/click" })]
     [InlineData("Sounds/Deep", new[] { "Sounds/Deep/er/drum" })]
+    [InlineData("MergedEmoji", new[] { "MergedEmoji/a_first", "MergedEmoji/u1f600_u1f355", "MergedEmoji/z_last" })]
+    // In order of resource path, not of file name ("1f44d.png" sorts after "1f44d-1f3fd.png").
+    [InlineData("SourceEmoji", new[] { "SourceEmoji/1f44d", "SourceEmoji/1f44d-1f3fd", "SourceEmoji/1f600", "SourceEmoji/broken" })]
     [InlineData("Sound", new string[0])]
     [InlineData("../Resources/Sounds", new string[0])]
     [InlineData("/Sounds", new string[0])]
