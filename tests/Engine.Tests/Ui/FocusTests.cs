@@ -210,16 +210,10 @@ public sealed class FocusTests : IDisposable
 
         // E3 lay outside the strip's view; the strip has glided to show it whole, and back to show E0.
         AssertShownWhole();
-        host.PressButton(GamepadButton.DPadLeft);
-        host.PressButton(GamepadButton.DPadLeft);
-        host.PressButton(GamepadButton.DPadLeft);
-        host.StepSeconds(0.5f);
+        PressThrice(GamepadButton.DPadLeft);
         Assert.Equal("E0", Current);
         AssertShownWhole();
-        host.PressButton(GamepadButton.DPadRight);
-        host.PressButton(GamepadButton.DPadRight);
-        host.PressButton(GamepadButton.DPadRight);
-        host.StepSeconds(0.5f);
+        PressThrice(GamepadButton.DPadRight);
         AssertShownWhole();
 
         // Tabbing back into the strip, scrolled away meanwhile, brings its key back into view.
@@ -256,6 +250,15 @@ public sealed class FocusTests : IDisposable
 
         host.PressKey(Key.Left);
         Assert.Equal("D", Current);
+    }
+
+    private void PressThrice(GamepadButton button)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            host.PressButton(button);
+        }
+        host.StepSeconds(0.5f);
     }
 
     private void AssertShownWhole()
