@@ -216,7 +216,17 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal("Picture", effect.Transform.Find("MergeSpin/EmojiMergeLeft")!.GetChild(0).Owner.Name);
         Assert.Null(effect.Transform.Find("MergeSpin/Missing"));
         Assert.NotNull(SceneObject.Find("MergeSpin/EmojiMergeLeft"));
+
+        // A hidden branch is searched only when asked.
+        effect.Transform.Find("MergeSpin/EmojiMergeLeft/Picture")!.Owner.AddComponent<Marker>();
+        effect.Transform.Find("MergeSpin")!.Owner.SetActive(false);
+        Assert.Empty(effect.GetComponentsInChildren<Marker>());
+        Assert.Null(effect.GetComponentInChildren<Marker>());
+        Assert.Single(effect.GetComponentsInChildren<Marker>(includeInactive: true));
+        Assert.NotNull(effect.GetComponentInChildren<Marker>(includeInactive: true));
     }
+
+    private sealed class Marker : Component;
 
     [ExecutionOrder(-10)]
     private sealed class Early : Recorder;

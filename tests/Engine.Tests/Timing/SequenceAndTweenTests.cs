@@ -123,6 +123,14 @@ public sealed class SequenceAndTweenTests : IDisposable
         host.StepSeconds(1f);
         Assert.Equal(halfway, owner.Transform.LocalScale.X);
         Assert.DoesNotContain("never", done);
+
+        // Killed asking it to complete, a tween jumps to its end and completes once.
+        var finished = owner.Transform.ScaleTo(4f, 1f).SetDelay(0.5f).OnComplete(() => done.Add("jumped"));
+        finished.Kill(complete: true);
+        host.StepSeconds(2f);
+        Assert.True(finished.IsComplete);
+        Assert.Equal(4f, owner.Transform.LocalScale.X);
+        Assert.Equal(1, done.Count(d => d == "jumped"));
     }
 
     [Fact]
