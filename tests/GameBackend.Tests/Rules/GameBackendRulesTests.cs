@@ -53,4 +53,37 @@ public sealed class GameBackendRulesTests
             Assert.Equal(code, Assert.IsType<GameBackendException>(refused).Code);
         }
     }
+
+    /// <summary>Characters each rule takes and refuses: (rule, text, accepted).</summary>
+    [Theory]
+    [InlineData("user name", "ada-l_9", true)]
+    [InlineData("user name", "ada l", false)]
+    [InlineData("user name", "adé_l", false)]
+    [InlineData("statistic name", "level.2-best_x", true)]
+    [InlineData("statistic name", "total score", false)]
+    [InlineData("custom id", "k3x9 q2ab 😀", true)]
+    [InlineData("custom id", "k3x9\u0007", false)]
+    public void Each_rule_takes_its_characters_and_refuses_others(string rule, string text, bool accepted)
+    {
+        Action check = rule switch
+        {
+            "user name" => () => GameBackendRules.CheckCredentials(text, "secret-1"),
+            "statistic name" => () => GameBackendRules.CheckStatisticName(text),
+            _ => () => GameBackendRules.CheckCustomId(text),
+        };
+
+        Assert.Equal(accepted, Record.Exception(check) is null);
+        if (!accepted)
+        {
+            Assert.IsType<GameBackendException>(Record.Exception(check));
+        }
+    }
+
+    /// <summary>A fact, not table rows: a theory's rows would carry the broken pairs as replacement characters.</summary>
+    [Fact]
+    public void A_custom_id_with_half_a_surrogate_pair_at_either_end_is_refused()
+    {
+        Assert.Throws<GameBackendException>(() => GameBackendRules.CheckCustomId("k3x9\uD83D"));
+        Assert.Throws<GameBackendException>(() => GameBackendRules.CheckCustomId("\uDE00k3x9"));
+    }
 }

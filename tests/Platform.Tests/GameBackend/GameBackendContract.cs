@@ -80,11 +80,12 @@ public abstract class GameBackendContract : IAsyncLifetime
             (GameBackendErrorCode.InvalidArguments, await Refusal(() => other.RegisterUserAsync("a", "secret-1"))),
             (GameBackendErrorCode.InvalidArguments, await Refusal(() => other.RegisterUserAsync("bob_b", "short"))),
             (GameBackendErrorCode.InvalidArguments, await Refusal(() => other.LoginWithCustomIdAsync("\u001fuser\u001fada_l", createAccount: false))),
+            (GameBackendErrorCode.AccountNotFound, await Refusal(() => other.LoginWithCustomIdAsync("ada_l", createAccount: false))),
         };
 
-        var longest = new string('u', 20);
-        var longestId = (await Client().RegisterUserAsync(longest, "secret-1")).PlayerId;
-        Assert.Equal(longestId, (await Client().LoginWithUsernameAsync(longest, "secret-1")).PlayerId);
+        var (longestName, longestPassword) = (new string('u', 20), new string('p', 100));
+        var longestId = (await Client().RegisterUserAsync(longestName, longestPassword)).PlayerId;
+        Assert.Equal(longestId, (await Client().LoginWithUsernameAsync(longestName, longestPassword)).PlayerId);
         Assert.True(registered.NewlyCreated);
         Assert.Equal(registered.PlayerId, again.PlayerId);
         Assert.Equal(registered.PlayerId, first.PlayerId);
@@ -189,6 +190,9 @@ public abstract class GameBackendContract : IAsyncLifetime
             (() => client.GetLeaderboardAsync(Score, 0, 0), GameBackendErrorCode.InvalidArguments),
             (() => client.GetLeaderboardAroundPlayerAsync(Score, 101), GameBackendErrorCode.InvalidArguments),
             (() => client.GetStatisticAsync("x/y"), GameBackendErrorCode.InvalidStatisticName),
+            (() => client.GetLeaderboardAsync("x/y", 0, 3), GameBackendErrorCode.InvalidStatisticName),
+            (() => client.GetLeaderboardAroundPlayerAsync("x/y", 5), GameBackendErrorCode.InvalidStatisticName),
+            (() => client.GetLeaderboardForUserCharactersAsync("x/y"), GameBackendErrorCode.InvalidStatisticName),
         ];
 
         foreach (var (call, code) in cases)
