@@ -47,6 +47,25 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_placed_at_a_world_point_shows_there_under_a_turned_and_scaled_board_and_a_stretched_one_takes_the_size_asked()
+    {
+        left.Transform.LocalRotation = 30;
+        left.Transform.LocalScale = new Vector3(2, 2, 1);
+        picture.Transform.AnchorMin = picture.Transform.AnchorMax = new Vector2(0, 1);
+        picture.Transform.Position = right.Transform.Position;
+        Assert.Equal(new Vector2(840, 960), Rounded(Assert.Single(host.Render().Shapes).Center));
+
+        picture.Transform.SetParent(right.Transform);
+        picture.Transform.AnchorMin = new Vector2(0, 0.5f);
+        picture.Transform.AnchorMax = new Vector2(1, 0.5f);
+        picture.Transform.Size = new Vector2(300, 50);
+        Assert.Equal(new Vector2(300, 50), picture.Transform.Size);
+        Assert.Equal(new Vector2(300, 50), Rounded(Assert.Single(host.Render().Shapes).Size));
+    }
+
+    private static Vector2 Rounded(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));
+
+    [Fact]
     public void The_last_sibling_is_drawn_on_top_and_the_first_underneath()
     {
         Picture("Second", left.Transform);
