@@ -418,6 +418,7 @@ public sealed class ChallengeLevelTests : IDisposable
         Assert.Equal(1f, timer.LocalScale.X);
         Assert.True(session.Host.StepUntil(() => Game.m_fChallengeTimer < 9.99f, 100, Step));
         Assert.InRange(timer.LocalScale.X, 1.18f, 1.22f);
+        Assert.Equal(timer.LocalScale.X, timer.LocalScale.Y);
         Assert.True(session.Host.StepUntil(() => Game.m_fChallengeTimer < 9.5f, 100, Step));
         Assert.Equal(1f, timer.LocalScale.X);
     }
