@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Pairfect.Engine.Input;
 using Pairfect.Engine.Raylib.Tests.Support;
@@ -21,24 +20,27 @@ public sealed class WindowInputTests
         var view = CanvasView.Fit(backend.WindowWidth, backend.WindowHeight);
         var state = new InputState();
         Step(backend, state, view, _ => true);
-        var window = Xdotool("search", "--sync", "--name", $"^{Title}$").Split('\n')[0];
-
-        Xdotool("mousemove", "--window", window, "135", "240");
-        Xdotool("mousedown", "1");
+        var window = Xdotool.FindWindow(Title);
+        // Another test's window opened since lies over this one; pointing at this window brings it up.
+        using (new CoveringWindow(window))
+        {
+            Xdotool.PointAt(window, 135, 240);
+            Xdotool.Run("mousedown", "1");
+        }
         Assert.True(Step(backend, state, view, s => s.PointerHeld), "the press never arrived");
         Assert.InRange(Vector2.Distance(state.PointerPosition, new Vector2(270, 480)), 0, 3);
 
-        Xdotool("mouseup", "1");
+        Xdotool.Run("mouseup", "1");
         Assert.True(Step(backend, state, view, s => s.PointerReleased), "the release never arrived");
         Assert.False(state.PointerHeld);
 
         // Press and release reach raylib between two frames, so only its press queue sees them.
-        Xdotool("key", "--window", window, "a");
+        Xdotool.Run("key", "--window", window, "a");
         Assert.True(Step(backend, state, view, s => s.WasPressed(Key.A)), "the tap of A was lost");
         Assert.False(state.IsHeld(Key.A));
 
         var typed = "";
-        Xdotool("type", "--window", window, "hi");
+        Xdotool.Run("type", "--window", window, "hi");
         Assert.True(Step(backend, state, view, s => (typed += s.TypedText) == "hi"), $"typed '{typed}'");
     }
 
@@ -57,19 +59,5 @@ public sealed class WindowInputTests
             }
         }
         return false;
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using var child = Process.Start(start)!;
-        var output = child.StandardOutput.ReadToEnd();
-        Assert.True(child.WaitForExit(10_000), $"xdotool {string.Join(' ', args)} hung");
-        Assert.True(child.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed with {child.ExitCode}");
-        return output.Trim();
     }
 }

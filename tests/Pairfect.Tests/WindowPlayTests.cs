@@ -34,7 +34,7 @@ public sealed class WindowPlayTests : IDisposable
         var layout = PlayLayout.Read();
         using var input = DisplayInput.Take();
         using var game = StartGame();
-        var window = Xdotool("search", "--sync", "--name", "^Pairfect$").Split('\n')[0].Trim();
+        var window = Xdotool.FindWindow("Pairfect");
 
         // A first start lifts the lobby away by itself and opens normal mode.
         game.Log.WaitFor("board open: normal", game.Exited);
@@ -63,7 +63,7 @@ public sealed class WindowPlayTests : IDisposable
         var layout = PlayLayout.Read();
         using var input = DisplayInput.Take();
         using var game = StartGame();
-        var window = Xdotool("search", "--sync", "--name", "^Pairfect$").Split('\n')[0].Trim();
+        var window = Xdotool.FindWindow("Pairfect");
         game.Log.WaitFor("board open: normal", game.Exited);
 
         // The first arrow only shows the ring, on the first key; the arrows then walk it to each key.
@@ -99,7 +99,7 @@ public sealed class WindowPlayTests : IDisposable
     /// Gives the window the keyboard, then presses the key: a window that another test opens on the
     /// display takes the keyboard as it shows.
     /// </summary>
-    private static void SendKey(string window, string key) => Xdotool("windowfocus", "--sync", window, "key", key);
+    private static void SendKey(string window, string key) => Xdotool.Run("windowfocus", "--sync", window, "key", key);
 
     private RunningGame StartGame()
     {
@@ -153,7 +153,7 @@ public sealed class WindowPlayTests : IDisposable
         {
             MoveTo(window, Vector2.Lerp(above, to, i / 5f));
         }
-        Xdotool("mouseup", "1");
+        Xdotool.Run("mouseup", "1");
     }
 
     /// <summary>
@@ -211,37 +211,20 @@ public sealed class WindowPlayTests : IDisposable
     private static void Click(RunningGame game, string window, Target target)
     {
         Press(game, window, target);
-        Xdotool("mouseup", "1");
+        Xdotool.Run("mouseup", "1");
     }
 
     private static void Press(RunningGame game, string window, Target target)
     {
         MoveTo(window, target.Point);
-        Xdotool("mousedown", "1");
+        Xdotool.Run("mousedown", "1");
         game.Log.WaitFor("pointer down: " + target.Path, game.Exited);
     }
 
     private static void MoveTo(string window, Vector2 canvas)
     {
         var point = View.CanvasToWindow(canvas);
-        Xdotool("mousemove", "--window", window, $"{MathF.Round(point.X)}", $"{MathF.Round(point.Y)}");
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(20_000))
-        {
-            process.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
-        }
-        return output;
+        Xdotool.PointAt(window, (int)MathF.Round(point.X), (int)MathF.Round(point.Y));
     }
 
     internal static string RepoRoot()

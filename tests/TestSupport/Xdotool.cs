@@ -1,0 +1,75 @@
+using System.Diagnostics;
+
+namespace Pairfect.TestSupport;
+
+/// <summary>
+/// Real pointer and key events on the test display, sent by the xdotool program. Windows of
+/// other test projects open on the same display, in the same place, so pointing at a window
+/// first raises it and makes sure it is the one under the pointer.
+/// </summary>
+public static class Xdotool
+{
+    private static readonly TimeSpan CommandBound = TimeSpan.FromSeconds(20);
+
+    /// <summary>Runs xdotool with these arguments and returns what it printed, trimmed; fails when it fails or hangs.</summary>
+    public static string Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var child = Process.Start(start)!;
+        var output = child.StandardOutput.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(CommandBound))
+        {
+            child.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish within {CommandBound.TotalSeconds:0} s");
+        }
+        if (child.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed with {child.ExitCode}: {errors.Result.Trim()}");
+        }
+        return output.Result.Trim();
+    }
+
+    /// <summary>The first window whose title is exactly <paramref name="title"/>, waiting until one is mapped.</summary>
+    public static string FindWindow(string title) => Run("search", "--sync", "--name", $"^{title}$").Split('\n')[0].Trim();
+
+    /// <summary>
+    /// Puts the pointer on a point of the window, in window pixels. The window is raised first,
+    /// and raised again while the display reports another window under the pointer (one just
+    /// opened by another test on top of it).
+    /// </summary>
+    public static void PointAt(string window, int x, int y)
+    {
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            Run("windowraise", window);
+            Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var under = WindowUnderPointer();
+            if (under == window)
+            {
+                return;
+            }
+            if (waited.Elapsed > CommandBound)
+            {
+                throw new TimeoutException($"window {under} stayed over window {window} at ({x}, {y})");
+            }
+        }
+    }
+
+    private static string WindowUnderPointer()
+    {
+        foreach (var line in Run("getmouselocation", "--shell").Split('\n'))
+        {
+            if (line.StartsWith("WINDOW=", StringComparison.Ordinal))
+            {
+                return line["WINDOW=".Length..].Trim();
+            }
+        }
+        return string.Empty;
+    }
+}
