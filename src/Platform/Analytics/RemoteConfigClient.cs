@@ -25,6 +25,7 @@ public sealed class RemoteConfigClient
     private Dictionary<string, string> active;
     private Dictionary<string, string> defaults = new(StringComparer.Ordinal);
     private DateTimeOffset? lastFetch;
+    private bool dropped;
 
     private RemoteConfigClient(string? activeFile, TimeProvider clock)
     {
@@ -121,12 +122,23 @@ public sealed class RemoteConfigClient
         }
     }
 
-    /// <summary>Drops the client, so the next use reads the active values again (a new run, in tests).</summary>
+    /// <summary>
+    /// Drops the client, so the next use reads the active values again (a new run, in tests). A
+    /// fetch of the dropped client that ends later writes nothing into the ended run's data folder.
+    /// </summary>
     public static void ResetForTests()
     {
+        RemoteConfigClient? ended;
         lock (InstanceGate)
         {
-            instance = null;
+            (ended, instance) = (instance, null);
+        }
+        if (ended != null)
+        {
+            lock (ended.gate)
+            {
+                ended.dropped = true;
+            }
         }
     }
 
@@ -152,17 +164,21 @@ public sealed class RemoteConfigClient
 
     private void SaveActive(Dictionary<string, string> values)
     {
-        if (activeFile == null)
+        // Under the gate, so a client being dropped waits for a write already begun.
+        lock (gate)
         {
-            return;
-        }
-        try
-        {
-            AtomicFile.WriteAllText(activeFile, JsonSerializer.Serialize(values));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Warning($"{ActiveFileName}: {e.Message}");
+            if (activeFile == null || dropped)
+            {
+                return;
+            }
+            try
+            {
+                AtomicFile.WriteAllText(activeFile, JsonSerializer.Serialize(values));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Warning($"{ActiveFileName}: {e.Message}");
+            }
         }
     }
 

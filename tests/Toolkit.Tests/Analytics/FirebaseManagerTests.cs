@@ -95,6 +95,23 @@ public sealed class FirebaseManagerTests : ToolkitTest
     }
 
     [Fact]
+    public async Task A_fetch_that_ends_after_its_run_has_ended_writes_nothing_into_that_run()
+    {
+        var late = new LateRemoteValues();
+        AnalyticsSettings.Current.RemoteValues = late;
+        var host = StartHost();
+        var activeFile = Path.Combine(host.Host.App.PersistentDataPath, "platform", RemoteConfigClient.ActiveFileName);
+        var fetch = RemoteConfigClient.DefaultInstance.FetchAndActivateAsync();
+        EndRun();
+
+        late.Answer.SetResult(new Dictionary<string, string> { ["focusNormalMode"] = "false" });
+
+        Assert.True(await fetch);
+        Assert.False(File.Exists(activeFile));
+        Assert.Empty(Log.Warnings);
+    }
+
+    [Fact]
     public void With_nothing_ever_fetched_a_failed_fetch_still_loads_a_decoded_default_record()
     {
         remote.Failure = "offline";
@@ -198,5 +215,13 @@ public sealed class FirebaseManagerTests : ToolkitTest
             Thread.Yield();
         }
         return true;
+    }
+
+    /// <summary>Values that arrive only when the test lets them.</summary>
+    private sealed class LateRemoteValues : IRemoteValueSource
+    {
+        public TaskCompletionSource<IReadOnlyDictionary<string, string>> Answer { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public Task<IReadOnlyDictionary<string, string>> FetchAsync(CancellationToken cancel) => Answer.Task;
     }
 }
