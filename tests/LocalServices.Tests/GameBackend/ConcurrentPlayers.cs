@@ -24,6 +24,10 @@ public static class ConcurrentPlayers
             await Task.WhenAll(players.Select((player, i) => PlayOne(player, FinalTotal(i), $"Player{i:D2}{i % 100:D2}")));
             await Check(players);
         }
+        catch (GameBackendException e) when (server.Errors.Lines.Count > 0)
+        {
+            throw new GameBackendException(e.Code, $"{e.Message} The server logged: {string.Join(Environment.NewLine, server.Errors.Lines)}", e);
+        }
         finally
         {
             players.ForEach(p => p.Dispose());

@@ -1,5 +1,7 @@
 using LocalServices.Hosting;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace LocalServices.Tests.Support;
 
@@ -25,13 +27,19 @@ public sealed class LocalServer : IAsyncDisposable
 
     public HttpClient Http { get; }
 
+    /// <summary>What the server logged as errors so far.</summary>
+    public ServerErrors Errors { get; } = new();
+
     /// <param name="settings">Extra command-line settings, for example "--redirect", "http://...".</param>
     public static async Task<LocalServer> StartAsync(string? dataFolder = null, params string[] settings)
     {
         var folder = dataFolder is null ? new TempFolder() : null;
         var data = dataFolder ?? folder!.Path;
         string[] args = ["--urls", LoopbackServer.AnyPort, "--data", data, "--Logging:LogLevel:Default=Warning", .. settings];
-        return new LocalServer(await LoopbackServer.StartAsync(LocalServicesApp.Create(args)), data, folder);
+        var app = LocalServicesApp.Create(args);
+        var server = new LocalServer(await LoopbackServer.StartAsync(app), data, folder);
+        app.Services.GetRequiredService<ILoggerFactory>().AddProvider(server.Errors);
+        return server;
     }
 
     public async ValueTask DisposeAsync()
