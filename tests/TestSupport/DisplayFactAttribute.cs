@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Pairfect.Engine.Raylib;
 using Xunit;
 
@@ -41,13 +40,10 @@ public class DisplayFactAttribute : FactAttribute
     {
         try
         {
-            var start = new ProcessStartInfo("xdotool", "getdisplaygeometry") { RedirectStandardOutput = true, RedirectStandardError = true };
-            using var process = Process.Start(start)!;
-            var parts = process.StandardOutput.ReadToEnd().Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            process.WaitForExit(5_000);
+            var parts = TestSupport.Xdotool.Run("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries);
             return parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) ? (w, h) : null;
         }
-        catch (System.ComponentModel.Win32Exception)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or TimeoutException)
         {
             return null;
         }

@@ -11,27 +11,26 @@ public static class Xdotool
 {
     private static readonly TimeSpan CommandBound = TimeSpan.FromSeconds(20);
 
-    /// <summary>Runs xdotool with these arguments and returns what it printed, trimmed; fails when it fails or hangs.</summary>
+    /// <summary>
+    /// Runs xdotool with these arguments and returns what it printed, trimmed; fails when it fails
+    /// or hangs. A display that turns the connection away (it does for a moment when many test
+    /// processes connect at once) is asked again until it takes it.
+    /// </summary>
     public static string Run(params string[] args)
     {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
+        var waited = Stopwatch.StartNew();
+        while (true)
         {
-            start.ArgumentList.Add(arg);
+            var (code, output, errors) = Start(args);
+            if (code == 0)
+            {
+                return output.Trim();
+            }
+            if (!errors.Contains("Can't open display", StringComparison.Ordinal) || waited.Elapsed > CommandBound)
+            {
+                throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed with {code}: {errors.Trim()}");
+            }
         }
-        using var child = Process.Start(start)!;
-        var output = child.StandardOutput.ReadToEndAsync();
-        var errors = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(CommandBound))
-        {
-            child.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish within {CommandBound.TotalSeconds:0} s");
-        }
-        if (child.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed with {child.ExitCode}: {errors.Result.Trim()}");
-        }
-        return output.Result.Trim();
     }
 
     /// <summary>The first window whose title is exactly <paramref name="title"/>, waiting until one is mapped.</summary>
@@ -71,5 +70,23 @@ public static class Xdotool
             }
         }
         return string.Empty;
+    }
+
+    private static (int Code, string Output, string Errors) Start(string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var child = Process.Start(start)!;
+        var output = child.StandardOutput.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(CommandBound))
+        {
+            child.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish within {CommandBound.TotalSeconds:0} s");
+        }
+        return (child.ExitCode, output.Result, errors.Result);
     }
 }
