@@ -33,8 +33,25 @@ public static class Xdotool
         }
     }
 
-    /// <summary>The first window whose title is exactly <paramref name="title"/>, waiting until one is mapped.</summary>
-    public static string FindWindow(string title) => Run("search", "--sync", "--name", $"^{title}$").Split('\n')[0].Trim();
+    /// <summary>
+    /// The first window whose title is exactly <paramref name="title"/>, waiting until one is
+    /// mapped. The search reads every window of the display, and one that another test closes
+    /// while it is read ends the search with BadWindow; the search then starts again.
+    /// </summary>
+    public static string FindWindow(string title)
+    {
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                return Run("search", "--sync", "--name", $"^{title}$").Split('\n')[0].Trim();
+            }
+            catch (InvalidOperationException e) when (e.Message.Contains("BadWindow", StringComparison.Ordinal) && waited.Elapsed < CommandBound)
+            {
+            }
+        }
+    }
 
     /// <summary>
     /// Puts the pointer on a point of the window, in window pixels. The window is raised first,
@@ -60,9 +77,19 @@ public static class Xdotool
         }
     }
 
+    /// <summary>The window under the pointer; empty while the one there is being closed.</summary>
     private static string WindowUnderPointer()
     {
-        foreach (var line in Run("getmouselocation", "--shell").Split('\n'))
+        string location;
+        try
+        {
+            location = Run("getmouselocation", "--shell");
+        }
+        catch (InvalidOperationException e) when (e.Message.Contains("BadWindow", StringComparison.Ordinal))
+        {
+            return string.Empty;
+        }
+        foreach (var line in location.Split('\n'))
         {
             if (line.StartsWith("WINDOW=", StringComparison.Ordinal))
             {
