@@ -20,6 +20,7 @@ public sealed class RemoteConfigClient
     private static RemoteConfigClient? instance;
 
     private readonly Lock gate = new();
+    private readonly Lock saving = new();
     private readonly string? activeFile;
     private readonly TimeProvider clock;
     private Dictionary<string, string> active;
@@ -135,7 +136,7 @@ public sealed class RemoteConfigClient
         }
         if (ended != null)
         {
-            lock (ended.gate)
+            lock (ended.saving)
             {
                 ended.dropped = true;
             }
@@ -164,8 +165,9 @@ public sealed class RemoteConfigClient
 
     private void SaveActive(Dictionary<string, string> values)
     {
-        // Under the gate, so a client being dropped waits for a write already begun.
-        lock (gate)
+        // Under a lock of its own, so a client being dropped waits for a write already begun,
+        // while readers of the values never wait for the file.
+        lock (saving)
         {
             if (activeFile == null || dropped)
             {
