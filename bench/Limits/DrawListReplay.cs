@@ -75,7 +75,11 @@ internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
         ShaderOff();
         var info = new NPatchInfo
         {
-            Source = picture.Source, Left = (int)border.X, Top = (int)border.Y, Right = (int)border.Z, Bottom = (int)border.W,
+            Source = picture.Source,
+            Left = (int)border.X,
+            Top = (int)border.Y,
+            Right = (int)border.Z,
+            Bottom = (int)border.W,
             Layout = NPatchLayout.NinePatch,
         };
         var w = MathF.Abs(size.X) * view.Scale / k;

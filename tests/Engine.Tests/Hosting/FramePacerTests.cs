@@ -19,7 +19,12 @@ public sealed class FramePacerTests : IDisposable
         var frame = 0;
         // A peer that answers 3 ms after each request, and each answer asks again: a chain of replies.
         // Each answer comes from a thread of its own, so a busy thread pool does not hold it back.
-        void Ask() => new Thread(() =>
+        void Ask()
+        {
+            var thread = new Thread(Answer) { IsBackground = true };
+            thread.Start();
+        }
+        void Answer()
         {
             var due = host.Host.Backend.Seconds + 0.003;
             SpinWait.SpinUntil(() => host.Host.Backend.Seconds >= due);
@@ -28,7 +33,7 @@ public sealed class FramePacerTests : IDisposable
                 answered.Add((frame, host.Host.Backend.Seconds));
                 Ask();
             });
-        }) { IsBackground = true }.Start();
+        }
         Ask();
         var start = host.Host.Backend.Seconds;
         for (frame = 0; frame < 10; frame++)

@@ -154,7 +154,11 @@ internal static class WordArt
 
     private static SKPaint Outline(float width, SKColor colour) => new()
     {
-        IsAntialias = true, Color = colour, Style = SKPaintStyle.StrokeAndFill, StrokeWidth = width,
-        StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round,
+        IsAntialias = true,
+        Color = colour,
+        Style = SKPaintStyle.StrokeAndFill,
+        StrokeWidth = width,
+        StrokeJoin = SKStrokeJoin.Round,
+        StrokeCap = SKStrokeCap.Round,
     };
 }

@@ -41,8 +41,12 @@ internal static class HoldRecipe
         canvas.DrawOval(rect, fill);
         using var line = new SKPaint
         {
-            IsAntialias = true, Color = Tints.Darker(skin, 0.28f), Style = SKPaintStyle.Stroke, StrokeWidth = 1.3f,
-            StrokeCap = SKStrokeCap.Round, ColorFilter = repaint,
+            IsAntialias = true,
+            Color = Tints.Darker(skin, 0.28f),
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = 1.3f,
+            StrokeCap = SKStrokeCap.Round,
+            ColorFilter = repaint,
         };
         canvas.DrawOval(rect, line);
         canvas.DrawLine(-3f, -6f, -3f, -2f, line);

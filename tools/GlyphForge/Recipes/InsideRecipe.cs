@@ -17,7 +17,8 @@ internal static class InsideRecipe
         var light = Tints.Lighter(first.MainColour, 0.82f);
         using (var glow = new SKPaint
         {
-            IsAntialias = true, BlendMode = SKBlendMode.SrcATop,
+            IsAntialias = true,
+            BlendMode = SKBlendMode.SrcATop,
             Shader = SKShader.CreateRadialGradient(centre, radius * 1.25f,
                 [light.WithAlpha(240), light.WithAlpha(205), light.WithAlpha(0)], [0f, 0.75f, 1f], SKShaderTileMode.Clamp),
         })

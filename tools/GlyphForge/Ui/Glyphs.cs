@@ -13,8 +13,12 @@ internal static class Glyphs
 
     private static SKPaint Stroke(SKColor colour, float width = 14) => new()
     {
-        IsAntialias = true, Color = colour, Style = SKPaintStyle.Stroke, StrokeWidth = width,
-        StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
+        IsAntialias = true,
+        Color = colour,
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = width,
+        StrokeCap = SKStrokeCap.Round,
+        StrokeJoin = SKStrokeJoin.Round,
     };
 
     private static void Back(SKCanvas c, SKColor colour)

@@ -25,13 +25,18 @@ internal static class LogoArt
         const float y = 500;
         using var shadow = new SKPaint
         {
-            IsAntialias = true, Color = new SKColor(0x9A, 0x3A, 0x12, 90),
+            IsAntialias = true,
+            Color = new SKColor(0x9A, 0x3A, 0x12, 90),
             MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6),
         };
         canvas.DrawText(title, x, y + 12, SKTextAlign.Left, font, shadow);
         using var rim = new SKPaint
         {
-            IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Stroke, StrokeWidth = 26, StrokeJoin = SKStrokeJoin.Round,
+            IsAntialias = true,
+            Color = SKColors.White,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = 26,
+            StrokeJoin = SKStrokeJoin.Round,
         };
         canvas.DrawText(title, x, y, SKTextAlign.Left, font, rim);
         using var fill = new SKPaint

@@ -49,12 +49,13 @@ internal static class PanelArt
     {
         var corner = (int)radius;
         var slice = new NineSlice(name, w + 2 * side, h + top + bottom, side + corner, top + corner, side + corner, bottom + corner);
-        return (slice, c =>
+        void Draw(SKCanvas c)
         {
             var rect = new SKRect(side, top, side + w, top + h);
             Shapes.Shadow(c, rect, radius, down, blur, alpha);
             Shapes.Fill(c, rect, radius, colour);
-        });
+        }
+        return (slice, Draw);
     }
 
     private static (NineSlice, Action<SKCanvas>) Flat(string name, int w, int h, int radius, int border, Action<SKCanvas> draw) =>
@@ -65,11 +66,12 @@ internal static class PanelArt
     {
         const int side = 16, top = 8, bottom = 24, radius = 48;
         var slice = new NineSlice(name, 160 + 2 * side, 140 + top + bottom, side + radius, top + radius, side + radius, bottom + radius);
-        return (slice, c =>
+        void Draw(SKCanvas c)
         {
             var rect = new SKRect(side, top, side + 160, top + 140);
             Shapes.Shadow(c, rect, radius, 8, 16, 40);
             Shapes.Button(c, rect, radius, colour, 10);
-        });
+        }
+        return (slice, Draw);
     }
 }

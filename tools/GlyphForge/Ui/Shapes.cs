@@ -10,7 +10,8 @@ internal static class Shapes
     {
         using var paint = new SKPaint
         {
-            IsAntialias = true, Color = new SKColor(0, 0, 0, alpha),
+            IsAntialias = true,
+            Color = new SKColor(0, 0, 0, alpha),
             MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur / 2),
         };
         var shadow = rect;

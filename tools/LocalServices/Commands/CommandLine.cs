@@ -25,11 +25,13 @@ public static class CommandLine
         "events" => EventsCommand.Run,
         "config" => ConfigCommand.Run,
         "load" => LoadCommand.Run,
-        "help" or "--help" or "-h" => _ =>
-        {
-            Console.WriteLine(Usage);
-            return 0;
-        },
+        "help" or "--help" or "-h" => Help,
         _ => null,
     };
+
+    private static int Help(string[] args)
+    {
+        Console.WriteLine(Usage);
+        return 0;
+    }
 }
