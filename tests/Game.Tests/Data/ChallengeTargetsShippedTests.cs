@@ -33,15 +33,27 @@ public sealed class ChallengeTargetsShippedTests : IDisposable
     [InlineData(30)]
     [InlineData(35)]
     [InlineData(40)]
-    public void Targets_combine_in_draw_order_from_the_rows_sources(int level)
+    public void Targets_combine_in_draw_order_from_the_rows_sources(int level) => DrawFromRow(level, 200);
+
+    [Fact]
+    public void Levels_played_one_after_another_in_one_run_draw_from_each_new_rows_sources()
+    {
+        // Rows of the same size follow each other at 13, 18, 23, 28 and 33: each must still be read anew.
+        for (var level = 1; level <= 40; level++)
+        {
+            DrawFromRow(level, 20);
+        }
+    }
+
+    private void DrawFromRow(int level, int draws)
     {
         var sources = DataController.GetChallengeLevelRow(level).Sources;
         var category = data.m_oEmojis.list_emoji.ToDictionary(e => e.file_name, e => e.category);
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < draws; i++)
         {
             var target = data.DrawChallengeTarget(sources) ?? throw new Xunit.Sdk.XunitException("no target");
-            Assert.Contains(category[target.First], sources);
-            Assert.Contains(category[target.Second], sources);
+            Assert.True(sources.Contains(category[target.First]) && sources.Contains(category[target.Second]),
+                $"level {level}: {target.First} and {target.Second} are not both from categories {string.Join(", ", sources)}");
             Assert.Equal(target.Merged, DataController.FindMergedPicture(target.First, target.Second));
         }
     }

@@ -1,3 +1,4 @@
+using Pairfect.Engine.Ui;
 using Pairfect.Game.Play;
 using Pairfect.Game.Screens;
 using Pairfect.Game.Tests.Scenes;
@@ -67,6 +68,55 @@ public sealed class NormalModeTests : IDisposable
         Assert.True(session.Game.s_goButtonMixAgainEmoji.ActiveSelf);
         Assert.False(session.Game.s_goButtonCollectMergeEmoji.ActiveSelf);
         Assert.False(session.Game.s_uiNewEmojiLabel.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_the_board_of_an_emoji_already_collected_the_next_new_emoji_offers_collect_again()
+    {
+        var (known, fresh) = TwoPairsMakingDifferentEmojis();
+        session.Data.CollectMergedEmoji(session.Data.GetMergedEmojiName(known.Left, known.Right));
+        Win(known.Left, known.Right);
+        Assert.True(session.Host.StepUntil(() => Drawn("Mix again"), 120));
+        session.Host.Tap(UiSpace.ScreenPosition(session.Game.s_goButtonMixAgainEmoji.Transform));
+        Assert.True(session.Host.StepUntil(() => session.Game.s_oWinBoard.m_oState == CustomPanel.STATE.IDLE_HIDE, 400));
+        Assert.True(session.WaitForBoard());
+
+        Win(fresh.Left, fresh.Right);
+
+        Assert.True(session.Host.StepUntil(() => Drawn("Collect"), 120), "the board of a new emoji has no Collect");
+        Assert.False(Drawn("Mix again"));
+    }
+
+    [Fact]
+    public void The_keys_a_new_level_unlocks_take_emojis_as_soon_as_the_level_is_raised()
+    {
+        var data = session.Data;
+        var unlocked = data.GetListEmoji(1).First(e => e.ads < 1 && e.item_unlock == 2).file_name;
+        data.m_oPlayerPrefsData.nNormalModeProgress = 2;
+        var (left, right) = session.CombiningPair();
+        Win(left, right);
+        Assert.True(session.Host.StepUntil(() => Drawn("Collect"), 120));
+        session.Host.Tap(UiSpace.ScreenPosition(session.Game.s_goButtonCollectMergeEmoji.Transform));
+        Assert.True(session.Host.StepUntil(() => session.Game.s_oNormalModeNextLevel.m_oState == CustomPanel.STATE.IDLE_SHOW, 400));
+        var next = session.Game.s_oNormalModeNextLevel.Owner.GetComponentsInChildren<Button>().Single(b => b.Owner.Name == "ButtonNextLevel");
+        session.Host.Tap(UiSpace.ScreenPosition(next.Transform));
+        Assert.True(session.Host.StepUntil(() => session.Game.s_oNormalModeNextLevel.m_oState == CustomPanel.STATE.IDLE_HIDE, 400));
+
+        session.TapKey(unlocked);
+        session.Host.StepSeconds(0.5f);
+        Assert.True(session.Shows(session.Game.s_rtfLeftBox, unlocked), $"the key of the new level is still locked");
+    }
+
+    private bool Drawn(string text) => session.Host.Render().TextsDrawn.Contains(text);
+
+    private ((string Left, string Right) First, (string Left, string Right) Second) TwoPairsMakingDifferentEmojis()
+    {
+        var first = session.CombiningPair();
+        var made = session.Data.GetMergedEmojiName(first.Left, first.Right);
+        var keys = session.Data.GetListEmoji(1).Where(e => e.ads < 1 && e.item_unlock <= 1).Select(e => e.file_name).ToList();
+        var second = keys.SelectMany(a => keys.Select(b => (Left: a, Right: b)))
+            .First(p => session.Data.GetMergedEmojiName(p.Left, p.Right) is { Length: > 0 } m && m != made);
+        return (first, second);
     }
 
     private void Win(string left, string right)

@@ -1,8 +1,10 @@
 using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Storage;
 using Pairfect.Game.Data;
 using Pairfect.Game.Play;
 using Pairfect.Platform.Ads;
 using Pairfect.Toolkit.Ads;
+using Pairfect.Toolkit.Core;
 using Pairfect.Game.Tests.Scenes;
 
 namespace Pairfect.Game.Tests.Play;
@@ -15,13 +17,22 @@ namespace Pairfect.Game.Tests.Play;
 [Collection(GameHostCollection.Name)]
 public sealed class RewardedAdTests : IDisposable
 {
-    private readonly GameSession session = new(throughSplash: true);
+    private readonly EventLogServer eventLog = EventLogServer.StartAsync().GetAwaiter().GetResult();
+    private readonly GameSession session;
 
-    public RewardedAdTests() => Assert.Null(AdNetwork.Showing);
+    public RewardedAdTests()
+    {
+        session = new(throughSplash: true, configure: () => ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = eventLog.BaseUrl });
+        Assert.Null(AdNetwork.Showing);
+    }
 
     private HeadlessHost Host => session.Host;
 
-    public void Dispose() => session.Dispose();
+    public void Dispose()
+    {
+        session.Dispose();
+        eventLog.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
 
     private static GameController Game => GameController.Instance;
 
@@ -86,6 +97,46 @@ public sealed class RewardedAdTests : IDisposable
 
         Assert.True(Game.s_goHintBoard.ActiveSelf);
         Assert.InRange(Game.m_fChallengeTimer, before - 0.2f, before);
+    }
+
+    [Fact]
+    public void The_bonus_time_and_hint_ads_reach_the_event_log_as_rewarded_ads_of_the_game_scene_shown_then_completed()
+    {
+        LoseALevel();
+        Game.RequestChallengeBonusTime();
+        Assert.True(session.WaitForAd(AdFormat.Rewarded), "no rewarded ad came up for more time");
+        session.WatchAdToTheEnd();
+        Host.StepSeconds(KestrelSdk.ThrottleSeconds);
+        Game.Hint();
+        Assert.True(session.WaitForAd(AdFormat.Rewarded), "no rewarded ad came up for the hint");
+        session.WatchAdToTheEnd();
+
+        Assert.True(Host.StepUntil(() => AdReports().Count == 4, 600), "reports: " + string.Join(", ", AdReports()));
+        // The ad's own type takes the place of the caller's "type", which comes first.
+        Assert.Equal(["SHOW", "COMPLETE", "SHOW", "COMPLETE"], AdReports().Select(q => q.Split('&')[1]["state=".Length..]));
+        Assert.All(AdReports(), q => Assert.StartsWith("type=REWARDED&state=", q));
+        Assert.All(AdReports(), q => Assert.Contains("&placement=game_scene&", q));
+    }
+
+    /// <summary>The queries of the ad reports the event log received, oldest first.</summary>
+    private List<string> AdReports() =>
+        [.. eventLog.Targets.Where(t => t.Contains("/log_ads?", StringComparison.Ordinal)).Select(t => t[(t.IndexOf('?') + 1)..])];
+
+    [Fact]
+    public void A_key_unlocked_by_a_watched_ad_is_saved_at_once_and_takes_emojis()
+    {
+        var data = DataController.Instance;
+        var locked = data.GetListEmoji(1).First(e => e.ads >= 1).file_name;
+        Assert.True(Host.StepUntil(() => KestrelAdsSdk.IsRewardedReady(), 600), "no rewarded ad loaded");
+        session.ScrollToKey(locked);
+        session.TapKey(locked);
+        Assert.True(session.WaitForAd(AdFormat.Rewarded), "the locked key brought no ad");
+        session.WatchAdToTheEnd();
+
+        Assert.Contains($"\"{locked}\"", Prefs.GetString(DataController.KeyPlayerPrefsData));
+        session.TapKey(locked);
+        Host.StepSeconds(0.5f);
+        Assert.True(session.Shows(Game.s_rtfLeftBox, locked), "the unlocked key placed nothing");
     }
 
     private string LoseALevel()

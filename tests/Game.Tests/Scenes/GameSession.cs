@@ -81,6 +81,13 @@ public sealed class GameSession : IDisposable
         return UiSpace.LocalToScreen(key, key.Rect.Center);
     }
 
+    /// <summary>Whether the frame drawn now shows the emoji's picture with its centre inside the area.</summary>
+    public bool Shows(Transform area, string fileName)
+    {
+        var sprite = Data.GetSourceEmojiSprite(fileName)!.Name;
+        return Host.Render().Shapes.Any(s => s.Sprite == sprite && s.Alpha > 0.1f && s.Size.X > 10 && UiSpace.Contains(area, s.Center));
+    }
+
     /// <summary>The sounds begun since the last call (or the session's start), by clip name, in the order they began.</summary>
     public List<string> NewSounds() => sounds.TakeNew();
 

@@ -82,6 +82,33 @@ public sealed class GameKeysTests : IDisposable
     }
 
     [Fact]
+    public void Backspace_empties_and_clears_the_right_box_when_that_one_was_filled_alone()
+    {
+        var (left, _) = session.RejectedPair();
+        session.Host.Drag(session.KeyCenter(left), UiSpace.ScreenPosition(Game.s_rtfRightBox));
+        session.Host.StepSeconds(0.5f);
+        Assert.True(session.Shows(Game.s_rtfRightBox, left));
+
+        session.Host.PressKey(Key.Backspace);
+        session.Host.StepSeconds(0.5f);
+        Assert.False(session.Shows(Game.s_rtfRightBox, left), "the emptied box still shows its emoji");
+        Assert.Equal("", Game.m_sRightEmojiName);
+    }
+
+    [Fact]
+    public void Backspace_while_the_second_emoji_is_still_landing_leaves_the_first_and_the_pair_merges()
+    {
+        var (left, right) = session.CombiningPair();
+        session.TapKey(left);
+        session.Host.StepSeconds(0.5f);
+        session.TapKey(right);
+        session.Host.PressKey(Key.Backspace);
+
+        Assert.True(session.Shows(Game.s_rtfLeftBox, left), "Backspace took out the emoji placed first");
+        Assert.True(session.Host.StepUntil(() => Game.s_oWinBoard.m_oState == CustomPanel.STATE.IDLE_SHOW, 400), "the pair was not merged");
+    }
+
+    [Fact]
     public void E_and_Q_and_the_shoulders_change_the_category_and_take_the_focus_to_its_first_key()
     {
         var keyboard = KeyboardController.Instance;

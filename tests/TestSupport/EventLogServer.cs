@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
 
-namespace Pairfect.Toolkit.Tests.Support;
+namespace Pairfect.TestSupport;
 
 /// <summary>
 /// A loopback server that speaks the event-log protocol and records the exact request targets it
