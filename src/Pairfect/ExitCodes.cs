@@ -9,5 +9,5 @@ internal static class ExitCodes
     public const int Failed = 1;
 
     /// <summary>The command line was wrong.</summary>
-    public const int Usage = 2;
+    public const int Usage = CommandLine.CommandLineRunner.UsageExitCode;
 }

@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Pairfect;
@@ -31,108 +33,78 @@ internal sealed record LaunchOptions
 
     public string? LogFile { get; init; }
 
-    public bool Help { get; init; }
-
-    public const string Usage = """
-        Usage: Pairfect [options]
-
-          --data-dir DIR          where preferences and other saved data live
-                                  (default: the user's local application data folder/Pairfect)
-          --assets DIR            the assets folder holding Resources/ (default: found beside or above the program)
-          --scene NAME            the scene to open first
-          --window WxH            window size in pixels (default 540x960)
-          --screenshot PATH       write a PNG of the window to PATH ...
-          --screenshot-at SECONDS ... this many seconds after the first frame (default 1)
-          --exit-after SECONDS    quit this many seconds after the first frame
-          --headless              run the same loop without a window, drawing or sound
-          --log-file PATH         also write the log to PATH, with the start-up time
-          --leaderboard-server URL  share the leaderboard of a LocalServices server
-                                  (default: the one on this machine, kept in the data folder)
-          --help                  show this help
-        """;
-
-    /// <summary>Parses the arguments; on a mistake returns null and a one-line reason.</summary>
-    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    /// <summary>The command line: its options, its help, and <paramref name="launch"/> run with what it asked for.</summary>
+    public static RootCommand Command(Func<LaunchOptions, int> launch)
     {
-        var options = new LaunchOptions();
-        error = null;
-        for (var i = 0; i < args.Count; i++)
+        var dataDir = new Option<string>("--data-dir")
         {
-            var (name, inline) = Split(args[i]);
-            if (name is "--help" or "-h")
-            {
-                return options with { Help = true };
-            }
-            if (name == "--headless")
-            {
-                options = options with { Headless = true };
-                continue;
-            }
-            if (!TakesValue(name))
-            {
-                error = name.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{name}'";
-                return null;
-            }
-            var value = inline ?? (i + 1 < args.Count ? args[++i] : null);
-            if (string.IsNullOrEmpty(value))
-            {
-                error = $"{name} needs a value";
-                return null;
-            }
-            options = Apply(options, name, value, ref error);
-            if (error != null)
-            {
-                return null;
-            }
-        }
-        return options;
-    }
-
-    private static (string Name, string? Value) Split(string arg)
-    {
-        var eq = arg.IndexOf('=');
-        return arg.StartsWith("--", StringComparison.Ordinal) && eq > 0 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
-    }
-
-    private static bool TakesValue(string name) => name is "--data-dir" or "--assets" or "--scene" or "--window"
-        or "--screenshot" or "--screenshot-at" or "--exit-after" or "--log-file" or "--leaderboard-server";
-
-    private static LaunchOptions Apply(LaunchOptions options, string name, string value, ref string? error)
-    {
-        switch (name)
+            HelpName = "DIR",
+            Description = "where preferences and other saved data live (default: the user's local application data folder/Pairfect)",
+        };
+        var assets = new Option<string>("--assets")
         {
-            case "--data-dir":
-                return options with { DataDirectory = value };
-            case "--assets":
-                return options with { AssetsDirectory = value };
-            case "--scene":
-                return options with { Scene = value };
-            case "--screenshot":
-                return options with { ScreenshotPath = value };
-            case "--log-file":
-                return options with { LogFile = value };
-            case "--leaderboard-server" when Uri.TryCreate(value, UriKind.Absolute, out var url) && url.Scheme is "http" or "https":
-                return options with { LeaderboardServer = value };
-            case "--leaderboard-server":
-                error = $"--leaderboard-server wants an http:// or https:// address (got '{value}')";
-                return options;
-            case "--window" when ParseSize(value) is var (w, h):
-                return options with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
-            case "--window":
-                error = $"--window wants WIDTHxHEIGHT in pixels, each 64 to 16384 (got '{value}')";
-                return options;
-            case "--screenshot-at" when ParseSeconds(value) is { } at:
-                return options with { ScreenshotAt = at };
-            case "--exit-after" when ParseSeconds(value) is { } after:
-                return options with { ExitAfter = after };
-            default:
-                error = $"{name} wants a number of seconds, 0 or more (got '{value}')";
-                return options;
-        }
+            HelpName = "DIR",
+            Description = "the assets folder holding Resources/ (default: found beside or above the program)",
+        };
+        var scene = new Option<string>("--scene") { HelpName = "NAME", Description = "the scene to open first" };
+        var window = new Option<(int Width, int Height)?>("--window")
+        {
+            HelpName = "WxH",
+            Description = "window size in pixels (default 540x960)",
+            CustomParser = ParseSize,
+        };
+        var screenshot = new Option<string>("--screenshot") { HelpName = "PATH", Description = "write a PNG of the window to PATH ..." };
+        var screenshotAt = new Option<double>("--screenshot-at")
+        {
+            HelpName = "SECONDS",
+            Description = "... this many seconds after the first frame",
+            DefaultValueFactory = _ => 1.0,
+            CustomParser = ParseSeconds,
+        };
+        var exitAfter = new Option<double?>("--exit-after")
+        {
+            HelpName = "SECONDS",
+            Description = "quit this many seconds after the first frame",
+            CustomParser = result => ParseSeconds(result),
+        };
+        var headless = new Option<bool>("--headless") { Description = "run the same loop without a window, drawing or sound" };
+        var logFile = new Option<string>("--log-file") { HelpName = "PATH", Description = "also write the log to PATH, with the start-up time" };
+        var leaderboard = new Option<string>("--leaderboard-server")
+        {
+            HelpName = "URL",
+            Description = "share the leaderboard of a LocalServices server (default: the one on this machine, kept in the data folder)",
+        };
+        leaderboard.Validators.Add(CheckServer);
+
+        var command = new RootCommand("Pairfect: a casual emoji-combining puzzle.")
+        {
+            dataDir, assets, scene, window, screenshot, screenshotAt, exitAfter, headless, logFile, leaderboard,
+        };
+        command.SetAction(parsed =>
+        {
+            var size = parsed.GetValue(window);
+            return launch(new LaunchOptions
+            {
+                DataDirectory = parsed.GetValue(dataDir),
+                AssetsDirectory = parsed.GetValue(assets),
+                Scene = parsed.GetValue(scene),
+                WindowWidth = size?.Width ?? 540,
+                WindowHeight = size?.Height ?? 960,
+                WindowGiven = size != null,
+                LeaderboardServer = parsed.GetValue(leaderboard),
+                ScreenshotPath = parsed.GetValue(screenshot),
+                ScreenshotAt = parsed.GetValue(screenshotAt),
+                ExitAfter = parsed.GetValue(exitAfter),
+                Headless = parsed.GetValue(headless),
+                LogFile = parsed.GetValue(logFile),
+            });
+        });
+        return command;
     }
 
-    private static (int, int)? ParseSize(string value)
+    private static (int, int)? ParseSize(ArgumentResult result)
     {
+        var value = result.Tokens[0].Value;
         var parts = value.Split('x', 'X');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
@@ -141,9 +113,27 @@ internal sealed record LaunchOptions
         {
             return (w, h);
         }
+        result.AddError($"--window wants WIDTHxHEIGHT in pixels, each 64 to 16384 (got '{value}')");
         return null;
     }
 
-    private static double? ParseSeconds(string value) =>
-        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s >= 0 ? s : null;
+    private static double ParseSeconds(ArgumentResult result)
+    {
+        var value = result.Tokens[0].Value;
+        if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s >= 0)
+        {
+            return s;
+        }
+        result.AddError($"{((OptionResult)result.Parent!).Option.Name} wants a number of seconds, 0 or more (got '{value}')");
+        return 0;
+    }
+
+    private static void CheckServer(OptionResult result)
+    {
+        var value = result.GetValueOrDefault<string>();
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var url) || url.Scheme is not ("http" or "https"))
+        {
+            result.AddError($"--leaderboard-server wants an http:// or https:// address (got '{value}')");
+        }
+    }
 }

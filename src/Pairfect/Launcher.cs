@@ -1,3 +1,4 @@
+using Pairfect.CommandLine;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Raylib;
@@ -11,24 +12,16 @@ namespace Pairfect;
 /// </summary>
 internal static class Launcher
 {
-    public static int Run(IReadOnlyList<string> args)
+    public static int Run(IReadOnlyList<string> args) => CommandLineRunner.Run("Pairfect", LaunchOptions.Command(Launch), args);
+
+    private static int Launch(LaunchOptions options)
     {
-        var options = LaunchOptions.Parse(args, out var error);
-        if (options == null)
-        {
-            return Refuse(ExitCodes.Usage, $"{error}. Try --help.");
-        }
-        if (options.Help)
-        {
-            Console.WriteLine(LaunchOptions.Usage);
-            return ExitCodes.Ok;
-        }
         if (!options.Headless && !RaylibBackend.HasDisplay)
         {
             return Refuse(ExitCodes.Failed, "there is no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset). "
                 + "Run it on a desktop, under xvfb-run, or with --headless.");
         }
-        var assets = FindAssets(options, out error);
+        var assets = FindAssets(options, out var error);
         var data = options.DataDirectory ?? DefaultDataDirectory();
         error ??= CheckDataDirectory(data);
         if (error != null)

@@ -26,9 +26,11 @@ public sealed class ProgramTests : IDisposable
     }
 
     [ProgramTheory]
-    [InlineData("--bogus", "unknown option '--bogus'")]
-    [InlineData("stray", "unexpected argument 'stray'")]
-    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--bogus", "Pairfect: Unrecognized command or argument '--bogus'.")]
+    [InlineData("stray", "Unrecognized command or argument 'stray'")]
+    [InlineData("--scene", "Required argument missing for option: '--scene'")]
+    [InlineData("--leaderboard-server ftp://example.org", "--leaderboard-server wants an http:// or https:// address")]
+    [InlineData("--window=64x63", "--window wants WIDTHxHEIGHT")]
     [InlineData("--window 100", "--window wants WIDTHxHEIGHT")]
     [InlineData("--window 0x500", "--window wants WIDTHxHEIGHT")]
     [InlineData("--exit-after -1", "--exit-after wants a number of seconds")]
@@ -38,6 +40,19 @@ public sealed class ProgramTests : IDisposable
         var run = await PairfectProgram.RunAsync(args.Split(' '));
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message, run.Error, StringComparison.Ordinal);
+        Assert.EndsWith("Try 'Pairfect --help'.", run.Error.TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [ProgramFact]
+    public async Task Help_lists_every_option_and_exits_0()
+    {
+        var run = await PairfectProgram.RunAsync(["--help"], display: false);
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--data-dir <DIR>", "--assets <DIR>", "--scene <NAME>", "--window <WxH>", "--screenshot <PATH>",
+            "--screenshot-at <SECONDS>", "--exit-after <SECONDS>", "--headless", "--log-file <PATH>", "--leaderboard-server <URL>" })
+        {
+            Assert.Contains(option, run.Output, StringComparison.Ordinal);
+        }
     }
 
     [ProgramFact]

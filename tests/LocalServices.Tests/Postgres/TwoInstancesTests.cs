@@ -44,7 +44,7 @@ public sealed class TwoInstancesTests : IClassFixture<PostgresServer>, IClassFix
 
         (await a.Http.GetAsync("log/v1/session_start/T/C?version=_i7&platform=_i4")).EnsureSuccessStatusCode();
         (await b.Http.GetAsync("log/v1/log/T/C/log_evt?level=_i3")).EnsureSuccessStatusCode();
-        Assert.Equal(0, ConfigCommand.Run(["set", "focusNormalMode", "false", "--app", "demo", "--store", "postgres", "--postgres", database]));
+        Assert.Equal(0, CommandLine.Run(["config", "set", "focusNormalMode", "false", "--app", "demo", "--store", "postgres", "--postgres", database]));
 
         var listed = System.Text.Json.Nodes.JsonNode.Parse(await a.Http.GetStringAsync("log/v1/dev/events?limit=5"))!["events"]!.AsArray();
         Assert.Equal(["log_evt", null], listed.Select(e => e!["event"]?.GetValue<string>()));

@@ -74,9 +74,9 @@ public sealed class RemoteConfigTests : IAsyncLifetime
         using var folder = new TempFolder();
         var path = folder.File("rc.json");
 
-        Assert.Equal(0, ConfigCommand.Run(["set", "blockAdsStr", "a,b", "--remote-config", path]));
-        Assert.Equal(0, ConfigCommand.Run(["set", "focusNormalMode", "false", "--app", "demo", "--remote-config", path]));
-        Assert.Equal(0, ConfigCommand.Run(["unset", "appVersion", "--remote-config", path]));
+        Assert.Equal(0, CommandLine.Run(["config", "set", "blockAdsStr", "a,b", "--remote-config", path]));
+        Assert.Equal(0, CommandLine.Run(["config", "set", "focusNormalMode", "false", "--app", "demo", "--remote-config", path]));
+        Assert.Equal(0, CommandLine.Run(["config", "unset", "appVersion", "--remote-config", path]));
 
         IRemoteConfigStore file = new RemoteConfigFile(path);
         var x = await file.ValuesForAsync("x");

@@ -5,30 +5,31 @@ using GlyphForge.Catalogue;
 using GlyphForge.Labels;
 using GlyphForge.Merging;
 using GlyphForge.Ui;
+using Pairfect.CommandLine;
 
 namespace GlyphForge.Cli;
 
-/// <summary>Runs what the command line asks for and turns refusals into one clear line and exit code 1.</summary>
+/// <summary>Runs what the command line asks for: a wrong command line is refused with exit code 2, content that cannot be built with one clear line and exit code 1.</summary>
 internal static class CommandLine
 {
-    public static int Run(string[] args)
+    public static int Run(IReadOnlyList<string> args, TextWriter? error = null) =>
+        CommandLineRunner.Run("glyphforge", Options.Command(options => Build(options, error ?? Console.Error)), args, error: error);
+
+    private static int Build(Options options, TextWriter error)
     {
+        if (!options.AskForWork)
+        {
+            return CommandLineRunner.Refuse("glyphforge", ["nothing to build: give --out, --resources, --sheet, --labels or --plan"], error);
+        }
         try
         {
-            var options = Options.Parse(args);
-            if (options.Help || (options.Out, options.Resources, options.Sheet, options.LabelSheet) is (null, null, null, null) && !options.Plan)
-            {
-                Console.WriteLine(Options.Usage);
-                return options.Help ? 0 : 2;
-            }
-
             Execute(options, RepoPaths.Find());
             return 0;
         }
         catch (Exception e) when (e is CatalogueException or FileNotFoundException or FormatException or ArgumentException
                                       or DirectoryNotFoundException)
         {
-            Console.Error.WriteLine("glyphforge: " + e.Message);
+            error.WriteLine("glyphforge: " + e.Message);
             return 1;
         }
     }

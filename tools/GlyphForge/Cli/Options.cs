@@ -1,4 +1,5 @@
-using System.Globalization;
+using System.CommandLine;
+using Pairfect.CommandLine;
 
 namespace GlyphForge.Cli;
 
@@ -23,46 +24,61 @@ internal sealed record Options
 
     public int Threads { get; init; }
 
-    public bool Help { get; init; }
-
-    public const string Usage = """
-        GlyphForge: builds the game's pictures, sounds and UI art from the emoji art.
-
-          --out DIR          picture collection: <file_name>.png (128 px) per source emoji and
-                             U(a)_U(b).png (160 px) per merged pair
-          --resources DIR    game resources: SourceEmoji/, MergedEmoji/, Data/, Sounds/, UI/
-                             (the repository's are in assets/Resources)
-          --plan             rewrite tools/GlyphForge/Input/merge_table.tsv from the catalogue
-          --sheet FILE.png   contact sheet of merged pictures, to look at them
-          --recipe NAME      with --sheet: only pictures of this recipe
-          --level N          with --sheet: only pairs of emojis free at level N
-          --count N          with --sheet: how many pictures (default 48), a fixed sample
-          --labels FILE.png  sheet of the word-art labels on the board white and the background
-          --threads N        render on N threads (default: all cores)
-        """;
-
-    public static Options Parse(IReadOnlyList<string> args)
+    /// <summary>The command line: its options, its help, and <paramref name="run"/> called with what it asked for.</summary>
+    public static RootCommand Command(Func<Options, int> run)
     {
-        var options = new Options();
-        for (var i = 0; i < args.Count; i++)
+        var output = new Option<string>("--out")
         {
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            options = args[i] switch
-            {
-                "--out" => options with { Out = Value() },
-                "--resources" => options with { Resources = Value() },
-                "--plan" => options with { Plan = true },
-                "--sheet" => options with { Sheet = Value() },
-                "--recipe" => options with { SheetRecipe = Value() },
-                "--level" => options with { SheetLevel = int.Parse(Value(), CultureInfo.InvariantCulture) },
-                "--count" => options with { SheetCount = int.Parse(Value(), CultureInfo.InvariantCulture) },
-                "--labels" => options with { LabelSheet = Value() },
-                "--threads" => options with { Threads = int.Parse(Value(), CultureInfo.InvariantCulture) },
-                "--help" or "-h" => options with { Help = true },
-                _ => throw new ArgumentException($"unknown option \"{args[i]}\""),
-            };
-        }
-
-        return options;
+            HelpName = "DIR",
+            Description = "picture collection: <file_name>.png (128 px) per source emoji and U(a)_U(b).png (160 px) per merged pair",
+        };
+        var resources = new Option<string>("--resources")
+        {
+            HelpName = "DIR",
+            Description = "game resources: SourceEmoji/, MergedEmoji/, Data/, Sounds/, UI/ (the repository's are in assets/Resources)",
+        };
+        var plan = new Option<bool>("--plan") { Description = "rewrite tools/GlyphForge/Input/merge_table.tsv from the catalogue" };
+        var sheet = new Option<string>("--sheet") { HelpName = "FILE.png", Description = "contact sheet of merged pictures, to look at them" };
+        var recipe = new Option<string>("--recipe") { HelpName = "NAME", Description = "with --sheet: only pictures of this recipe" };
+        var level = new Option<int?>("--level")
+        {
+            HelpName = "N",
+            Description = "with --sheet: only pairs of emojis free at level N",
+            CustomParser = result => WholeNumber.Parse(result, 1),
+        };
+        var count = new Option<int>("--count")
+        {
+            HelpName = "N",
+            Description = "with --sheet: how many pictures, a fixed sample",
+            DefaultValueFactory = _ => 48,
+            CustomParser = result => WholeNumber.Parse(result, 1),
+        };
+        var labels = new Option<string>("--labels") { HelpName = "FILE.png", Description = "sheet of the word-art labels on the board white and the background" };
+        var threads = new Option<int>("--threads")
+        {
+            HelpName = "N",
+            Description = "render on N threads (default: all cores)",
+            CustomParser = result => WholeNumber.Parse(result, 1),
+        };
+        var command = new RootCommand("GlyphForge: builds the game's pictures, sounds and UI art from the emoji art.")
+        {
+            output, resources, plan, sheet, recipe, level, count, labels, threads,
+        };
+        command.SetAction(parsed => run(new Options
+        {
+            Out = parsed.GetValue(output),
+            Resources = parsed.GetValue(resources),
+            Plan = parsed.GetValue(plan),
+            Sheet = parsed.GetValue(sheet),
+            SheetRecipe = parsed.GetValue(recipe),
+            SheetLevel = parsed.GetValue(level),
+            SheetCount = parsed.GetValue(count),
+            LabelSheet = parsed.GetValue(labels),
+            Threads = parsed.GetValue(threads),
+        }));
+        return command;
     }
+
+    /// <summary>Whether the options ask for anything to be built.</summary>
+    public bool AskForWork => Plan || (Out, Resources, Sheet, LabelSheet) is not (null, null, null, null);
 }

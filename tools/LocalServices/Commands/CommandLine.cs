@@ -1,37 +1,81 @@
+using System.CommandLine;
+using LocalServices.Hosting;
+using Pairfect.CommandLine;
+
 namespace LocalServices.Commands;
 
-/// <summary>The developer commands: `events`, `config`, `load` and `help`; anything else starts the server.</summary>
+/// <summary>
+/// The command line: with no command it starts the server; `events`, `config`, `load` and `help` are
+/// the developer commands. The server settings (--data, --db, --store, ...) are taken by every
+/// command, so a command reads the same files the server does, and any other configuration key can
+/// be given as --Section:Key=value (or --Section:Key value).
+/// </summary>
 public static class CommandLine
 {
-    public const string Usage = """
-        LocalServices: event log, remote configuration and game backend for Pairfect.
+    private const string Program = "localservices";
 
-          dotnet run --project tools/LocalServices [-- options]          start the server (http://127.0.0.1:5080)
-          dotnet run --project tools/LocalServices -- events [N]         the last N stored requests (default 20)
-                 [--client ID] [--event NAME] [--json]
-          dotnet run --project tools/LocalServices -- config             the remote values and their file
-          dotnet run --project tools/LocalServices -- config set KEY VALUE [--app TOKEN] [--string]
-          dotnet run --project tools/LocalServices -- config unset KEY [--app TOKEN]
-          dotnet run -c Release --project tools/LocalServices -- load --players N --instances K
-                 [--rounds 5] [--concurrency 64] [--targets URL,URL]   simulated players; rps, p50/p99 per call
+    private static readonly (string Name, string HelpName, string Description)[] ServerSettings =
+    [
+        ("--urls", "URL", $"where the server listens (default {LocalServicesSettings.DefaultUrl})"),
+        ("--data", "FOLDER", "folder of the SQLite file and the remote values (default: the user's local data folder)"),
+        ("--db", "FILE", "the SQLite file (default: FOLDER/" + LocalServicesSettings.DatabaseFileName + ")"),
+        ("--remote-config", "FILE", "the remote values (default: FOLDER/" + LocalServicesSettings.RemoteConfigFileName + ")"),
+        ("--redirect", "BASE_URL", "base URL (ending in /log/v1) that session starts are moved to"),
+        ("--store", "STORE", "where the data lives: " + string.Join(", ", StoreKinds.Names.Keys) + " (default sqlite)"),
+        ("--postgres", "CONNECTION", "Npgsql connection string of the PostgreSQL stores"),
+        ("--redis", "CONNECTION", "StackExchange.Redis connection string (default 127.0.0.1:6379)"),
+    ];
 
-        Options: --urls URL, --data FOLDER, --db FILE, --remote-config FILE, --redirect BASE_URL,
-                 --store sqlite|redis|postgres|postgres+redis, --postgres CONNECTION, --redis CONNECTION
-                 (see tools/LocalServices/README.md).
-        """;
-
-    public static Func<string[], int>? Find(string name) => name switch
+    /// <summary>Runs what <paramref name="args"/> ask for; a wrong command line is refused with exit code 2.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter? error = null)
     {
-        "events" => EventsCommand.Run,
-        "config" => ConfigCommand.Run,
-        "load" => LoadCommand.Run,
-        "help" or "--help" or "-h" => Help,
-        _ => null,
-    };
+        var (configuration, rest) = SplitConfiguration(args);
+        var settings = ServerSettings.Select(s => new Option<string>(s.Name) { HelpName = s.HelpName, Description = s.Description, Recursive = true }).ToList();
+        settings.Single(o => o.Name == "--store").AcceptOnlyFromAmong([.. StoreKinds.Names.Keys]);
+        var root = new RootCommand("LocalServices: event log, remote configuration and game backend for Pairfect. "
+            + "Any other setting can be given as --Section:Key=VALUE (see tools/LocalServices/README.md).");
+        settings.ForEach(root.Options.Add);
+        root.Subcommands.Add(EventsCommand.Create(Settings));
+        root.Subcommands.Add(ConfigCommand.Create(Settings));
+        root.Subcommands.Add(LoadCommand.Create(Settings));
+        var help = new Command("help", "show this help");
+        help.SetAction(_ => CommandLineRunner.Run(Program, root, ["--help"]));
+        root.Subcommands.Add(help);
+        root.SetAction(parsed => RunServer(Settings(parsed)));
+        return CommandLineRunner.Run(Program, root, rest, error: error);
 
-    private static int Help(string[] args)
+        string[] Settings(ParseResult parsed) =>
+        [
+            .. settings.Where(o => parsed.GetValue(o) is not null).SelectMany(o => new[] { o.Name, parsed.GetValue(o)! }),
+            .. configuration,
+        ];
+    }
+
+    /// <summary>Takes the configuration keys (--Section:Key=VALUE, or --Section:Key VALUE) out of the command line.</summary>
+    private static (List<string> Configuration, List<string> Others) SplitConfiguration(IReadOnlyList<string> args)
     {
-        Console.WriteLine(Usage);
+        var (configuration, rest) = (new List<string>(), new List<string>());
+        for (var i = 0; i < args.Count; i++)
+        {
+            var key = args[i].Split('=', 2)[0];
+            if (!key.StartsWith("--", StringComparison.Ordinal) || key.IndexOf(':', StringComparison.Ordinal) < 3)
+            {
+                rest.Add(args[i]);
+                continue;
+            }
+            configuration.Add(args[i]);
+            if (key.Length == args[i].Length && i + 1 < args.Count)
+            {
+                configuration.Add(args[++i]);
+            }
+        }
+        return (configuration, rest);
+    }
+
+    private static int RunServer(string[] settings)
+    {
+        using var app = LocalServicesApp.Create(settings);
+        app.Run();
         return 0;
     }
 }

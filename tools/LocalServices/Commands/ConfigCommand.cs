@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -15,31 +16,39 @@ public static class ConfigCommand
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static int Run(string[] args)
+    public static Command Create(Func<ParseResult, string[]> settings)
     {
-        var parsed = CommandArguments.Parse(args, ["--app"], ["--string"]);
-        var settings = LocalServicesSettings.From(LocalServicesSettings.Configuration([.. parsed.Settings]));
-        using var stores = CommandStores.Open(settings);
+        var key = new Argument<string>("KEY") { Description = "the remote value's name" };
+        var value = new Argument<string>("VALUE") { Description = "true and false become booleans, numbers numbers, anything else a string" };
+        var app = new Option<string>("--app") { HelpName = "TOKEN", Description = "the value of this app only" };
+        var text = new Option<bool>("--string") { Description = "keep VALUE as a string" };
+        var set = new Command("set", "sets a remote value") { key, value, app, text };
+        var unset = new Command("unset", "removes a remote value") { key, app };
+        var command = new Command("config", "the remote values and their file") { set, unset };
+        command.SetAction(parsed => Use(settings(parsed), store =>
+        {
+            Console.WriteLine(store.Location);
+            Console.WriteLine(store.LoadAsync().GetAwaiter().GetResult().ToJsonString(Indented));
+        }));
+        set.SetAction(parsed => Use(settings(parsed), store =>
+        {
+            var name = parsed.GetValue(key)!;
+            var given = parsed.GetValue(value)!;
+            var token = parsed.GetValue(app);
+            store.SetAsync(name, parsed.GetValue(text) ? JsonValue.Create(given) : Infer(given), token).GetAwaiter().GetResult();
+            Console.WriteLine($"{name} = {store.ValuesForAsync(token ?? string.Empty).GetAwaiter().GetResult()[name]?.ToJsonString()}");
+        }));
+        unset.SetAction(parsed => Use(settings(parsed), store => store.SetAsync(parsed.GetValue(key)!, null, parsed.GetValue(app)).GetAwaiter().GetResult()));
+        return command;
+    }
+
+    private static int Use(string[] settings, Action<IRemoteConfigStore> use)
+    {
+        using var stores = CommandStores.Open(LocalServicesSettings.From(LocalServicesSettings.Configuration(settings)));
         var store = stores.GetRequiredService<IRemoteConfigStore>();
         store.EnsureExistsAsync().GetAwaiter().GetResult();
-        var app = parsed.Value("--app");
-        switch (parsed.Words)
-        {
-            case []:
-                Console.WriteLine(store.Location);
-                Console.WriteLine(store.LoadAsync().GetAwaiter().GetResult().ToJsonString(Indented));
-                return 0;
-            case ["set", var key, var value]:
-                store.SetAsync(key, parsed.Has("--string") ? JsonValue.Create(value) : Infer(value), app).GetAwaiter().GetResult();
-                Console.WriteLine($"{key} = {store.ValuesForAsync(app ?? string.Empty).GetAwaiter().GetResult()[key]?.ToJsonString()}");
-                return 0;
-            case ["unset", var key]:
-                store.SetAsync(key, null, app).GetAwaiter().GetResult();
-                return 0;
-            default:
-                Console.Error.WriteLine("Use: config | config set KEY VALUE [--app TOKEN] [--string] | config unset KEY [--app TOKEN]");
-                return 2;
-        }
+        use(store);
+        return 0;
     }
 
     /// <summary>true and false are booleans, numbers are numbers, everything else is a string.</summary>

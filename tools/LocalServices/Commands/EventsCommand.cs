@@ -1,8 +1,10 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using LocalServices.EventLog;
 using LocalServices.Hosting;
+using Pairfect.CommandLine;
 
 namespace LocalServices.Commands;
 
@@ -19,17 +21,30 @@ public static class EventsCommand
 
     private static readonly JsonSerializerOptions Compact = new(Json) { WriteIndented = false };
 
-    public static int Run(string[] args)
+    public static Command Create(Func<ParseResult, string[]> settings)
     {
-        var parsed = CommandArguments.Parse(args, ["--client", "--event"], ["--json"]);
-        var limit = 20;
-        if (parsed.Words.Count > 0 && !int.TryParse(parsed.Words[0], NumberStyles.None, CultureInfo.InvariantCulture, out limit))
+        var count = new Argument<int>("N")
         {
-            Console.Error.WriteLine("events takes a number of events: events 50");
-            return 2;
-        }
+            Description = "how many of the newest stored requests",
+            Arity = ArgumentArity.ZeroOrOne,
+            DefaultValueFactory = _ => 20,
+            CustomParser = result => WholeNumber.Parse(result, 1),
+        };
+        var client = new Option<string>("--client") { HelpName = "ID", Description = "only this client's requests" };
+        var name = new Option<string>("--event") { HelpName = "NAME", Description = "only events of this name" };
+        var json = new Option<bool>("--json") { Description = "print them as JSON, as the developer endpoint does" };
+        var command = new Command("events", "the newest stored event-log requests, oldest first") { count, client, name, json };
+        command.SetAction(parsed => Run(
+            LocalServicesSettings.From(LocalServicesSettings.Configuration(settings(parsed))),
+            parsed.GetValue(count),
+            parsed.GetValue(client),
+            parsed.GetValue(name),
+            parsed.GetValue(json)));
+        return command;
+    }
 
-        var settings = LocalServicesSettings.From(LocalServicesSettings.Configuration([.. parsed.Settings]));
+    private static int Run(LocalServicesSettings settings, int limit, string? client, string? name, bool json)
+    {
         if (!settings.Store.UsesPostgres() && !File.Exists(settings.DatabasePath))
         {
             Console.Error.WriteLine($"No events yet: {settings.DatabasePath} does not exist.");
@@ -37,8 +52,8 @@ public static class EventsCommand
         }
 
         using var stores = CommandStores.Open(settings);
-        var events = stores.GetRequiredService<IEventLogStore>().LatestAsync(limit, parsed.Value("--client"), parsed.Value("--event")).GetAwaiter().GetResult();
-        if (parsed.Has("--json"))
+        var events = stores.GetRequiredService<IEventLogStore>().LatestAsync(limit, client, name).GetAwaiter().GetResult();
+        if (json)
         {
             Console.WriteLine(JsonSerializer.Serialize(new { events }, Json));
             return 0;

@@ -1,9 +1,11 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using LocalServices.Hosting;
 using LocalServices.Load;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Pairfect.CommandLine;
 
 namespace LocalServices.Commands;
 
@@ -15,25 +17,36 @@ namespace LocalServices.Commands;
 /// </summary>
 public static class LoadCommand
 {
-    public static int Run(string[] args)
+    public static Command Create(Func<ParseResult, string[]> settings)
     {
-        var parsed = CommandArguments.Parse(args, ["--players", "--instances", "--rounds", "--concurrency", "--targets"], []);
-        var players = Number(parsed, "--players", 1000);
-        var instances = Number(parsed, "--instances", 1);
-        var rounds = Number(parsed, "--rounds", 5);
-        var concurrency = Number(parsed, "--concurrency", 64);
-        if (players < 1 || instances < 1 || rounds < 1 || concurrency < 1)
+        Option<int> Number(string name, int fallback, string description) => new(name)
         {
-            Console.Error.WriteLine("load takes positive numbers: load --players 10000 --instances 2 [--rounds 5] [--concurrency 64] [--targets URL,URL] [store settings]");
-            return 2;
-        }
-
-        return RunAsync(parsed, players, instances, rounds, concurrency).GetAwaiter().GetResult();
+            HelpName = "N",
+            Description = description,
+            DefaultValueFactory = _ => fallback,
+            CustomParser = result => WholeNumber.Parse(result, 1),
+        };
+        var players = Number("--players", 1000, "simulated players");
+        var instances = Number("--instances", 1, "server instances started here, on free loopback ports");
+        var rounds = Number("--rounds", 5, "rounds each player plays");
+        var concurrency = Number("--concurrency", 64, "players at once");
+        var targets = new Option<string>("--targets") { HelpName = "URL,URL", Description = "running servers to load instead of starting instances" };
+        var command = new Command("load", "simulated players against the server; requests per second, p50 and p99 per call")
+        {
+            players, instances, rounds, concurrency, targets,
+        };
+        command.SetAction(parsed => RunAsync(
+            settings(parsed),
+            parsed.GetValue(targets),
+            parsed.GetValue(players),
+            parsed.GetValue(instances),
+            parsed.GetValue(rounds),
+            parsed.GetValue(concurrency)).GetAwaiter().GetResult());
+        return command;
     }
 
-    private static async Task<int> RunAsync(CommandArguments parsed, int players, int instances, int rounds, int concurrency)
+    private static async Task<int> RunAsync(string[] settings, string? targetList, int players, int instances, int rounds, int concurrency)
     {
-        var settings = parsed.Settings;
         string? scratch = null;
         var sqlite = !LocalServicesSettings.From(LocalServicesSettings.Configuration([.. settings])).Store.UsesPostgres();
         if (sqlite && !settings.Any(s => s.StartsWith("--data", StringComparison.Ordinal) || s.StartsWith("--db", StringComparison.Ordinal)))
@@ -45,7 +58,7 @@ public static class LoadCommand
         var servers = new List<WebApplication>();
         try
         {
-            var targets = parsed.Value("--targets")?.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(url => new Uri(url.TrimEnd('/') + "/")).ToList() ?? [];
+            var targets = targetList?.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(url => new Uri(url.TrimEnd('/') + "/")).ToList() ?? [];
             if (targets.Count == 0)
             {
                 for (var i = 0; i < instances; i++)
@@ -111,7 +124,4 @@ public static class LoadCommand
             clients.ForEach(client => client.Dispose());
         }
     }
-
-    private static int Number(CommandArguments parsed, string flag, int fallback) =>
-        parsed.Value(flag) is { } text ? (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1) : fallback;
 }
