@@ -47,6 +47,8 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = Open();
         store.SetInt("a", 1);
         store.SetInt("a", 2);
+        store.SetFloat("volume", 0.5f);
+        store.SetFloat("volume", 0.25f);
         store.SetInt("b", 1);
         store.SetString("b", "text");
         store.SetInt("c", 1);
@@ -55,6 +57,8 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var reopened = Open();
         Assert.Equal(2, reopened.GetInt("a"));
+        Assert.Equal(0.25f, store.GetFloat("volume"));
+        Assert.Equal(0.25f, reopened.GetFloat("volume"));
         Assert.Equal("text", reopened.GetString("b"));
         Assert.Equal(0, reopened.GetInt("b"));
         Assert.False(reopened.HasKey("c"));

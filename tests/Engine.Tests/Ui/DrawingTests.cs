@@ -52,6 +52,22 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(1, drawn.Sprites);
     }
 
+    /// <summary>At size 20 a headless character is 11 units wide: "one two" fits the 100-unit label, "one two three" does not.</summary>
+    [Theory]
+    [InlineData(true, new[] { "one two", "three", "four" })]
+    [InlineData(false, new[] { "one two three", "four" })]
+    public void A_label_is_drawn_line_by_line_wrapped_at_its_width_or_broken_only_where_its_text_breaks(bool wrap, string[] shown)
+    {
+        host.Host.Scenes.Register("S", _ =>
+        {
+            var canvas = Canvas.Create("Canvas");
+            var label = UiFixture.Rect("Label", canvas.Transform, Vector2.Zero, new Vector2(100, 200), graphic: false).AddComponent<Text>();
+            (label.Value, label.FontSize, label.Wrap, label.Font) = ("one two three\nfour", 20, wrap, new FontAsset("f", null));
+        });
+        host.Load("S");
+        Assert.Equal(shown, host.Render().TextsDrawn);
+    }
+
     [Fact]
     public void A_mirrored_picture_is_drawn_flipped_not_turned_round()
     {

@@ -155,6 +155,24 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void Of_two_boards_open_under_one_canvas_the_one_drawn_last_takes_the_keys()
+    {
+        var notice = UiFixture.Rect("Notice", board.Transform.Parent!, Vector2.Zero, new Vector2(600, 600));
+        notice.AddComponent<FocusScope>();
+        Button(notice.Transform, "Ok", new Vector2(0, 100));
+        board.Interactable = board.BlocksRaycasts = true;
+        host.PressKey(Key.Right);
+        Assert.Equal("Ok", Current);
+        host.PressKey(Key.Enter);
+        Assert.Equal(1, buttons["Ok"].Clicks);
+        Assert.Equal(0, buttons["Close"].Clicks);
+
+        board.Transform.SetAsLastSibling();
+        host.Step();
+        Assert.Equal("Close", Current);
+    }
+
+    [Fact]
     public void Moving_the_mouse_hides_the_ring_and_the_next_key_shows_it_on_the_button_under_the_mouse_without_moving()
     {
         host.PressKey(Key.Right);
