@@ -27,28 +27,16 @@ internal sealed class WindowPlacement
 
     public static WindowPlacement? Load(string dataDirectory)
     {
-        var file = Path.Combine(dataDirectory, FileName);
-        string text;
-        try
+        var file = DataFile.Read(Path.Combine(dataDirectory, FileName), MaxFileBytes);
+        if (file.Status != DataFileStatus.Read)
         {
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read);
-            if (stream.Length > MaxFileBytes)
+            if (file.Status == DataFileStatus.Refused)
             {
-                EngineLog.Warning($"{FileName} ignored: it holds {stream.Length} bytes, more than a placement's {MaxFileBytes}");
-                return null;
+                EngineLog.Warning($"{FileName} ignored: {file.Problem}");
             }
-            using var reader = new StreamReader(stream);
-            text = reader.ReadToEnd();
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Warning($"{FileName} ignored: {e.Message}");
-            return null;
-        }
+        var text = file.Text;
         var placement = Parse(text, out var error);
         if (placement == null)
         {

@@ -26,16 +26,16 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Contains(log.Warnings, w => w.Contains(logged, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_huge_file_is_not_read()
+    [Theory]
+    [InlineData(HostileFile.Huge, "holds 3221225472 bytes, more than the 4096 it may")]
+    [InlineData(HostileFile.LinkToDevZero, "is a character device, not a regular file")]
+    [InlineData(HostileFile.NamedPipe, "is a named pipe, not a regular file")]
+    public async Task What_is_no_placement_file_is_logged_and_not_read(HostileFile kind, string logged)
     {
-        using (var stream = new FileStream(File, FileMode.Create))
-        {
-            stream.SetLength(2_200_000_000);
-        }
+        temp.Plant(WindowPlacement.FileName, kind);
 
-        Assert.Null(WindowPlacement.Load(temp.Path));
-        Assert.Contains(log.Warnings, w => w.Contains("2200000000 bytes", StringComparison.Ordinal));
+        Assert.Null(await Task.Run(() => WindowPlacement.Load(temp.Path)).WaitAsync(TimeSpan.FromSeconds(20)));
+        Assert.Contains(log.Warnings, w => w.Contains(logged, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -6,8 +6,9 @@ namespace Pairfect.Engine.Storage;
 /// Persistent key/value preferences (32-bit integers, 32-bit floats, strings) kept in
 /// "prefs.json" in one folder. Every change is written through at once with an atomic replace
 /// (<see cref="AtomicFile"/>), so when a setter returns the change is on disk, and a crash
-/// never leaves a torn file. A file that cannot be read is renamed aside
-/// ("prefs.json.corrupt-&lt;UTC time&gt;"), reported with one warning, and the store starts empty.
+/// never leaves a torn file. A file that cannot be read (or is no regular file, or is larger than
+/// <see cref="MaxFileBytes"/>) is renamed aside ("prefs.json.corrupt-&lt;UTC time&gt;"), reported
+/// with one warning, and the store starts empty.
 /// <para>
 /// Each key holds one value of one type. Setting a key with another type replaces the value and
 /// its type. A getter returns the stored value only when it was stored with the getter's type;
@@ -23,6 +24,12 @@ namespace Pairfect.Engine.Storage;
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>
+    /// The largest file read: a full collection with its damaged copies kept aside takes a few
+    /// megabytes, so anything larger is not a preferences file of this game.
+    /// </summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
 
     private readonly Dictionary<string, PreferenceValue> entries;
     private readonly Action<string> warn;
@@ -169,22 +176,18 @@ public sealed class PreferenceStore
 
     private Dictionary<string, PreferenceValue> Load()
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        var file = DataFile.Read(FilePath, MaxFileBytes);
+        if (file.Status == DataFileStatus.Missing)
         {
             return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (file.Status == DataFileStatus.Refused)
         {
-            return SetAside($"it cannot be read ({e.Message})");
+            return SetAside($"it cannot be read ({file.Problem})");
         }
         try
         {
-            return PreferenceFile.Read(bytes);
+            return PreferenceFile.Read(file.Bytes);
         }
         catch (FormatException e)
         {
@@ -198,7 +201,15 @@ public sealed class PreferenceStore
         string outcome;
         try
         {
-            File.Move(FilePath, aside);
+            // A folder in the file's place moves aside as a file would.
+            if (Directory.Exists(FilePath) && new DirectoryInfo(FilePath).LinkTarget == null)
+            {
+                Directory.Move(FilePath, aside);
+            }
+            else
+            {
+                File.Move(FilePath, aside);
+            }
             outcome = $"kept it as '{Path.GetFileName(aside)}'";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -213,7 +224,7 @@ public sealed class PreferenceStore
     {
         var stamp = time.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var path = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(path); n++)
+        for (var n = 2; Path.Exists(path); n++)
         {
             path = $"{FilePath}.corrupt-{stamp}-{n}";
         }

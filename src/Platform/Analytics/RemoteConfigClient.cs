@@ -186,16 +186,21 @@ public sealed class RemoteConfigClient
 
     private static Dictionary<string, string> LoadActive(string? path)
     {
-        if (path == null || !File.Exists(path))
+        var file = path == null ? null : DataFile.Read(path, RemoteValueDocument.MaxBytes);
+        if (file == null || file.Status == DataFileStatus.Missing)
         {
             return new Dictionary<string, string>(StringComparer.Ordinal);
         }
         try
         {
-            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
+            if (file.Status == DataFileStatus.Refused)
+            {
+                throw new IOException(file.Problem);
+            }
+            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(file.Bytes);
             return new Dictionary<string, string>(values ?? [], StringComparer.Ordinal);
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or JsonException)
         {
             EngineLog.Warning($"{ActiveFileName} cannot be read, starting without active values: {e.Message}");
             return new Dictionary<string, string>(StringComparer.Ordinal);

@@ -11,6 +11,12 @@ namespace Pairfect.Platform.Analytics;
 /// </summary>
 public static class RemoteValueDocument
 {
+    /// <summary>
+    /// The largest document taken, from a server, a file or the kept active values: a few dozen
+    /// switches and the ad pacing text take some kilobytes.
+    /// </summary>
+    public const int MaxBytes = 1024 * 1024;
+
     public static IReadOnlyDictionary<string, string> Parse(string json)
     {
         try

@@ -1,3 +1,5 @@
+using Pairfect.Engine.Tests.Storage;
+
 namespace Pairfect.Engine.Tests.Fixtures;
 
 /// <summary>
@@ -9,6 +11,7 @@ public static class ChildEntry
     public static int Main(string[] args) => args switch
     {
         [PrefsWriter.Role, var directory] => PrefsWriter.Run(directory),
+        [AtomicFileTests.WriterRole, var path, var text] => AtomicFileTests.Write(path, text),
         _ => 2,
     };
 }

@@ -6,7 +6,11 @@ namespace Pairfect.Engine.Tests.Fixtures;
 /// <summary>Starts this test assembly as a child process in one of the roles of <see cref="ChildEntry"/>.</summary>
 public static class ChildProcess
 {
-    public static Process Start(params string[] arguments)
+    public static Process Start(params string[] arguments) =>
+        Process.Start(StartInfo(arguments)) ?? throw new InvalidOperationException("the child process did not start");
+
+    /// <summary>How the child is started: the dotnet host, "exec", this assembly and the arguments.</summary>
+    public static ProcessStartInfo StartInfo(params string[] arguments)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -20,7 +24,7 @@ public static class ChildProcess
         {
             start.ArgumentList.Add(argument);
         }
-        return Process.Start(start) ?? throw new InvalidOperationException("the child process did not start");
+        return start;
     }
 
     private static string DotnetHost()

@@ -134,6 +134,23 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(warnings);
     }
 
+    [Theory]
+    [InlineData(HostileFile.NamedPipe, "is a named pipe")]
+    [InlineData(HostileFile.LinkToDevZero, "is a character device")]
+    [InlineData(HostileFile.Folder, "is a folder")]
+    [InlineData(HostileFile.Huge, "holds 3221225472 bytes, more than the 16777216 it may")]
+    public async Task What_is_no_preferences_file_is_set_aside_unread_and_the_store_starts_empty(HostileFile kind, string problem)
+    {
+        folder.Plant(PreferenceStore.FileName, kind);
+
+        var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Contains(problem, Assert.Single(warnings), StringComparison.Ordinal);
+        Assert.True(Path.Exists(folder.File("prefs.json.corrupt-20261223T090641Z")));
+        store.SetInt("a", 4);
+        Assert.Equal(4, Open().GetInt("a"));
+    }
+
     [Fact]
     public void A_second_unreadable_file_at_the_same_instant_gets_its_own_name()
     {

@@ -57,6 +57,26 @@ public sealed class RemoteConfigClientTests : IDisposable
         Assert.Equal("false", RemoteConfigClient.DefaultInstance.GetValue("focusNormalMode").StringValue);
     }
 
+    [Theory]
+    [InlineData(HostileFile.Huge, "holds 3221225472 bytes, more than the 1048576 it may")]
+    [InlineData(HostileFile.NamedPipe, "is a named pipe, not a regular file")]
+    public async Task Kept_values_and_a_values_file_that_are_no_small_regular_files_are_logged_and_not_read(HostileFile kind, string problem)
+    {
+        var patience = TimeSpan.FromSeconds(20);
+        temp.Plant(Path.Combine("platform", RemoteConfigClient.ActiveFileName), kind);
+        var document = temp.Plant("values.json", kind);
+        using var log = new LogRecorder();
+
+        var client = await Task.Run(() => RemoteConfigClient.DefaultInstance).WaitAsync(patience);
+        await Assert.ThrowsAsync<IOException>(() => new FileRemoteValueSource(document).FetchAsync(CancellationToken.None).WaitAsync(patience));
+
+        Assert.Empty(client.Keys);
+        Assert.Equal(2, log.Count(problem));
+        Assert.True(await client.FetchAndActivateAsync());
+        NextRun();
+        Assert.Equal("false", RemoteConfigClient.DefaultInstance.GetValue("focusNormalMode").StringValue);
+    }
+
     [Fact]
     public async Task Defaults_answer_for_keys_without_an_active_value()
     {
