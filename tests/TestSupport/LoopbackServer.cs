@@ -53,6 +53,30 @@ public sealed class LoopbackServer : IAsyncDisposable
     public static Task<LoopbackServer> AnsweringAsync(RequestDelegate answer, int port = 0) =>
         StartAsync(app => ((IApplicationBuilder)app).Run(answer), port);
 
+    /// <summary>
+    /// Starts a server whose every reply is a 200 that never ends: JSON-looking bytes go on until
+    /// the client hangs up. <paramref name="sent"/> counts what each reply wrote.
+    /// </summary>
+    public static Task<LoopbackServer> NeverEndingAsync(Action<long>? sent = null) => AnsweringAsync(async context =>
+    {
+        var chunk = System.Text.Encoding.ASCII.GetBytes("{\"values\":{\"k\":\"" + new string('x', 64 * 1024));
+        context.Response.ContentType = "application/json";
+        long written = 0;
+        try
+        {
+            while (!context.RequestAborted.IsCancellationRequested)
+            {
+                await context.Response.Body.WriteAsync(chunk, context.RequestAborted);
+                written += chunk.Length;
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException)
+        {
+            // The client hung up, as it should.
+        }
+        sent?.Invoke(written);
+    });
+
     /// <summary>A loopback port that was free a moment ago, where nothing listens.</summary>
     public static int FreePort()
     {

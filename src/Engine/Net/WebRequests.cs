@@ -17,7 +17,7 @@ public sealed class WebRequests
     /// <summary>The time a request may take, from sending to the end of the body, when the constructor is given none.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
 
-    /// <summary>Bodies larger than this are refused, so a runaway reply cannot exhaust memory.</summary>
+    /// <summary>The bound of a body when the caller sets none; a body past its bound is cut (see <see cref="BoundedBody"/>).</summary>
     public const int MaxBodyBytes = 16 * 1024 * 1024;
 
     /// <summary>Uri options that keep a path and query as written (System.Uri would upper-case their escapes).</summary>
@@ -38,8 +38,11 @@ public sealed class WebRequests
     /// <summary>Requests started whose callback has not run yet.</summary>
     public int Pending => Volatile.Read(ref pending);
 
-    /// <summary>Starts a GET request; <paramref name="done"/> (which may be null) runs once on the main thread.</summary>
-    public void Get(string url, Action<WebResponse>? done)
+    /// <summary>
+    /// Starts a GET request; <paramref name="done"/> (which may be null) runs once on the main
+    /// thread. A body larger than <paramref name="maxBodyBytes"/> fails the request.
+    /// </summary>
+    public void Get(string url, Action<WebResponse>? done, int maxBodyBytes = MaxBodyBytes)
     {
         Interlocked.Increment(ref pending);
         if (!TryParse(url, out var uri, out var error))
@@ -47,7 +50,7 @@ public sealed class WebRequests
             Complete(done, WebResponse.Failed(error));
             return;
         }
-        _ = Task.Run(() => FetchAsync(uri, done));
+        _ = Task.Run(() => FetchAsync(uri, maxBodyBytes, done));
     }
 
     /// <summary>
@@ -102,12 +105,12 @@ public sealed class WebRequests
 
     private static bool NeedsEscape(char c) => c <= ' ' || c >= 0x7F || "<>\"\\^`{|}".Contains(c, StringComparison.Ordinal);
 
-    private async Task FetchAsync(Uri uri, Action<WebResponse>? done)
+    private async Task FetchAsync(Uri uri, int maxBodyBytes, Action<WebResponse>? done)
     {
         WebResponse response;
         try
         {
-            response = await SendAsync(uri);
+            response = await SendAsync(uri, maxBodyBytes);
         }
         catch (Exception e)
         {
@@ -116,13 +119,13 @@ public sealed class WebRequests
         Complete(done, response);
     }
 
-    private async Task<WebResponse> SendAsync(Uri uri)
+    private async Task<WebResponse> SendAsync(Uri uri, int maxBodyBytes)
     {
         using var deadline = new CancellationTokenSource(Timeout);
         try
         {
             using var reply = await SharedHttp.Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
-            var body = await ReadBodyAsync(reply.Content, deadline.Token);
+            var body = await BoundedBody.ReadTextAsync(reply, maxBodyBytes, "web request", deadline.Token);
             var status = (int)reply.StatusCode;
             return reply.IsSuccessStatusCode
                 ? new WebResponse(true, status, body, "")
@@ -134,53 +137,10 @@ public sealed class WebRequests
         }
     }
 
-    private static async Task<string> ReadBodyAsync(HttpContent content, CancellationToken cancel)
-    {
-        if (content.Headers.ContentLength > MaxBodyBytes)
-        {
-            throw new InvalidDataException($"the body is larger than {MaxBodyBytes} bytes");
-        }
-        await using var stream = await content.ReadAsStreamAsync(cancel);
-        using var bytes = new MemoryStream();
-        var buffer = new byte[16 * 1024];
-        int read;
-        while ((read = await stream.ReadAsync(buffer, cancel)) > 0)
-        {
-            if (bytes.Length + read > MaxBodyBytes)
-            {
-                throw new InvalidDataException($"the body is larger than {MaxBodyBytes} bytes");
-            }
-            bytes.Write(buffer, 0, read);
-        }
-        return Decode(bytes.GetBuffer().AsSpan(0, (int)bytes.Length), content.Headers.ContentType?.CharSet);
-    }
-
-    private static string Decode(ReadOnlySpan<byte> body, string? charset)
-    {
-        var encoding = Encoding.UTF8;
-        if (!string.IsNullOrWhiteSpace(charset))
-        {
-            try
-            {
-                encoding = Encoding.GetEncoding(charset.Trim('"', ' '));
-            }
-            catch (ArgumentException)
-            {
-                // An unknown charset is a server's mistake; UTF-8 is the likeliest truth.
-            }
-        }
-        var preamble = encoding.Preamble;
-        if (body.StartsWith(preamble))
-        {
-            body = body[preamble.Length..];
-        }
-        return encoding.GetString(body);
-    }
-
     private static string Describe(Exception e) => e switch
     {
         HttpRequestException http => $"connection failed: {http.Message}",
-        InvalidDataException data => $"bad reply: {data.Message}",
+        ReplyTooLargeException large => $"bad reply: {large.Message}",
         _ => $"request failed: {e.GetType().Name}: {e.Message}",
     };
 

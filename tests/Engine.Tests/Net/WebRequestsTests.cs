@@ -116,6 +116,22 @@ public sealed class WebRequestsTests(ReplyServer server) : IClassFixture<ReplySe
         Assert.True(MainThreadPump.Until(queue, () => web.Pending == 0));
     }
 
+    [Theory]
+    [InlineData(WebRequests.MaxBodyBytes)]
+    [InlineData(1000)]
+    public async Task A_reply_that_never_ends_is_cut_at_the_caller_s_bound_with_a_log_line(int bound)
+    {
+        await using var endless = await LoopbackServer.NeverEndingAsync();
+        using var log = new LogRecorder();
+        WebResponse? response = null;
+
+        new WebRequests(queue).Get(endless.Url("/"), r => response = r, bound);
+
+        Assert.True(MainThreadPump.Until(queue, () => response != null));
+        Assert.Equal(WebResponse.Failed($"bad reply: the reply is larger than {bound} bytes (it goes on past them)"), response);
+        Assert.Equal(1, log.Count($"web request: a reply from {endless.Address} was cut off at {bound} bytes"));
+    }
+
     private WebResponse Fetch(WebRequests web, string url)
     {
         WebResponse? response = null;

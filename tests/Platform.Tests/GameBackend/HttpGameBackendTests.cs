@@ -142,6 +142,40 @@ public sealed class HttpGameBackendTests : GameBackendContract
         Assert.Equal(GameBackendErrorCode.ServiceUnavailable, late.Code);
     }
 
+    [Fact]
+    public async Task A_reply_that_never_ends_is_cut_at_the_bound_with_a_log_line()
+    {
+        var hungUp = new TaskCompletionSource<long>(TaskCreationOptions.RunContinuationsAsynchronously);
+        await using var endless = await LoopbackServer.NeverEndingAsync(hungUp.SetResult);
+        using var client = new HttpGameBackend(endless.BaseAddress, timeout: TimeSpan.FromMinutes(2));
+        using var log = new LogRecorder();
+
+        var failed = await Assert.ThrowsAsync<GameBackendException>(() => client.LoginWithCustomIdAsync("k3x9q2ab"));
+
+        Assert.Equal(GameBackendErrorCode.InvalidResponse, failed.Code);
+        Assert.False(client.IsLoggedIn);
+        Assert.Equal(1, log.Count($"game backend: a reply from {endless.Address} was cut off at {HttpGameBackend.MaxReplyBytes} bytes"));
+        await hungUp.Task.WaitAsync(TimeSpan.FromSeconds(20));
+    }
+
+    [Fact]
+    public async Task A_reply_announcing_more_than_the_bound_is_refused_unread()
+    {
+        var body = new byte[HttpGameBackend.MaxReplyBytes + 1];
+        await using var large = await LoopbackServer.AnsweringAsync(async context =>
+        {
+            context.Response.ContentLength = body.Length;
+            await context.Response.Body.WriteAsync(body);
+        });
+        using var client = new HttpGameBackend(large.BaseAddress);
+        using var log = new LogRecorder();
+
+        var failed = await Assert.ThrowsAsync<GameBackendException>(() => client.LoginWithCustomIdAsync("k3x9q2ab"));
+
+        Assert.Equal(GameBackendErrorCode.InvalidResponse, failed.Code);
+        Assert.Equal(1, log.Count($"(it announces {body.Length} bytes)"));
+    }
+
     /// <summary>Passes a request on to the real server and its reply back, as a proxy in front of it would.</summary>
     private static async Task Forward(HttpClient upstream, HttpContext context)
     {

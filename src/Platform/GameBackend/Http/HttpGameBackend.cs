@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
+using Pairfect.Engine.Net;
 using Pairfect.GameBackend;
 using Pairfect.GameBackend.Http;
 using Pairfect.GameBackend.Http.Wire;
@@ -13,13 +14,19 @@ namespace Pairfect.Platform.GameBackend.Http;
 /// <summary>
 /// The game backend of a LocalServices server, so that several machines share one leaderboard.
 /// Transport failures, time-outs and replies that are not of this protocol fault the call with
-/// ServiceUnavailable or InvalidResponse; a ticket the server refuses ends the login.
+/// ServiceUnavailable or InvalidResponse; a ticket the server refuses ends the login. The timeout
+/// covers the whole call, body included, and a reply larger than <see cref="MaxReplyBytes"/> is cut
+/// with a log line (InvalidResponse).
 /// </summary>
 public sealed class HttpGameBackend : IGameBackend, IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
 
+    /// <summary>The largest reply taken: a hundred leaderboard rows take some 20 KB.</summary>
+    public const int MaxReplyBytes = 1024 * 1024;
+
     private readonly HttpClient client;
+    private readonly TimeSpan timeout;
     private readonly BackendSession session = new();
 
     /// <param name="baseUrl">The server's root, for example http://127.0.0.1:5080/.</param>
@@ -32,8 +39,9 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
         client = new HttpClient(handler ?? new SocketsHttpHandler(), disposeHandler: true)
         {
             BaseAddress = root,
-            Timeout = timeout ?? DefaultTimeout,
+            Timeout = Timeout.InfiniteTimeSpan,
         };
+        this.timeout = timeout ?? DefaultTimeout;
     }
 
     public bool IsLoggedIn => session.IsLoggedIn;
@@ -124,48 +132,41 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
 
     private async Task<T> SendAsync<T>(HttpRequestMessage request, BackendSession.Ticket? ticket, CancellationToken cancellationToken)
     {
-        HttpResponseMessage response;
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        deadline.CancelAfter(timeout);
+        HttpStatusCode status;
+        string text;
         try
         {
-            response = await client.SendAsync(request, cancellationToken).ConfigureAwait(false);
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+            status = response.StatusCode;
+            text = await BoundedBody.ReadTextAsync(response, MaxReplyBytes, "game backend", deadline.Token).ConfigureAwait(false);
         }
         catch (HttpRequestException e)
         {
-            throw new GameBackendException(GameBackendErrorCode.ServiceUnavailable, "The game backend could not be reached: " + e.Message, e);
+            throw new GameBackendException(GameBackendErrorCode.ServiceUnavailable, "The game backend could not be reached or its reply was cut off: " + e.Message, e);
         }
-        catch (TaskCanceledException e) when (!cancellationToken.IsCancellationRequested)
+        catch (ReplyTooLargeException e)
+        {
+            throw new GameBackendException(GameBackendErrorCode.InvalidResponse, "The game backend's reply is too large: " + e.Message, e);
+        }
+        catch (OperationCanceledException e) when (!cancellationToken.IsCancellationRequested)
         {
             throw new GameBackendException(GameBackendErrorCode.ServiceUnavailable, "The game backend did not answer in time.", e);
         }
 
-        using (response)
+        if ((int)status is < 200 or > 299)
         {
-            var text = await ReadBodyAsync(response, cancellationToken).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
+            var failure = Failure(status, text);
+            if (failure.Code == GameBackendErrorCode.NotAuthenticated)
             {
-                var failure = Failure(response.StatusCode, text);
-                if (failure.Code == GameBackendErrorCode.NotAuthenticated)
-                {
-                    session.Refused(ticket);
-                }
-
-                throw failure;
+                session.Refused(ticket);
             }
 
-            return Parse<T>(text) ?? throw new GameBackendException(GameBackendErrorCode.InvalidResponse, "The game backend answered an empty reply.");
+            throw failure;
         }
-    }
 
-    private static async Task<string> ReadBodyAsync(HttpResponseMessage response, CancellationToken cancellationToken)
-    {
-        try
-        {
-            return await response.Content.ReadAsStringAsync(cancellationToken).ConfigureAwait(false);
-        }
-        catch (HttpRequestException e)
-        {
-            throw new GameBackendException(GameBackendErrorCode.ServiceUnavailable, "The reply was cut off: " + e.Message, e);
-        }
+        return Parse<T>(text) ?? throw new GameBackendException(GameBackendErrorCode.InvalidResponse, "The game backend answered an empty reply.");
     }
 
     private static T? Parse<T>(string text)

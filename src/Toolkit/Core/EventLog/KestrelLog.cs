@@ -27,6 +27,9 @@ public sealed class KestrelLog : Component
     /// <summary>Redirects followed at once in a row; a server that keeps redirecting then waits for the ordinary retry.</summary>
     public const int MAX_IMMEDIATE_REDIRECTS = 10;
 
+    /// <summary>The largest reply taken: the service answers a status, a session id or an address, well under a kilobyte.</summary>
+    public const int MAX_REPLY_BYTES = 64 * 1024;
+
     public string baseUrl = ToolkitEndpoints.Current.EventLogBaseUrl;
     public string? sessionId;
     public string clientId = "";
@@ -142,7 +145,7 @@ public sealed class KestrelLog : Component
     public void Request<T>(string url, Action<T?>? done) where T : Response
     {
         Debug(url);
-        EngineHost.Require().Web.Get(url, response => done?.Invoke(ReadReply<T>(response)));
+        EngineHost.Require().Web.Get(url, response => done?.Invoke(ReadReply<T>(response)), MAX_REPLY_BYTES);
     }
 
     private static KestrelLog? Require()
