@@ -24,7 +24,7 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
         Assert.Equal(id, Host.Host.Prefs.GetString(KestrelLog.CLIENT_ID));
 
         EndRun();
-        Assert.Equal(id, StartClient().clientId);
+        Assert.Equal(id, StartClient(seed: 2).clientId);
     }
 
     [Fact]
@@ -351,11 +351,12 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
         Assert.DoesNotContain(Log.Lines, l => l.Contains("/log/v1", StringComparison.Ordinal) || l.Contains("queue", StringComparison.Ordinal));
     }
 
-    private KestrelLog StartClient(string? baseUrl = null, string token = "T")
+    /// <param name="seed">The run's random seed; a real second run has another.</param>
+    private KestrelLog StartClient(string? baseUrl = null, string token = "T", int seed = 1)
     {
         ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = baseUrl ?? server.BaseUrl };
         KestrelConfig.CONFIG = new KestrelConfig { appToken = token };
-        StartHost();
+        StartHost(seed: seed);
         KestrelLog.Init();
         return KestrelLog.Instance!;
     }

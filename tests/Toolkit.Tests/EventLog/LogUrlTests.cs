@@ -25,6 +25,8 @@ public sealed class LogUrlTests
         { "", "" },
         { "path/to?q#1%", "path%2fto%3fq%231%25" },
         { "é😀", "%c3%a9%f0%9f%98%80" },
+        { "😀 ok", "%f0%9f%98%80+ok" },
+        { "€5", "%e2%82%ac5" },
         { "tab\tdel\u007f", "tab%09del%7f" },
         { "~*()-_.", "~*()-_." },
         { (short)4, "4" },

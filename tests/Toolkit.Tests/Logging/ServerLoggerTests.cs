@@ -28,7 +28,7 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
         Assert.Equal(4, request.GetProperty("platform").GetInt32());
         Assert.Equal(1, request.GetProperty("launchCount").GetInt32());
         Assert.Equal(["nick"], request.GetProperty("properties").EnumerateArray().Select(p => p.GetString()));
-        Assert.Equal(SessionDevice.PackageName, request.GetProperty("packageName").GetString());
+        Assert.Equal("app.pairfect.game", request.GetProperty("packageName").GetString());
         Assert.True(Host.PumpUntil(() => RemotePref.Instance.AccessToken.Length > 0));
         Assert.StartsWith("token-", RemotePref.Instance.AccessToken, StringComparison.Ordinal);
         Assert.StartsWith("user-", RemotePref.Instance.UserInfo.id, StringComparison.Ordinal);
@@ -79,6 +79,18 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
             Assert.Equal(token, r.Args[0].GetProperty("accessToken").GetString());
         });
         Assert.Equal(connections[1].Id, logger.headers.Single().Value);
+    }
+
+    [SessionServerFact]
+    public void Once_the_server_has_gone_the_logger_says_it_is_not_connected()
+    {
+        var logger = StartLogger();
+        Assert.True(logger.IsConnected());
+
+        server!.Dispose();
+        server = null;
+
+        Assert.True(Host.PumpUntil(() => !logger.IsConnected()), "the logger still says it is connected");
     }
 
     [SessionServerFact]

@@ -57,9 +57,9 @@ public abstract class ToolkitTest : IDisposable
     }
 
     /// <summary>Starts a host on the test's data folder; <paramref name="after"/> moves the wall clock's start.</summary>
-    protected HeadlessHost StartHost(TimeSpan after = default)
+    protected HeadlessHost StartHost(TimeSpan after = default, int seed = 1)
     {
-        host = new HeadlessHost(dataDirectory: Data, assetsDirectory: Assets, clockStart: ClockStart + after);
+        host = new HeadlessHost(dataDirectory: Data, assetsDirectory: Assets, seed: seed, clockStart: ClockStart + after);
         return host;
     }
 
