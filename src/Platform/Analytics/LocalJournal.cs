@@ -1,19 +1,40 @@
+using System.Text;
 using System.Text.Json;
+using System.Threading.Channels;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Storage;
 
 namespace Pairfect.Platform.Analytics;
 
 /// <summary>
 /// Appends one JSON line per record to a file in the application's data folder ("platform/"),
-/// so a developer can see what the stand-in services received. Without a running host nothing
-/// is written; a failed write is a warning and never reaches the caller.
+/// so a developer can see what the stand-in services received. Lines are written by a worker
+/// thread, so a slow disk or a file that is no regular file never holds up the caller; the file
+/// is only appended to when it is a regular file, never through a link (see
+/// <see cref="DataFile.OpenForAppend"/>). Without a running host nothing is written; a failed
+/// write is a warning (once until the failure changes) and never reaches the caller.
 /// </summary>
-internal sealed class LocalJournal(string fileName)
+internal sealed class LocalJournal
 {
+    /// <summary>Lines waiting for the writer; past this, new lines are dropped with a warning.</summary>
+    public const int MaxWaiting = 10_000;
+
     private static readonly JsonSerializerOptions Compact = new() { WriteIndented = false };
-    private readonly Lock gate = new();
+    private readonly string fileName;
+    private readonly Channel<(string Path, string Line)> waiting;
     private string? path;
+    private string lastProblem = "";
+    private int dropping;
+
+    public LocalJournal(string fileName)
+    {
+        this.fileName = fileName;
+        waiting = Channel.CreateBounded<(string, string)>(
+            new BoundedChannelOptions(MaxWaiting) { FullMode = BoundedChannelFullMode.DropWrite, SingleReader = true },
+            _ => Dropped());
+        _ = Task.Run(WriteAsync);
+    }
 
     public string? FilePath => path;
 
@@ -28,22 +49,52 @@ internal sealed class LocalJournal(string fileName)
 
     public void Append<T>(T record)
     {
-        var target = path;
-        if (target == null)
+        if (path is { } target)
         {
-            return;
+            waiting.Writer.TryWrite((target, JsonSerializer.Serialize(record, Compact) + "\n"));
         }
-        var line = JsonSerializer.Serialize(record, Compact) + "\n";
-        lock (gate)
+    }
+
+    private void Dropped()
+    {
+        if (Interlocked.Exchange(ref dropping, 1) == 0)
         {
-            try
+            EngineLog.Warning($"{fileName}: the writer is more than {MaxWaiting} lines behind; new lines are dropped until it catches up");
+        }
+    }
+
+    private async Task WriteAsync()
+    {
+        var batch = new List<(string Path, string Line)>();
+        while (await waiting.Reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            while (waiting.Reader.TryRead(out var line))
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.AppendAllText(target, line);
+                batch.Add(line);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            Volatile.Write(ref dropping, 0);
+            foreach (var lines in batch.GroupBy(l => l.Path))
             {
-                EngineLog.Warning($"{fileName}: {e.Message}");
+                Write(lines.Key, string.Concat(lines.Select(l => l.Line)));
+            }
+            batch.Clear();
+        }
+    }
+
+    private void Write(string target, string text)
+    {
+        try
+        {
+            using var stream = DataFile.OpenForAppend(target);
+            stream.Write(Encoding.UTF8.GetBytes(text));
+            lastProblem = "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (e.Message != lastProblem)
+            {
+                lastProblem = e.Message;
+                EngineLog.Warning($"{fileName}: lines not written: {e.Message}");
             }
         }
     }

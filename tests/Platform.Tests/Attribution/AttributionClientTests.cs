@@ -46,8 +46,9 @@ public sealed class AttributionClientTests : IDisposable
         ], AttributionClient.Records.Select(r => r with { CallbackParameters = null }));
         Assert.Equal([new("product_id", "gems"), new("store", "web")], AttributionClient.Records[1].CallbackParameters!);
         Assert.Null(AttributionClient.Records[2].CallbackParameters);
-        var journal = File.ReadAllLines(Path.Combine(host.DataDirectory, "platform", "attribution.jsonl"));
-        Assert.Equal(3, journal.Length);
+        var file = Path.Combine(host.DataDirectory, "platform", "attribution.jsonl");
+        Assert.True(host.PumpUntil(() => File.Exists(file) && File.ReadAllLines(file).Length == 3), "the journal was not written");
+        var journal = File.ReadAllLines(file);
         Assert.Contains("\"Token\":\"buy\"", journal[1], StringComparison.Ordinal);
     }
 }
