@@ -45,6 +45,50 @@ public static class DataFile
     }
 
     /// <summary>
+    /// Why the path holds something other than a regular file (a named pipe, a device, a folder,
+    /// also behind a link), without blocking on it; null for a regular file or nothing at all.
+    /// </summary>
+    public static string? NotRegular(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (OperatingSystem.IsWindows())
+        {
+            return Directory.Exists(path) ? $"'{path}' is a folder, not a regular file" : null;
+        }
+        try
+        {
+            OpenRegular(path, OpenFlags.O_RDONLY, FileMode.Open, FileAccess.Read).Dispose();
+            return null;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (NotRegularFileException e)
+        {
+            return e.Message;
+        }
+        catch (IOException)
+        {
+            // A regular file that cannot be read is the opener's to report.
+            return null;
+        }
+    }
+
+    /// <summary>Renames whatever is at the path (a file, a folder, a pipe, a link itself) to another name in the same folder.</summary>
+    public static void MoveAside(string path, string aside)
+    {
+        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null)
+        {
+            Directory.Move(path, aside);
+        }
+        else
+        {
+            File.Move(path, aside);
+        }
+    }
+
+    /// <summary>
     /// Opens the file for appending, creating it (and its folder) when missing. The file and its
     /// folder must not be links, and the file must be a regular one; otherwise an
     /// <see cref="IOException"/> names what was found.
@@ -117,7 +161,7 @@ public static class DataFile
         if (type != FilePermissions.S_IFREG)
         {
             handle.Dispose();
-            throw new IOException($"'{path}' is {Describe(type)}, not a regular file");
+            throw new NotRegularFileException($"'{path}' is {Describe(type)}, not a regular file");
         }
         return handle;
     }
@@ -173,7 +217,7 @@ public static class DataFile
             Errno.ENOENT => new FileNotFoundException(message, path),
             Errno.ENOTDIR => new DirectoryNotFoundException(message),
             // What a pipe without a reader answers a writer that will not wait, and a device without its hardware.
-            Errno.ENXIO => new IOException($"'{path}' is a named pipe or a device, not a regular file"),
+            Errno.ENXIO => new NotRegularFileException($"'{path}' is a named pipe or a device, not a regular file"),
             _ => new IOException(message),
         };
     }

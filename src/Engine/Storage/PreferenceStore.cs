@@ -201,15 +201,7 @@ public sealed class PreferenceStore
         string outcome;
         try
         {
-            // A folder in the file's place moves aside as a file would.
-            if (Directory.Exists(FilePath) && new DirectoryInfo(FilePath).LinkTarget == null)
-            {
-                Directory.Move(FilePath, aside);
-            }
-            else
-            {
-                File.Move(FilePath, aside);
-            }
+            DataFile.MoveAside(FilePath, aside);
             outcome = $"kept it as '{Path.GetFileName(aside)}'";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

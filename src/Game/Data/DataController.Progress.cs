@@ -31,6 +31,10 @@ public sealed partial class DataController
             profile = new PlayFabData { sUserID = NewUserId() };
         }
         m_oPlayFabData = profile;
+        if (m_oPlayFabData.sUserID.Length == 0)
+        {
+            EngineLog.Error($"saved {KeyPlayFabData} has an empty user id, so the leaderboard cannot log in");
+        }
         if (string.IsNullOrEmpty(m_oPlayFabData.sUserName))
         {
             m_oPlayFabData.sUserName = DefaultUserName();

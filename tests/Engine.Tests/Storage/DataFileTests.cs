@@ -54,7 +54,7 @@ public sealed class DataFileTests : IDisposable
         Directory.CreateSymbolicLink(linkedFolder, Path.GetDirectoryName(outside)!);
 
         var throughLink = Assert.Throws<IOException>(() => DataFile.OpenForAppend(link));
-        var intoPipe = await Task.Run(() => Assert.Throws<IOException>(() => DataFile.OpenForAppend(pipe))).WaitAsync(Patience);
+        var intoPipe = await Task.Run(() => Assert.Throws<NotRegularFileException>(() => DataFile.OpenForAppend(pipe))).WaitAsync(Patience);
         var throughFolder = Assert.Throws<IOException>(() => DataFile.OpenForAppend(Path.Combine(linkedFolder, "victim")));
 
         Assert.Contains("is a link to", throughLink.Message, StringComparison.Ordinal);

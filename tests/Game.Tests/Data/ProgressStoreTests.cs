@@ -70,6 +70,16 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Matches("^Emoji_[0-9]{2}$", data.GetPlayFabData().sUserName);
     }
 
+    [Fact]
+    public void A_stored_profile_with_an_empty_user_id_is_logged()
+    {
+        using var log = new LogRecorder();
+
+        Start((DataController.KeyPlayFabData, "{\"nTotalScore\":7,\"sUserID\":\"\",\"sUserName\":\"Bob\",\"nAvata\":3}"));
+
+        Assert.Equal(1, log.Count("saved PlayFabData has an empty user id, so the leaderboard cannot log in"));
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("{\"nNormalModeLevel\":\"three\"}")]

@@ -41,11 +41,34 @@ public sealed class EmbeddedGameBackendTests : GameBackendContract
         var blocked = Path.Combine(folder.Path, "not-a-folder");
         await File.WriteAllTextAsync(blocked, "a file where the data folder should be");
 
+        using var log = new LogRecorder();
+
         using var client = new EmbeddedGameBackend(blocked);
         var failed = await Assert.ThrowsAsync<GameBackendException>(() => client.LoginWithCustomIdAsync("k3x9q2ab"));
+        await Assert.ThrowsAsync<GameBackendException>(() => client.LoginWithCustomIdAsync("k3x9q2ab"));
 
         Assert.Equal(GameBackendErrorCode.InternalError, failed.Code);
         Assert.False(client.IsLoggedIn);
+        Assert.Single(log.Errors, e => e.StartsWith($"game backend: '{client.DatabasePath}' cannot be opened (", StringComparison.Ordinal)
+            && e.EndsWith("the leaderboard stays logged out", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(HostileFile.NamedPipe, "is a named pipe")]
+    [InlineData(HostileFile.LinkToDevZero, "is a character device")]
+    [InlineData(HostileFile.Folder, "is a folder")]
+    public async Task What_is_no_database_file_is_logged_kept_aside_and_replaced_by_a_fresh_one(HostileFile kind, string problem)
+    {
+        var file = folder.Plant(EmbeddedGameBackend.FileName, kind);
+        using var log = new LogRecorder();
+
+        using var client = new EmbeddedGameBackend(folder.Path, new ManualClock());
+        await client.LoginWithCustomIdAsync("player02").WaitAsync(TimeSpan.FromSeconds(20));
+
+        var error = Assert.Single(log.Errors);
+        Assert.Contains($"'{file}' {problem}, not a regular file; kept it as 'game-backend.db.damaged-", error, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path, EmbeddedGameBackend.FileName + ".damaged-*"));
+        Assert.True(client.IsLoggedIn);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Storage;
 using Pairfect.GameBackend;
 using Pairfect.GameBackend.Service;
 using Pairfect.GameBackend.Storage;
@@ -13,7 +14,8 @@ namespace Pairfect.Platform.GameBackend.Embedded;
 /// the thread pool, so a call never blocks the caller's thread. The file is opened by the first call,
 /// so an unusable data folder fails that call (InternalError) instead of the construction, and the
 /// next call tries again. A file that is not a database, or whose schema SQLite finds damaged, is logged,
-/// kept aside ("game-backend.db.damaged-&lt;UTC time&gt;") and replaced by a fresh one.
+/// kept aside ("game-backend.db.damaged-&lt;UTC time&gt;") and replaced by a fresh one; so is a folder,
+/// a named pipe or a device in its place. A file that cannot be opened (permissions, say) is logged.
 /// Disposing waits for the calls already made (a score sent just before the game closes still lands)
 /// and then releases the file; a call made after that fails with <see cref="ObjectDisposedException"/>.
 /// </summary>
@@ -25,6 +27,7 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
     private readonly BackendSession session = new();
     private readonly HashSet<Task> running = [];
     private bool disposed;
+    private string lastOpenFailure = "";
 
     public EmbeddedGameBackend(string dataFolder, TimeProvider? time = null, GameBackendOptions? options = null)
     {
@@ -103,16 +106,36 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
 
     private GameBackendDatabase OpenIntact(TimeProvider clock)
     {
+        if (DataFile.NotRegular(DatabasePath) is { } problem)
+        {
+            return Fresh(clock, problem);
+        }
         try
         {
-            return new GameBackendDatabase(DatabasePath);
+            var database = new GameBackendDatabase(DatabasePath);
+            lastOpenFailure = "";
+            return database;
         }
         catch (Microsoft.Data.Sqlite.SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
-            var aside = SetAside(clock);
-            EngineLog.Error($"game backend: '{DatabasePath}' is damaged ({e.Message}); kept it as '{Path.GetFileName(aside)}' and started a fresh leaderboard file");
-            return new GameBackendDatabase(DatabasePath);
+            return Fresh(clock, $"'{DatabasePath}' is damaged ({e.Message})");
         }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // The next call tries again; the same failure is not logged again.
+            if (Interlocked.Exchange(ref lastOpenFailure, e.Message) != e.Message)
+            {
+                EngineLog.Error($"game backend: '{DatabasePath}' cannot be opened ({e.Message}); the leaderboard stays logged out");
+            }
+            throw;
+        }
+    }
+
+    private GameBackendDatabase Fresh(TimeProvider clock, string problem)
+    {
+        var aside = SetAside(clock);
+        EngineLog.Error($"game backend: {problem}; kept it as '{Path.GetFileName(aside)}' and started a fresh leaderboard file");
+        return new GameBackendDatabase(DatabasePath);
     }
 
     /// <summary>Moves the file and its journal files to a free name beside it; answers the new name of the file.</summary>
@@ -121,11 +144,11 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         var stamp = clock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{DatabasePath}.damaged-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
+        for (var n = 2; Path.Exists(aside); n++)
         {
             aside = $"{DatabasePath}.damaged-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
         }
-        File.Move(DatabasePath, aside);
+        DataFile.MoveAside(DatabasePath, aside);
         foreach (var journal in new[] { "-wal", "-shm", "-journal" })
         {
             if (File.Exists(DatabasePath + journal))
