@@ -35,9 +35,15 @@ public sealed partial class DataController
         {
             EngineLog.Error($"saved {KeyPlayFabData} has an empty user id, so the leaderboard cannot log in");
         }
+        var clamped = KeptWithinPlay(KeyPlayerPrefsData, SavedValueBounds.Clamp(m_oPlayerPrefsData, ProgressSteps()))
+            | KeptWithinPlay(KeyPlayFabData, SavedValueBounds.Clamp(m_oPlayFabData));
         if (string.IsNullOrEmpty(m_oPlayFabData.sUserName))
         {
             m_oPlayFabData.sUserName = DefaultUserName();
+            SavePlayerPrefsData();
+        }
+        else if (clamped)
+        {
             SavePlayerPrefsData();
         }
         LeaderBoardController.Instance.UpdateDisplayNameAndAvata();
@@ -175,12 +181,31 @@ public sealed partial class DataController
         }
     }
 
+    /// <summary>Progress steps the catalogue holds: every merged picture and every category button.</summary>
+    private int ProgressSteps() => Resources.List(MergedFolder).Count() + GetMaxCategory();
+
+    /// <summary>After a clamp that changed something: the record as saved is kept aside and the change logged.</summary>
+    private static bool KeptWithinPlay(string key, List<string> changes)
+    {
+        if (changes.Count == 0)
+        {
+            return false;
+        }
+        var aside = KeepAside(key, Prefs.GetString(key, ""), OutOfRange);
+        EngineLog.Error($"saved {key} holds values play cannot reach ({string.Join(", ", changes)}); "
+            + (aside != null ? $"kept the record as saved under \"{aside}\"" : $"not kept, as {MaxUnreadableKept} earlier ones already are"));
+        return true;
+    }
+
     /// <summary>Damaged records kept aside per key; a damaged record found when all are taken is reported as not kept.</summary>
     public const int MaxUnreadableKept = 10;
 
-    /// <summary>Where the n-th damaged record of a key is kept, counted from 1.</summary>
-    public static string AsideKey(string key, int n) =>
-        n == 1 ? key + ".unreadable" : key + ".unreadable." + n.ToString(CultureInfo.InvariantCulture);
+    public const string Unreadable = "unreadable";
+    public const string OutOfRange = "out-of-range";
+
+    /// <summary>Where the n-th damaged (or out-of-range) record of a key is kept, counted from 1.</summary>
+    public static string AsideKey(string key, int n, string kind = Unreadable) =>
+        n == 1 ? key + "." + kind : key + "." + kind + "." + n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Reads a saved record. A record that cannot be used (text that does not parse, or a value
@@ -222,18 +247,18 @@ public sealed partial class DataController
 
     private static void SetAsideUnreadable(string key, string text, string error)
     {
-        var aside = KeepAside(key, text);
+        var aside = KeepAside(key, text, Unreadable);
         EngineLog.Error(aside != null
             ? $"saved {key} is unreadable ({error}); kept aside under \"{aside}\", starting fresh"
             : $"saved {key} is unreadable ({error}); not kept, as {MaxUnreadableKept} earlier ones already are (\"{AsideKey(key, 1)}\" to \"{AsideKey(key, MaxUnreadableKept)}\"), starting fresh");
     }
 
     /// <summary>The first free aside of the key, or the one that already holds this text; null when all are taken.</summary>
-    private static string? KeepAside(string key, string text)
+    private static string? KeepAside(string key, string text, string kind)
     {
         for (var n = 1; n <= MaxUnreadableKept; n++)
         {
-            var aside = AsideKey(key, n);
+            var aside = AsideKey(key, n, kind);
             if (!Prefs.HasKey(aside))
             {
                 Prefs.SetString(aside, text);

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Pairfect.Engine.Content;
 using Pairfect.Engine.Storage;
 using Pairfect.Game.Data;
 using Pairfect.Game.Tests.Scenes;
@@ -78,6 +80,29 @@ public sealed class ProgressStoreTests : IDisposable
         Start((DataController.KeyPlayFabData, "{\"nTotalScore\":7,\"sUserID\":\"\",\"sUserName\":\"Bob\",\"nAvata\":3}"));
 
         Assert.Equal(1, log.Count("saved PlayFabData has an empty user id, so the leaderboard cannot log in"));
+    }
+
+    [Theory]
+    [InlineData(DataController.KeyPlayerPrefsData, "{\"nNormalModeLevel\":2147483647,\"nNormalModeProgress\":-3,\"nChallengeModeLevel\":-5}",
+        "nNormalModeLevel: 2147483647 → {0}, nNormalModeProgress: -3 → 0, nChallengeModeLevel: -5 → 1")]
+    [InlineData(DataController.KeyPlayFabData, "{\"nTotalScore\":-1000,\"sUserID\":\"abcd1234\",\"sUserName\":\"Bob\",\"nAvata\":250}",
+        "nTotalScore: -1000 → 0, nAvata: 250 → 99")]
+    public void Saved_values_play_cannot_reach_are_clamped_logged_and_the_record_kept_as_saved(string key, string stored, string changes)
+    {
+        using var log = new LogRecorder();
+
+        var data = Start((key, stored));
+
+        var maxLevel = 1 + ((Resources.List(DataController.MergedFolder).Count() + data.GetMaxCategory()) / 3);
+        var aside = DataController.AsideKey(key, 1, DataController.OutOfRange);
+        Assert.Equal(1, log.Count($"saved {key} holds values play cannot reach ({string.Format(CultureInfo.InvariantCulture, changes, maxLevel)}); kept the record as saved under \"{aside}\""));
+        Assert.Equal(stored, Prefs.GetString(aside));
+        Assert.InRange(data.GetNormalModeLevel(), 1, maxLevel);
+        Assert.InRange(data.GetChallengeModeLevel(), 1, 1_000_000);
+        Assert.InRange(data.GetPlayFabData().nTotalScore, 0, int.MaxValue);
+        Assert.InRange(data.GetPlayFabData().nAvata, 0, 99);
+        Assert.Equal(JsonRecords.ToJson(data.m_oPlayerPrefsData), Prefs.GetString(DataController.KeyPlayerPrefsData));
+        Assert.Equal(JsonRecords.ToJson(data.m_oPlayFabData), Prefs.GetString(DataController.KeyPlayFabData));
     }
 
     [Theory]
