@@ -7,58 +7,34 @@ namespace Pairfect.Toolkit.Ads;
 /// <summary>Interstitials and rewarded ads: their set-up, loads, back-off and completions.</summary>
 public sealed partial class AdsMax
 {
+    private FullscreenCycle? interstitial;
+    private FullscreenCycle? rewarded;
+
+    public int _interstitialRetryAttempt => interstitial?.RetryAttempt ?? 0;
+
+    public int _rewardedRetryAttempt => rewarded?.RetryAttempt ?? 0;
+
+    public Tween? _tweenInterstitial => interstitial?.RetryTween;
+
+    public Tween? _tweenRewardedVideo => rewarded?.RetryTween;
+
     private void InitializeInterstitialAds()
     {
-        var events = AdNetwork.Interstitials;
-        events.Loaded += (_, _) =>
-        {
-            EngineLog.Info("MAX: Interstitial is loaded");
-            _interstitialRetryAttempt = 0;
-        };
-        events.LoadFailed += (_, error) => RetryInterstitial(error);
-        events.DisplayFailed += (_, error, _) =>
-        {
-            EngineLog.Info("MAX: Interstitial failed to display with error code " + error.Code);
-            LoadInterstitial();
-        };
-        events.Hidden += (_, _) =>
-        {
-            EngineLog.Info("MAX: Interstitial dismissed");
-            _onInterstitialClosed?.Invoke();
-            LoadInterstitial();
-        };
-        LoadInterstitial();
-    }
-
-    private void LoadInterstitial()
-    {
-        EngineLog.Info("MAX: Interstitial is loading...");
-        AdNetwork.LoadInterstitial(Config.maxInterstitial);
-    }
-
-    private void RetryInterstitial(AdError error)
-    {
-        _interstitialRetryAttempt++;
-        var delay = RetryDelay(_interstitialRetryAttempt);
-        EngineLog.Info("MAX: Interstital load failed with error code " + error.Code + "\nRetrying in " + Seconds(delay) + "s...");
-        _tweenInterstitial?.Kill();
-        _tweenInterstitial = Tweener.DelayedCall((float)delay, LoadInterstitial);
+        interstitial = new FullscreenCycle(
+            AdNetwork.Interstitials,
+            new FullscreenTexts(
+                Loading: "MAX: Interstitial is loading...",
+                Loaded: "MAX: Interstitial is loaded",
+                LoadFailed: "MAX: Interstital load failed with error code ",
+                DisplayFailed: "MAX: Interstitial failed to display with error code ",
+                Dismissed: "MAX: Interstitial dismissed"),
+            () => AdNetwork.LoadInterstitial(Config.maxInterstitial),
+            () => _onInterstitialClosed?.Invoke());
     }
 
     private void InitializeRewardedAds()
     {
         var events = AdNetwork.Rewarded;
-        events.Loaded += (_, _) =>
-        {
-            EngineLog.Info("MAX: Rewarded Video is loaded");
-            _rewardedRetryAttempt = 0;
-        };
-        events.LoadFailed += (_, error) => RetryRewarded(error);
-        events.DisplayFailed += (_, error, _) =>
-        {
-            EngineLog.Info("MAX: Rewarded Video failed to display with error code: " + error.Code);
-            LoadRewarded();
-        };
         events.Displayed += (_, _) => EngineLog.Info("MAX: Rewarded Video displayed");
         events.Clicked += (_, _) => EngineLog.Info("MAX: Rewarded video clicked");
         events.ReceivedReward += (_, _, _) =>
@@ -66,27 +42,72 @@ public sealed partial class AdsMax
             EngineLog.Info("Rewarded Video received reward");
             _rewarded = true;
         };
-        events.Hidden += (_, _) =>
+        rewarded = new FullscreenCycle(
+            events,
+            new FullscreenTexts(
+                Loading: "MAX: Rewarded video is loading...",
+                Loaded: "MAX: Rewarded Video is loaded",
+                LoadFailed: "MAX: Rewarded Video load failed with error code ",
+                DisplayFailed: "MAX: Rewarded Video failed to display with error code: ",
+                Dismissed: "MAX: Rewarded Video dismissed"),
+            () => AdNetwork.LoadRewardedAd(Config.maxRewarded),
+            () => _onRewardedClosed?.Invoke(_rewarded));
+    }
+
+    /// <summary>What the manager logs at each step of one format's cycle.</summary>
+    private sealed record FullscreenTexts(string Loading, string Loaded, string LoadFailed, string DisplayFailed, string Dismissed);
+
+    /// <summary>
+    /// One fullscreen format, kept loaded: it loads at once, loads again after a failed display or a
+    /// close (after telling <c>closed</c>), and after a failed load waits <see cref="RetryDelay"/>
+    /// seconds of real time, longer for each failure in a row, until a load succeeds.
+    /// </summary>
+    private sealed class FullscreenCycle
+    {
+        private readonly FullscreenTexts texts;
+        private readonly Action requestLoad;
+
+        public FullscreenCycle(FullscreenAdEvents events, FullscreenTexts texts, Action requestLoad, Action closed)
         {
-            EngineLog.Info("MAX: Rewarded Video dismissed");
-            _onRewardedClosed?.Invoke(_rewarded);
-            LoadRewarded();
-        };
-        LoadRewarded();
-    }
+            this.texts = texts;
+            this.requestLoad = requestLoad;
+            events.Loaded += (_, _) =>
+            {
+                EngineLog.Info(texts.Loaded);
+                RetryAttempt = 0;
+            };
+            events.LoadFailed += (_, error) => Retry(error);
+            events.DisplayFailed += (_, error, _) =>
+            {
+                EngineLog.Info(texts.DisplayFailed + error.Code);
+                Load();
+            };
+            events.Hidden += (_, _) =>
+            {
+                EngineLog.Info(texts.Dismissed);
+                closed();
+                Load();
+            };
+            Load();
+        }
 
-    private void LoadRewarded()
-    {
-        EngineLog.Info("MAX: Rewarded video is loading...");
-        AdNetwork.LoadRewardedAd(Config.maxRewarded);
-    }
+        public int RetryAttempt { get; private set; }
 
-    private void RetryRewarded(AdError error)
-    {
-        _rewardedRetryAttempt++;
-        var delay = RetryDelay(_rewardedRetryAttempt);
-        EngineLog.Info("MAX: Rewarded Video load failed with error code " + error.Code + "\nRetrying in " + Seconds(delay) + "s...");
-        _tweenRewardedVideo?.Kill();
-        _tweenRewardedVideo = Tweener.DelayedCall((float)delay, LoadRewarded);
+        public Tween? RetryTween { get; private set; }
+
+        private void Load()
+        {
+            EngineLog.Info(texts.Loading);
+            requestLoad();
+        }
+
+        private void Retry(AdError error)
+        {
+            RetryAttempt++;
+            var delay = RetryDelay(RetryAttempt);
+            EngineLog.Info(texts.LoadFailed + error.Code + "\nRetrying in " + Seconds(delay) + "s...");
+            RetryTween?.Kill();
+            RetryTween = Tweener.DelayedCall((float)delay, Load);
+        }
     }
 }

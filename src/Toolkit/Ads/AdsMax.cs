@@ -20,11 +20,7 @@ public sealed partial class AdsMax : IAdsManager
 {
     public const int MaxBackOffExponent = 6;
 
-    public int _interstitialRetryAttempt;
-    public int _rewardedRetryAttempt;
     public string _bannerID = "";
-    public Tween? _tweenInterstitial;
-    public Tween? _tweenRewardedVideo;
     public bool _rewarded;
     public Action? _onInterstitialClosed;
     public Action<bool>? _onRewardedClosed;
