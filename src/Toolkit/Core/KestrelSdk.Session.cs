@@ -21,56 +21,38 @@ public static partial class KestrelSdk
 
     public static void GetMyUserInfo(string[] keys, Action<SCUserInfo?>? actionGetUserInfo) => GetUserInfo(null, keys, actionGetUserInfo);
 
-    public static void GetUserInfo(string? userId, string[] keys, Action<SCUserInfo?>? actionGetUserInfo)
-    {
-        if (Logger() is not { } logger)
-        {
-            actionGetUserInfo?.Invoke(null);
-            return;
-        }
-        void Once(SCUserInfo reply)
-        {
-            logger.OnUserInfo -= Once;
-            actionGetUserInfo?.Invoke(reply);
-        }
-        logger.OnUserInfo += Once;
-        logger.GetUserInfo(userId ?? "", keys);
-    }
+    public static void GetUserInfo(string? userId, string[] keys, Action<SCUserInfo?>? actionGetUserInfo) => Query(
+        actionGetUserInfo, (logger, once) => logger.OnUserInfo += once, (logger, once) => logger.OnUserInfo -= once,
+        logger => logger.GetUserInfo(userId ?? "", keys));
 
-    public static void GetTopRank(int boardId, int numRow, string[] key, Action<SCLeaderBoard?>? actionGetLeaderBoard)
-    {
-        if (Logger() is not { } logger)
-        {
-            actionGetLeaderBoard?.Invoke(null);
-            return;
-        }
-        void Once(SCLeaderBoard reply)
-        {
-            logger.OnLeaderBoard -= Once;
-            actionGetLeaderBoard?.Invoke(reply);
-        }
-        logger.OnLeaderBoard += Once;
-        logger.GetLeaderBoard(boardId, 0, numRow, key);
-    }
+    public static void GetTopRank(int boardId, int numRow, string[] key, Action<SCLeaderBoard?>? actionGetLeaderBoard) => Query(
+        actionGetLeaderBoard, (logger, once) => logger.OnLeaderBoard += once, (logger, once) => logger.OnLeaderBoard -= once,
+        logger => logger.GetLeaderBoard(boardId, 0, numRow, key));
 
-    public static void GetNearbyMyRank(int boardId, int numAbove, int numBelow, string[] key, Action<SCMyRank?>? actionGetMyRank)
-    {
-        if (Logger() is not { } logger)
-        {
-            actionGetMyRank?.Invoke(null);
-            return;
-        }
-        void Once(SCMyRank reply)
-        {
-            logger.OnMyRank -= Once;
-            actionGetMyRank?.Invoke(reply);
-        }
-        logger.OnMyRank += Once;
-        logger.GetMyRank(boardId, numAbove, numBelow, key);
-    }
+    public static void GetNearbyMyRank(int boardId, int numAbove, int numBelow, string[] key, Action<SCMyRank?>? actionGetMyRank) => Query(
+        actionGetMyRank, (logger, once) => logger.OnMyRank += once, (logger, once) => logger.OnMyRank -= once,
+        logger => logger.GetMyRank(boardId, numAbove, numBelow, key));
 
     public static void GetMyRank(int boardId, string[] key, Action<SCMyRank?>? actionGetMyRank) =>
         GetNearbyMyRank(boardId, 0, 0, key, actionGetMyRank);
 
     private static ServerLogger? Logger() => isInitialized ? ServerLogger.Instance : null;
+
+    /// <summary>Attaches a handler that passes the first reply of its kind to <paramref name="callback"/> and detaches itself, then asks.</summary>
+    private static void Query<T>(Action<T?>? callback, Action<ServerLogger, Action<T>> attach, Action<ServerLogger, Action<T>> detach, Action<ServerLogger> ask)
+        where T : class
+    {
+        if (Logger() is not { } logger)
+        {
+            callback?.Invoke(null);
+            return;
+        }
+        void Once(T reply)
+        {
+            detach(logger, Once);
+            callback?.Invoke(reply);
+        }
+        attach(logger, Once);
+        ask(logger);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Pairfect.Engine.Core;
 using Pairfect.Toolkit.Core.Logging.Messages;
 
@@ -25,39 +26,23 @@ public sealed partial class ServerLogger
         }
     }
 
-    public void ReceiveLeaderBoard(SCLeaderBoard message)
-    {
-        OnLeaderBoard?.Invoke(message);
-        EngineLog.Info("ReceiveLeaderBoard: " + Json(message));
-    }
+    public void ReceiveLeaderBoard(SCLeaderBoard message) => Raise(OnLeaderBoard, message);
 
-    public void ReceiveMyRank(SCMyRank message)
-    {
-        OnMyRank?.Invoke(message);
-        EngineLog.Info("ReceiveMyRank: " + Json(message));
-    }
+    public void ReceiveMyRank(SCMyRank message) => Raise(OnMyRank, message);
 
-    public void ReceiveRankNotify(SCRankNotify message)
-    {
-        OnRankNotify?.Invoke(message);
-        EngineLog.Info("ReceiveRankNotify: " + Json(message));
-    }
+    public void ReceiveRankNotify(SCRankNotify message) => Raise(OnRankNotify, message);
 
-    public void ReceiveUpdateRank(SCUpdateRank message)
-    {
-        OnUpdateRank?.Invoke(message);
-        EngineLog.Info("ReceiveUpdateRank: " + Json(message));
-    }
+    public void ReceiveUpdateRank(SCUpdateRank message) => Raise(OnUpdateRank, message);
 
-    public void ReceiveRangeBoard(SCRangeBoard message)
-    {
-        OnRangeBoard?.Invoke(message);
-        EngineLog.Info("ReceiveRangeBoard: " + Json(message));
-    }
+    public void ReceiveRangeBoard(SCRangeBoard message) => Raise(OnRangeBoard, message);
 
-    public void ReceiveUserInfo(SCUserInfo message)
+    public void ReceiveUserInfo(SCUserInfo message) => Raise(OnUserInfo, message);
+
+    /// <summary>Raises the message's event, then logs the handler's name and the message as JSON.</summary>
+    private static void Raise<T>(Action<T>? handlers, T message, [CallerMemberName] string handler = "")
+        where T : class
     {
-        OnUserInfo?.Invoke(message);
-        EngineLog.Info("ReceiveUserInfo: " + Json(message));
+        handlers?.Invoke(message);
+        EngineLog.Info(handler + ": " + Json(message));
     }
 }
