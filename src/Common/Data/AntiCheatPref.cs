@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Pairfect.Engine.Core;
 
 namespace Pairfect.Common.Data;
@@ -42,27 +43,21 @@ public static class AntiCheatPref
 
     public static void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
-    public static int GetInt(string key, int def)
-    {
-        var text = GetString(key, def.ToString(CultureInfo.InvariantCulture));
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
-        {
-            return value;
-        }
-        EngineLog.Warning($"AntiCheatPref: the value of '{key}' is not an integer; using the default");
-        return def;
-    }
+    public static int GetInt(string key, int def) => GetNumber(key, def, NumberStyles.Integer, "an integer");
 
     public static void SetFloat(string key, float value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
-    public static float GetFloat(string key, float def)
+    public static float GetFloat(string key, float def) => GetNumber(key, def, NumberStyles.Float, "a number");
+
+    private static T GetNumber<T>(string key, T def, NumberStyles styles, string what)
+        where T : INumber<T>
     {
-        var text = GetString(key, def.ToString(CultureInfo.InvariantCulture));
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        var text = GetString(key, def.ToString(null, CultureInfo.InvariantCulture));
+        if (T.TryParse(text, styles, CultureInfo.InvariantCulture, out var value))
         {
             return value;
         }
-        EngineLog.Warning($"AntiCheatPref: the value of '{key}' is not a number; using the default");
+        EngineLog.Warning($"AntiCheatPref: the value of '{key}' is not {what}; using the default");
         return def;
     }
 }
