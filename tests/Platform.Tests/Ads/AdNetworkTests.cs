@@ -57,9 +57,12 @@ public sealed class AdNetworkTests : IDisposable
         host.Step(5);
 
         AdNetwork.LoadInterstitial("i");
+        AdNetwork.LoadInterstitial("i");
         host.StepSeconds(0.9f);
         Assert.False(AdNetwork.IsInterstitialReady("i"));
         host.StepSeconds(0.2f);
+        AdNetwork.LoadInterstitial("i");
+        host.StepSeconds(1.1f);
 
         Assert.True(AdNetwork.IsInterstitialReady("i"));
         Assert.False(AdNetwork.IsRewardedAdReady("i"));
@@ -243,6 +246,7 @@ public sealed class AdNetworkTests : IDisposable
         AdNetwork.HideBanner("b");
         Assert.False(host.IsActive("TestAdNetwork/BannerBottom"));
         AdNetwork.ShowBanner("b");
+        AdNetwork.ShowBanner("b");
 
         Assert.Equal(2, events.Count(e => e == "banner paid b 0.0006"));
         var strip = host.Find("TestAdNetwork/BannerBottom").Transform;
@@ -395,16 +399,16 @@ public sealed class AdNetworkTests : IDisposable
     [Fact]
     public void Before_initialisation_loads_fail_and_shows_cannot_display()
     {
-        AdErrorCode? load = null;
+        (string, AdErrorCode)? load = null;
         AdErrorCode? show = null;
-        AdNetwork.Interstitials.LoadFailed += (_, e) => load = e.Code;
+        AdNetwork.Interstitials.LoadFailed += (id, e) => load = (id, e.Code);
         AdNetwork.Rewarded.DisplayFailed += (_, e, _) => show = e.Code;
 
         AdNetwork.LoadInterstitial("i");
         AdNetwork.ShowRewardedAd("r");
         host.Step();
 
-        Assert.Equal(AdErrorCode.SdkNotInitialized, load);
+        Assert.Equal(("i", AdErrorCode.SdkNotInitialized), load);
         Assert.Equal(AdErrorCode.SdkNotInitialized, show);
     }
 

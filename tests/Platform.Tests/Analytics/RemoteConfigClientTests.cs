@@ -77,34 +77,35 @@ public sealed class RemoteConfigClientTests : IDisposable
         Assert.Equal("false", RemoteConfigClient.DefaultInstance.GetValue("focusNormalMode").StringValue);
     }
 
+    /// <summary>The one client, asked for anew at every use as callers do.</summary>
+    private static RemoteConfigClient Client => RemoteConfigClient.DefaultInstance;
+
     [Fact]
     public async Task Defaults_answer_for_keys_without_an_active_value()
     {
-        var client = RemoteConfigClient.DefaultInstance;
-        await client.SetDefaultsAsync(new Dictionary<string, object> { ["level"] = 3, ["focusNormalMode"] = true });
+        await Client.SetDefaultsAsync(new Dictionary<string, object> { ["level"] = 3, ["focusNormalMode"] = true });
 
-        Assert.Equal(new ConfigValue("3", ValueSource.DefaultValue), client.GetValue("level"));
-        Assert.Equal(new ConfigValue("", ValueSource.StaticValue), client.GetValue("missing"));
-        await client.FetchAndActivateAsync();
-        Assert.Equal(ValueSource.RemoteValue, client.GetValue("focusNormalMode").Source);
+        Assert.Equal(new ConfigValue("3", ValueSource.DefaultValue), Client.GetValue("level"));
+        Assert.Equal(new ConfigValue("", ValueSource.StaticValue), Client.GetValue("missing"));
+        await Client.FetchAndActivateAsync();
+        Assert.Equal(ValueSource.RemoteValue, Client.GetValue("focusNormalMode").Source);
     }
 
     [Fact]
     public async Task A_fetch_inside_the_minimum_interval_on_the_game_clock_activates_nothing()
     {
-        var client = RemoteConfigClient.DefaultInstance;
-        await client.SetConfigSettingsAsync(new ConfigSettings { MinimumFetchIntervalInMilliseconds = 3_600_000 });
+        await Client.SetConfigSettingsAsync(new ConfigSettings { MinimumFetchIntervalInMilliseconds = 3_600_000 });
 
-        Assert.True(await client.FetchAndActivateAsync());
+        Assert.True(await Client.FetchAndActivateAsync());
         source.Set("focusNormalMode", "true");
         host.StepSeconds(3599, frame: 1);
-        Assert.False(await client.FetchAndActivateAsync());
-        Assert.Equal("false", client.GetValue("focusNormalMode").StringValue);
+        Assert.False(await Client.FetchAndActivateAsync());
+        Assert.Equal("false", Client.GetValue("focusNormalMode").StringValue);
         Assert.Equal(1, source.FetchCount);
 
         host.StepSeconds(1, frame: 1);
-        Assert.True(await client.FetchAndActivateAsync());
-        Assert.Equal("true", client.GetValue("focusNormalMode").StringValue);
+        Assert.True(await Client.FetchAndActivateAsync());
+        Assert.Equal("true", Client.GetValue("focusNormalMode").StringValue);
     }
 
     [Theory]
@@ -113,6 +114,14 @@ public sealed class RemoteConfigClientTests : IDisposable
     [InlineData("0", 0L, 0.0, false)]
     [InlineData("true", null, null, true)]
     [InlineData("OFF", null, null, false)]
+    [InlineData("t", null, null, true)]
+    [InlineData("Yes", null, null, true)]
+    [InlineData("y", null, null, true)]
+    [InlineData(" on ", null, null, true)]
+    [InlineData("F", null, null, false)]
+    [InlineData("no", null, null, false)]
+    [InlineData("N", null, null, false)]
+    [InlineData("maybe", null, null, null)]
     [InlineData("2.5", null, 2.5, null)]
     [InlineData("", null, null, false)]
     public void Values_read_as_their_types_or_refuse(string text, long? asLong, double? asDouble, bool? asBool)

@@ -94,6 +94,9 @@ public sealed class EmbeddedGameBackendTests : GameBackendContract
             await File.WriteAllBytesAsync(file, new Random(3).GetItems<byte>(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), 20_000));
         }
         var damaged = await File.ReadAllBytesAsync(file);
+        // The damaged file's write-ahead log goes aside with it and never meets the fresh file.
+        var journal = new Random(5).GetItems<byte>(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), 4096);
+        await File.WriteAllBytesAsync(file + "-wal", journal);
         using var log = new LogRecorder();
 
         using var client = new EmbeddedGameBackend(folder.Path, new ManualClock());
@@ -102,6 +105,7 @@ public sealed class EmbeddedGameBackendTests : GameBackendContract
 
         var aside = Assert.Single(Directory.GetFiles(folder.Path, EmbeddedGameBackend.FileName + ".damaged-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
         Assert.Equal(damaged, await File.ReadAllBytesAsync(aside));
+        Assert.Equal(journal, await File.ReadAllBytesAsync(aside + "-wal"));
         Assert.Single(log.Errors, e => e.Contains($"'{file}' is damaged", StringComparison.Ordinal) && e.Contains(Path.GetFileName(aside), StringComparison.Ordinal));
         Assert.Equal([("player02", 12)], (await client.GetLeaderboardAsync("total_score", 0, 10)).Select(r => (r.PlayerId == client.PlayerId ? "player02" : r.PlayerId, r.Value)));
     }

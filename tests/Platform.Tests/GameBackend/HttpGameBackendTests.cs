@@ -126,9 +126,11 @@ public sealed class HttpGameBackendTests : GameBackendContract
     public async Task A_server_slower_than_the_timeout_is_service_unavailable_and_a_caller_cancel_is_a_cancel()
     {
         var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // The server answers a good login after two seconds, long after the client's 200 ms and well within the default ten.
         await using var slow = await LoopbackServer.AnsweringAsync(async context =>
         {
-            await Task.WhenAny(release.Task, Task.Delay(Timeout.Infinite, context.RequestAborted));
+            await Task.WhenAny(release.Task, Task.Delay(TimeSpan.FromSeconds(2), context.RequestAborted));
+            await context.Response.WriteAsync("""{"playerId":"p1","sessionTicket":"t1"}""");
         });
         using var client = new HttpGameBackend(slow.BaseAddress, timeout: TimeSpan.FromMilliseconds(200));
         using var cancel = new CancellationTokenSource();
@@ -140,6 +142,23 @@ public sealed class HttpGameBackendTests : GameBackendContract
         release.SetResult();
 
         Assert.Equal(GameBackendErrorCode.ServiceUnavailable, late.Code);
+    }
+
+    [Fact]
+    public async Task A_server_that_keeps_characters_has_its_rows_passed_on_through_the_callers_transport()
+    {
+        await using var fake = await LoopbackServer.AnsweringAsync(context => context.Response.WriteAsync(
+            context.Request.Path.Value!.EndsWith("/user-characters", StringComparison.Ordinal)
+                ? """{"entries":[{"playerId":"p1","displayName":"Knight","position":0,"value":40}]}"""
+                : """{"playerId":"p1","sessionTicket":"t1","newlyCreated":false}"""));
+        var transport = new CountingHandler();
+        using var client = new HttpGameBackend(fake.BaseAddress, transport);
+
+        await client.LoginWithCustomIdAsync("k3x9q2ab");
+        var rows = await client.GetLeaderboardForUserCharactersAsync("total_score");
+
+        Assert.Equal([new LeaderboardEntry("p1", "Knight", 0, 40)], rows);
+        Assert.Equal(2, transport.Sent);
     }
 
     [Fact]
@@ -194,4 +213,16 @@ public sealed class HttpGameBackendTests : GameBackendContract
     }
 
     protected override IGameBackend NewClient() => new HttpGameBackend(server.BaseAddress);
+
+    /// <summary>A transport of the caller's own: the real one, counting what goes through it.</summary>
+    private sealed class CountingHandler() : DelegatingHandler(new SocketsHttpHandler())
+    {
+        public int Sent { get; private set; }
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            Sent++;
+            return base.SendAsync(request, cancellationToken);
+        }
+    }
 }

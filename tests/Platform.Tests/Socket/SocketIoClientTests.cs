@@ -53,6 +53,17 @@ public sealed class SocketIoClientTests : IDisposable
         Assert.Equal([testThread], threads);
     }
 
+    /// <summary>The address without a path reaches the usual path; an address with a path of its own reaches that path.</summary>
+    [SessionServerFact]
+    public void A_bare_server_address_connects_at_the_usual_path_and_an_address_with_its_own_path_keeps_it()
+    {
+        Connect(Quick, address: s => s.Root).Dispose();
+        server!.Dispose();
+
+        var custom = Connect(Quick, serverPath: "/live/", address: s => s.Root + "/live");
+        Assert.True(custom.Connected);
+    }
+
     [SessionServerFact]
     public void A_dropped_connection_comes_back_with_a_new_id_the_new_query_and_a_reconnect_event()
     {
@@ -75,6 +86,23 @@ public sealed class SocketIoClientTests : IDisposable
         Assert.False(connections[0].Query.ContainsKey("session"));
         Assert.Equal(firstId, connections[1].Query["session"]);
         Assert.False(connections[1].Query.ContainsKey("build"));
+    }
+
+    [SessionServerFact]
+    public void A_server_back_after_several_failed_tries_gives_a_reconnect_event_that_counts_them()
+    {
+        var client = Connect(Quick);
+        var errors = 0;
+        client.On(SocketConnectionEvent.Error, (_, _, _) => errors++);
+        client.On(SocketIoClient.ReconnectEvent, (_, _, args) => seen.Add(args[0]));
+        var port = server!.Port;
+        server.Dispose();
+
+        Assert.True(MainThreadPump.Until(queue, () => errors >= 3), "the client did not try again");
+        server = SessionServer.Start(port: port);
+
+        Assert.True(MainThreadPump.Until(queue, () => seen.Count == 1), "no reconnect event");
+        Assert.True(int.Parse(seen[0], System.Globalization.CultureInfo.InvariantCulture) >= 3, $"the reconnect event counts {seen[0]} tries after {errors} failures");
     }
 
     [SessionServerFact]
@@ -168,10 +196,11 @@ public sealed class SocketIoClientTests : IDisposable
         Assert.Equal("", lonely.Id);
     }
 
-    private SocketIoClient Connect(SocketOptions options)
+    /// <param name="address">The address the client is given; the server's own address by default.</param>
+    private SocketIoClient Connect(SocketOptions options, string serverPath = "/socket.io/", Func<SessionServer, string>? address = null)
     {
-        server = SessionServer.Start();
-        client = new SocketIoClient(server.Address, options, new JsonArrayEncoder(), queue);
+        server = SessionServer.Start(serverPath);
+        client = new SocketIoClient(address?.Invoke(server) ?? server.Address, options, new JsonArrayEncoder(), queue);
         var connected = false;
         SocketCallback onConnect = (_, _, _) => connected = true;
         client.On(SocketConnectionEvent.Connect, onConnect);
