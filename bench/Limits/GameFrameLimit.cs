@@ -7,11 +7,13 @@ namespace Pairfect.Bench.Limits;
 /// same frame's draw list by plain raylib calls, in the same window, uncapped: each round records
 /// the draw list anew, then times game frames and replayed frames in turn. With nothing collected
 /// and with every merged picture collected (the closed library's 6,000 pictures in the tree).
+/// The bytes a frame allocates on the main thread are counted over 600 idle frames.
 /// </summary>
 internal static class GameFrameLimit
 {
     private const int Rounds = 40;
     private const int FramesPerRound = 25;
+    private const int AllocationFrames = 600;
 
     public static IEnumerable<LimitRow> Measure()
     {
@@ -47,13 +49,27 @@ internal static class GameFrameLimit
                     plain.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 }
             }
+            var allocated = AllocatedPerFrame(window);
             var frame = LimitTable.Median(game);
             var reference = LimitTable.Median(plain);
             rows.Add(new($"game frame, {collected:N0} collected ({replay.Count} draw calls), median", LimitTable.Format(frame, "ms"),
                 LimitTable.Format(reference, "ms") + " raw replay", LimitTable.Ratio(frame, reference), "ratio ≤ 1.25×", frame <= 1.25 * reference));
             rows.Add(new($"game frame, {collected:N0} collected, update and layout part", LimitTable.Format(LimitTable.Median(updates), "ms"),
                 "—", "—", "—", true));
+            rows.Add(new($"game frame, {collected:N0} collected, allocated per frame over {AllocationFrames} idle frames", LimitTable.Format(allocated, "B"),
+                "—", "—", "0 B", allocated == 0));
         }
         return rows;
+    }
+
+    /// <summary>Main-thread bytes allocated per frame over <see cref="AllocationFrames"/> frames of the idle game screen.</summary>
+    private static double AllocatedPerFrame(GameWindow window)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < AllocationFrames; i++)
+        {
+            window.Frame();
+        }
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)AllocationFrames;
     }
 }

@@ -39,6 +39,7 @@ internal static class LibraryLimit
         var slow = new List<string>();
         var byCopies = new SortedDictionary<int, List<(double Swap, double Total, double Copying)>>();
         var parts = new List<(double Update, double Drawing, double Swap)>();
+        var allocated = 0L;
         for (var sweep = 0; sweep < 3; sweep++)
         {
             for (var step = 0; step <= FramesPerSweep; step++)
@@ -47,6 +48,7 @@ internal static class LibraryLimit
                 view.NormalizedPosition = new Vector2(0, sweep % 2 == 0 ? 1 - along : along);
                 var gc = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
                 var pages = renderer.AtlasPages;
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 host.Frame(1 / 60.0);
                 var updated = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -55,6 +57,7 @@ internal static class LibraryLimit
                 var drawn = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 renderer.EndFrame();
                 var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                allocated += sweep > 0 ? GC.GetAllocatedBytesForCurrentThread() - bytes : 0;
                 frames.Add(total);
                 parts.Add((updated, drawn - updated, total - drawn));
                 var copies = renderer.DecodedThisFrame;
@@ -108,6 +111,8 @@ internal static class LibraryLimit
             new($"library at {Collected:N0}, frames over {SlowMs} ms in three sweeps", $"{over} of {frames.Count}", $"{replayOver} of {replayed.Count} in the raw replay", "—", "0", over == 0),
             new("library scroll frame, slowest", LimitTable.Format(frames[^1], "ms"), LimitTable.Format(replayed[^1], "ms") + " raw replay",
                 LimitTable.Ratio(frames[^1], replayed[^1]), $"≤ {SlowMs} ms", frames[^1] <= SlowMs),
+            new($"library scroll frame, allocated per frame in sweeps 2 and 3 (every picture decoded once in sweep 1)",
+                LimitTable.Format(allocated / (2.0 * (FramesPerSweep + 1)), "B"), "—", "—", "0 B", allocated == 0),
             new("library scroll frame, median", LimitTable.Format(LimitTable.Percentile(frames, 0.5), "ms"),
                 LimitTable.Format(LimitTable.Percentile(replayed, 0.5), "ms") + " raw replay",
                 LimitTable.Ratio(LimitTable.Percentile(frames, 0.5), LimitTable.Percentile(replayed, 0.5)), "—", true),

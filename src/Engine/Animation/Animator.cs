@@ -105,8 +105,10 @@ public sealed class Animator : Component
 
     private void TryTransition()
     {
-        foreach (var t in controller!.Transitions)
+        var transitions = controller!.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From != null && t.From != state!.Name)
             {
                 continue;
@@ -123,8 +125,9 @@ public sealed class Animator : Component
             {
                 continue;
             }
-            foreach (var c in t.Conditions)
+            for (var j = 0; j < t.Conditions.Count; j++)
             {
+                var c = t.Conditions[j];
                 if (controller.Parameters.GetValueOrDefault(c.Parameter) == ParameterKind.Trigger)
                 {
                     values[c.Parameter] = false;
@@ -137,8 +140,9 @@ public sealed class Animator : Component
 
     private bool ConditionsHold(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        for (var i = 0; i < t.Conditions.Count; i++)
         {
+            var c = t.Conditions[i];
             var value = values.GetValueOrDefault(c.Parameter);
             if (value != (c.Mode == ConditionMode.If))
             {
@@ -167,8 +171,10 @@ public sealed class Animator : Component
     private void Sample(AnimationClip clip, float time)
     {
         var t = clip.Loop && clip.Length > 0 ? time % clip.Length : Math.Min(time, clip.Length);
-        foreach (var curve in clip.Curves)
+        var curves = clip.Curves;
+        for (var i = 0; i < curves.Count; i++)
         {
+            var curve = curves[i];
             var target = Target(curve.Path);
             if (target != null)
             {
@@ -202,8 +208,10 @@ public sealed class Animator : Component
 
     private void FireRange(AnimationClip clip, float from, float to)
     {
-        foreach (var e in clip.Events)
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Time > from && e.Time <= to && state?.Clip == clip)
             {
                 Call(e.Function);
@@ -214,8 +222,10 @@ public sealed class Animator : Component
     private void Call(string function)
     {
         var found = false;
-        foreach (var component in Owner.Components.ToArray())
+        using var receivers = new ComponentSnapshot(Owner);
+        for (var i = 0; i < receivers.Count; i++)
         {
+            var component = receivers[i];
             if (!component.IsActiveAndEnabled)
             {
                 continue;
@@ -301,28 +311,30 @@ public sealed class Animator : Component
                 }
                 else
                 {
-                    SetGraphics(target, c => c.WithAlpha(value));
+                    SetGraphics(target, property, value);
                 }
                 break;
-            case AnimProperty.ColorR:
-                SetGraphics(target, c => c with { r = value });
-                break;
-            case AnimProperty.ColorG:
-                SetGraphics(target, c => c with { g = value });
-                break;
-            case AnimProperty.ColorB:
-                SetGraphics(target, c => c with { b = value });
+            case AnimProperty.ColorR or AnimProperty.ColorG or AnimProperty.ColorB:
+                SetGraphics(target, property, value);
                 break;
         }
     }
 
-    private static void SetGraphics(Transform target, Func<Color, Color> change)
+    /// <summary>Sets one channel of the colour of every graphic on the target.</summary>
+    private static void SetGraphics(Transform target, AnimProperty channel, float value)
     {
-        foreach (var component in target.Owner.Components)
+        foreach (var component in target.Owner.ComponentList)
         {
             if (component is Graphic graphic)
             {
-                graphic.Color = change(graphic.Color);
+                var c = graphic.Color;
+                graphic.Color = channel switch
+                {
+                    AnimProperty.ColorR => c with { r = value },
+                    AnimProperty.ColorG => c with { g = value },
+                    AnimProperty.ColorB => c with { b = value },
+                    _ => c.WithAlpha(value),
+                };
             }
         }
     }

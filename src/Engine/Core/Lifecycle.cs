@@ -23,11 +23,11 @@ internal sealed class Lifecycle(EngineHost host)
     private readonly List<Component> pendingCreate = [];
     private readonly List<Component> startQueue = [];
     private readonly List<SceneObject> destroyQueue = [];
-    private Component[] snapshot = [];
-    private Component[] fixedUpdating = [];
-    private Component[] updating = [];
-    private Component[] lateUpdating = [];
+    private readonly PhaseWalk fixedUpdating = new(Phases.FixedUpdate);
+    private readonly PhaseWalk updating = new(Phases.Update);
+    private readonly PhaseWalk lateUpdating = new(Phases.LateUpdate);
     private bool snapshotDirty;
+    private int walking;
     private long serial;
     private int batchDepth;
 
@@ -144,7 +144,8 @@ internal sealed class Lifecycle(EngineHost host)
 
     public void Broadcast(Action<Component> notification)
     {
-        foreach (var c in Snapshot())
+        // Rare (pause, focus, quit), so the snapshot is a fresh copy.
+        foreach (var c in live.ToArray())
         {
             if (c.Created && !c.Destroyed && c.Owner.ActiveInHierarchy)
             {
@@ -232,28 +233,31 @@ internal sealed class Lifecycle(EngineHost host)
     private void RunPhase(Phases which, Action<Component> phase)
     {
         RunStarts();
-        Snapshot();
-        var walked = which switch { Phases.FixedUpdate => fixedUpdating, Phases.Update => updating, _ => lateUpdating };
-        foreach (var c in walked)
-        {
-            if (c.IsEnabledNow && c.Started && !c.Destroyed)
-            {
-                Invoke(c, phase);
-            }
-        }
-    }
-
-    private Component[] Snapshot()
-    {
         if (snapshotDirty)
         {
-            snapshot = [.. live];
-            fixedUpdating = [.. live.Where(static c => Has(c, Phases.FixedUpdate))];
-            updating = [.. live.Where(static c => Has(c, Phases.Update))];
-            lateUpdating = [.. live.Where(static c => Has(c, Phases.LateUpdate))];
+            fixedUpdating.Refill(live, walking > 0);
+            updating.Refill(live, walking > 0);
+            lateUpdating.Refill(live, walking > 0);
             snapshotDirty = false;
         }
-        return snapshot;
+        var walk = which switch { Phases.FixedUpdate => fixedUpdating, Phases.Update => updating, _ => lateUpdating };
+        var (walked, count) = (walk.Items, walk.Count);
+        walking++;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var c = walked[i];
+                if (c.IsEnabledNow && c.Started && !c.Destroyed)
+                {
+                    Invoke(c, phase);
+                }
+            }
+        }
+        finally
+        {
+            walking--;
+        }
     }
 
     /// <summary>Whether the component's type overrides the callback of a per-frame phase.</summary>
@@ -277,6 +281,46 @@ internal sealed class Lifecycle(EngineHost host)
         catch (Exception e)
         {
             host.ReportCallbackError(c, e);
+        }
+    }
+
+    /// <summary>
+    /// The live components that have one phase's callback, in order. It is refilled in place when
+    /// objects come and go, so that makes nothing to collect once the array is large enough; a
+    /// refill during a walk gives a new array and leaves the walked one as it was.
+    /// </summary>
+    private sealed class PhaseWalk(Phases phase)
+    {
+        public Component[] Items { get; private set; } = [];
+
+        public int Count { get; private set; }
+
+        public void Refill(List<Component> live, bool walked)
+        {
+            var count = 0;
+            foreach (var c in live)
+            {
+                count += Has(c, phase) ? 1 : 0;
+            }
+            var items = Items;
+            if (walked || items.Length < count)
+            {
+                items = new Component[count + count / 2];
+            }
+            else
+            {
+                // Destroyed components are not held past the end.
+                Array.Clear(items, count, Math.Max(0, Count - count));
+            }
+            var at = 0;
+            foreach (var c in live)
+            {
+                if (Has(c, phase))
+                {
+                    items[at++] = c;
+                }
+            }
+            (Items, Count) = (items, count);
         }
     }
 

@@ -130,7 +130,7 @@ public sealed partial class SceneObject
         {
             return own;
         }
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.Owner.GetComponentInChildren<T>(includeInactive);
             if (found != null)
@@ -205,7 +205,7 @@ public sealed partial class SceneObject
                 found.Add(match);
             }
         }
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             child.Owner.CollectInChildren(found, includeInactive);
         }
@@ -231,7 +231,7 @@ public sealed partial class SceneObject
             scene?.AddRoot(this);
         }
         Scene = scene;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             child.Owner.MoveToScene(scene);
         }
@@ -240,7 +240,7 @@ public sealed partial class SceneObject
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             child.Owner.MarkDestroyed();
         }

@@ -215,17 +215,15 @@ public sealed partial class EngineHost : IDisposable
 
     private void NotifyFocusChanges()
     {
-        var focused = Backend.IsFocused;
-        var minimized = Backend.IsMinimized;
-        if (minimized != wasMinimized)
+        if (Backend.IsMinimized != wasMinimized)
         {
-            wasMinimized = minimized;
-            Lifecycle.Broadcast(c => c.RunApplicationPause(minimized));
+            wasMinimized = !wasMinimized;
+            Lifecycle.Broadcast(wasMinimized ? static c => c.RunApplicationPause(true) : static c => c.RunApplicationPause(false));
         }
-        if (focused != wasFocused)
+        if (Backend.IsFocused != wasFocused)
         {
-            wasFocused = focused;
-            Lifecycle.Broadcast(c => c.RunApplicationFocus(focused));
+            wasFocused = !wasFocused;
+            Lifecycle.Broadcast(wasFocused ? static c => c.RunApplicationFocus(true) : static c => c.RunApplicationFocus(false));
         }
     }
 }

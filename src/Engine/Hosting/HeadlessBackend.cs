@@ -12,6 +12,8 @@ namespace Pairfect.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>();
     private readonly HashSet<Key> keys = [];
     private readonly HashSet<Key> tapped = [];
     private readonly HashSet<GamepadButton> buttons = [];
@@ -118,14 +120,14 @@ public sealed class HeadlessBackend : IBackend
             state.SetKey(key, true);
         }
         tapped.Clear();
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in Keys)
         {
             state.SetKey(key, keys.Contains(key));
         }
         // A pad that is not plugged in reports nothing, as a real one does.
         state.GamepadConnected = GamepadConnected;
         state.LeftStick = GamepadConnected ? LeftStick : Vector2.Zero;
-        foreach (var button in Enum.GetValues<GamepadButton>())
+        foreach (var button in Buttons)
         {
             state.SetButton(button, GamepadConnected && buttons.Contains(button));
         }

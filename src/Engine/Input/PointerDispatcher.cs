@@ -63,7 +63,7 @@ public sealed class PointerDispatcher
         var t = target.Transform;
         var center = Ui.UiSpace.LocalToScreen(t, t.Rect.Center);
         var e = new PointerEvent(this) { Position = center, PressPosition = center, EligibleForClick = true, PressedGraphic = target };
-        e.PointerPress = ExecuteHierarchy<IPointerDownHandler>(target, h => h.OnPointerDown(e))
+        e.PointerPress = ExecuteHierarchy<IPointerDownHandler>(target, e, static (h, e) => h.OnPointerDown(e))
             ?? FindHandler<IPointerClickHandler>(target);
         return e;
     }
@@ -75,18 +75,18 @@ public sealed class PointerDispatcher
         {
             return;
         }
-        Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(e));
+        Execute<IPointerUpHandler>(pressed, e, static (h, e) => h.OnPointerUp(e));
         if (FindHandler<IPointerClickHandler>(target) == pressed)
         {
-            Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(e));
+            Execute<IPointerClickHandler>(pressed, e, static (h, e) => h.OnPointerClick(e));
         }
     }
 
     internal void RouteDrag(PointerEvent e, SceneObject target)
     {
         e.PointerDrag = target;
-        Execute<IInitializePotentialDragHandler>(target, h => h.OnInitializePotentialDrag(e));
-        Execute<IBeginDragHandler>(target, h => h.OnBeginDrag(e));
+        Execute<IInitializePotentialDragHandler>(target, e, static (h, e) => h.OnInitializePotentialDrag(e));
+        Execute<IBeginDragHandler>(target, e, static (h, e) => h.OnBeginDrag(e));
         e.Dragging = true;
     }
 
@@ -101,13 +101,13 @@ public sealed class PointerDispatcher
         {
             return;
         }
-        e.PointerPress = ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(e))
+        e.PointerPress = ExecuteHierarchy<IPointerDownHandler>(hit, e, static (h, e) => h.OnPointerDown(e))
             ?? FindHandler<IPointerClickHandler>(hit);
         e.PointerDrag = FindHandler<IDragHandler>(hit);
         EngineLog.State("pointer down", (e.PointerPress ?? hit).Transform.HierarchyPath);
         if (e.PointerDrag != null)
         {
-            Execute<IInitializePotentialDragHandler>(e.PointerDrag, h => h.OnInitializePotentialDrag(e));
+            Execute<IInitializePotentialDragHandler>(e.PointerDrag, e, static (h, e) => h.OnInitializePotentialDrag(e));
         }
     }
 
@@ -124,10 +124,10 @@ public sealed class PointerDispatcher
         {
             e.Dragging = true;
             var dragged = e.PointerDrag;
-            Execute<IBeginDragHandler>(dragged, h => h.OnBeginDrag(e));
+            Execute<IBeginDragHandler>(dragged, e, static (h, e) => h.OnBeginDrag(e));
             if (e.PointerPress != null && e.PointerPress != e.PointerDrag)
             {
-                Execute<IPointerUpHandler>(e.PointerPress, h => h.OnPointerUp(e));
+                Execute<IPointerUpHandler>(e.PointerPress, e, static (h, e) => h.OnPointerUp(e));
                 e.EligibleForClick = false;
                 e.PointerPress = null;
             }
@@ -135,7 +135,7 @@ public sealed class PointerDispatcher
         if (e.Dragging && e.PointerDrag != null)
         {
             var target = e.PointerDrag;
-            Execute<IDragHandler>(target, h => h.OnDrag(e));
+            Execute<IDragHandler>(target, e, static (h, e) => h.OnDrag(e));
         }
     }
 
@@ -148,17 +148,17 @@ public sealed class PointerDispatcher
         if (e.PointerPress != null)
         {
             var pressed = e.PointerPress;
-            Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(e));
+            Execute<IPointerUpHandler>(pressed, e, static (h, e) => h.OnPointerUp(e));
             var hit = hitTest(position);
             var clickTarget = hit == null ? null : FindHandler<IPointerClickHandler>(hit);
             if (e.EligibleForClick && !e.Dragging && clickTarget == pressed)
             {
-                Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(e));
+                Execute<IPointerClickHandler>(pressed, e, static (h, e) => h.OnPointerClick(e));
             }
         }
         if (e.Dragging && e.PointerDrag != null)
         {
-            Execute<IEndDragHandler>(e.PointerDrag, h => h.OnEndDrag(e));
+            Execute<IEndDragHandler>(e.PointerDrag, e, static (h, e) => h.OnEndDrag(e));
         }
         e.Dragging = false;
     }
@@ -171,7 +171,7 @@ public sealed class PointerDispatcher
             return;
         }
         var e = new PointerEvent(this) { Position = position, PressPosition = position, ScrollDelta = amount };
-        ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(e));
+        ExecuteHierarchy<IScrollHandler>(hit, e, static (h, e) => h.OnScroll(e));
     }
 
     /// <summary>The nearest object from <paramref name="start"/> upwards with an enabled handler of this kind.</summary>
@@ -179,7 +179,7 @@ public sealed class PointerDispatcher
     {
         for (var t = start.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.Owner.Components)
+            foreach (var c in t.Owner.ComponentList)
             {
                 if (c is T && c.IsActiveAndEnabled)
                 {
@@ -190,25 +190,27 @@ public sealed class PointerDispatcher
         return null;
     }
 
-    private static SceneObject? ExecuteHierarchy<T>(SceneObject start, Action<T> call) where T : class
+    private static SceneObject? ExecuteHierarchy<T>(SceneObject start, PointerEvent e, Action<T, PointerEvent> call) where T : class
     {
         var target = FindHandler<T>(start);
         if (target != null)
         {
-            Execute(target, call);
+            Execute(target, e, call);
         }
         return target;
     }
 
-    private static void Execute<T>(SceneObject target, Action<T> call) where T : class
+    private static void Execute<T>(SceneObject target, PointerEvent e, Action<T, PointerEvent> call) where T : class
     {
-        foreach (var c in target.Components.ToArray())
+        using var handlers = new ComponentSnapshot(target);
+        for (var i = 0; i < handlers.Count; i++)
         {
+            var c = handlers[i];
             if (c is T handler && c.IsActiveAndEnabled)
             {
                 try
                 {
-                    call(handler);
+                    call(handler, e);
                 }
                 catch (Exception ex)
                 {

@@ -18,6 +18,8 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    internal List<SceneObject> RootList => roots;
+
     internal EngineHost Host { get; }
 
     /// <summary>Makes a root object in this scene.</summary>

@@ -13,20 +13,29 @@ public sealed class SceneDirector
 {
     private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
     private readonly EngineHost host;
+    private readonly Scene[] loaded = new Scene[2];
     private SceneLoad? pending;
     private bool firstSceneLoaded;
 
     internal SceneDirector(EngineHost host)
     {
         this.host = host;
-        PersistentScene = new Scene("DontDestroyOnLoad", host);
-        ActiveScene = new Scene("Empty", host);
+        loaded[1] = new Scene("DontDestroyOnLoad", host);
+        loaded[0] = new Scene("Empty", host);
+        Loaded = Array.AsReadOnly(loaded);
     }
 
-    public Scene ActiveScene { get; private set; }
+    public Scene ActiveScene
+    {
+        get => loaded[0];
+        private set => loaded[0] = value;
+    }
 
     /// <summary>Holds the objects that survive scene changes.</summary>
-    public Scene PersistentScene { get; }
+    public Scene PersistentScene => loaded[1];
+
+    /// <summary>The active scene, then the persistent one: one list for the life of the host, so walking it each frame makes nothing.</summary>
+    public IReadOnlyList<Scene> Loaded { get; }
 
     public IEnumerable<string> Names => builders.Keys;
 
@@ -119,15 +128,6 @@ public sealed class SceneDirector
         return ok;
     }
 
-    public IEnumerable<Scene> Loaded
-    {
-        get
-        {
-            yield return ActiveScene;
-            yield return PersistentScene;
-        }
-    }
-
     internal SceneObject? Find(string nameOrPath)
     {
         var slash = nameOrPath.IndexOf('/');
@@ -160,7 +160,7 @@ public sealed class SceneDirector
                 return target;
             }
         }
-        foreach (var child in node.Transform.Children)
+        foreach (var child in node.Transform.ChildList)
         {
             var found = FindIn(child.Owner, name, rest);
             if (found != null)

@@ -20,9 +20,10 @@ public static class LayoutSystem
 
     private static void RebuildLoaded(bool force)
     {
-        foreach (var scene in EngineHost.Require().Scenes.Loaded)
+        var scenes = EngineHost.Require().Scenes.Loaded;
+        for (var i = 0; i < scenes.Count; i++)
         {
-            foreach (var root in scene.Roots)
+            foreach (var root in scenes[i].RootList)
             {
                 Rebuild(root.Transform, force);
             }

@@ -11,7 +11,7 @@ namespace Pairfect.Engine.Ui;
 /// </summary>
 internal sealed class Raycaster(UiDrawer drawer)
 {
-    public SceneObject? Hit(IEnumerable<Scene> scenes, Vector2 canvasPoint)
+    public SceneObject? Hit(IReadOnlyList<Scene> scenes, Vector2 canvasPoint)
     {
         var canvases = drawer.CollectCanvases(scenes);
         var point = DrawContext.FromCanvas(canvasPoint);

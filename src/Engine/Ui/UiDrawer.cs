@@ -20,7 +20,7 @@ internal sealed class UiDrawer
     /// <summary>Told about each graphic just before it draws: its bounds in canvas pixels and the clip it draws in.</summary>
     public Action<Graphic, RectF, RectF?>? GraphicDrawing { get; set; }
 
-    public void Draw(IRenderer renderer, IEnumerable<Scene> scenes)
+    public void Draw(IRenderer renderer, IReadOnlyList<Scene> scenes)
     {
         Drawn = 0;
         foreach (var canvas in CollectCanvases(scenes))
@@ -31,12 +31,12 @@ internal sealed class UiDrawer
     }
 
     /// <summary>The active canvases in drawing order.</summary>
-    public List<Canvas> CollectCanvases(IEnumerable<Scene> scenes)
+    public List<Canvas> CollectCanvases(IReadOnlyList<Scene> scenes)
     {
         canvases.Clear();
-        foreach (var scene in scenes)
+        for (var i = 0; i < scenes.Count; i++)
         {
-            foreach (var root in scene.Roots)
+            foreach (var root in scenes[i].RootList)
             {
                 var canvas = root.GetComponent<Canvas>();
                 if (canvas != null && root.ActiveSelf)

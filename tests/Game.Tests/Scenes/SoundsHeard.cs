@@ -26,8 +26,10 @@ public sealed class SoundsHeard : Component
 
     private void Listen()
     {
-        foreach (var player in Transform.Children)
+        // Walked by index, so listening every frame makes nothing to collect.
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var player = Transform.GetChild(i);
             if (player.Owner.Name.StartsWith(Prefix, StringComparison.Ordinal) && players.Add(player.Owner))
             {
                 begun.Add(player.Owner.Name[Prefix.Length..]);
