@@ -26,11 +26,13 @@ public sealed class ApplicationState(string version, string dataPath, string ass
     }
 
     /// <summary>
-    /// Whether a network is there, asked of the system at each reading. The one reader polls once a
-    /// second; a cache of its own would add up to another second before the answer changes.
+    /// Whether a network is there, as the system answered the question the reading before asked
+    /// (see <see cref="ReachabilityWatch"/>): reading it never waits for the system.
     /// </summary>
     public NetworkReachability InternetReachability =>
-        networkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        Reachability.Read() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+
+    internal ReachabilityWatch Reachability { get; } = new(networkAvailable);
 
     public void Quit() => QuitRequested = true;
 

@@ -181,6 +181,7 @@ public sealed partial class EngineHost : IDisposable
         {
             Current = null;
         }
+        App.Reachability.Dispose();
         Backend.Dispose();
     }
 

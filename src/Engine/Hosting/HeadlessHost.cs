@@ -55,7 +55,7 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Host.Frame(seconds);
+            Frame(seconds);
         }
     }
 
@@ -64,6 +64,19 @@ public sealed class HeadlessHost : IDisposable
     {
         var frames = (int)MathF.Ceiling(seconds / frame - 1e-4f);
         Step(Math.Max(1, frames), frame);
+    }
+
+    /// <summary>
+    /// One frame, ended once the network question it asked (if any) is answered, so a test sees
+    /// the answer at the next check as a player would a second later, whatever the machine's load.
+    /// </summary>
+    private void Frame(float seconds)
+    {
+        Host.Frame(seconds);
+        if (!Host.App.Reachability.WaitForAnswer(TimeSpan.FromSeconds(30)))
+        {
+            throw new TimeoutException("the network question was not answered within 30 s");
+        }
     }
 
     /// <summary>Steps until the condition holds; false when it still does not after <paramref name="maxFrames"/>.</summary>
@@ -75,7 +88,7 @@ public sealed class HeadlessHost : IDisposable
             {
                 return true;
             }
-            Host.Frame(frame);
+            Frame(frame);
         }
         return condition();
     }

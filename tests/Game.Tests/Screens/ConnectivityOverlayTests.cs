@@ -31,10 +31,12 @@ public sealed class ConnectivityOverlayTests : IDisposable
 
     /// <summary>
     /// Whatever the moment the network goes or comes back within the check's second, the overlay
-    /// follows at the next check: within a second and a frame, on frames of uneven length.
+    /// follows at the check after next (a check reads the answer to the question the one before
+    /// asked, so no frame waits for the system): within two seconds and a frame, on frames of
+    /// uneven length.
     /// </summary>
     [Fact]
-    public void The_overlay_follows_the_network_within_about_a_second_at_any_moment()
+    public void The_overlay_follows_the_network_within_about_two_seconds_at_any_moment()
     {
         host.StepSeconds(2, 0.023f);
         Assert.False(overlay.ActiveSelf);
@@ -45,7 +47,7 @@ public sealed class ConnectivityOverlayTests : IDisposable
             networkUp = !networkUp;
             worst = Math.Max(worst, SecondsUntil(() => overlay.ActiveSelf == !networkUp));
         }
-        Assert.InRange(worst, 0, 1.0 + LongFrame + 0.001);
+        Assert.InRange(worst, 1.0, 2.0 + LongFrame + 0.001);
     }
 
     /// <summary>Frames of uneven length, as on a busy machine, until the condition holds.</summary>
