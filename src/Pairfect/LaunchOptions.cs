@@ -23,6 +23,9 @@ internal sealed record LaunchOptions
     /// <summary>A LocalServices address whose leaderboard is shared by several machines.</summary>
     public string? LeaderboardServer { get; init; }
 
+    /// <summary>A LocalServices address for the event log, the remote configuration and (unless given apart) the leaderboard.</summary>
+    public string? Services { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     public double ScreenshotAt { get; init; } = 1.0;
@@ -75,10 +78,17 @@ internal sealed record LaunchOptions
             Description = "share the leaderboard of a LocalServices server (default: the one on this machine, kept in the data folder)",
         };
         leaderboard.Validators.Add(CheckServer);
+        var services = new Option<string>("--services")
+        {
+            HelpName = "URL",
+            Description = "send the event log and take remote values and the leaderboard from a LocalServices server "
+                + "(default: events kept in the data folder, the shipped remote values, the leaderboard on this machine)",
+        };
+        services.Validators.Add(CheckServer);
 
         var command = new RootCommand("Pairfect: a casual emoji-combining puzzle.")
         {
-            dataDir, assets, scene, window, screenshot, screenshotAt, exitAfter, headless, logFile, leaderboard,
+            dataDir, assets, scene, window, screenshot, screenshotAt, exitAfter, headless, logFile, leaderboard, services,
         };
         command.SetAction(parsed =>
         {
@@ -92,6 +102,7 @@ internal sealed record LaunchOptions
                 WindowHeight = size?.Height ?? 960,
                 WindowGiven = size != null,
                 LeaderboardServer = parsed.GetValue(leaderboard),
+                Services = parsed.GetValue(services),
                 ScreenshotPath = parsed.GetValue(screenshot),
                 ScreenshotAt = parsed.GetValue(screenshotAt),
                 ExitAfter = parsed.GetValue(exitAfter),
@@ -133,7 +144,7 @@ internal sealed record LaunchOptions
         var value = result.GetValueOrDefault<string>();
         if (!Uri.TryCreate(value, UriKind.Absolute, out var url) || url.Scheme is not ("http" or "https"))
         {
-            result.AddError($"--leaderboard-server wants an http:// or https:// address (got '{value}')");
+            result.AddError($"{result.Option.Name} wants an http:// or https:// address (got '{value}')");
         }
     }
 }

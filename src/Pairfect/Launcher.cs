@@ -70,7 +70,11 @@ internal static class Launcher
     private static Dictionary<string, string> Settings(LaunchOptions options)
     {
         var settings = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (options.LeaderboardServer is { } server)
+        if (options.Services is { } services)
+        {
+            settings[Toolkit.Core.ToolkitEndpoints.ServicesSetting] = services;
+        }
+        if ((options.LeaderboardServer ?? options.Services) is { } server)
         {
             settings[Game.Online.PlayFabManager.ServerSetting] = server;
         }

@@ -15,7 +15,7 @@ namespace Pairfect.Platform.Analytics;
 /// <see cref="DataFile.OpenForAppend"/>). Without a running host nothing is written; a failed
 /// write is a warning (once until the failure changes) and never reaches the caller.
 /// </summary>
-internal sealed class LocalJournal
+public sealed class LocalJournal
 {
     /// <summary>Lines waiting for the writer; past this, new lines are dropped with a warning.</summary>
     public const int MaxWaiting = 10_000;

@@ -1,32 +1,39 @@
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Toolkit.Core;
 
 /// <summary>
-/// Where the toolkit's services live: a build setting, read from the key=value resource
-/// "KestrelSdk/endpoints" (keys <c>eventLogBaseUrl</c>, <c>remoteConfigUrl</c>, <c>remoteConfigFile</c>)
-/// and changeable from code (the command line) before start-up. The defaults point at the local
-/// services server; when it is not running, the toolkit retries quietly and the game plays on.
+/// Where the toolkit's services live. By default nothing leaves the machine: events go to the
+/// embedded journal in the data folder and the remote values are the shipped defaults. One
+/// services URL (the application setting <see cref="ServicesSetting"/>, from the command line,
+/// or the key <c>servicesUrl</c> of the resource "KestrelSdk/endpoints") points both at a
+/// LocalServices server; the resource's keys <c>eventLogBaseUrl</c>, <c>remoteConfigUrl</c> and
+/// <c>remoteConfigFile</c> name each one on its own. Code may replace the whole before start-up.
 /// </summary>
 public sealed record ToolkitEndpoints
 {
     public const string ResourcePath = "KestrelSdk/endpoints";
-    public const string DefaultEventLogBaseUrl = "http://127.0.0.1:5080/log/v1";
-    public const string DefaultRemoteConfigUrl = "http://127.0.0.1:5080/config/v1";
+
+    /// <summary>The application setting holding a LocalServices root URL ("http://host:port").</summary>
+    public const string ServicesSetting = "toolkit.services";
 
     private static ToolkitEndpoints? current;
 
-    /// <summary>The event-log service's base URL, ending in "/log/v1".</summary>
-    public string EventLogBaseUrl { get; init; } = DefaultEventLogBaseUrl;
+    /// <summary>The event-log service's base URL, ending in "/log/v1"; empty for the embedded journal.</summary>
+    public string EventLogBaseUrl { get; init; } = "";
 
-    /// <summary>The remote-configuration address; the app token is appended as a last path segment.</summary>
-    public string RemoteConfigUrl { get; init; } = DefaultRemoteConfigUrl;
+    /// <summary>The remote-configuration address, the app token appended as a last path segment; empty for the shipped defaults.</summary>
+    public string RemoteConfigUrl { get; init; } = "";
 
     /// <summary>A local file of remote values to use instead of the address; empty for none.</summary>
     public string RemoteConfigFile { get; init; } = "";
 
-    /// <summary>The endpoints in force: set from code, or else read from the resource on first use.</summary>
+    /// <summary>Whether events stay on this machine, in the embedded journal.</summary>
+    public bool UsesJournal => EventLogBaseUrl.Length == 0;
+
+    /// <summary>The endpoints in force: set from code, or else read from the resource and the setting on first use.</summary>
     public static ToolkitEndpoints Current
     {
         get => current ??= Load();
@@ -34,6 +41,13 @@ public sealed record ToolkitEndpoints
     }
 
     public static void ResetForTests() => current = null;
+
+    /// <summary>The event log and the remote configuration of the LocalServices server at <paramref name="servicesUrl"/>.</summary>
+    public static ToolkitEndpoints ForServices(string servicesUrl)
+    {
+        var root = servicesUrl.TrimEnd('/');
+        return new ToolkitEndpoints { EventLogBaseUrl = root + "/log/v1", RemoteConfigUrl = root + "/config/v1" };
+    }
 
     /// <summary>The resource's values over the defaults; missing keys keep their defaults.</summary>
     public static ToolkitEndpoints FromText(string text)
@@ -43,13 +57,14 @@ public sealed record ToolkitEndpoints
         {
             endpoints = key switch
             {
+                "servicesUrl" => ForServices(value) with { RemoteConfigFile = endpoints.RemoteConfigFile },
                 "eventLogBaseUrl" => endpoints with { EventLogBaseUrl = value.TrimEnd('/') },
                 "remoteConfigUrl" => endpoints with { RemoteConfigUrl = value.TrimEnd('/') },
                 "remoteConfigFile" => endpoints with { RemoteConfigFile = value },
                 _ => endpoints,
             };
         }
-        if (!endpoints.EventLogBaseUrl.EndsWith("/log/v1", StringComparison.Ordinal))
+        if (!endpoints.UsesJournal && !endpoints.EventLogBaseUrl.EndsWith("/log/v1", StringComparison.Ordinal))
         {
             EngineLog.Warning($"{ResourcePath}: eventLogBaseUrl should end in /log/v1");
         }
@@ -58,6 +73,11 @@ public sealed record ToolkitEndpoints
 
     private static ToolkitEndpoints Load()
     {
+        var services = Application.Setting(ServicesSetting);
+        if (services.Length > 0)
+        {
+            return ForServices(services);
+        }
         var text = Resources.LoadText(ResourcePath);
         return string.IsNullOrEmpty(text) ? new ToolkitEndpoints() : FromText(text);
     }

@@ -46,7 +46,7 @@ public abstract class ToolkitTest : IDisposable
 
     private string Assets => Path.Combine(folder.Path, "assets");
 
-    private string Data => Path.Combine(folder.Path, "data");
+    protected string Data => Path.Combine(folder.Path, "data");
 
     protected static DateTimeOffset ClockStart { get; } = new(2026, 12, 1, 12, 0, 0, TimeSpan.Zero);
 
@@ -57,9 +57,9 @@ public abstract class ToolkitTest : IDisposable
     }
 
     /// <summary>Starts a host on the test's data folder; <paramref name="after"/> moves the wall clock's start.</summary>
-    protected HeadlessHost StartHost(TimeSpan after = default, int seed = 1)
+    protected HeadlessHost StartHost(TimeSpan after = default, int seed = 1, IReadOnlyDictionary<string, string>? settings = null)
     {
-        host = new HeadlessHost(dataDirectory: Data, assetsDirectory: Assets, seed: seed, clockStart: ClockStart + after);
+        host = new HeadlessHost(dataDirectory: Data, assetsDirectory: Assets, seed: seed, clockStart: ClockStart + after, settings: settings);
         return host;
     }
 

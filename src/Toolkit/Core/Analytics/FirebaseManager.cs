@@ -166,7 +166,7 @@ public static class FirebaseManager
         }
     }
 
-    /// <summary>Points the service at the build's remote values unless something (a test, the command line) chose a source already.</summary>
+    /// <summary>Points the service at the build's remote values (the shipped defaults unless an address or a file is set) unless something (a test, the command line) chose a source already.</summary>
     private static void UseBuildRemoteValues()
     {
         var settings = AnalyticsSettings.Current;
@@ -178,6 +178,12 @@ public static class FirebaseManager
         if (endpoints.RemoteConfigFile.Length > 0)
         {
             settings.RemoteValues = new FileRemoteValueSource(endpoints.RemoteConfigFile);
+            return;
+        }
+        if (endpoints.RemoteConfigUrl.Length == 0)
+        {
+            // Nothing fetched over the shipped defaults: the values the build carries apply.
+            settings.RemoteValues = new FixedRemoteValueSource();
             return;
         }
         var address = endpoints.RemoteConfigUrl + "/" + Uri.EscapeDataString(KestrelConfig.CONFIG.appToken);

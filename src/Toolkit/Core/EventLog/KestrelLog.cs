@@ -13,7 +13,8 @@ namespace Pairfect.Toolkit.Core.EventLog;
 /// client id kept in the preferences, opens a session as soon as it is created (following
 /// redirects, retrying every 5 seconds) and sends events as GET requests. Events made before
 /// the session opens, and events whose request failed, wait in a queue that is sent one request
-/// at a time, each event being tried at most six times in all. Main thread only.
+/// at a time, each event being tried at most six times in all. Without a service address the
+/// requests are answered by the <see cref="EventJournal"/> on this machine. Main thread only.
 /// </summary>
 public sealed class KestrelLog : Component
 {
@@ -40,6 +41,7 @@ public sealed class KestrelLog : Component
     public bool processPending;
     public LinkedList<UrlEntry> pendingRequests = new();
     private int redirectsInARow;
+    private EventJournal? journal;
 
     public static KestrelLog? Instance { get; private set; }
 
@@ -99,6 +101,11 @@ public sealed class KestrelLog : Component
         }
         appToken = KestrelConfig.CONFIG.appToken;
         appVersion = GetAppVersion();
+        if (baseUrl.Length == 0)
+        {
+            journal = new EventJournal();
+            EngineLog.Info($"KestrelLog: events are kept on this machine, in {journal.FilePath}");
+        }
         if (autoStart)
         {
             SessionStart();
@@ -145,7 +152,14 @@ public sealed class KestrelLog : Component
     public void Request<T>(string url, Action<T?>? done) where T : Response
     {
         Debug(url);
-        EngineHost.Require().Web.Get(url, response => done?.Invoke(ReadReply<T>(response)), MAX_REPLY_BYTES);
+        var host = EngineHost.Require();
+        if (journal != null)
+        {
+            var answer = new WebResponse(true, 200, journal.Answer(url), "");
+            host.MainThread.Post(() => done?.Invoke(ReadReply<T>(answer)));
+            return;
+        }
+        host.Web.Get(url, response => done?.Invoke(ReadReply<T>(response)), MAX_REPLY_BYTES);
     }
 
     private static KestrelLog? Require()
