@@ -25,9 +25,9 @@ public sealed class RaylibBackend : IBackend
 
     public RaylibBackend(string title, int width = DefaultWidth, int height = DefaultHeight, bool hidden = false)
     {
-        if (!HasDisplay)
+        if (DisplayProblem is { } problem)
         {
-            throw new InvalidOperationException("no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset)");
+            throw new InvalidOperationException(problem);
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | (hidden ? ConfigFlags.HiddenWindow : 0));
@@ -66,9 +66,13 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
-    /// <summary>Whether a window can be opened: on Linux a display must be set (and a local X socket present).</summary>
-    public static bool HasDisplay => !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        || DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable, File.Exists);
+    /// <summary>What keeps a window from opening, or null when one can: on Linux a display must be set and take the connection.</summary>
+    public static string? DisplayProblem => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
+        ? DisplayProbe.Problem(Environment.GetEnvironmentVariable, DisplayProbe.XServerAnswers)
+        : null;
+
+    /// <summary>Whether a window can be opened (<see cref="DisplayProblem"/> says why not).</summary>
+    public static bool HasDisplay => DisplayProblem == null;
 
     public IRenderer Renderer => renderer;
 

@@ -16,14 +16,12 @@ internal static class Launcher
 
     private static int Launch(LaunchOptions options)
     {
-        if (!options.Headless && !RaylibBackend.HasDisplay)
+        if (!options.Headless && RaylibBackend.DisplayProblem is { } problem)
         {
-            return Refuse(ExitCodes.Failed, "there is no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset). "
-                + "Run it on a desktop, under xvfb-run, or with --headless.");
+            return Refuse(ExitCodes.Failed, problem + ". Run it on a desktop, under xvfb-run, or with --headless.");
         }
         var assets = FindAssets(options, out var error);
-        var data = options.DataDirectory ?? DefaultDataDirectory();
-        error ??= CheckDataDirectory(data);
+        var data = error == null ? UsableDataFolder(options, out error) : null;
         if (error != null)
         {
             return Refuse(ExitCodes.Usage, error);
@@ -35,7 +33,7 @@ internal static class Launcher
         }
         try
         {
-            return Play(options, assets!, data, log != null);
+            return Play(options, assets!, data!, log != null);
         }
         catch (Exception e)
         {
@@ -134,23 +132,15 @@ internal static class Launcher
         return fallback;
     }
 
-    private static string DefaultDataDirectory()
+    private static string? UsableDataFolder(LaunchOptions options, out string? error)
     {
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        return Path.Combine(string.IsNullOrEmpty(root) ? AppContext.BaseDirectory : root, "Pairfect");
-    }
-
-    private static string? CheckDataDirectory(string path)
-    {
-        try
+        error = null;
+        var data = options.DataDirectory ?? DataFolder.Default(out error);
+        if (data != null)
         {
-            Directory.CreateDirectory(path);
-            return null;
+            error = DataFolder.Prepare(data);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return $"the data folder '{path}' cannot be used: {e.Message}";
-        }
+        return data;
     }
 
     private static int Refuse(int code, string message)

@@ -3,26 +3,37 @@ namespace Pairfect.Engine.Raylib.Tests;
 public sealed class DisplayProbeTests
 {
     [Theory]
-    [InlineData(null, null, true, false)]
-    [InlineData("", "", true, false)]
-    [InlineData(":99", null, true, true)]
-    [InlineData(":99.0", null, true, true)]
-    [InlineData(":99", null, false, false)]
-    [InlineData(null, "wayland-0", false, true)]
-    [InlineData("localhost:10.0", null, false, true)]
-    public void A_window_is_only_tried_where_a_display_answers(string? display, string? wayland, bool socketThere, bool expected)
+    [InlineData(null, null, true, "DISPLAY and WAYLAND_DISPLAY are unset")]
+    [InlineData("", "", true, "DISPLAY and WAYLAND_DISPLAY are unset")]
+    [InlineData(":99", null, true, null)]
+    [InlineData(":999", null, false, "the display ':999' cannot be opened")]
+    [InlineData("localhost:10.0", null, false, "the display 'localhost:10.0' cannot be opened")]
+    [InlineData(null, "wayland-0", false, null)]
+    public void A_window_is_only_tried_where_a_display_takes_the_connection(string? display, string? wayland, bool answers, string? problem)
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
-        string? socket = null;
-        var result = DisplayProbe.HasDisplay(name => env.GetValueOrDefault(name), path =>
+        var asked = new List<string>();
+
+        var result = DisplayProbe.Problem(name => env.GetValueOrDefault(name), d =>
         {
-            socket = path;
-            return socketThere;
+            asked.Add(d);
+            return answers;
         });
-        Assert.Equal(expected, result);
-        if (display == ":99" && wayland == null)
+
+        if (problem == null)
         {
-            Assert.Equal("/tmp/.X11-unix/X99", socket);
+            Assert.Null(result);
         }
+        else
+        {
+            Assert.Contains(problem, result, StringComparison.Ordinal);
+        }
+        Assert.Equal(string.IsNullOrEmpty(display) || wayland != null ? [] : [display], asked);
+    }
+
+    [Fact]
+    public void A_display_number_without_a_server_does_not_answer()
+    {
+        Assert.False(DisplayProbe.XServerAnswers(":" + (900 + Environment.ProcessId % 90)));
     }
 }

@@ -59,7 +59,7 @@ public class DisplayFactAttribute : FactAttribute
     {
         if (!RaylibBackend.HasDisplay)
         {
-            return "no display (DISPLAY is unset): run the tests under xvfb-run";
+            return $"no display ({RaylibBackend.DisplayProblem}): run the tests under xvfb-run";
         }
         var sized = MinWidth > 0 || MinHeight > 0;
         if ((Xdotool || sized) && !OnPath("xdotool"))

@@ -14,7 +14,8 @@ internal static class PairfectProgram
 
     public static bool Built => File.Exists(Dll);
 
-    public static async Task<ProgramRun> RunAsync(IEnumerable<string> args, bool display = true)
+    /// <summary>Runs the program; <paramref name="environment"/> sets variables, a null value removing one.</summary>
+    public static async Task<ProgramRun> RunAsync(IEnumerable<string> args, bool display = true, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -32,6 +33,10 @@ internal static class PairfectProgram
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            start.Environment[name] = value;
         }
         using var child = Process.Start(start)!;
         var output = child.StandardOutput.ReadToEndAsync();
@@ -54,6 +59,13 @@ internal static class PairfectProgram
 public sealed class ProgramFactAttribute : FactAttribute
 {
     public ProgramFactAttribute() => Skip = ProgramSkip.Reason;
+
+    /// <summary>The test starts an X server of its own (<see cref="RefusingDisplay"/>).</summary>
+    public bool Xvfb
+    {
+        get => Skip == RefusingDisplay.Missing;
+        set => Skip ??= value ? RefusingDisplay.Missing : null;
+    }
 }
 
 public sealed class ProgramTheoryAttribute : TheoryAttribute
