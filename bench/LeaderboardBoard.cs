@@ -123,7 +123,7 @@ public sealed class LeaderboardBoard : IAsyncDisposable
             await db.SortedSetAddAsync("bench:leaderboard:" + Statistic, chunk);
         }
 
-        return new RedisLeaderboardStore(server.Connection, "bench:");
+        return new RedisLeaderboardStore(server.Connection, "bench:", TimeProvider.System);
     }
 
     /// <summary>Rows by COPY, and the blocks the store keeps: one every half block, as splits leave them.</summary>

@@ -77,6 +77,38 @@ public sealed class HostileRequestsTests : IAsyncLifetime
         Assert.Null((await stored.Content.ReadFromJsonAsync<JsonNode>())!["value"]);
     }
 
+    /// <summary>A body far past the limit, with its length given and sent in chunks without one.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task An_oversized_body_is_refused_as_too_large_and_logs_no_error(bool chunked)
+    {
+        using var login = await server.Http.PostAsJsonAsync("game/v1/login/custom-id", new { customId = "oversized-body-01" });
+        var ticket = (await login.Content.ReadFromJsonAsync<JsonNode>())!["sessionTicket"]!.GetValue<string>();
+        var body = "{\"statistics\":[" + string.Join(',', Enumerable.Repeat("""{"name":"total_score","value":1}""", 40_000)) + "]}";
+        var framing = chunked ? "Transfer-Encoding: chunked" : $"Content-Length: {body.Length}";
+        var payload = chunked ? $"{body.Length:x}\r\n{body}\r\n0\r\n\r\n" : body;
+        using var client = new TcpClient();
+        await client.ConnectAsync(server.BaseAddress.Host, server.BaseAddress.Port);
+        var stream = client.GetStream();
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(
+            $"POST /game/v1/statistics HTTP/1.1\r\nHost: x\r\nAuthorization: Bearer {ticket}\r\nContent-Type: application/json\r\n{framing}\r\n\r\n"));
+        try
+        {
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(payload));
+        }
+        catch (IOException)
+        {
+            // The server may close the connection once it has answered, before the whole body is sent.
+        }
+
+        var reply = await new StreamReader(stream).ReadToEndAsync();
+
+        Assert.StartsWith("HTTP/1.1 413 ", reply, StringComparison.Ordinal);
+        Assert.Contains("\"error\":\"InvalidArguments\"", reply, StringComparison.Ordinal);
+        Assert.Empty(server.Errors.Lines);
+    }
+
     [Fact]
     public void An_event_name_with_control_characters_cannot_forge_a_line_of_the_listing()
     {
@@ -102,7 +134,7 @@ public sealed class HostileRequestsTests : IAsyncLifetime
         var replies = await Task.WhenAll(Enumerable.Range(0, 20).Select(i => server.Http.GetStringAsync($"log/v1/log/T/C{i}/e?n=_i{i}")));
 
         Assert.All(replies, r => Assert.Equal("""{"status":0}""", r));
-        var events = (await server.Http.GetFromJsonAsync<JsonNode>("log/v1/dev/events?limit=100"))!["events"]!.AsArray();
+        var events = await server.EventsAsync("limit=100");
         Assert.Equal(20, events.Count);
     }
 }

@@ -11,6 +11,9 @@ public interface ILeaderboardStore
 
     Task<int?> GetValueAsync(string statistic, string playerId);
 
+    /// <summary>The player's value with the time it was last sent, or null when the player has none.</summary>
+    Task<HeldValue?> GetEntryAsync(string statistic, string playerId);
+
     /// <summary>Rows from <paramref name="start"/>, in board order.</summary>
     Task<IReadOnlyList<RankedValue>> GetRangeAsync(string statistic, int start, int count);
 

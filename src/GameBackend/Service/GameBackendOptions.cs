@@ -1,4 +1,5 @@
 using Pairfect.GameBackend.Ranking;
+using Pairfect.GameBackend.Rules;
 
 namespace Pairfect.GameBackend.Service;
 
@@ -14,6 +15,13 @@ public sealed record GameBackendOptions
 
     /// <summary>Aggregation by statistic name; statistics not named here keep the last value sent.</summary>
     public IReadOnlyDictionary<string, StatisticAggregation> Aggregations { get; init; } = DefaultAggregations;
+
+    /// <summary>
+    /// The statistics a player may write, each with its bounds and growth; a name no rule matches is
+    /// refused. Null takes any well-formed name and any value, as the backend kept on the player's
+    /// own machine does.
+    /// </summary>
+    public IReadOnlyList<StatisticRule>? Statistics { get; init; }
 
     public StatisticAggregation AggregationOf(string statistic) =>
         Aggregations.TryGetValue(statistic, out var aggregation) ? aggregation : StatisticAggregation.Last;

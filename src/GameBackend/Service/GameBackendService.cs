@@ -14,12 +14,14 @@ public sealed class GameBackendService
     private readonly IAccountStore accounts;
     private readonly ILeaderboardStore leaderboard;
     private readonly GameBackendOptions options;
+    private readonly TimeProvider time;
 
-    public GameBackendService(IAccountStore accounts, ILeaderboardStore leaderboard, GameBackendOptions options)
+    public GameBackendService(IAccountStore accounts, ILeaderboardStore leaderboard, GameBackendOptions options, TimeProvider time)
     {
         this.accounts = accounts;
         this.leaderboard = leaderboard;
         this.options = options;
+        this.time = time;
     }
 
     public async Task<LoginResult> LoginWithCustomIdAsync(string? customId, bool createAccount)
@@ -94,6 +96,12 @@ public sealed class GameBackendService
         foreach (var statistic in statistics)
         {
             GameBackendRules.CheckStatisticName(statistic.Name);
+            RuleOf(statistic.Name)?.CheckValue(statistic.Name, statistic.Value);
+        }
+
+        foreach (var (name, value) in statistics)
+        {
+            await CheckGainAsync(playerId, name, value).ConfigureAwait(false);
         }
 
         var stored = new List<StatisticValue>(statistics.Count);
@@ -153,6 +161,34 @@ public sealed class GameBackendService
         await AuthenticateAsync(sessionTicket).ConfigureAwait(false);
         GameBackendRules.CheckStatisticName(statistic);
         return [];
+    }
+
+    /// <summary>The rule of a statistic name; null when every name is taken. A name no rule matches is refused.</summary>
+    private StatisticRule? RuleOf(string name)
+    {
+        if (options.Statistics is not { } rules)
+        {
+            return null;
+        }
+
+        return rules.FirstOrDefault(rule => rule.Matches(name))
+            ?? throw new GameBackendException(GameBackendErrorCode.InvalidStatisticName, $"This game keeps no statistic {name}.");
+    }
+
+    /// <summary>
+    /// A value may grow by what play pays in the time since the player's last value of the
+    /// statistic, or since the account was made for the first value.
+    /// </summary>
+    private async Task CheckGainAsync(string playerId, string name, int value)
+    {
+        if (RuleOf(name) is not { MaxGainPerHour: not null } rule)
+        {
+            return;
+        }
+
+        var held = await leaderboard.GetEntryAsync(name, playerId).ConfigureAwait(false);
+        var since = held?.UpdatedAt ?? await accounts.GetCreatedAtAsync(playerId).ConfigureAwait(false);
+        rule.CheckGain(name, value, held?.Value ?? 0, time.GetUtcNow() - since);
     }
 
     private static string UserCustomId(string username) => "\u001fuser\u001f" + username;

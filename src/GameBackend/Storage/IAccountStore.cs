@@ -12,6 +12,9 @@ public interface IAccountStore
     /// <summary>The player a live session ticket belongs to, or null.</summary>
     Task<string?> FindSessionPlayerAsync(string ticket);
 
+    /// <summary>When the player's account was made.</summary>
+    Task<DateTimeOffset> GetCreatedAtAsync(string playerId);
+
     Task<string?> GetDisplayNameAsync(string playerId);
 
     Task SetDisplayNameAsync(string playerId, string displayName);

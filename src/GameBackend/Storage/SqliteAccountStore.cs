@@ -32,6 +32,10 @@ public sealed class SqliteAccountStore : IAccountStore
             ("$now", now)) as string);
     }
 
+    public Task<DateTimeOffset> GetCreatedAtAsync(string playerId) =>
+        database.ReadAsync(connection => DateTimeOffset.FromUnixTimeMilliseconds(
+            Convert.ToInt64(Sql.Scalar(connection, null, "SELECT created_at FROM players WHERE player_id = $player;", ("$player", playerId)), System.Globalization.CultureInfo.InvariantCulture)));
+
     public Task<string?> GetDisplayNameAsync(string playerId) =>
         database.ReadAsync(connection => Sql.Scalar(connection, null, "SELECT display_name FROM players WHERE player_id = $player;", ("$player", playerId)) as string);
 

@@ -57,6 +57,14 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
     public Task<int?> GetValueAsync(string statistic, string playerId) =>
         database.ReadAsync(connection => ReadValue(connection, null, statistic, playerId));
 
+    public Task<HeldValue?> GetEntryAsync(string statistic, string playerId) =>
+        database.ReadAsync(connection =>
+        {
+            using var command = Sql.Command(connection, null, "SELECT value, updated_at FROM statistics WHERE name = $name AND player_id = $player;", ("$name", statistic), ("$player", playerId));
+            using var reader = command.ExecuteReader();
+            return reader.Read() ? new HeldValue(reader.GetInt32(0), DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(1))) : (HeldValue?)null;
+        });
+
     public Task<IReadOnlyList<RankedValue>> GetRangeAsync(string statistic, int start, int count) =>
         database.ReadAsync<IReadOnlyList<RankedValue>>(connection =>
         {

@@ -135,6 +135,5 @@ public class EventLogProtocolTests : IAsyncLifetime
 
     private Task<JsonArray> Events(string query = "limit=20") => EventsOf(server, query);
 
-    private static async Task<JsonArray> EventsOf(LocalServer target, string query = "limit=20") =>
-        (await GetFrom(target, "log/v1/dev/events?" + query))["events"]!.AsArray();
+    private static Task<JsonArray> EventsOf(LocalServer target, string query = "limit=20") => target.EventsAsync(query);
 }

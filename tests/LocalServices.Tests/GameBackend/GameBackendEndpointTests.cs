@@ -156,11 +156,15 @@ public class GameBackendEndpointTests : IAsyncLifetime
         using var none = await Request(player, HttpMethod.Post, "game/v1/statistics", new { statistics = Array.Empty<object>() });
         using var notJson = await Request(player, HttpMethod.Post, "game/v1/statistics", null, new StringContent("{statistics:", System.Text.Encoding.UTF8, "application/json"));
         using var notInteger = await Request(player, HttpMethod.Post, "game/v1/statistics", null, new StringContent("""{"statistics":[{"name":"total_score","value":1.5}]}""", System.Text.Encoding.UTF8, "application/json"));
+        using var noValue = await Request(player, HttpMethod.Post, "game/v1/statistics", null, new StringContent("""{"statistics":[{"name":"total_score"}]}""", System.Text.Encoding.UTF8, "application/json"));
+        using var nullValue = await Request(player, HttpMethod.Post, "game/v1/statistics", null, new StringContent("""{"statistics":[{"name":"total_score","value":null}]}""", System.Text.Encoding.UTF8, "application/json"));
 
         await AssertError(badName, HttpStatusCode.BadRequest, "InvalidStatisticName");
         await AssertError(none, HttpStatusCode.BadRequest, "InvalidArguments");
         await AssertError(notJson, HttpStatusCode.BadRequest, "InvalidArguments");
         await AssertError(notInteger, HttpStatusCode.BadRequest, "InvalidArguments");
+        await AssertError(noValue, HttpStatusCode.BadRequest, "InvalidArguments");
+        await AssertError(nullValue, HttpStatusCode.BadRequest, "InvalidArguments");
         Assert.Null((await Send(player, HttpMethod.Get, "game/v1/statistics/total_score"))["value"]);
     }
 

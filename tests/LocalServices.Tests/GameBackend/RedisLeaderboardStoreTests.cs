@@ -10,7 +10,7 @@ public sealed class RedisLeaderboardStoreTests : IClassFixture<RedisServer>
     public RedisLeaderboardStoreTests(RedisServer redis)
     {
         // A key prefix per test keeps the boards of the tests apart on the one server.
-        store = redis.Connection is null ? null! : new RedisLeaderboardStore(redis.Connection, $"test-{Guid.NewGuid():N}:");
+        store = redis.Connection is null ? null! : new RedisLeaderboardStore(redis.Connection, $"test-{Guid.NewGuid():N}:", TimeProvider.System);
     }
 
     [RedisFact]

@@ -14,8 +14,8 @@ public sealed class StoreSettingTests
         Assert.Equal(expected, LocalServicesSettings.From(LocalServicesSettings.Configuration(args)).Store);
 
     [Theory]
-    [InlineData(new[] { "--store", "mysql" }, "use sqlite, redis, postgres, postgres+redis")]
-    [InlineData(new[] { "--store", "postgres" }, "needs a PostgreSQL connection string")]
+    [InlineData(new[] { "--store", "mysql" }, "takes sqlite, redis, postgres, postgres+redis")]
+    [InlineData(new[] { "--store", "postgres" }, "needs the setting LocalServices:Postgres")]
     public void A_store_that_cannot_be_used_is_refused_with_what_to_give(string[] args, string message) =>
-        Assert.Contains(message, Assert.Throws<InvalidOperationException>(() => LocalServicesSettings.From(LocalServicesSettings.Configuration(args))).Message);
+        Assert.Contains(message, Assert.Throws<BadSettingException>(() => LocalServicesSettings.From(LocalServicesSettings.Configuration(args))).Message);
 }

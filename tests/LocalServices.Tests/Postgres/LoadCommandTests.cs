@@ -38,8 +38,7 @@ public sealed class LoadCommandTests : IClassFixture<PostgresServer>
 
             Assert.Equal(0, times.Errors);
             Assert.Equal(Players * (3 + (4 * Rounds)), times.Calls);
-            var events = await server.Http.GetStringAsync("log/v1/dev/events?limit=1000&event=log_evt");
-            Assert.Equal(Players * Rounds, System.Text.Json.Nodes.JsonNode.Parse(events)!["events"]!.AsArray().Count);
+            Assert.Equal(Players * Rounds, (await server.EventsAsync("limit=1000&event=log_evt")).Count);
         }
     }
 }

@@ -46,7 +46,7 @@ public sealed class TwoInstancesTests : IClassFixture<PostgresServer>, IClassFix
         (await b.Http.GetAsync("log/v1/log/T/C/log_evt?level=_i3")).EnsureSuccessStatusCode();
         Assert.Equal(0, CommandLine.Run(["config", "set", "focusNormalMode", "false", "--app", "demo", "--store", "postgres", "--postgres", database]));
 
-        var listed = System.Text.Json.Nodes.JsonNode.Parse(await a.Http.GetStringAsync("log/v1/dev/events?limit=5"))!["events"]!.AsArray();
+        var listed = await a.EventsAsync("limit=5");
         Assert.Equal(["log_evt", null], listed.Select(e => e!["event"]?.GetValue<string>()));
         Assert.Equal(listed[1]!["sessionId"]!.GetValue<string>(), listed[0]!["sessionId"]!.GetValue<string>());
         foreach (var instance in new[] { a, b })

@@ -12,8 +12,12 @@ public sealed class HttpGameBackendTests : GameBackendContract
     private readonly TempFolder folder = new();
     private LoopbackServer server = null!;
 
+    /// <summary>The contract's statistics besides the total score are admitted by a rule of their own.</summary>
     public override async Task InitializeAsync() => server = await LoopbackServer.StartAsync(
-        LocalServicesApp.Create(["--urls", LoopbackServer.AnyPort, "--data", folder.Path, "--Logging:LogLevel:Default=Warning"]));
+        LocalServicesApp.Create([
+            "--urls", LoopbackServer.AnyPort, "--data", folder.Path, "--Logging:LogLevel:Default=Warning",
+            "--GameBackend:Statistics:0:Name=total_score", "--GameBackend:Statistics:1:Pattern=level|stat_[0-9]+",
+        ]));
 
     public override async Task DisposeAsync()
     {

@@ -72,10 +72,5 @@ public static class CommandLine
         return (configuration, rest);
     }
 
-    private static int RunServer(string[] settings)
-    {
-        using var app = LocalServicesApp.Create(settings);
-        app.Run();
-        return 0;
-    }
+    private static int RunServer(string[] settings) => LocalServicesApp.Serve(settings);
 }

@@ -19,6 +19,11 @@ public sealed class GameBackendErrorFilter : IEndpointFilter
         {
             return Reply(e.Code, e.Message);
         }
+        catch (BadHttpRequestException e)
+        {
+            // A body past the limit, or one that ends early: the request's fault, answered without a stack trace in the log.
+            return Results.Json(new ErrorReply(nameof(GameBackendErrorCode.InvalidArguments), e.Message), GameBackendJson.Options, statusCode: e.StatusCode);
+        }
         catch (Exception e) when (StoreFailure.IsStoreDown(e))
         {
             var log = context.HttpContext.RequestServices.GetRequiredService<ILogger<GameBackendErrorFilter>>();

@@ -34,6 +34,10 @@ public sealed class PostgresAccountStore : IAccountStore
             SessionTicket.Hash(ticket),
             time.GetUtcNow().ToUnixTimeMilliseconds()).ConfigureAwait(false) as string);
 
+    public Task<DateTimeOffset> GetCreatedAtAsync(string playerId) =>
+        database.ReadAsync(async connection => DateTimeOffset.FromUnixTimeMilliseconds(
+            (long)(await PostgresDatabase.ScalarAsync(connection, null, "SELECT created_at FROM players WHERE player_id = $1;", playerId).ConfigureAwait(false))!));
+
     public Task<string?> GetDisplayNameAsync(string playerId) =>
         database.ReadAsync(async connection =>
             await PostgresDatabase.ScalarAsync(connection, null, "SELECT display_name FROM players WHERE player_id = $1;", playerId).ConfigureAwait(false) as string);

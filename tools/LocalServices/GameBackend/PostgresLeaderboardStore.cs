@@ -76,6 +76,16 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
     public Task<int?> GetValueAsync(string statistic, string playerId) =>
         database.ReadAsync(async connection => await ReadValue(connection, null, statistic, playerId).ConfigureAwait(false));
 
+    public Task<HeldValue?> GetEntryAsync(string statistic, string playerId) =>
+        database.ReadAsync(async connection =>
+        {
+            await using var command = PostgresDatabase.Command(connection, null, "SELECT value, updated_at FROM statistics WHERE name = $1 AND player_id = $2;", statistic, playerId);
+            await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+            return await reader.ReadAsync().ConfigureAwait(false)
+                ? new HeldValue(reader.GetInt32(0), DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(1)))
+                : (HeldValue?)null;
+        });
+
     public Task<IReadOnlyList<RankedValue>> GetRangeAsync(string statistic, int start, int count) =>
         database.TransactAsync<IReadOnlyList<RankedValue>>(
             async (connection, transaction) =>

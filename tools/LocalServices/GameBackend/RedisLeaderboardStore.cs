@@ -38,11 +38,13 @@ public sealed class RedisLeaderboardStore : ILeaderboardStore
 
     private readonly IConnectionMultiplexer redis;
     private readonly string keyPrefix;
+    private readonly TimeProvider time;
 
-    public RedisLeaderboardStore(IConnectionMultiplexer redis, string keyPrefix)
+    public RedisLeaderboardStore(IConnectionMultiplexer redis, string keyPrefix, TimeProvider time)
     {
         this.redis = redis;
         this.keyPrefix = keyPrefix;
+        this.time = time;
     }
 
     public async Task<int> SubmitAsync(string statistic, string playerId, int value, StatisticAggregation aggregation)
@@ -52,6 +54,7 @@ public sealed class RedisLeaderboardStore : ILeaderboardStore
         var when = aggregation == StatisticAggregation.Max ? SortedSetWhen.LessThan : SortedSetWhen.Always;
         var transaction = database.CreateTransaction();
         _ = transaction.SortedSetAddAsync(key, playerId, -(double)value, when);
+        _ = transaction.HashSetAsync(TimesKey(statistic), playerId, time.GetUtcNow().ToUnixTimeMilliseconds());
         var stored = transaction.SortedSetScoreAsync(key, playerId);
         await transaction.ExecuteAsync().ConfigureAwait(false);
         return ValueOf(await stored.ConfigureAwait(false) ?? -(double)value);
@@ -61,6 +64,24 @@ public sealed class RedisLeaderboardStore : ILeaderboardStore
     {
         var score = await redis.GetDatabase().SortedSetScoreAsync(Key(statistic), playerId).ConfigureAwait(false);
         return score is { } held ? ValueOf(held) : null;
+    }
+
+    /// <summary>
+    /// The value with the time of its last write, kept in the hash {prefix}updated:{statistic}; a
+    /// value written before that hash existed counts as sent long ago.
+    /// </summary>
+    public async Task<HeldValue?> GetEntryAsync(string statistic, string playerId)
+    {
+        var database = redis.GetDatabase();
+        var score = database.SortedSetScoreAsync(Key(statistic), playerId);
+        var updated = database.HashGetAsync(TimesKey(statistic), playerId);
+        if (await score.ConfigureAwait(false) is not { } held)
+        {
+            return null;
+        }
+
+        var at = await updated.ConfigureAwait(false);
+        return new HeldValue(ValueOf(held), at.TryParse(out long ms) ? DateTimeOffset.FromUnixTimeMilliseconds(ms) : DateTimeOffset.UnixEpoch);
     }
 
     public async Task<IReadOnlyList<RankedValue>> GetRangeAsync(string statistic, int start, int count)
@@ -117,4 +138,6 @@ public sealed class RedisLeaderboardStore : ILeaderboardStore
     private static int ValueOf(double score) => (int)-score;
 
     private RedisKey Key(string statistic) => keyPrefix + "leaderboard:" + statistic;
+
+    private RedisKey TimesKey(string statistic) => keyPrefix + "updated:" + statistic;
 }

@@ -1,10 +1,13 @@
-using System.Net;
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Net.Http.Headers;
 
 namespace LocalServices.Hosting;
 
 /// <summary>
-/// Developer endpoints show what every client sent, so they answer callers on this machine only,
-/// unless the setting LocalServices:AllowRemoteDevEndpoints opens them.
+/// Developer endpoints show what every client sent. They are off (404) unless the setting
+/// LocalServices:DevEventsToken is given, and then answer only a caller who sends that token as
+/// "Authorization: Bearer …", wherever the caller is: a proxy on this machine opens nothing.
 /// </summary>
 public sealed class DevEndpointFilter : IEndpointFilter
 {
@@ -13,11 +16,18 @@ public sealed class DevEndpointFilter : IEndpointFilter
     public ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
     {
         var http = context.HttpContext;
-        var settings = http.RequestServices.GetRequiredService<LocalServicesSettings>();
-        var remote = http.Connection.RemoteIpAddress is { IsIPv4MappedToIPv6: true } mapped ? mapped.MapToIPv4() : http.Connection.RemoteIpAddress;
-        if (!settings.AllowRemoteDevEndpoints && remote is not null && !IPAddress.IsLoopback(remote))
+        var token = http.RequestServices.GetRequiredService<LocalServicesSettings>().DevEventsToken;
+        if (token.Length == 0)
         {
             return ValueTask.FromResult<object?>(Results.NotFound());
+        }
+
+        var sent = http.Request.Headers[HeaderNames.Authorization].ToString();
+        var expected = "Bearer " + token;
+        if (!CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(sent)), SHA256.HashData(Encoding.UTF8.GetBytes(expected))))
+        {
+            http.Response.Headers.WWWAuthenticate = "Bearer";
+            return ValueTask.FromResult<object?>(Results.Json(new { error = "The developer endpoints need the token of LocalServices:DevEventsToken." }, statusCode: StatusCodes.Status401Unauthorized));
         }
 
         return next(context);

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using LocalServices.EventLog;
 using LocalServices.GameBackend;
 using LocalServices.RemoteConfig;
@@ -15,7 +16,11 @@ public static class LocalServicesApp
     /// <summary>Request bodies of the game backend are a few hundred bytes; anything far larger is refused.</summary>
     public const long MaxRequestBodyBytes = 64 * 1024;
 
-    public static WebApplication Create(string[] args)
+    /// <summary>The exit code of a start refused for a setting.</summary>
+    public const int ExitBadSetting = 2;
+
+    /// <param name="time">The clock of tickets, score growth and stored times; the system clock unless a test moves its own.</param>
+    public static WebApplication Create(string[] args, TimeProvider? time = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         builder.Configuration.AddCommandLine(args, LocalServicesSettings.Switches.ToDictionary());
@@ -26,9 +31,13 @@ public static class LocalServicesApp
 
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes);
         var settings = LocalServicesSettings.From(builder.Configuration);
-        AddServices(builder.Services, settings);
+        AddServices(builder.Services, settings, time ?? TimeProvider.System);
 
         var app = builder.Build();
+        if (!settings.Store.UsesPostgres())
+        {
+            SetAsideDamagedFile(app, settings.DatabasePath);
+        }
 
         // Made now, on one thread: built lazily by the first requests, the Redis connection would wait
         // for pool threads that those very requests hold.
@@ -47,10 +56,10 @@ public static class LocalServicesApp
     }
 
     /// <summary>The stores of a setting, for the server and for the commands that read the same data.</summary>
-    public static void AddStores(IServiceCollection services, LocalServicesSettings settings)
+    public static void AddStores(IServiceCollection services, LocalServicesSettings settings, TimeProvider? time = null)
     {
         services.AddSingleton(settings);
-        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(time ?? TimeProvider.System);
         if (settings.Store.UsesPostgres())
         {
             services.AddSingleton(new PostgresDatabase(settings.PostgresConnection));
@@ -62,14 +71,14 @@ public static class LocalServicesApp
         {
             services.AddSingleton<IEventLogStore>(sp => new SqliteEventLogStore(settings.DatabasePath, sp.GetRequiredService<TimeProvider>()));
             services.AddSingleton<IRemoteConfigStore>(new RemoteConfigFile(settings.RemoteConfigPath));
-            services.AddSingleton(new GameBackendDatabase(settings.DatabasePath));
+            services.AddSingleton(_ => new GameBackendDatabase(settings.DatabasePath));
             services.AddSingleton<IAccountStore>(sp => new SqliteAccountStore(sp.GetRequiredService<GameBackendDatabase>(), sp.GetRequiredService<TimeProvider>()));
         }
 
         if (settings.Store.RanksInRedis())
         {
             services.AddSingleton<IConnectionMultiplexer>(_ => ConnectRedis(settings.RedisConnection));
-            services.AddSingleton<ILeaderboardStore>(sp => new RedisLeaderboardStore(sp.GetRequiredService<IConnectionMultiplexer>(), settings.RedisKeyPrefix));
+            services.AddSingleton<ILeaderboardStore>(sp => new RedisLeaderboardStore(sp.GetRequiredService<IConnectionMultiplexer>(), settings.RedisKeyPrefix, sp.GetRequiredService<TimeProvider>()));
         }
         else if (settings.Store.UsesPostgres())
         {
@@ -81,13 +90,52 @@ public static class LocalServicesApp
         }
     }
 
-    private static void AddServices(IServiceCollection services, LocalServicesSettings settings)
+    private static void AddServices(IServiceCollection services, LocalServicesSettings settings, TimeProvider time)
     {
-        AddStores(services, settings);
+        AddStores(services, settings, time);
         services.AddSingleton(sp => new GameBackendService(
             sp.GetRequiredService<IAccountStore>(),
             sp.GetRequiredService<ILeaderboardStore>(),
-            new GameBackendOptions { SessionLifetime = settings.SessionLifetime }));
+            new GameBackendOptions { SessionLifetime = settings.SessionLifetime, Statistics = settings.Statistics },
+            sp.GetRequiredService<TimeProvider>()));
+    }
+
+    /// <summary>Runs the server until it is stopped. A setting it cannot start with is refused with one line naming it and exit code 2.</summary>
+    public static int Serve(string[] args)
+    {
+        try
+        {
+            using var app = Create(args);
+            app.Run();
+            return 0;
+        }
+        catch (Exception e) when (e is BadSettingException or InvalidDataException)
+        {
+            // InvalidDataException: appsettings.json is not JSON; its inner exception says where.
+            Console.Error.WriteLine(e.InnerException is { } inner ? $"{e.Message} {inner.Message}" : e.Message);
+            return ExitBadSetting;
+        }
+        catch (Exception e)
+        {
+            // A port taken, a folder that cannot be written, a database of a newer schema: one line, no stack trace.
+            Console.Error.WriteLine($"LocalServices cannot start: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>
+    /// A damaged SQLite file is kept aside and replaced by a fresh one, so the server starts; the log
+    /// says so loudly, as the data of the old file is no longer served.
+    /// </summary>
+    private static void SetAsideDamagedFile(WebApplication app, string path)
+    {
+        if (SqliteStoreFile.Damage(path) is not { } damage)
+        {
+            return;
+        }
+
+        var aside = SqliteStoreFile.SetAside(path, app.Services.GetRequiredService<TimeProvider>().GetUtcNow());
+        app.Logger.LogCritical("The store {Path} cannot be used ({Damage}); it is kept as {Aside} and the server starts on a fresh store", path, damage, aside);
     }
 
     /// <summary>
@@ -100,10 +148,15 @@ public static class LocalServicesApp
         try
         {
             store.EnsureExistsAsync().GetAwaiter().GetResult();
+            store.LoadAsync().GetAwaiter().GetResult();
         }
         catch (Exception e) when (StoreFailure.IsStoreDown(e))
         {
             app.Logger.LogWarning(e, "The store cannot be reached yet ({Location}); calls answer 503 until it can", store.Location);
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            app.Logger.LogCritical("The remote configuration cannot be read ({Reason}); /config/v1 answers 503 until {Location} is mended", e.Message, store.Location);
         }
     }
 

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Pairfect.GameBackend.Rules;
 
 namespace LocalServices.Hosting;
 
@@ -33,9 +33,6 @@ public sealed record LocalServicesSettings
     /// <summary>Base URL (ending in /log/v1) that session starts are sent on to; a path alone is on this server; empty: no redirect.</summary>
     public string RedirectBaseUrl { get; init; } = string.Empty;
 
-    /// <summary>Whether the developer endpoints answer callers that are not on this machine.</summary>
-    public bool AllowRemoteDevEndpoints { get; init; }
-
     public StoreKind Store { get; init; } = StoreKind.Sqlite;
 
     /// <summary>Npgsql connection string of the PostgreSQL stores; required by those stores only.</summary>
@@ -47,37 +44,54 @@ public sealed record LocalServicesSettings
 
     public TimeSpan? SessionLifetime { get; init; } = TimeSpan.FromHours(24);
 
+    /// <summary>The token /log/v1/dev/events asks for (Authorization: Bearer …); empty keeps the endpoint off.</summary>
+    public string DevEventsToken { get; init; } = string.Empty;
+
+    /// <summary>The statistics players may write (GameBackend:Statistics), with their bounds and growth.</summary>
+    public IReadOnlyList<StatisticRule> Statistics { get; init; } = DefaultStatistics;
+
+    /// <summary>
+    /// The total score: never negative, and growing at most by what play pays. A merge pays at most
+    /// 400 points and takes a few seconds of animation, a won challenge at most 100, so 720,000 an
+    /// hour (200 a second) is beyond any player; 2,000 more are allowed at once.
+    /// </summary>
+    public static IReadOnlyList<StatisticRule> DefaultStatistics { get; } =
+        [new StatisticRule { Name = "total_score", MinValue = 0, MaxValue = 100_000_000, MaxGainPerHour = 720_000, GainAllowance = 2_000 }];
+
     public static string DefaultDataFolder =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Pairfect", "LocalServices");
 
     public static LocalServicesSettings From(IConfiguration configuration)
     {
-        var dataFolder = Path.GetFullPath(Text(configuration, "LocalServices:DataFolder") ?? DefaultDataFolder);
+        var read = new SettingReader(configuration);
+        var dataFolder = Path.GetFullPath(read.Text("LocalServices:DataFolder") ?? DefaultDataFolder);
         // GameBackend:Store is the setting's earlier name, still read so an existing set-up keeps its store.
-        var store = Text(configuration, "LocalServices:Store") ?? Text(configuration, "GameBackend:Store") ?? StoreKind.Sqlite.Name();
+        var store = read.Text("LocalServices:Store") ?? read.Text("GameBackend:Store") ?? StoreKind.Sqlite.Name();
         if (!StoreKinds.Names.TryGetValue(store, out var storeKind))
         {
-            throw new InvalidOperationException($"LocalServices:Store (--store) is \"{store}\"; use {string.Join(", ", StoreKinds.Names.Keys)}.");
+            throw BadSettingException.Of("LocalServices:Store (--store)", store, string.Join(", ", StoreKinds.Names.Keys));
         }
 
-        var postgres = Text(configuration, "LocalServices:Postgres") ?? string.Empty;
+        var postgres = read.Text("LocalServices:Postgres") ?? string.Empty;
         if (storeKind.UsesPostgres() && postgres.Length == 0)
         {
-            throw new InvalidOperationException($"The store {store} needs a PostgreSQL connection string: --postgres \"Host=...;Database=...;Username=...\".");
+            throw new BadSettingException($"The store {store} needs the setting LocalServices:Postgres (--postgres \"Host=...;Database=...;Username=...\").");
         }
 
+        var hours = read.Number("GameBackend:SessionLifetimeHours", 24, 0, 24 * 365 * 100);
         return new LocalServicesSettings
         {
             DataFolder = dataFolder,
-            DatabasePath = Path.GetFullPath(Text(configuration, "LocalServices:Database") ?? Path.Combine(dataFolder, DatabaseFileName)),
-            RemoteConfigPath = Path.GetFullPath(Text(configuration, "LocalServices:RemoteConfigFile") ?? Path.Combine(dataFolder, RemoteConfigFileName)),
-            RedirectBaseUrl = Text(configuration, "EventLog:RedirectBaseUrl") ?? string.Empty,
-            AllowRemoteDevEndpoints = configuration.GetValue("LocalServices:AllowRemoteDevEndpoints", false),
+            DatabasePath = Path.GetFullPath(read.Text("LocalServices:Database") ?? Path.Combine(dataFolder, DatabaseFileName)),
+            RemoteConfigPath = Path.GetFullPath(read.Text("LocalServices:RemoteConfigFile") ?? Path.Combine(dataFolder, RemoteConfigFileName)),
+            RedirectBaseUrl = read.Text("EventLog:RedirectBaseUrl") ?? string.Empty,
             Store = storeKind,
             PostgresConnection = postgres,
-            RedisConnection = Text(configuration, "GameBackend:Redis") ?? "127.0.0.1:6379",
-            RedisKeyPrefix = Text(configuration, "GameBackend:RedisKeyPrefix") ?? "pairfect:",
-            SessionLifetime = SessionHours(configuration),
+            RedisConnection = read.Text("GameBackend:Redis") ?? "127.0.0.1:6379",
+            RedisKeyPrefix = read.Text("GameBackend:RedisKeyPrefix") ?? "pairfect:",
+            SessionLifetime = hours > 0 ? TimeSpan.FromHours(hours) : null,
+            Statistics = StatisticRules(read),
+            DevEventsToken = read.Text("LocalServices:DevEventsToken") ?? string.Empty,
         };
     }
 
@@ -89,21 +103,33 @@ public sealed record LocalServicesSettings
             .AddCommandLine(args, Switches.ToDictionary())
             .Build();
 
-    private static TimeSpan? SessionHours(IConfiguration configuration)
+    /// <summary>GameBackend:Statistics, a list of rules each with a Name or a Pattern; missing, the total score's rule.</summary>
+    private static List<StatisticRule> StatisticRules(SettingReader read)
     {
-        var text = Text(configuration, "GameBackend:SessionLifetimeHours");
-        if (text is null)
+        var rules = new List<StatisticRule>();
+        foreach (var key in read.Children("GameBackend:Statistics"))
         {
-            return TimeSpan.FromHours(24);
+            var name = read.Text(key + ":Name");
+            var pattern = read.Text(key + ":Pattern");
+            if ((name is null) == (pattern is null))
+            {
+                throw new BadSettingException($"The setting {key} needs a Name or a Pattern, not both.");
+            }
+
+            var min = (int)read.Whole(key + ":MinValue", 0, 0, int.MaxValue);
+            var gain = read.Text(key + ":MaxGainPerHour") is null ? (long?)null : read.Whole(key + ":MaxGainPerHour", 0, 0, long.MaxValue);
+            var max = (int)read.Whole(key + ":MaxValue", int.MaxValue, min, int.MaxValue);
+            var allowance = (int)read.Whole(key + ":GainAllowance", 0, 0, int.MaxValue);
+            try
+            {
+                rules.Add(new StatisticRule { Name = name, Pattern = pattern, MinValue = min, MaxValue = max, MaxGainPerHour = gain, GainAllowance = allowance });
+            }
+            catch (ArgumentException e)
+            {
+                throw BadSettingException.Of(key + ":Pattern", pattern, "a regular expression (" + e.Message + ")");
+            }
         }
 
-        var hours = double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
-        return hours > 0 ? TimeSpan.FromHours(hours) : null;
-    }
-
-    private static string? Text(IConfiguration configuration, string key)
-    {
-        var value = configuration[key];
-        return string.IsNullOrWhiteSpace(value) ? null : value;
+        return rules.Count > 0 ? rules : [.. DefaultStatistics];
     }
 }

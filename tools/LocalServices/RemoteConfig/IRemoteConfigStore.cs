@@ -11,7 +11,7 @@ public interface IRemoteConfigStore
     /// <summary>Writes the shipped values when there is no document yet.</summary>
     Task EnsureExistsAsync();
 
-    /// <summary>The whole document, as stored now; every call reads it anew, so edits apply at once.</summary>
+    /// <summary>The whole document, as stored now, so edits apply at once; callers do not change it.</summary>
     Task<JsonObject> LoadAsync();
 
     /// <summary>Changes the document in one step that no other change can interleave with.</summary>

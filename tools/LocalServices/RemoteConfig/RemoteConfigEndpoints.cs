@@ -18,7 +18,8 @@ public static class RemoteConfigEndpoints
             }
             catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException || StoreFailure.IsStoreDown(e))
             {
-                log.LogError(e, "The remote configuration in {Location} cannot be read", store.Location);
+                // The reason without a stack trace: a damaged file fails every request the same way.
+                log.LogError("The remote configuration in {Location} cannot be read: {Reason}", store.Location, e.Message);
                 return Results.Json(new { error = "The remote configuration cannot be read." }, statusCode: StatusCodes.Status503ServiceUnavailable);
             }
         });

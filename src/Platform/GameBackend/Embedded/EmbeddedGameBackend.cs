@@ -39,7 +39,7 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
             () =>
             {
                 var database = OpenIntact(clock);
-                var service = new GameBackendService(new SqliteAccountStore(database, clock), new SqliteLeaderboardStore(database, clock), rules);
+                var service = new GameBackendService(new SqliteAccountStore(database, clock), new SqliteLeaderboardStore(database, clock), rules, clock);
                 return (database, service);
             },
             LazyThreadSafetyMode.PublicationOnly);

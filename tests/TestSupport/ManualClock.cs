@@ -1,4 +1,4 @@
-namespace Pairfect.Platform.Tests.GameBackend;
+namespace Pairfect.TestSupport;
 
 /// <summary>A clock that moves only when the test says so.</summary>
 public sealed class ManualClock : TimeProvider
