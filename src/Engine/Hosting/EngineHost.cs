@@ -19,10 +19,13 @@ namespace Pairfect.Engine.Hosting;
 /// A frame reads input, runs pending first-frame callbacks, takes the fixed steps the
 /// accumulated time allows, dispatches pointer events and the focus keys, runs the frame callbacks, sequences,
 /// tweens and main-thread completions, applies destruction and scene switches, lays out and
-/// draws. The most recently made host is <see cref="Current"/>.
+/// draws. <see cref="Current"/> is the host that the running code belongs to.
 /// </summary>
 public sealed partial class EngineHost : IDisposable
 {
+    private static readonly AsyncLocal<EngineHost?> FlowHost = new();
+    private static readonly Lock LiveGate = new();
+    private static readonly List<EngineHost> Live = [];
     private readonly List<string> callbackErrors = [];
     private readonly bool throwOnCallbackError;
     private bool wasFocused = true;
@@ -31,6 +34,10 @@ public sealed partial class EngineHost : IDisposable
 
     public EngineHost(IBackend backend, HostOptions options)
     {
+        lock (LiveGate)
+        {
+            Live.Add(this);
+        }
         Current = this;
         Backend = backend;
         Options = options;
@@ -59,7 +66,27 @@ public sealed partial class EngineHost : IDisposable
         }
     }
 
-    public static EngineHost? Current { get; private set; }
+    /// <summary>
+    /// The host of the code that asks: the one made, or last run a frame of, by this flow of work
+    /// (a thread and the tasks it starts). Code that runs outside any host's flow, as a native
+    /// callback does, gets the host when only one is alive. So hosts made side by side, as tests
+    /// make them, each see their own.
+    /// </summary>
+    public static EngineHost? Current
+    {
+        get
+        {
+            if (FlowHost.Value is { } host)
+            {
+                return host;
+            }
+            lock (LiveGate)
+            {
+                return Live.Count == 1 ? Live[0] : null;
+            }
+        }
+        private set => FlowHost.Value = value;
+    }
 
     public IBackend Backend { get; }
 
@@ -177,7 +204,11 @@ public sealed partial class EngineHost : IDisposable
 
     public void Dispose()
     {
-        if (Current == this)
+        lock (LiveGate)
+        {
+            Live.Remove(this);
+        }
+        if (FlowHost.Value == this)
         {
             Current = null;
         }

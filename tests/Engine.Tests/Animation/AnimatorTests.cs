@@ -5,7 +5,6 @@ using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Engine.Tests.Animation;
 
-[Collection(HostCollection.Name)]
 public sealed class AnimatorTests : IDisposable
 {
     private readonly HeadlessHost host = new();

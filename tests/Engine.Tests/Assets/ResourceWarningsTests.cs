@@ -2,7 +2,6 @@ using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Engine.Tests.Assets;
 
-[Collection(HostCollection.Name)]
 public sealed class ResourceWarningsTests : IDisposable
 {
     private readonly TempFolder folder = new();

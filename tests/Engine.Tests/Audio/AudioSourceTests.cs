@@ -5,7 +5,6 @@ using Pairfect.Engine.Hosting;
 namespace Pairfect.Engine.Tests.Audio;
 
 /// <summary>A looping theme that starts by itself and a half-second click, on the silent device that records what it was asked to play.</summary>
-[Collection(HostCollection.Name)]
 public sealed class AudioSourceTests : IDisposable
 {
     private readonly HeadlessHost host = new();

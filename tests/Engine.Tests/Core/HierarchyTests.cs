@@ -8,7 +8,6 @@ using Pairfect.Engine.Ui;
 namespace Pairfect.Engine.Tests.Core;
 
 /// <summary>Two boards side by side on a canvas, and a picture that moves between them.</summary>
-[Collection(HostCollection.Name)]
 public sealed class HierarchyTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -3,7 +3,6 @@ using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Engine.Tests.Core;
 
-[Collection(HostCollection.Name)]
 public sealed class LifecycleTests : IDisposable
 {
     private static readonly List<string> Calls = [];

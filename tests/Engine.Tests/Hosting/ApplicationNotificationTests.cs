@@ -3,7 +3,6 @@ using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Engine.Tests.Hosting;
 
-[Collection(HostCollection.Name)]
 public sealed class ApplicationNotificationTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -4,7 +4,6 @@ using Pairfect.Engine.Timing;
 
 namespace Pairfect.Engine.Tests.Timing;
 
-[Collection(HostCollection.Name)]
 public sealed class FixedStepTests : IDisposable
 {
     private readonly HeadlessHost host = new();

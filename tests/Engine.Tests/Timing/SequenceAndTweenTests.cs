@@ -7,7 +7,6 @@ using Pairfect.Engine.Tweens;
 
 namespace Pairfect.Engine.Tests.Timing;
 
-[Collection(HostCollection.Name)]
 public sealed class SequenceAndTweenTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -6,7 +6,6 @@ using Pairfect.Engine.Ui;
 
 namespace Pairfect.Engine.Tests.Ui;
 
-[Collection(HostCollection.Name)]
 public sealed class DrawingTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -8,7 +8,6 @@ using Pairfect.Engine.Ui;
 namespace Pairfect.Engine.Tests.Ui;
 
 /// <summary>Where an arrow takes the focus among a few buttons laid out for the case (positions y up, from the canvas centre).</summary>
-[Collection(HostCollection.Name)]
 public sealed class FocusDirectionTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -11,7 +11,6 @@ namespace Pairfect.Engine.Tests.Ui;
 /// a strip of six buttons (E0–E5) in a scroll view that shows two and a half, and a board over
 /// everything with its close button, hidden until a test opens it.
 /// </summary>
-[Collection(HostCollection.Name)]
 public sealed class FocusTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -7,7 +7,6 @@ using Pairfect.Engine.Ui;
 namespace Pairfect.Engine.Tests.Ui;
 
 /// <summary>A name field in the middle of the canvas, with its text and its placeholder, as a player types into it.</summary>
-[Collection(HostCollection.Name)]
 public sealed class InputFieldTests : IDisposable
 {
     private static readonly Vector2 Middle = new(540, 960);

@@ -5,7 +5,6 @@ using Pairfect.Engine.Ui;
 
 namespace Pairfect.Engine.Tests.Ui;
 
-[Collection(HostCollection.Name)]
 public sealed class LayoutTests : IDisposable
 {
     private readonly HeadlessHost host = new();

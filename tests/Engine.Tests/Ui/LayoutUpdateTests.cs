@@ -9,7 +9,6 @@ namespace Pairfect.Engine.Tests.Ui;
 /// The per-frame layout pass computes only layouts whose inputs changed; after every kind of
 /// change it must leave the tree exactly as a full recompute would.
 /// </summary>
-[Collection(HostCollection.Name)]
 public sealed class LayoutUpdateTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -6,7 +6,6 @@ using Pairfect.Engine.Ui;
 
 namespace Pairfect.Engine.Tests.Ui;
 
-[Collection(HostCollection.Name)]
 public sealed class PointerTests : IDisposable
 {
     private static readonly Vector2 Middle = new(540, 960);

@@ -9,7 +9,6 @@ namespace Pairfect.Engine.Tests.Ui;
 /// A 1000-unit view over 3000 units of content, sideways or up and down: what the content does
 /// under the player's finger, after it lets go, under the wheel and when placed by a caller.
 /// </summary>
-[Collection(HostCollection.Name)]
 public sealed class ScrollViewTests : IDisposable
 {
     private const float Range = 2000;
