@@ -25,12 +25,7 @@ internal sealed class GameWindow : IDisposable
             throw new InvalidOperationException("no display: run the benchmark under xvfb-run");
         }
         data = Directory.CreateTempSubdirectory("pairfect-bench-").FullName;
-        var assets = AssetsLocator.FindFromProgram() ?? throw new InvalidOperationException("no assets/Resources found");
-        var merged = Directory.GetFiles(Path.Combine(assets, "Resources", "MergedEmoji"), "*.png")
-            .Order(StringComparer.Ordinal).Take(collected).Select(Path.GetFileNameWithoutExtension).ToList();
-        var prefs = new PreferenceStore(data);
-        prefs.SetInt(LobbyController.KeyFirstPlay, 1);
-        prefs.SetString(DataController.KeyPlayerPrefsData, JsonRecords.ToJson(new PlayerPrefsData { lMergedEmoji = merged! }));
+        var assets = SaveCollection(data, collected);
         Backend = new RaylibBackend("bench", 540, 960);
         Host = new EngineHost(Backend, new HostOptions { DataDirectory = data, AssetsDirectory = assets });
         GameScenes.Register(Host.Scenes);
@@ -45,6 +40,18 @@ internal sealed class GameWindow : IDisposable
     }
 
     public EngineHost Host { get; }
+
+    /// <summary>Saves, in a data folder, a player past the first start who collected the first merged pictures; gives the assets folder.</summary>
+    public static string SaveCollection(string data, int collected)
+    {
+        var assets = AssetsLocator.FindFromProgram() ?? throw new InvalidOperationException("no assets/Resources found");
+        var merged = Directory.GetFiles(Path.Combine(assets, "Resources", "MergedEmoji"), "*.png")
+            .Order(StringComparer.Ordinal).Take(collected).Select(Path.GetFileNameWithoutExtension).ToList();
+        var prefs = new PreferenceStore(data);
+        prefs.SetInt(LobbyController.KeyFirstPlay, 1);
+        prefs.SetString(DataController.KeyPlayerPrefsData, JsonRecords.ToJson(new PlayerPrefsData { lMergedEmoji = merged! }));
+        return assets;
+    }
 
     public RaylibBackend Backend { get; }
 

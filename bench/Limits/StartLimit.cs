@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Raylib;
+using Pairfect.Game.Scenes;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -17,22 +18,20 @@ internal static partial class StartLimit
 {
     public const string BareArgument = "bare-window";
     private const int Starts = 7;
+    private const int Collected = 6000;
 
     public static IEnumerable<LimitRow> Measure()
     {
         var program = ProgramDll();
         var starts = new List<double>();
         var bare = new List<double>();
+        var empty = new List<double>();
+        var full = new List<double>();
         for (var i = 0; i < Starts; i++)
         {
-            var folder = Directory.CreateTempSubdirectory("pairfect-start-").FullName;
-            var log = Path.Combine(folder, "log.txt");
-            Run(program, "--exit-after", "0", "--data-dir", folder, "--log-file", log);
-            if (FirstFrame().Match(File.ReadAllText(log)) is { Success: true } m)
-            {
-                starts.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
-            }
-            Directory.Delete(folder, recursive: true);
+            AddStart(starts, program, 0, null);
+            AddStart(empty, program, 0, GameScenes.Game);
+            AddStart(full, program, Collected, GameScenes.Game);
             var output = Run(typeof(StartLimit).Assembly.Location, "limits", BareArgument);
             if (BareFrame().Match(output) is { Success: true } b)
             {
@@ -41,11 +40,28 @@ internal static partial class StartLimit
         }
         var start = LimitTable.Median(starts);
         var reference = LimitTable.Median(bare);
+        var (none, all) = (LimitTable.Median(empty), LimitTable.Median(full));
         return
         [
             new($"start to first frame, median of {starts.Count}", $"{start:0} ms (max {starts.DefaultIfEmpty().Max():0})",
                 $"{reference:0} ms bare raylib window", LimitTable.Ratio(start, reference), "≤ 500 ms", starts.Count > 0 && start <= 500),
+            new($"start to first Game-scene frame with {Collected:N0} collected, median of {full.Count}", $"{all:0} ms (max {full.DefaultIfEmpty().Max():0})",
+                $"{none:0} ms with none collected", LimitTable.Ratio(all, none), "ratio ≤ 1.05×", full.Count > 0 && all <= 1.05 * none),
         ];
+    }
+
+    /// <summary>Starts the program on a fresh data folder holding the first merged pictures as collected, and notes its first frame.</summary>
+    private static void AddStart(List<double> starts, string program, int collected, string? scene)
+    {
+        var folder = Directory.CreateTempSubdirectory("pairfect-start-").FullName;
+        var log = Path.Combine(folder, "log.txt");
+        GameWindow.SaveCollection(folder, collected);
+        Run(program, [.. scene == null ? Array.Empty<string>() : ["--scene", scene], "--exit-after", "0", "--data-dir", folder, "--log-file", log]);
+        if (FirstFrame().Match(File.ReadAllText(log)) is { Success: true } m)
+        {
+            starts.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+        }
+        Directory.Delete(folder, recursive: true);
     }
 
     /// <summary>The reference process: a window opened, cleared and swapped once; prints its time since process start.</summary>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.IO.Enumeration;
 
 namespace Pairfect.Engine.Assets;
@@ -14,11 +15,16 @@ namespace Pairfect.Engine.Assets;
 /// order of file names wins and the other is reported.
 /// <para>
 /// The picture and sound readers take sizes and durations from file headers, so a host
-/// without a window or sound device knows them; results are cached per path.
+/// without a window or sound device knows them; results are cached per path. The sizes of the
+/// pictures listed in <see cref="SizeIndexPath"/> (written by the content tool with the
+/// pictures) are known without opening them, so the start does not open every picture it shows.
 /// </para>
 /// </summary>
 public sealed class ResourceIndex
 {
+    /// <summary>The resource path of the picture sizes: lines of resource path, width and height, separated by tabs.</summary>
+    public const string SizeIndexPath = "picture-sizes";
+
     private readonly Dictionary<string, string> files;
     private readonly string[] sortedPaths;
     private readonly Action<string> warn;
@@ -35,6 +41,7 @@ public sealed class ResourceIndex
         files = Scan();
         sortedPaths = [.. files.Keys];
         Array.Sort(sortedPaths, StringComparer.Ordinal);
+        ReadSizeIndex();
     }
 
     /// <summary>The full path of the resource root.</summary>
@@ -141,6 +148,50 @@ public sealed class ResourceIndex
             }
         }
         return found;
+    }
+
+    /// <summary>Takes the sizes of the listed pictures that are in the index; other lines are passed over, a malformed one reported.</summary>
+    private void ReadSizeIndex()
+    {
+        if (ReadText(SizeIndexPath) is not { } text)
+        {
+            return;
+        }
+        var lookup = files.GetAlternateLookup<ReadOnlySpan<char>>();
+        var number = 0;
+        foreach (var range in text.AsSpan().Split('\n'))
+        {
+            number++;
+            var line = text.AsSpan(range);
+            if (line.IsEmpty)
+            {
+                continue;
+            }
+            if (!TryParseSize(line, out var path, out var width, out var height))
+            {
+                warn($"Resources: line {number} of '{SizeIndexPath}' is not a path, a width and a height; the picture's size is read from its file.");
+                continue;
+            }
+            if (lookup.TryGetValue(path, out var actualKey, out var file) && file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                imageSizes[actualKey] = (width, height);
+            }
+        }
+    }
+
+    private static bool TryParseSize(ReadOnlySpan<char> line, out ReadOnlySpan<char> path, out int width, out int height)
+    {
+        path = default;
+        width = height = 0;
+        var first = line.IndexOf('\t');
+        var second = first < 0 ? -1 : line[(first + 1)..].IndexOf('\t') + first + 1;
+        if (first <= 0 || second <= first)
+        {
+            return false;
+        }
+        path = line[..first];
+        return int.TryParse(line[(first + 1)..second], NumberStyles.None, CultureInfo.InvariantCulture, out width) && width > 0
+            && int.TryParse(line[(second + 1)..].TrimEnd('\r'), NumberStyles.None, CultureInfo.InvariantCulture, out height) && height > 0;
     }
 
     private bool LinksInsideRoot(string file)

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Pairfect.Engine.Content;
@@ -28,16 +29,58 @@ public sealed class LibraryController : Component
 
     protected override void OnCreate() => Instance = this;
 
+    /// <summary>
+    /// How many saved pictures join the grid in a frame while it fills at start: a large
+    /// collection does not hold up the first frame, and the grid is whole a few frames later, or
+    /// at once when the library opens.
+    /// </summary>
+    public const int PicturesPerFrame = 500;
+
+    /// <summary>The saved collection still to join the grid, oldest first; the last joins next.</summary>
+    private string[] m_aPending = [];
+    private int m_nPending;
+
+    /// <summary>Fills the grid from the saved collection, newest first, each picture added after the newer ones.</summary>
     public void LoadLibaray()
     {
-        foreach (var name in DataController.Instance.GetMergedEmoji())
+        m_aPending = [.. DataController.Instance.GetMergedEmoji()];
+        m_nPending = m_aPending.Length;
+        AddPending(PicturesPerFrame);
+        if (m_nPending > 0)
         {
-            AddToLibrary(name);
+            StartSequence(FillRest());
+        }
+        if (m_aPending.Length > 0)
+        {
+            ShowCount();
+        }
+    }
+
+    private IEnumerator FillRest()
+    {
+        while (m_nPending > 0)
+        {
+            yield return null;
+            AddPending(PicturesPerFrame);
+        }
+    }
+
+    private void AddPending(int count)
+    {
+        for (; count > 0 && m_nPending > 0; count--)
+        {
+            AddPicture(m_aPending[--m_nPending]);
         }
     }
 
     /// <summary>Puts a merged emoji's picture first in the grid; a missing picture still takes a place.</summary>
     public void AddToLibrary(string p_sEmojiName)
+    {
+        AddPicture(p_sEmojiName).Transform.SetAsFirstSibling();
+        ShowCount();
+    }
+
+    private SceneObject AddPicture(string p_sEmojiName)
     {
         var picture = new SceneObject(p_sEmojiName, s_tfEmojiContainer);
         var image = picture.AddComponent<Image>();
@@ -51,12 +94,17 @@ public sealed class LibraryController : Component
             image.CornerRadius = 24;
         }
         picture.Transform.LocalScale = Vector3.One;
-        picture.Transform.SetAsFirstSibling();
         UiKit.Pressable(picture, ScaleOnPointer.None).Clicked += () => LibraryDetail.Instance.ShowDetail(p_sEmojiName);
-        s_uiLabelCounter.Value = s_tfEmojiContainer.ChildCount.ToString(CultureInfo.InvariantCulture) + CounterTotal;
+        return picture;
     }
 
-    public void ShowLibrary() => s_oPanelLibrary.ShowPanel();
+    private void ShowCount() => s_uiLabelCounter.Value = (s_tfEmojiContainer.ChildCount + m_nPending).ToString(CultureInfo.InvariantCulture) + CounterTotal;
+
+    public void ShowLibrary()
+    {
+        AddPending(m_nPending);
+        s_oPanelLibrary.ShowPanel();
+    }
 
     public void HideLibrary() => s_oPanelLibrary.HidePanel();
 }

@@ -140,6 +140,32 @@ public sealed class ResourceIndexTests : IDisposable
     }
 
     [Fact]
+    public void Sizes_listed_in_the_size_index_are_known_without_opening_the_pictures()
+    {
+        var root = Path.Combine(folder.Path, "Listed");
+        folder.Write("Listed/MergedEmoji/listed.png", "not even a picture"u8.ToArray());
+        folder.Write("Listed/MergedEmoji/unlisted.png", MediaBytes.Png(96, 64));
+        folder.Write("Listed/Data/notes.txt", "text"u8.ToArray());
+        folder.Write("Listed/picture-sizes.tsv", Encoding.UTF8.GetBytes(
+            "MergedEmoji/listed\t160\t120\n"
+            + "MergedEmoji/gone\t10\t10\n"
+            + "Data/notes\t10\t10\n"
+            + "MergedEmoji/unlisted\tten\t10\r\n"
+            + "\n"));
+        var log = new List<string>();
+        var listed = new ResourceIndex(root, log.Add);
+
+        Assert.True(listed.TryGetImageSize("MergedEmoji/listed", out var width, out var height));
+        Assert.Equal((160, 120), (width, height));
+        // A line that is not a size, or names no picture in the folder, leaves the picture's own header to tell.
+        Assert.True(listed.TryGetImageSize("MergedEmoji/unlisted", out width, out height));
+        Assert.Equal((96, 64), (width, height));
+        Assert.False(listed.TryGetImageSize("MergedEmoji/gone", out _, out _));
+        Assert.False(listed.TryGetImageSize("Data/notes", out _, out _));
+        Assert.Equal(["Resources: line 4 of 'picture-sizes' is not a path, a width and a height; the picture's size is read from its file."], log);
+    }
+
+    [Fact]
     public void A_missing_root_gives_an_empty_index_and_one_warning()
     {
         var log = new List<string>();

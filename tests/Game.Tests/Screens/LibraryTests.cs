@@ -58,6 +58,28 @@ public sealed class LibraryTests : IDisposable
     }
 
     [Fact]
+    public void A_large_collection_fills_the_grid_over_a_few_frames_newest_first_and_at_once_when_opened()
+    {
+        var names = ShippedMergedNames(1200);
+        data.m_oPlayerPrefsData.lMergedEmoji = names;
+        library.LoadLibaray();
+
+        Assert.Equal("1200/6000", library.s_uiLabelCounter.Value);
+        Assert.Equal(LibraryController.PicturesPerFrame, Grid.ChildCount);
+        library.AddToLibrary(Missing);
+        Assert.Equal("1201/6000", library.s_uiLabelCounter.Value);
+        host.Step();
+        Assert.Equal(2 * LibraryController.PicturesPerFrame + 1, Grid.ChildCount);
+        library.ShowLibrary();
+
+        Assert.Equal(1201, Grid.ChildCount);
+        string[] expected = [Missing, .. Enumerable.Reverse(names)];
+        Assert.Equal(expected, Enumerable.Range(0, Grid.ChildCount).Select(i => Grid.GetChild(i).Owner.Name));
+        host.Step(3);
+        Assert.Equal(1201, Grid.ChildCount);
+    }
+
+    [Fact]
     public void The_counter_keeps_its_scene_text_until_the_first_picture_and_a_missing_picture_still_counts()
     {
         var sceneText = library.s_uiLabelCounter.Value;

@@ -27,6 +27,23 @@ public class ShippedMediaTests : IClassFixture<ShippedResources>
         Assert.True(loudness.Max() / loudness.Min() < 2.5, "effects differ too much in loudness: " + string.Join(", ", loudness));
     }
 
+    /// <summary>The game takes picture sizes from the index, so it must say what every picture's header says.</summary>
+    [Fact]
+    public void The_size_index_gives_every_shipped_picture_its_own_size()
+    {
+        var listed = File.ReadAllLines(Path.Combine(shipped.Root, "picture-sizes.tsv")).Select(line => line.Split('\t')).ToList();
+        var pictures = Directory.EnumerateFiles(shipped.Root, "*.png", SearchOption.AllDirectories)
+            .Select(file => Path.ChangeExtension(Path.GetRelativePath(shipped.Root, file), null).Replace('\\', '/'))
+            .Order(StringComparer.Ordinal).ToList();
+
+        Assert.Equal(pictures, listed.Select(l => l[0]));
+        foreach (var line in listed)
+        {
+            using var codec = SKCodec.Create(Path.Combine(shipped.Root, line[0] + ".png"));
+            Assert.Equal($"{codec.Info.Width} {codec.Info.Height}", $"{line[1]} {line[2]}");
+        }
+    }
+
     [Fact]
     public void Music_is_a_small_loop_quieter_than_the_effects()
     {

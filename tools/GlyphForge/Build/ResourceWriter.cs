@@ -4,7 +4,7 @@ using GlyphForge.Ui;
 
 namespace GlyphForge.Build;
 
-/// <summary>Writes the game's resources: emoji pictures by the names the game looks up, the catalogue, sounds and UI art.</summary>
+/// <summary>Writes the game's resources: emoji pictures by the names the game looks up, the catalogue, sounds, UI art and the pictures' sizes.</summary>
 internal static class ResourceWriter
 {
     public static void Write(Content content, RepoPaths paths, string root, int threads)
@@ -21,6 +21,7 @@ internal static class ResourceWriter
         File.Copy(paths.Catalogue, Path.Combine(data, "emoji_catalogue.json"), overwrite: true);
         SoundWriter.Write(Path.Combine(root, "Sounds"));
         UiWriter.Write(content, paths.Fonts, root, threads);
+        PictureSizeWriter.Write(root);
     }
 
     /// <summary>Removes the PNGs a previous build left, so a pair taken out of the table stops combining.</summary>
