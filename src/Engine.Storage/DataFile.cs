@@ -111,7 +111,10 @@ public static class DataFile
         return new FileStream(handle, FileAccess.Write, bufferSize: 0);
     }
 
-    /// <summary>Flushes a folder's entries (a rename into it, say) to the disk; Windows has no such call, and needs none.</summary>
+    /// <summary>
+    /// Flushes a folder's entries (a rename into it, say) to the disk: fsync on Linux, F_FULLFSYNC
+    /// on macOS (the runtime's flush), nothing on Windows, which has no such call for a folder.
+    /// </summary>
     public static void SyncFolder(string folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
@@ -124,18 +127,8 @@ public static class DataFile
         {
             throw Failure(folder, Stdlib.GetLastError());
         }
-        try
-        {
-            if (Syscall.fsync(fd) < 0 && Stdlib.GetLastError() is var error and not Errno.EINVAL)
-            {
-                // EINVAL: the file system keeps no folder data to flush (tmpfs, some network shares).
-                throw Failure(folder, error);
-            }
-        }
-        finally
-        {
-            Syscall.close(fd);
-        }
+        using var handle = new SafeFileHandle(fd, ownsHandle: true);
+        RandomAccess.FlushToDisk(handle);
     }
 
     private static SafeFileHandle OpenRegular(string path, OpenFlags unixFlags, FileMode mode, FileAccess access)
