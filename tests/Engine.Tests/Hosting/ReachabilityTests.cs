@@ -48,7 +48,10 @@ public sealed class ReachabilityTests
         Assert.True(app.Reachability.WaitForAnswer(TimeSpan.FromSeconds(30)));
 
         Assert.Equal(NetworkReachability.NotReachable, app.InternetReachability);
-        Assert.Equal(2, calls);
+        Assert.True(app.Reachability.WaitForAnswer(TimeSpan.FromSeconds(30)));
+        Assert.Equal(NetworkReachability.NotReachable, app.InternetReachability);
+        Assert.True(app.Reachability.WaitForAnswer(TimeSpan.FromSeconds(30)));
+        Assert.Equal(4, calls);
         app.Reachability.Dispose();
     }
 }
