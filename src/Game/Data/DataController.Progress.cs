@@ -14,6 +14,13 @@ public sealed partial class DataController
     public const string KeyPlayFabData = "PlayFabData";
     private const string IdCharacters = "abcdefghijklmnopqrstuvwxyz0123456789";
 
+    /// <summary>
+    /// The login identifier is the player's only credential on the game backend: 24 of 36
+    /// characters (124 bits) cannot be guessed, where 8 (41 bits) could be found among a million
+    /// players in minutes. Identifiers of 8 saved by earlier versions keep logging in.
+    /// </summary>
+    private const int UserIdLength = 24;
+
     public PlayerPrefsData m_oPlayerPrefsData = new();
     public PlayFabData m_oPlayFabData = new();
     public string m_sPlayFabID = "";
@@ -282,7 +289,7 @@ public sealed partial class DataController
     private static string NewUserId()
     {
         var id = "";
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < UserIdLength; i++)
         {
             id += IdCharacters[GameRandom.Range(0, IdCharacters.Length)];
         }

@@ -34,7 +34,7 @@ public sealed class ProgressStoreTests : IDisposable
     {
         var data = Start();
         var profile = data.GetPlayFabData();
-        Assert.Matches("^[a-z0-9]{8}$", profile.sUserID);
+        Assert.Matches("^[a-z0-9]{24}$", profile.sUserID);
         Assert.Matches("^Emoji_[0-9]{2}$", profile.sUserName);
         Assert.Equal(1, data.GetNormalModeLevel());
         Assert.Contains("\"sUserID\":\"" + profile.sUserID + "\"", Prefs.GetString(DataController.KeyPlayFabData));
