@@ -32,4 +32,7 @@ public enum GameBackendErrorCode
 
     /// <summary>Login with a user name no account has, or with the wrong password.</summary>
     InvalidUsernameOrPassword,
+
+    /// <summary>Too many calls from one address or with one ticket, or too many failed passwords for a user name; try again after <see cref="GameBackendException.RetryAfter"/>.</summary>
+    TooManyRequests,
 }

@@ -10,4 +10,7 @@ public sealed class GameBackendException : Exception
     }
 
     public GameBackendErrorCode Code { get; }
+
+    /// <summary>How long to wait before the call can succeed, when the backend says.</summary>
+    public TimeSpan? RetryAfter { get; init; }
 }

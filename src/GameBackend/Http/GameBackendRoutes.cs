@@ -17,6 +17,9 @@ public static class GameBackendRoutes
     /// <summary>POST <see cref="Wire.CredentialsRequest"/> → <see cref="LoginResult"/>.</summary>
     public const string LoginWithUsername = Prefix + "/login/username";
 
+    /// <summary>POST, no body → 204: the ticket is ended.</summary>
+    public const string Logout = Prefix + "/logout";
+
     /// <summary>POST <see cref="Wire.StatisticsMessage"/> → <see cref="Wire.StatisticsMessage"/> with the values held.</summary>
     public const string Statistics = Prefix + "/statistics";
 

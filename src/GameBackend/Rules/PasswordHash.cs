@@ -15,6 +15,11 @@ public static class PasswordHash
     private const int SaltBytes = 16;
     private const int HashBytes = 32;
 
+    private static readonly Lazy<string> StandInHash = new(() => Of(Convert.ToBase64String(RandomNumberGenerator.GetBytes(SaltBytes))));
+
+    /// <summary>The hash of a password nobody knows, made like every other: checking against it takes as long as against a real one.</summary>
+    public static string StandIn => StandInHash.Value;
+
     public static string Of(string password)
     {
         var salt = RandomNumberGenerator.GetBytes(SaltBytes);

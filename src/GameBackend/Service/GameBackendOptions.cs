@@ -23,6 +23,9 @@ public sealed record GameBackendOptions
     /// </summary>
     public IReadOnlyList<StatisticRule>? Statistics { get; init; }
 
+    /// <summary>How failed passwords lock a user name.</summary>
+    public PasswordLockout Lockout { get; init; } = new();
+
     public StatisticAggregation AggregationOf(string statistic) =>
         Aggregations.TryGetValue(statistic, out var aggregation) ? aggregation : StatisticAggregation.Last;
 }

@@ -64,13 +64,31 @@ public sealed class GameBackendService
             throw refused;
         }
 
+        var now = time.GetUtcNow();
+        if (await accounts.CountPasswordAttemptAsync(username, now, options.Lockout).ConfigureAwait(false) is { } lockedUntil)
+        {
+            throw new GameBackendException(GameBackendErrorCode.TooManyRequests, "Too many wrong passwords for this user name; try again later.")
+            {
+                RetryAfter = lockedUntil - now,
+            };
+        }
+
+        // An unknown name is checked against a stand-in hash, so it takes as long as a wrong password.
         var stored = await accounts.FindPasswordHashAsync(username).ConfigureAwait(false);
-        if (stored is null || !PasswordHash.Matches(password, stored))
+        if (!PasswordHash.Matches(password, stored ?? PasswordHash.StandIn) || stored is null)
         {
             throw refused;
         }
 
+        await accounts.ForgetPasswordAttemptsAsync(username).ConfigureAwait(false);
         return await accounts.LoginAsync(UserCustomId(username), createAccount: false, options.SessionLifetime).ConfigureAwait(false) ?? throw refused;
+    }
+
+    /// <summary>Ends the session of a ticket; the player's other tickets stay good.</summary>
+    public async Task LogoutAsync(string? sessionTicket)
+    {
+        await AuthenticateAsync(sessionTicket).ConfigureAwait(false);
+        await accounts.EndSessionAsync(sessionTicket!).ConfigureAwait(false);
     }
 
     /// <summary>The player of a live session ticket.</summary>

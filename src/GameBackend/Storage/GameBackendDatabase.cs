@@ -44,6 +44,13 @@ public sealed class GameBackendDatabase : IDisposable
             name    TEXT PRIMARY KEY,
             players INTEGER NOT NULL
         ) WITHOUT ROWID;
+        CREATE TABLE IF NOT EXISTS password_attempts (
+            username     TEXT PRIMARY KEY,
+            attempts     INTEGER NOT NULL,
+            locked_until INTEGER,
+            last_at      INTEGER NOT NULL
+        ) WITHOUT ROWID;
+        CREATE INDEX IF NOT EXISTS password_attempts_by_age ON password_attempts(last_at);
         """;
 
     /// <summary>Files of version 1 had no player counts; they are counted once.</summary>

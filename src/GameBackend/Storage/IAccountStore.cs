@@ -1,3 +1,5 @@
+using Pairfect.GameBackend.Rules;
+
 namespace Pairfect.GameBackend.Storage;
 
 /// <summary>Accounts, session tickets and display names: the part of the backend that knows who a player is.</summary>
@@ -27,4 +29,17 @@ public interface IAccountStore
 
     /// <summary>The password hash kept for a user name, or null when no account has that user name.</summary>
     Task<string?> FindPasswordHashAsync(string username);
+
+    /// <summary>
+    /// Counts a password attempt for a user name, whether or not an account has it, in one step that
+    /// no other attempt interleaves with. Answers when the name stays locked until, without counting
+    /// the attempt, or null when the attempt may go on (the lock it earns then applies to the next).
+    /// </summary>
+    Task<DateTimeOffset?> CountPasswordAttemptAsync(string username, DateTimeOffset now, PasswordLockout lockout);
+
+    /// <summary>Forgets the attempts of a user name, after a successful login.</summary>
+    Task ForgetPasswordAttemptsAsync(string username);
+
+    /// <summary>Ends a session: its ticket is accepted no more.</summary>
+    Task EndSessionAsync(string ticket);
 }

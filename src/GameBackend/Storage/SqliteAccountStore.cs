@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Pairfect.GameBackend.Rules;
 
 namespace Pairfect.GameBackend.Storage;
 
@@ -77,6 +78,60 @@ public sealed class SqliteAccountStore : IAccountStore
 
     public Task<string?> FindPasswordHashAsync(string username) =>
         database.ReadAsync(connection => Sql.Scalar(connection, null, "SELECT password_hash FROM credentials WHERE username = $user;", ("$user", username)) as string);
+
+    public Task<DateTimeOffset?> CountPasswordAttemptAsync(string username, DateTimeOffset now, PasswordLockout lockout) =>
+        database.WriteAsync((connection, transaction) =>
+        {
+            var at = now.ToUnixTimeMilliseconds();
+            // Names quiet for long are forgotten, a few at each attempt, so made-up names cannot fill the table.
+            Sql.Execute(
+                connection,
+                transaction,
+                "DELETE FROM password_attempts WHERE username IN (SELECT username FROM password_attempts WHERE last_at < $forgotten ORDER BY last_at LIMIT 100);",
+                ("$forgotten", (now - lockout.Forget).ToUnixTimeMilliseconds()));
+            using (var command = Sql.Command(
+                connection,
+                transaction,
+                "SELECT attempts, locked_until FROM password_attempts WHERE username = $user AND last_at >= $forgotten;",
+                ("$user", username),
+                ("$forgotten", (now - lockout.Forget).ToUnixTimeMilliseconds())))
+            using (var reader = command.ExecuteReader())
+            {
+                var attempts = 1;
+                if (reader.Read())
+                {
+                    if (!reader.IsDBNull(1) && reader.GetInt64(1) > at)
+                    {
+                        return DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(1));
+                    }
+
+                    attempts = reader.GetInt32(0) + 1;
+                }
+
+                reader.Close();
+                Sql.Execute(
+                    connection,
+                    transaction,
+                    """
+                    INSERT INTO password_attempts (username, attempts, locked_until, last_at) VALUES ($user, $attempts, $locked, $now)
+                    ON CONFLICT (username) DO UPDATE SET attempts = excluded.attempts, locked_until = excluded.locked_until, last_at = excluded.last_at;
+                    """,
+                    ("$user", username),
+                    ("$attempts", attempts),
+                    ("$locked", lockout.LockedUntil(attempts, now)?.ToUnixTimeMilliseconds()),
+                    ("$now", at));
+            }
+
+            return (DateTimeOffset?)null;
+        });
+
+    public Task ForgetPasswordAttemptsAsync(string username) =>
+        database.WriteAsync((connection, transaction) =>
+            Sql.Execute(connection, transaction, "DELETE FROM password_attempts WHERE username = $user;", ("$user", username)));
+
+    public Task EndSessionAsync(string ticket) =>
+        database.WriteAsync((connection, transaction) =>
+            Sql.Execute(connection, transaction, "DELETE FROM sessions WHERE ticket_hash = $hash;", ("$hash", SessionTicket.Hash(ticket))));
 
     private LoginResult? Login(SqliteConnection connection, SqliteTransaction transaction, string customId, bool createAccount, TimeSpan? sessionLifetime)
     {

@@ -63,7 +63,8 @@ public static class LoadCommand
             {
                 for (var i = 0; i < instances; i++)
                 {
-                    var server = LocalServicesApp.Create(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning", .. settings]);
+                    // Every simulated player calls from this one address: the per-caller bounds would measure themselves.
+                    var server = LocalServicesApp.Create(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning", .. RateLimits.Off, .. settings]);
                     await server.StartAsync().ConfigureAwait(false);
                     servers.Add(server);
                     targets.Add(new Uri(server.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single() + "/"));

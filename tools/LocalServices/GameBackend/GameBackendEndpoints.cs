@@ -32,6 +32,11 @@ public static class GameBackendEndpoints
             var credentials = await Body<CredentialsRequest>(request).ConfigureAwait(false);
             return Results.Json(await service.LoginWithUsernameAsync(credentials.Username, credentials.Password).ConfigureAwait(false), GameBackendJson.Options);
         });
+        group.MapPost(GameBackendRoutes.Logout, async (HttpRequest request, GameBackendService service) =>
+        {
+            await service.LogoutAsync(Ticket(request)).ConfigureAwait(false);
+            return Results.NoContent();
+        });
         group.MapPost(GameBackendRoutes.Statistics, async (HttpRequest request, GameBackendService service) =>
         {
             var update = await Body<StatisticsMessage>(request).ConfigureAwait(false);

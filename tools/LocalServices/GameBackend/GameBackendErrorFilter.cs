@@ -1,3 +1,4 @@
+using LocalServices.Hosting;
 using LocalServices.Storage;
 using Pairfect.GameBackend;
 using Pairfect.GameBackend.Http.Wire;
@@ -17,6 +18,11 @@ public sealed class GameBackendErrorFilter : IEndpointFilter
         }
         catch (GameBackendException e)
         {
+            if (e.RetryAfter is { } wait)
+            {
+                RateLimits.SetRetryAfter(context.HttpContext.Response, wait);
+            }
+
             return Reply(e.Code, e.Message);
         }
         catch (BadHttpRequestException e)
@@ -39,9 +45,10 @@ public sealed class GameBackendErrorFilter : IEndpointFilter
         GameBackendErrorCode.NotAuthenticated or GameBackendErrorCode.InvalidUsernameOrPassword => StatusCodes.Status401Unauthorized,
         GameBackendErrorCode.UsernameNotAvailable => StatusCodes.Status409Conflict,
         GameBackendErrorCode.ServiceUnavailable => StatusCodes.Status503ServiceUnavailable,
+        GameBackendErrorCode.TooManyRequests => StatusCodes.Status429TooManyRequests,
         _ => StatusCodes.Status500InternalServerError,
     };
 
-    private static IResult Reply(GameBackendErrorCode code, string message) =>
+    public static IResult Reply(GameBackendErrorCode code, string message) =>
         Results.Json(new ErrorReply(code.ToString(), message), GameBackendJson.Options, statusCode: StatusOf(code));
 }

@@ -1,6 +1,7 @@
 using LocalServices.Storage;
 using Npgsql;
 using Pairfect.GameBackend;
+using Pairfect.GameBackend.Rules;
 using Pairfect.GameBackend.Storage;
 
 namespace LocalServices.GameBackend;
@@ -78,6 +79,57 @@ public sealed class PostgresAccountStore : IAccountStore
     public Task<string?> FindPasswordHashAsync(string username) =>
         database.ReadAsync(async connection =>
             await PostgresDatabase.ScalarAsync(connection, null, "SELECT password_hash FROM credentials WHERE username = $1;", username).ConfigureAwait(false) as string);
+
+    public Task<DateTimeOffset?> CountPasswordAttemptAsync(string username, DateTimeOffset now, PasswordLockout lockout) =>
+        database.TransactAsync(async (connection, transaction) =>
+        {
+            var at = now.ToUnixTimeMilliseconds();
+            var forgotten = (now - lockout.Forget).ToUnixTimeMilliseconds();
+            // Names quiet for long are forgotten, a few at each attempt, so made-up names cannot fill the table.
+            await PostgresDatabase.ExecuteAsync(
+                connection,
+                transaction,
+                "DELETE FROM password_attempts WHERE username IN (SELECT username FROM password_attempts WHERE last_at < $1 ORDER BY last_at LIMIT 100 FOR UPDATE SKIP LOCKED);",
+                forgotten).ConfigureAwait(false);
+            await PostgresDatabase.ExecuteAsync(
+                connection,
+                transaction,
+                "INSERT INTO password_attempts (username, attempts, last_at) VALUES ($1, 0, $2) ON CONFLICT (username) DO NOTHING;",
+                username,
+                at).ConfigureAwait(false);
+            await using var command = PostgresDatabase.Command(
+                connection,
+                transaction,
+                "SELECT attempts, locked_until, last_at FROM password_attempts WHERE username = $1 FOR UPDATE;",
+                username);
+            int attempts;
+            await using (var reader = await command.ExecuteReaderAsync().ConfigureAwait(false))
+            {
+                await reader.ReadAsync().ConfigureAwait(false);
+                if (!reader.IsDBNull(1) && reader.GetInt64(1) > at)
+                {
+                    return DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(1));
+                }
+
+                attempts = reader.GetInt64(2) < forgotten ? 1 : reader.GetInt32(0) + 1;
+            }
+
+            await PostgresDatabase.ExecuteAsync(
+                connection,
+                transaction,
+                "UPDATE password_attempts SET attempts = $2, locked_until = $3, last_at = $4 WHERE username = $1;",
+                username,
+                attempts,
+                lockout.LockedUntil(attempts, now)?.ToUnixTimeMilliseconds(),
+                at).ConfigureAwait(false);
+            return (DateTimeOffset?)null;
+        });
+
+    public Task ForgetPasswordAttemptsAsync(string username) =>
+        database.ReadAsync(connection => PostgresDatabase.ExecuteAsync(connection, null, "DELETE FROM password_attempts WHERE username = $1;", username));
+
+    public Task EndSessionAsync(string ticket) =>
+        database.ReadAsync(connection => PostgresDatabase.ExecuteAsync(connection, null, "DELETE FROM sessions WHERE ticket_hash = $1;", SessionTicket.Hash(ticket)));
 
     private async Task<LoginResult?> Login(NpgsqlConnection connection, NpgsqlTransaction transaction, string customId, bool createAccount, TimeSpan? sessionLifetime)
     {

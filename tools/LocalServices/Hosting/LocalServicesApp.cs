@@ -32,6 +32,7 @@ public static class LocalServicesApp
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes);
         var settings = LocalServicesSettings.From(builder.Configuration);
         AddServices(builder.Services, settings, time ?? TimeProvider.System);
+        settings.RateLimits.AddTo(builder.Services);
 
         var app = builder.Build();
         if (!settings.Store.UsesPostgres())
@@ -44,6 +45,7 @@ public static class LocalServicesApp
         app.Services.GetRequiredService<GameBackendService>();
         app.Services.GetRequiredService<IEventLogStore>();
         PrepareRemoteConfig(app);
+        settings.RateLimits.Use(app);
         app.MapEventLog();
         app.MapRemoteConfig();
         app.MapGameBackend();

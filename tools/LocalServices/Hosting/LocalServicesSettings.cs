@@ -44,6 +44,9 @@ public sealed record LocalServicesSettings
 
     public TimeSpan? SessionLifetime { get; init; } = TimeSpan.FromHours(24);
 
+    /// <summary>How much one caller may ask (LocalServices:RateLimits).</summary>
+    public RateLimits RateLimits { get; init; } = new();
+
     /// <summary>The token /log/v1/dev/events asks for (Authorization: Bearer …); empty keeps the endpoint off.</summary>
     public string DevEventsToken { get; init; } = string.Empty;
 
@@ -92,6 +95,7 @@ public sealed record LocalServicesSettings
             SessionLifetime = hours > 0 ? TimeSpan.FromHours(hours) : null,
             Statistics = StatisticRules(read),
             DevEventsToken = read.Text("LocalServices:DevEventsToken") ?? string.Empty,
+            RateLimits = RateLimitsOf(read),
         };
     }
 
@@ -102,6 +106,23 @@ public sealed record LocalServicesSettings
             .AddEnvironmentVariables()
             .AddCommandLine(args, Switches.ToDictionary())
             .Build();
+
+    private static RateLimits RateLimitsOf(SettingReader read)
+    {
+        const string Section = "LocalServices:RateLimits:";
+        var defaults = new RateLimits();
+        var proxies = (read.Text(Section + "TrustedProxies") ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return new RateLimits
+        {
+            Window = TimeSpan.FromSeconds(read.Number(Section + "WindowSeconds", defaults.Window.TotalSeconds, 1, 86_400)),
+            RequestsPerAddress = (int)read.Whole(Section + "RequestsPerAddress", defaults.RequestsPerAddress, 0, int.MaxValue),
+            LoginsPerAddress = (int)read.Whole(Section + "LoginsPerAddress", defaults.LoginsPerAddress, 0, int.MaxValue),
+            RequestsPerTicket = (int)read.Whole(Section + "RequestsPerTicket", defaults.RequestsPerTicket, 0, int.MaxValue),
+            TrustedProxies = [.. proxies.Select(proxy => System.Net.IPAddress.TryParse(proxy, out var address)
+                ? address
+                : throw BadSettingException.Of(Section + "TrustedProxies", proxy, "IP addresses separated by commas"))],
+        };
+    }
 
     /// <summary>GameBackend:Statistics, a list of rules each with a Name or a Pattern; missing, the total score's rule.</summary>
     private static List<StatisticRule> StatisticRules(SettingReader read)

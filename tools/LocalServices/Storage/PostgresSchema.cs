@@ -171,6 +171,17 @@ public static class PostgresSchema
         ALTER TABLE log_client_properties ALTER COLUMN value TYPE json USING value::json;
         """;
 
+    /// <summary>Failed password attempts by user name, known or not, for the lockout.</summary>
+    private const string Version5 = """
+        CREATE TABLE password_attempts (
+            username     text COLLATE "C" PRIMARY KEY,
+            attempts     integer NOT NULL,
+            locked_until bigint,
+            last_at      bigint NOT NULL
+        );
+        CREATE INDEX password_attempts_by_age ON password_attempts (last_at);
+        """;
+
     /// <summary>The steps, oldest first; the database's version is the number of steps applied.</summary>
     private static readonly Func<NpgsqlConnection, NpgsqlTransaction, Task>[] Steps =
     [
@@ -182,6 +193,7 @@ public static class PostgresSchema
         (connection, transaction) => PostgresDatabase.ExecuteAsync(connection, transaction, Version2),
         (connection, transaction) => PostgresDatabase.ExecuteAsync(connection, transaction, Version3),
         (connection, transaction) => PostgresDatabase.ExecuteAsync(connection, transaction, Version4),
+        (connection, transaction) => PostgresDatabase.ExecuteAsync(connection, transaction, Version5),
     ];
 
     public static int CurrentVersion => Steps.Length;
