@@ -1,6 +1,7 @@
 using System.Reflection;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Storage;
 
 namespace Pairfect.Common.Data;
@@ -16,8 +17,11 @@ namespace Pairfect.Common.Data;
 public abstract class BasePref<T> where T : BasePref<T>, new()
 {
     private static string? prefName;
-    private static T? mInstance;
-    private static PreferenceStore? loadedFrom;
+    private static T? mInstance { get => State.Record; set => State.Record = value; }
+
+    private static PreferenceStore? loadedFrom { get => State.Store; set => State.Store = value; }
+
+    private static Loaded State => RunState.Current.Get<Loaded>();
 
     /// <summary>The storage key: the enciphered name of the type's <see cref="PrefAttribute"/>.</summary>
     public static string PrefName => prefName ??= EncryptUtils.Encrypt(StorageName());
@@ -72,4 +76,11 @@ public abstract class BasePref<T> where T : BasePref<T>, new()
     private static string StorageName() =>
         typeof(T).GetCustomAttribute<PrefAttribute>()?.Name
         ?? throw new InvalidOperationException($"{typeof(T).Name} needs a [Pref] attribute that names its storage");
+
+    /// <summary>The run's record and the store it was read from.</summary>
+    private sealed class Loaded
+    {
+        public T? Record;
+        public PreferenceStore? Store;
+    }
 }

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json.Serialization;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Common.Data;
 
@@ -15,7 +16,7 @@ public abstract class DataBase<T> where T : DataBase<T>, new()
 {
     private static string? storageName;
 
-    public static T? INSTANCE;
+    public static T? INSTANCE { get => RunState.Current.Get<Current>().Record; set => RunState.Current.Get<Current>().Record = value; }
 
     /// <summary>The storage name, kept on the record once found.</summary>
     [JsonIgnore]
@@ -62,5 +63,11 @@ public abstract class DataBase<T> where T : DataBase<T>, new()
             return "";
         }
         return attribute.pref;
+    }
+
+    /// <summary>The run's record.</summary>
+    private sealed class Current
+    {
+        public T? Record;
     }
 }

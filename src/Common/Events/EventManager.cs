@@ -1,9 +1,10 @@
 using System.Reflection;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Common.Events;
 
 /// <summary>
-/// The process-wide event bus. Handlers are registered per event name and owner (one handler
+/// The run's event bus. Handlers are registered per event name and owner (one handler
 /// per owner and name); pushing a name calls every handler registered under it, on a copy of the
 /// registrations, so handlers may register and remove while an event is delivered. A failing
 /// handler ends the delivery and its exception reaches the pusher. Main thread only.
@@ -12,9 +13,9 @@ public static class EventManager
 {
     public const string TAG = nameof(EventManager);
 
-    public static readonly Dictionary<string, Type> eventMap = [];
+    public static Dictionary<string, Type> eventMap => RunState.Current.Get<Registry>().Events;
 
-    public static readonly Dictionary<string, Dictionary<object, MethodInfo>> allEventDic = [];
+    public static Dictionary<string, Dictionary<object, MethodInfo>> allEventDic => RunState.Current.Get<Registry>().Handlers;
 
     /// <summary>Fills <see cref="eventMap"/> from the event types of every loaded assembly built on this framework.</summary>
     public static void Init() => Init(AppDomain.CurrentDomain.GetAssemblies().Where(UsesFramework).SelectMany(LoadableTypes));
@@ -88,5 +89,12 @@ public static class EventManager
         {
             return e.Types.OfType<Type>();
         }
+    }
+
+    /// <summary>The run's event types and handlers.</summary>
+    private sealed class Registry
+    {
+        public readonly Dictionary<string, Type> Events = [];
+        public readonly Dictionary<string, Dictionary<object, MethodInfo>> Handlers = [];
     }
 }

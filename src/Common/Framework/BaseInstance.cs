@@ -1,4 +1,5 @@
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Common.Framework;
 
@@ -8,7 +9,7 @@ namespace Pairfect.Common.Framework;
 /// </summary>
 public abstract class BaseInstance<T> : Component where T : BaseInstance<T>, new()
 {
-    protected static T? _instance;
+    protected static T? _instance { get => RunState.Current.Get<Current>().Instance; set => RunState.Current.Get<Current>().Instance = value; }
 
     public static T INSTANCE
     {
@@ -23,4 +24,9 @@ public abstract class BaseInstance<T> : Component where T : BaseInstance<T>, new
     }
 
     protected override void OnCreate() => _instance = (T)this;
+
+    private sealed class Current
+    {
+        public T? Instance;
+    }
 }

@@ -1,4 +1,5 @@
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Common.Framework;
 
@@ -11,9 +12,11 @@ namespace Pairfect.Common.Framework;
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
     private static readonly Lock _lock = new();
-    private static T? _instance;
+    private static T? _instance { get => State.Instance; set => State.Instance = value; }
 
-    public static bool applicationIsQuitting;
+    public static bool applicationIsQuitting { get => State.Quitting; set => State.Quitting = value; }
+
+    private static Current State => RunState.Current.Get<Current>();
 
     public static T? Instance
     {
@@ -47,5 +50,12 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
         _instance = made;
         made.Init();
         return made;
+    }
+
+    /// <summary>The run's singleton of the kind, and whether it has been destroyed.</summary>
+    private sealed class Current
+    {
+        public T? Instance;
+        public bool Quitting;
     }
 }

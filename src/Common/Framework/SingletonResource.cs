@@ -3,6 +3,7 @@ using System.Reflection;
 using Pairfect.Common.Events;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Common.Framework;
 
@@ -15,7 +16,7 @@ namespace Pairfect.Common.Framework;
 public abstract class SingletonResource<T> : EventComponent where T : SingletonResource<T>, new()
 {
     private static readonly Lock _lock = new();
-    private static T? _instance;
+    private static T? _instance { get => RunState.Current.Get<Current>().Instance; set => RunState.Current.Get<Current>().Instance = value; }
 
     public static bool IsAwake => Liveness.IsAlive(_instance);
 
@@ -91,5 +92,10 @@ public abstract class SingletonResource<T> : EventComponent where T : SingletonR
             }
             return null;
         }
+    }
+
+    private sealed class Current
+    {
+        public T? Instance;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Common.Pools;
 
@@ -13,7 +14,11 @@ public sealed class PoolManager : Component
 {
     private static readonly Vector3 Parking = new(1000, 1000, 1000);
 
-    public static PoolManager? INSTANCE;
+    public static PoolManager? INSTANCE
+    {
+        get => RunState.Current.Get<Current>().Pool;
+        set => RunState.Current.Get<Current>().Pool = value;
+    }
 
     public PoolGroup[] listPoolGroup = [];
 
@@ -123,5 +128,10 @@ public sealed class PoolManager : Component
             byId[id] = list;
         }
         return list;
+    }
+
+    private sealed class Current
+    {
+        public PoolManager? Pool;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Common.Sensors;
 
@@ -8,26 +9,33 @@ namespace Pairfect.Common.Sensors;
 /// </summary>
 public static class Accelerometer
 {
-    private static Vector3 reading;
-    private static readonly Lock Gate = new();
-
-    public static Vector3 Acceleration
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return reading;
-            }
-        }
-    }
+    public static Vector3 Acceleration => RunState.Current.Get<Reading>().Value;
 
     /// <summary>Takes a new reading; sensors may report from their own thread.</summary>
-    public static void Report(Vector3 acceleration)
+    public static void Report(Vector3 acceleration) => RunState.Current.Get<Reading>().Value = acceleration;
+
+    /// <summary>The run's latest reading.</summary>
+    private sealed class Reading
     {
-        lock (Gate)
+        private readonly Lock gate = new();
+        private Vector3 value;
+
+        public Vector3 Value
         {
-            reading = acceleration;
+            get
+            {
+                lock (gate)
+                {
+                    return value;
+                }
+            }
+            set
+            {
+                lock (gate)
+                {
+                    this.value = value;
+                }
+            }
         }
     }
 }

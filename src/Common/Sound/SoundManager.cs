@@ -1,5 +1,6 @@
 using Pairfect.Common.Data;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 using Pairfect.Platform.Haptics;
 
 namespace Pairfect.Common.Sound;
@@ -16,13 +17,15 @@ public sealed class SoundManager : Component
     public const string KeyMusic = "onMusic";
     public const string KeyVibration = "onVibration";
 
-    public static SoundManager? INSTANCE;
+    public static SoundManager? INSTANCE { get => State.Instance; set => State.Instance = value; }
 
-    public static bool onVibration = true;
+    public static bool onVibration { get => State.Vibration; set => State.Vibration = value; }
 
-    public static bool onSound = true;
+    public static bool onSound { get => State.Sound; set => State.Sound = value; }
 
-    public static bool onMusic = true;
+    public static bool onMusic { get => State.Music; set => State.Music = value; }
+
+    private static Settings State => RunState.Current.Get<Settings>();
 
     public readonly Dictionary<string, Sound> dicSound = [];
 
@@ -114,5 +117,14 @@ public sealed class SoundManager : Component
                 listMusic.Add(sound);
             }
         }
+    }
+
+    /// <summary>The run's manager and settings.</summary>
+    private sealed class Settings
+    {
+        public SoundManager? Instance;
+        public bool Vibration = true;
+        public bool Sound = true;
+        public bool Music = true;
     }
 }

@@ -90,6 +90,9 @@ public sealed partial class EngineHost : IDisposable
 
     public IBackend Backend { get; }
 
+    /// <summary>What this run keeps behind the static faces of the code above the engine.</summary>
+    public RunState Run { get; } = new();
+
     public HostOptions Options { get; }
 
     public EngineTime Time { get; }

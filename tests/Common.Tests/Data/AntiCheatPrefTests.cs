@@ -4,7 +4,6 @@ using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Common.Tests.Data;
 
-[Collection(CommonCollection.Name)]
 public sealed class AntiCheatPrefTests : IDisposable
 {
     private readonly HeadlessHost host = new();

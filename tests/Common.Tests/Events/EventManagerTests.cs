@@ -6,7 +6,6 @@ using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Common.Tests.Events;
 
-[Collection(CommonCollection.Name)]
 public sealed class EventManagerTests : IDisposable
 {
     private static readonly MethodInfo Record = typeof(Recorder).GetMethod(nameof(Recorder.Record))!;

@@ -7,7 +7,6 @@ using Pairfect.Engine.Ui;
 
 namespace Pairfect.Common.Tests.Framework;
 
-[Collection(CommonCollection.Name)]
 public sealed class BasePopupTests : IDisposable
 {
     private readonly HeadlessHost host = new();

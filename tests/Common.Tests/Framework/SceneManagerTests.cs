@@ -4,7 +4,6 @@ using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Common.Tests.Framework;
 
-[Collection(CommonCollection.Name)]
 public sealed class SceneManagerTests : IDisposable
 {
     private readonly HeadlessHost host = new();

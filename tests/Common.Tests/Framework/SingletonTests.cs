@@ -6,7 +6,6 @@ using Pairfect.Engine.Ui;
 
 namespace Pairfect.Common.Tests.Framework;
 
-[Collection(CommonCollection.Name)]
 public sealed class SingletonTests : IDisposable
 {
     private readonly HeadlessHost host = new();
@@ -44,6 +43,23 @@ public sealed class SingletonTests : IDisposable
         host.Step();
 
         Assert.Null(Doomed.Instance);
+    }
+
+    [Fact]
+    public void A_new_run_starts_with_none_of_the_last_runs_singletons_and_may_make_a_destroyed_kind_again()
+    {
+        var first = Doomed.Instance!;
+        var kept = Counter.Instance!;
+        SceneObject.Destroy(first.Owner);
+        host.Step();
+        host.Dispose();
+
+        using var next = new HeadlessHost();
+        next.LoadScene(scene => Canvas.Create("Canvas"));
+
+        Assert.NotNull(Doomed.Instance);
+        Assert.NotSame(kept, Counter.Instance);
+        Assert.Equal(1, Counter.Instance!.inits);
     }
 
     [Fact]

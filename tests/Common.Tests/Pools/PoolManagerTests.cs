@@ -6,7 +6,6 @@ using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Common.Tests.Pools;
 
-[Collection(CommonCollection.Name)]
 public sealed class PoolManagerTests : IDisposable
 {
     private const int Effects = 1;

@@ -5,7 +5,6 @@ using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Common.Tests.Sensors;
 
-[Collection(CommonCollection.Name)]
 public sealed class ShakeDetectorTests : IDisposable
 {
     private static readonly Vector3 Down = new(0, -1, 0);

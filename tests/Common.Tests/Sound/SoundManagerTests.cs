@@ -9,7 +9,6 @@ using Pairfect.Platform.Haptics;
 
 namespace Pairfect.Common.Tests.Sound;
 
-[Collection(CommonCollection.Name)]
 public sealed class SoundManagerTests : IDisposable
 {
     private readonly TempFolder temp = new();

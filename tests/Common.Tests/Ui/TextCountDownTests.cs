@@ -6,7 +6,6 @@ using Pairfect.Engine.Ui;
 
 namespace Pairfect.Common.Tests.Ui;
 
-[Collection(CommonCollection.Name)]
 public sealed class TextCountDownTests : IDisposable
 {
     private readonly HeadlessHost host = new();
