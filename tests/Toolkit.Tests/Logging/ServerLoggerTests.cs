@@ -58,18 +58,21 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
     }
 
     [SessionServerFact]
-    public void A_dropped_connection_comes_back_with_the_same_token_and_the_last_connection_as_session()
+    public void A_dropped_connection_comes_back_with_the_same_token_and_the_last_connection_as_session_opened_once()
     {
         var logger = StartLogger();
         Assert.True(Host.PumpUntil(() => RemotePref.Instance.AccessToken.Length > 0));
         var token = RemotePref.Instance.AccessToken;
         var firstId = logger.SocketManager!.Id;
 
-        Server.DropConnections();
+        Reconnect(logger, 2);
+        // Messages keep their order on a connection: once this one is in, every session request made on reconnecting is too.
+        logger.Log("marker", ["after", "reconnect"]);
+        Assert.True(Host.PumpUntil(() => Server.Received(Events.LOG).Count == 1));
 
-        Assert.True(Host.PumpUntil(() => Server.Received(Events.INIT_SESSION).Count >= 3 && logger.isConnected));
         var connections = Server.Journal().Where(e => e.Type == "connect").ToList();
         Assert.Equal(2, connections.Count);
+        Assert.Equal(2, Server.Received(Events.INIT_SESSION).Count);
         Assert.False(connections[0].Query.ContainsKey(SocketConnection.SessionParameter));
         Assert.Equal(firstId, connections[1].Query[SocketConnection.SessionParameter]);
         var requests = Server.Received(Events.INIT_SESSION);

@@ -8,10 +8,12 @@ using Timing = Pairfect.Engine.Timing.Time;
 namespace Pairfect.Toolkit.Core.Logging;
 
 /// <summary>
-/// The socket session logger. It opens a session on every connect and reconnect (with the
-/// access token kept in <see cref="RemotePref"/>), reports the total time in the game and the
-/// session's actions whenever the application loses focus or is paused, sends log events and
-/// user properties, and raises the server's leaderboard and user answers as events.
+/// The socket session logger. It opens a session once on every connection, the first and each
+/// one after a lost connection (the client raises "connect" for both, and "reconnect" as well
+/// for the second kind), with the access token kept in <see cref="RemotePref"/>; it reports the
+/// total time in the game and the session's actions whenever the application loses focus or is
+/// paused, sends log events and user properties, and raises the server's leaderboard and user
+/// answers as events.
 /// </summary>
 public sealed partial class ServerLogger : SocketConnection, ILogger
 {
@@ -92,12 +94,6 @@ public sealed partial class ServerLogger : SocketConnection, ILogger
     protected override void OnServerConnect(ISocketClient socket, SocketPacket packet, IReadOnlyList<string> arguments)
     {
         base.OnServerConnect(socket, packet, arguments);
-        SendInitSession();
-    }
-
-    protected override void OnReconnect(ISocketClient socket, SocketPacket packet, IReadOnlyList<string> arguments)
-    {
-        base.OnReconnect(socket, packet, arguments);
         SendInitSession();
     }
 
