@@ -10,7 +10,7 @@ namespace Pairfect.Engine.Assets;
 /// ("MergedEmoji/u1f600_u1f355" for "MergedEmoji/u1f600_u1f355.png"). Lookups are ordinal and
 /// case-sensitive and touch no file. Paths that would leave the root (see
 /// <see cref="ResourcePath"/>) are never in the index, so they are absent like missing ones.
-/// Links are followed only to files inside the root; linked folders are not entered.
+/// Links are followed only to files inside the root; linked folders are not entered, and each is warned about.
 /// When two files share a resource path (same name, other extension) the first in ordinal
 /// order of file names wins and the other is reported.
 /// <para>
@@ -123,16 +123,21 @@ public sealed class ResourceIndex
             warn($"Resources: the folder '{Root}' does not exist; no resources are available.");
             return found;
         }
-        var entries = new FileSystemEnumerable<(string File, bool IsLink)>(
+        var entries = new FileSystemEnumerable<(string File, bool IsLink, bool IsFolder)>(
             Root,
-            (ref FileSystemEntry e) => (e.ToFullPath(), (e.Attributes & FileAttributes.ReparsePoint) != 0),
+            (ref FileSystemEntry e) => (e.ToFullPath(), IsLink(ref e), e.IsDirectory),
             new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0, IgnoreInaccessible = true })
         {
-            ShouldIncludePredicate = (ref FileSystemEntry e) => !e.IsDirectory,
-            ShouldRecursePredicate = (ref FileSystemEntry e) => (e.Attributes & FileAttributes.ReparsePoint) == 0,
+            ShouldIncludePredicate = (ref FileSystemEntry e) => !e.IsDirectory || IsLink(ref e),
+            ShouldRecursePredicate = (ref FileSystemEntry e) => !IsLink(ref e),
         };
-        foreach (var (file, isLink) in entries.OrderBy(e => e.File, StringComparer.Ordinal))
+        foreach (var (file, isLink, isFolder) in entries.OrderBy(e => e.File, StringComparer.Ordinal))
         {
+            if (isFolder)
+            {
+                warn($"Resources: '{file}' links to a folder, and linked folders are not entered; what it holds is left out.");
+                continue;
+            }
             if (isLink && !LinksInsideRoot(file))
             {
                 warn($"Resources: '{file}' links outside the resource folder and is left out.");
@@ -193,6 +198,8 @@ public sealed class ResourceIndex
         return int.TryParse(line[(first + 1)..second], NumberStyles.None, CultureInfo.InvariantCulture, out width) && width > 0
             && int.TryParse(line[(second + 1)..].TrimEnd('\r'), NumberStyles.None, CultureInfo.InvariantCulture, out height) && height > 0;
     }
+
+    private static bool IsLink(ref FileSystemEntry entry) => (entry.Attributes & FileAttributes.ReparsePoint) != 0;
 
     private bool LinksInsideRoot(string file)
     {
