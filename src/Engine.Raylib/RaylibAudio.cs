@@ -18,7 +18,11 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     public RaylibAudio()
     {
-        InitAudioDevice();
+        AlsaMessages.Silence();
+        using (QuietRaylib.Begin())
+        {
+            InitAudioDevice();
+        }
         IsReady = IsAudioDeviceReady();
         if (!IsReady)
         {

@@ -121,6 +121,18 @@ public sealed class ProgramTests : IDisposable
         }
     }
 
+    [ProgramWindowFact]
+    public async Task A_machine_without_sound_hears_of_it_in_one_line()
+    {
+        var run = await PairfectProgram.RunAsync(["--exit-after", "0.3", "--data-dir", temp.Path, .. AssetsArguments()],
+            environment: new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = null });
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var lines = run.Error.Split('\n');
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
+        Assert.True(lines.Count(l => l.Contains("no sound device", StringComparison.Ordinal)) <= 1, run.Error);
+    }
+
     public void Dispose() => temp.Dispose();
 
     /// <summary>The repository's assets when they exist; else a folder holding only a font under the game's default name.</summary>
