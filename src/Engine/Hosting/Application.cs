@@ -19,6 +19,9 @@ public static class Application
 
     public static NetworkReachability InternetReachability => State.InternetReachability;
 
+    /// <summary>Whether the window is seen and has the focus (not minimised, not behind another window's focus).</summary>
+    public static bool InForeground => EngineHost.Require().Backend is { IsFocused: true, IsMinimized: false };
+
     public static int TargetFrameRate
     {
         get => State.TargetFrameRate;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Timing;
 using Pairfect.Engine.Tweens;
 using Pairfect.Engine.Ui;
@@ -84,7 +85,12 @@ internal sealed class FullscreenAdView : Component
         {
             return;
         }
-        shown.Seconds += Time.UnscaledDeltaTime;
+        // As with a real network, an ad counts only while it is watched: not while the window is minimised or unfocused.
+        shown.Paused = !Application.InForeground;
+        if (!shown.Paused)
+        {
+            shown.Seconds += Time.UnscaledDeltaTime;
+        }
         if (shown.Format == AdFormat.Rewarded && !shown.RewardEarned && shown.Seconds >= shown.RewardAfter)
         {
             shown.RewardEarned = true;
@@ -161,6 +167,7 @@ internal sealed class FullscreenAdView : Component
     private static string FooterText(Shown ad, float closeIn) => ad.Format switch
     {
         AdFormat.Rewarded when ad.RewardEarned => "Reward earned! Close the ad to collect it.",
+        _ when ad.Paused => "Paused while the game is in the background",
         AdFormat.Rewarded => $"Watch to the end for your reward: {Seconds(ad.RewardAfter - ad.Seconds)} s",
         AdFormat.AppOpen when closeIn > 0 => "Welcome back! Your game is one moment away.",
         AdFormat.AppOpen => "Welcome back! Close the ad to continue.",
@@ -209,6 +216,9 @@ internal sealed class FullscreenAdView : Component
         public float RewardAfter { get; } = rewardAfter;
 
         public float Seconds { get; set; }
+
+        /// <summary>Whether the window was away (minimised or unfocused) at the last frame, so the ad's time stood still.</summary>
+        public bool Paused { get; set; }
 
         public bool RewardEarned { get; set; }
     }

@@ -156,6 +156,27 @@ public sealed class AdNetworkTests : IDisposable
         Assert.Equal(["rewarded loaded r", "rewarded displayed r", "rewarded paid r 0.021", "rewarded reward r 1", "rewarded hidden r"], events);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_rewarded_ad_counts_its_time_only_while_the_window_is_seen_and_focused(bool focused, bool minimised)
+    {
+        LoadedRewarded();
+        AdNetwork.ShowRewardedAd("r");
+        host.StepSeconds(5f);
+
+        (host.Backend.IsFocused, host.Backend.IsMinimized) = (focused, minimised);
+        host.StepSeconds(30f);
+        Assert.Equal("Paused while the game is in the background", host.TextOf(Footer));
+        Assert.DoesNotContain(events, e => e.Contains("reward r", StringComparison.Ordinal));
+
+        (host.Backend.IsFocused, host.Backend.IsMinimized) = (true, false);
+        host.StepSeconds(4.9f);
+        Assert.DoesNotContain(events, e => e.Contains("reward r", StringComparison.Ordinal));
+        host.StepSeconds(0.2f);
+        Assert.Contains("rewarded reward r 1", events);
+    }
+
     [Fact]
     public void A_rewarded_ad_closed_early_hides_without_a_reward()
     {
