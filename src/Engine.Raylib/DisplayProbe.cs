@@ -25,19 +25,26 @@ internal static partial class DisplayProbe
             : $"the display '{display}' cannot be opened: no X server answers there, or it refuses the connection (see DISPLAY and XAUTHORITY)";
     }
 
-    /// <summary>Whether an X server at <paramref name="display"/> accepts a connection from this process.</summary>
+    /// <summary>
+    /// Whether an X server at <paramref name="display"/> accepts a connection from this process. A
+    /// busy server turns a connection away now and then, so a refusal counts after three in a row.
+    /// </summary>
     public static bool XServerAnswers(string display)
     {
+        const int Attempts = 3;
         try
         {
             using var quiet = new QuietStandardError();
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero)
+            for (var attempt = 0; attempt < Attempts; attempt++)
             {
-                return false;
+                var connection = XOpenDisplay(display);
+                if (connection != IntPtr.Zero)
+                {
+                    XCloseDisplay(connection);
+                    return true;
+                }
             }
-            XCloseDisplay(connection);
-            return true;
+            return false;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
