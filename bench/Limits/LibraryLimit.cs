@@ -23,6 +23,43 @@ internal static class LibraryLimit
 
     public static IEnumerable<LimitRow> Measure()
     {
+        var rows = new List<LimitRow>(Sweeps());
+        var (small, large) = (DrawingPart(1000), DrawingPart(Collected));
+        rows.Add(new($"library scroll frame, drawing part at {Collected:N0} collected, median of {FramesPerSweep + 1}", LimitTable.Format(large, "ms"),
+            LimitTable.Format(small, "ms") + " at 1,000 collected", LimitTable.Ratio(large, small), "ratio ≤ 1.1×", large <= 1.1 * small));
+        return rows;
+    }
+
+    /// <summary>The median time of a library frame's drawing calls over one sweep from top to bottom, after one sweep to decode the pictures.</summary>
+    private static double DrawingPart(int collected)
+    {
+        using var window = new GameWindow(collected);
+        var host = window.Host;
+        var renderer = window.Backend.RaylibRenderer;
+        LibraryController.Instance.ShowLibrary();
+        var view = LibraryController.Instance.s_tfEmojiContainer.Owner.GetComponentInParent<ScrollView>()!;
+        var drawing = new List<double>();
+        for (var sweep = 0; sweep < 2; sweep++)
+        {
+            for (var step = 0; step <= FramesPerSweep; step++)
+            {
+                view.NormalizedPosition = new Vector2(0, 1 - step / (float)FramesPerSweep);
+                host.Frame(1 / 60.0);
+                renderer.BeginFrame(host.View, GameWindow.Background);
+                var start = Stopwatch.GetTimestamp();
+                host.Drawer.Draw(renderer, host.Scenes.Loaded);
+                if (sweep == 1)
+                {
+                    drawing.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                }
+                renderer.EndFrame();
+            }
+        }
+        return LimitTable.Median(drawing);
+    }
+
+    private static IEnumerable<LimitRow> Sweeps()
+    {
         using var window = new GameWindow(Collected);
         var host = window.Host;
         var renderer = window.Backend.RaylibRenderer;

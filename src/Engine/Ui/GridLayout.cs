@@ -16,6 +16,8 @@ public sealed class GridLayout : LayoutGroup
     private GridConstraint constraint = GridConstraint.FixedColumnCount;
     private int constraintCount = 1;
     private bool centersLastRow;
+    private Vector2 arrangedAt;
+    private int arrangedLines;
 
     public Vector2 CellSize { get => cellSize; set => Change(ref cellSize, value); }
 
@@ -48,6 +50,8 @@ public sealed class GridLayout : LayoutGroup
         var usedY = rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y;
         var x0 = Padding.Left + Align(own.X - Padding.Left - Padding.Right, usedX, (int)ChildAlignment % 3);
         var y0 = Padding.Top + Align(own.Y - Padding.Top - Padding.Bottom, usedY, (int)ChildAlignment / 3);
+        arrangedAt = new Vector2(x0, y0);
+        arrangedLines = Constraint == GridConstraint.FixedRowCount ? columns : rows;
         for (var i = 0; i < children.Count; i++)
         {
             var (column, row) = Constraint == GridConstraint.FixedRowCount
@@ -58,6 +62,32 @@ public sealed class GridLayout : LayoutGroup
                 : 0;
             Place(children[i], x0 + shift + column * (CellSize.X + Spacing.X), y0 + row * (CellSize.Y + Spacing.Y), CellSize);
         }
+    }
+
+    /// <summary>
+    /// The range of <see cref="LayoutGroup.Placed"/> whose lines of cells (rows; columns with a
+    /// fixed row count) meet the span from <paramref name="from"/> to <paramref name="to"/>,
+    /// measured from the grid's top edge (left edge with a fixed row count), with one line more on
+    /// each side for children that grow past their cells. The drawer visits only these.
+    /// </summary>
+    internal (int Start, int End) PlacedAcross(float from, float to)
+    {
+        var count = Placed.Count;
+        if (arrangedLines == 0 || count == 0)
+        {
+            return (0, 0);
+        }
+        var byRows = Constraint == GridConstraint.FixedColumnCount;
+        var origin = byRows ? arrangedAt.Y : arrangedAt.X;
+        var step = byRows ? CellSize.Y + Spacing.Y : CellSize.X + Spacing.X;
+        var perLine = (count + arrangedLines - 1) / arrangedLines;
+        if (step <= 0)
+        {
+            return (0, count);
+        }
+        var first = Math.Clamp((int)MathF.Floor((from - origin) / step) - 1, 0, arrangedLines);
+        var last = Math.Clamp((int)MathF.Floor((to - origin) / step) + 1, -1, arrangedLines - 1);
+        return last < first ? (0, 0) : (first * perLine, Math.Min(count, (last + 1) * perLine));
     }
 
     private (int Columns, int Rows) Grid(int count)

@@ -27,6 +27,9 @@ public abstract class LayoutGroup : Component
 
     internal abstract void Arrange();
 
+    /// <summary>The children the last layout pass placed, in sibling order.</summary>
+    internal List<Transform> Placed => placed;
+
     protected List<Transform> ActiveChildren()
     {
         placed.Clear();

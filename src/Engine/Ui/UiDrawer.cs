@@ -100,14 +100,40 @@ internal sealed class UiDrawer
             context.Clip = clip;
             context.Renderer.PushClip(clip);
         }
-        foreach (var child in node.ChildList)
+        if (context.Clip is { } visible && owner.GetComponent<GridLayout>() is { IsActiveAndEnabled: true } grid && node.LayoutIsCurrent
+            && context.Matrix.M12 == 0f && context.Matrix.M21 == 0f)
         {
-            DrawNode(child, context, isRoot: false);
+            // A long grid under a clip: only the lines of cells in view are visited, whatever its length.
+            var (start, end) = VisibleCells(grid, context, visible);
+            var placed = grid.Placed;
+            for (var i = start; i < end; i++)
+            {
+                DrawNode(placed[i], context, isRoot: false);
+            }
+        }
+        else
+        {
+            foreach (var child in node.ChildList)
+            {
+                DrawNode(child, context, isRoot: false);
+            }
         }
         if (mask != null)
         {
             context.Renderer.PopClip();
         }
+    }
+
+    /// <summary>The grid's placed children whose lines of cells meet the clip, from the clip's edges in the grid's own space.</summary>
+    private static (int Start, int End) VisibleCells(GridLayout grid, DrawContext context, RectF clip)
+    {
+        Matrix3x2.Invert(context.Matrix, out var inverse);
+        var a = Vector2.Transform(DrawContext.FromCanvas(clip.Min), inverse);
+        var b = Vector2.Transform(DrawContext.FromCanvas(clip.Max), inverse);
+        var r = context.Rect;
+        return grid.Constraint == GridConstraint.FixedColumnCount
+            ? grid.PlacedAcross(r.Y + r.Height - MathF.Max(a.Y, b.Y), r.Y + r.Height - MathF.Min(a.Y, b.Y))
+            : grid.PlacedAcross(MathF.Min(a.X, b.X) - r.X, MathF.Max(a.X, b.X) - r.X);
     }
 
     /// <summary>The screen-aligned bounds of the context's rectangle in canvas pixels.</summary>

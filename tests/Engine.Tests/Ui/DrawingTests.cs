@@ -32,6 +32,52 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(3, drawn.Sprites);
     }
 
+    /// <summary>
+    /// A long grid under a mask is drawn from the lines of cells in view only; what shows must be
+    /// what a walk over every cell shows, at every scroll position, with partly shown rows, hidden
+    /// cells and a cell grown past its neighbours, in either direction of filling.
+    /// </summary>
+    [Theory]
+    [InlineData(GridConstraint.FixedColumnCount)]
+    [InlineData(GridConstraint.FixedRowCount)]
+    public void A_scrolled_grid_shows_the_same_cells_as_a_walk_over_all_of_them(GridConstraint constraint)
+    {
+        GridLayout grid = null!;
+        host.Host.Scenes.Register("S", _ =>
+        {
+            var canvas = Canvas.Create("Canvas");
+            var view = UiFixture.Rect("View", canvas.Transform, Vector2.Zero, new Vector2(400, 400), graphic: false);
+            view.AddComponent<RectMask>();
+            var content = UiFixture.Rect("Content", view.Transform, Vector2.Zero, new Vector2(400, 400), graphic: false);
+            grid = content.AddComponent<GridLayout>();
+            (grid.Constraint, grid.ConstraintCount, grid.CellSize, grid.Spacing) = (constraint, 4, new Vector2(90, 90), new Vector2(10, 10));
+            var fitter = content.AddComponent<ContentSizeFitter>();
+            (fitter.FitWidth, fitter.FitHeight) = (true, true);
+            for (var i = 0; i < 200; i++)
+            {
+                var cell = UiFixture.Rect($"P{i}", content.Transform, Vector2.Zero, Vector2.Zero);
+                cell.GetComponent<Image>()!.Sprite = new Sprite($"p{i}", null, 90, 90);
+                cell.SetActive(i % 7 != 3);
+            }
+            content.Transform.GetChild(41).LocalScale = new Vector3(2.5f, 2.5f, 1);
+        });
+        host.Load("S");
+        var content = grid.Transform;
+        var along = constraint == GridConstraint.FixedColumnCount ? Vector2.UnitY : -Vector2.UnitX;
+        for (var offset = -2100f; offset < 2100; offset += 137)
+        {
+            content.AnchoredPosition = along * offset;
+            host.Step();
+            var culled = host.Render().Shapes.Select(s => s.Sprite).ToList();
+            grid.Enabled = false;
+            var all = host.Render().Shapes.Select(s => s.Sprite).ToList();
+            grid.Enabled = true;
+
+            Assert.Equal(all, culled);
+            Assert.InRange(culled.Count, 1, 40);
+        }
+    }
+
     [Fact]
     public void A_child_reaching_into_a_mask_is_drawn_though_its_parent_lies_outside()
     {
