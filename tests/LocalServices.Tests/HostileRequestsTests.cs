@@ -109,6 +109,43 @@ public sealed class HostileRequestsTests : IAsyncLifetime
         Assert.Empty(server.Errors.Lines);
     }
 
+    /// <summary>
+    /// A client that sends its request and then closes its sending side, as some HTTP/1.0 tools and
+    /// proxies do: a whole request is answered and made; one cut short ends at once, its headers
+    /// with a 400 and its body with the connection, and makes nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("GET /log/v1/log/T/half-closed/log_evt?n=_i1 HTTP/1.1\r\nHost: x\r\n\r\n", "200", "{\"status\":0}")]
+    [InlineData("GET /log/v1/log/T/half-closed/log_evt?n=_i1 HTTP/1.0\r\n\r\n", "200", "{\"status\":0}")]
+    [InlineData("POST /game/v1/login/custom-id HTTP/1.1\r\nHost: x\r\nContent-Type: application/json\r\nContent-Length: 36\r\n\r\n{\"customId\":\"half-closed-player-01\"}", "200", "\"newlyCreated\":true")]
+    [InlineData("POST /game/v1/login/custom-id HTTP/1.1\r\nHost: x\r\nContent-Type: application/json\r\nContent-Length: 90\r\n\r\n{\"customId\":\"half-closed-player-02\"}", "", "")]
+    [InlineData("GET /log/v1/log/T/half-closed/log_evt?n=_i1 HTTP/1.1\r\nHost: x\r\n", "400", "")]
+    public async Task A_request_followed_by_a_half_close_is_answered(string request, string status, string answer)
+    {
+        using var client = new TcpClient();
+        await client.ConnectAsync(server.BaseAddress.Host, server.BaseAddress.Port);
+        var stream = client.GetStream();
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(request));
+        client.Client.Shutdown(SocketShutdown.Send);
+
+        var reply = "";
+        try
+        {
+            reply = await new StreamReader(stream).ReadToEndAsync();
+        }
+        catch (IOException) when (status.Length == 0)
+        {
+            // A body cut short: the server resets the connection.
+        }
+
+        Assert.StartsWith(status.Length == 0 ? "" : $"HTTP/1.1 {status} ", reply, StringComparison.Ordinal);
+        Assert.Contains(answer, reply, StringComparison.Ordinal);
+        var logged = status == "200" && request.Contains("half-closed/log_evt", StringComparison.Ordinal) ? 1 : 0;
+        Assert.Equal(logged, (await server.EventsAsync("clientId=half-closed")).Count);
+        using var cutShort = await server.Http.PostAsJsonAsync("game/v1/login/custom-id", new { customId = "half-closed-player-02", createAccount = false });
+        Assert.Equal(HttpStatusCode.NotFound, cutShort.StatusCode);
+    }
+
     [Fact]
     public void An_event_name_with_control_characters_cannot_forge_a_line_of_the_listing()
     {

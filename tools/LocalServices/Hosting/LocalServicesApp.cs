@@ -29,7 +29,11 @@ public static class LocalServicesApp
             builder.WebHost.UseUrls(LocalServicesSettings.DefaultUrl);
         }
 
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+            kestrel.ConfigureEndpointDefaults(HalfClosedConnection.Use);
+        });
         var settings = LocalServicesSettings.From(builder.Configuration);
         AddServices(builder.Services, settings, time ?? TimeProvider.System);
         settings.RateLimits.AddTo(builder.Services);
