@@ -15,7 +15,7 @@ public class ArtLibraryTests
         var folder = temp.Path;
         File.Copy(Path.Combine(TestRepo.Paths.Svg, "1f600.svg"), Path.Combine(folder, "1f600.svg"));
 
-        var error = Assert.Throws<FileNotFoundException>(() => ArtLibrary.Load(folder, ["1f600", "1f355"], new HashSet<string>()));
+        var error = Assert.Throws<FileNotFoundException>(() => ArtLibrary.Load(folder, ["1f600", "1f355"], new HashSet<string>(), new HashSet<string>()));
 
         Assert.Contains("\"1f355.svg\"", error.Message, StringComparison.Ordinal);
     }

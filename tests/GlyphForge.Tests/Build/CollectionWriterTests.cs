@@ -14,7 +14,7 @@ public class CollectionWriterTests
         var content = full with
         {
             Entries = [.. full.Entries.Where(e => e.FileName is "1f600" or "2764-fe0f-200d-1f525")],
-            Pairs = [new MergePair("1f600", "2764-fe0f-200d-1f525", Recipe.Alive), new MergePair("1f600", "1f600", Recipe.Crowd)],
+            Pairs = [new MergePair("1f600", "2764-fe0f-200d-1f525", Recipe.Alive), new MergePair("1f600", "1f600", Recipe.Golden)],
         };
         using var temp = new TempFolder();
         var folder = temp.Path;

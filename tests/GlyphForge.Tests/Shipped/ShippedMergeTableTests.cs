@@ -1,3 +1,6 @@
+using GlyphForge.Merging;
+using GlyphForge.Recipes;
+
 namespace GlyphForge.Tests.Shipped;
 
 public class ShippedMergeTableTests : IClassFixture<ShippedResources>
@@ -69,6 +72,31 @@ public class ShippedMergeTableTests : IClassFixture<ShippedResources>
             .GroupBy(p => p.Item1).ToDictionary(g => g.Key, g => g.Select(p => p.Item2).Distinct().Count());
 
         Assert.All(shipped.Entries, e => Assert.True(partners.GetValueOrDefault(e.FileName) >= 3, e.FileName));
+    }
+
+    [Fact]
+    public void No_recipe_draws_more_than_a_fifth_and_only_faces_and_creatures_hold_at_most_8_percent()
+    {
+        var content = TestRepo.Content;
+
+        var shares = RecipeShares.Of([.. content.Pairs]);
+        var holders = content.Pairs.Where(p => p.Recipe == Recipe.Hold).Select(p => content.Arts[p.First]);
+
+        Assert.All(shares, s => Assert.True(s.Share <= 0.20, $"{s.Recipe} draws {s.Share:P1}"));
+        Assert.InRange(shares.FirstOrDefault(s => s.Recipe == Recipe.Hold).Share, 0, 0.08);
+        Assert.All(holders, h => Assert.True(h.IsFace || h.IsCreature, h.Name));
+        Assert.All(content.Pairs.Where(p => p.First == p.Second), p => Assert.Equal(Recipe.Golden, p.Recipe));
+    }
+
+    [Fact]
+    public void Every_merged_picture_has_an_english_name_of_its_own()
+    {
+        var lines = File.ReadLines(Path.Combine(shipped.Root, "Data", "merged_names_en.tsv")).Where(l => !l.StartsWith('#'))
+            .Select(l => l.Split('\t')).ToList();
+
+        Assert.All(lines, cells => Assert.True(cells.Length == 2 && cells[1].Trim().Length > 0, string.Join(" | ", cells)));
+        Assert.Equal(shipped.Merged.Order(StringComparer.Ordinal), lines.Select(c => c[0]).Order(StringComparer.Ordinal));
+        Assert.Equal(lines.Count, lines.Select(c => c[1]).Distinct(StringComparer.Ordinal).Count());
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace GlyphForge.Art;
 /// into their round base and their features, split into the upper half (eyes, brows) and the
 /// lower half (mouth, tears).
 /// </summary>
-internal sealed class SourceArt(string name, SKPicture full, FaceParts? face, ArtMeasure measure)
+internal sealed class SourceArt(string name, SKPicture full, FaceParts? face, ArtMeasure measure, ArtAnatomy? anatomy, bool creature)
 {
     public string Name { get; } = name;
 
@@ -16,6 +16,12 @@ internal sealed class SourceArt(string name, SKPicture full, FaceParts? face, Ar
     public FaceParts? Face { get; } = face;
 
     public bool IsFace => Face is not null;
+
+    /// <summary>An animal with a face of its own.</summary>
+    public bool IsCreature { get; } = creature;
+
+    /// <summary>The art's top-level shapes and which of them is its main part, when it has more than one.</summary>
+    public ArtAnatomy? Anatomy { get; } = anatomy;
 
     /// <summary>Bounds of the opaque pixels, in art units.</summary>
     public SKRect Bounds { get; } = measure.Bounds;

@@ -48,6 +48,36 @@ internal static class Tints
         ]);
     }
 
+    /// <summary>
+    /// The picture's light and shade as greys, its main colour <paramref name="main"/> turned white:
+    /// multiplied over other art, it lays the picture's lines and shadows on that art.
+    /// </summary>
+    public static SKColorFilter Shade(SKColor main)
+    {
+        var gain = 1f / Math.Max(0.15f, Lr * main.Red / 255f + Lg * main.Green / 255f + Lb * main.Blue / 255f);
+        float r = Lr * gain, g = Lg * gain, b = Lb * gain;
+        return SKColorFilter.CreateColorMatrix(
+        [
+            r, g, b, 0, 0,
+            r, g, b, 0, 0,
+            r, g, b, 0, 0,
+            0, 0, 0, 1, 0,
+        ]);
+    }
+
+    /// <summary>A print in one colour: the picture's light and shade as a narrow range of tones round <paramref name="colour"/>.</summary>
+    public static SKColorFilter Engrave(SKColor colour)
+    {
+        float r = colour.Red / 255f, g = colour.Green / 255f, b = colour.Blue / 255f;
+        return SKColorFilter.CreateColorMatrix(
+        [
+            Lr * r * 0.5f, Lg * r * 0.5f, Lb * r * 0.5f, 0, 0.7f * r,
+            Lr * g * 0.5f, Lg * g * 0.5f, Lb * g * 0.5f, 0, 0.7f * g,
+            Lr * b * 0.5f, Lg * b * 0.5f, Lb * b * 0.5f, 0, 0.7f * b,
+            0, 0, 0, 1, 0,
+        ]);
+    }
+
     public static SKColorFilter HueRotation(float degrees)
     {
         var radians = degrees * MathF.PI / 180f;

@@ -2,12 +2,14 @@ using GlyphForge.Art;
 using GlyphForge.Catalogue;
 using GlyphForge.Cli;
 using GlyphForge.Merging;
+using GlyphForge.Naming;
 
 namespace GlyphForge.Build;
 
-/// <summary>Everything a build reads: the catalogue, its categories, the source art and the merge table.</summary>
+/// <summary>Everything a build reads: the catalogue, its categories, the source art, the merge table and the naming of merged emojis.</summary>
 internal sealed record Content(
-    IReadOnlyList<EmojiEntry> Entries, IReadOnlyList<CategoryInfo> Categories, ArtLibrary Arts, IReadOnlyList<MergePair> Pairs)
+    IReadOnlyList<EmojiEntry> Entries, IReadOnlyList<CategoryInfo> Categories, ArtLibrary Arts, IReadOnlyList<MergePair> Pairs,
+    IReadOnlyList<NameRules> Names)
 {
     /// <summary>Art the UI needs besides the catalogue's emojis.</summary>
     public static readonly string[] UiArt =
@@ -31,10 +33,12 @@ internal sealed record Content(
         var faceCategories = categories.Where(c => c.Kind == ArtKind.Face).Select(c => c.Number).ToHashSet();
         var faces = entries.Where(e => faceCategories.Contains(e.Category)).Select(e => e.FileName).Concat(UiFaces)
             .ToHashSet(StringComparer.Ordinal);
-        var arts = ArtLibrary.Load(paths.Svg, names, faces);
+        var creatureCategories = categories.Where(c => c.Kind == ArtKind.Creature).Select(c => c.Number).ToHashSet();
+        var creatures = entries.Where(e => creatureCategories.Contains(e.Category)).Select(e => e.FileName).ToHashSet(StringComparer.Ordinal);
+        var arts = ArtLibrary.Load(paths.Svg, names, faces, creatures);
         var known = entries.Select(e => e.FileName).ToHashSet(StringComparer.Ordinal);
         var pairs = withTable ? MergeTable.ReadFile(paths.MergeTable, known) : [];
-        return new Content(entries, categories, arts, pairs);
+        return new Content(entries, categories, arts, pairs, NameRules.ReadAll(paths.Names));
     }
 
     public ArtKind KindOf(EmojiEntry entry)

@@ -1,4 +1,5 @@
 using GlyphForge.Cli;
+using GlyphForge.Naming;
 using GlyphForge.Sound;
 using GlyphForge.Ui;
 
@@ -19,6 +20,7 @@ internal static class ResourceWriter
         var data = Path.Combine(root, "Data");
         Directory.CreateDirectory(data);
         File.Copy(paths.Catalogue, Path.Combine(data, "emoji_catalogue.json"), overwrite: true);
+        NameWriter.Write(content, data);
         SoundWriter.Write(Path.Combine(root, "Sounds"));
         UiWriter.Write(content, paths.Fonts, root, threads);
         PictureSizeWriter.Write(root);

@@ -48,6 +48,7 @@ internal static class CommandLine
         var content = Content.Load(paths);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{content.Entries.Count} emojis, {content.Pairs.Count} merged pairs, art loaded in {clock.Elapsed.TotalSeconds:0.0} s"));
+        Console.WriteLine("recipes: " + RecipeShares.Describe([.. content.Pairs]));
         if (options.Out is not null)
         {
             CollectionWriter.Write(content, options.Out, options.Threads);
@@ -60,7 +61,7 @@ internal static class CommandLine
 
         if (options.Sheet is not null)
         {
-            ContactSheet.Write(content, options.Sheet, options.SheetRecipe, options.SheetLevel, options.SheetCount);
+            ContactSheet.Write(content, options.Sheet, options.SheetChoice);
         }
 
         if (options.LabelSheet is not null)

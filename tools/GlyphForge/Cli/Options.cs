@@ -1,4 +1,5 @@
 using System.CommandLine;
+using GlyphForge.Build;
 using Pairfect.CommandLine;
 
 namespace GlyphForge.Cli;
@@ -14,11 +15,7 @@ internal sealed record Options
 
     public string? Sheet { get; init; }
 
-    public string? SheetRecipe { get; init; }
-
-    public int? SheetLevel { get; init; }
-
-    public int SheetCount { get; init; } = 48;
+    public SheetChoice SheetChoice { get; init; } = new();
 
     public string? LabelSheet { get; init; }
 
@@ -39,19 +36,25 @@ internal sealed record Options
         };
         var plan = new Option<bool>("--plan") { Description = "rewrite tools/GlyphForge/Input/merge_table.tsv from the catalogue" };
         var sheet = new Option<string>("--sheet") { HelpName = "FILE.png", Description = "contact sheet of merged pictures, to look at them" };
-        var recipe = new Option<string>("--recipe") { HelpName = "NAME", Description = "with --sheet: only pictures of this recipe" };
+        var recipe = new Option<string>("--recipe") { HelpName = "NAME", Description = "with --sheet: only pictures of this recipe; \"all\": a sheet per recipe, FILE-<recipe>.png" };
         var level = new Option<int?>("--level")
         {
             HelpName = "N",
-            Description = "with --sheet: only pairs of emojis free at level N",
+            Description = "with --sheet: only pairs of emojis free at levels 1 to N",
             CustomParser = result => WholeNumber.Parse(result, 1),
         };
         var count = new Option<int>("--count")
         {
             HelpName = "N",
-            Description = "with --sheet: how many pictures, a fixed sample",
-            DefaultValueFactory = _ => 48,
+            Description = "with --sheet: how many pictures, a fixed sample (pages of 60: FILE-1.png, FILE-2.png, …)",
+            DefaultValueFactory = _ => 60,
             CustomParser = result => WholeNumber.Parse(result, 1),
+        };
+        var seed = new Option<int?>("--seed")
+        {
+            HelpName = "N",
+            Description = "with --sheet: a random sample drawn with this seed instead",
+            CustomParser = result => WholeNumber.Parse(result, 0),
         };
         var labels = new Option<string>("--labels") { HelpName = "FILE.png", Description = "sheet of the word-art labels on the board white and the background" };
         var threads = new Option<int>("--threads")
@@ -62,7 +65,7 @@ internal sealed record Options
         };
         var command = new RootCommand("GlyphForge: builds the game's pictures, sounds and UI art from the emoji art.")
         {
-            output, resources, plan, sheet, recipe, level, count, labels, threads,
+            output, resources, plan, sheet, recipe, level, count, seed, labels, threads,
         };
         command.SetAction(parsed => run(new Options
         {
@@ -70,9 +73,7 @@ internal sealed record Options
             Resources = parsed.GetValue(resources),
             Plan = parsed.GetValue(plan),
             Sheet = parsed.GetValue(sheet),
-            SheetRecipe = parsed.GetValue(recipe),
-            SheetLevel = parsed.GetValue(level),
-            SheetCount = parsed.GetValue(count),
+            SheetChoice = new SheetChoice(parsed.GetValue(recipe), parsed.GetValue(level), parsed.GetValue(count), parsed.GetValue(seed)),
             LabelSheet = parsed.GetValue(labels),
             Threads = parsed.GetValue(threads),
         }));

@@ -11,6 +11,9 @@ internal sealed record RepoPaths(string Root)
 
     public string MergeTable => Path.Combine(Input, "merge_table.tsv");
 
+    /// <summary>One folder per language with the naming of merged emojis.</summary>
+    public string Names => Path.Combine(Input, "Names");
+
     public string Svg => Path.Combine(Root, "assets", "Source", "svg");
 
     public string Fonts => Path.Combine(Root, "assets", "Resources", "Fonts");

@@ -1,3 +1,4 @@
+using GlyphForge.Art;
 using GlyphForge.Build;
 using GlyphForge.Catalogue;
 using GlyphForge.Recipes;
@@ -19,23 +20,28 @@ internal sealed class MergePlanner(Content content, int seed = 20261223)
 
     private static readonly Dictionary<(ArtKind, ArtKind), (Recipe Recipe, int Weight)[]> Menu = new()
     {
-        [(ArtKind.Face, ArtKind.Face)] = [(Recipe.Mix, 5), (Recipe.Hold, 1)],
-        [(ArtKind.Face, ArtKind.Creature)] = [(Recipe.TintWear, 2), (Recipe.Wear, 2), (Recipe.Hold, 2)],
-        [(ArtKind.Face, ArtKind.Thing)] = [(Recipe.Alive, 3), (Recipe.TintWear, 2), (Recipe.Hold, 2), (Recipe.Wear, 1)],
-        [(ArtKind.Creature, ArtKind.Face)] = [(Recipe.Hold, 3), (Recipe.Recolour, 2)],
-        [(ArtKind.Creature, ArtKind.Creature)] = [(Recipe.Wear, 2), (Recipe.Hold, 2), (Recipe.Recolour, 2)],
-        [(ArtKind.Creature, ArtKind.Thing)] = [(Recipe.Wear, 3), (Recipe.Hold, 3), (Recipe.Recolour, 1)],
+        [(ArtKind.Face, ArtKind.Face)] = [(Recipe.Mix, 3), (Recipe.Halves, 1)],
+        [(ArtKind.Face, ArtKind.Creature)] = [(Recipe.Creature, 8), (Recipe.Hold, 1)],
+        [(ArtKind.Face, ArtKind.Thing)] = [(Recipe.Alive, 8), (Recipe.MadeOf, 6), (Recipe.TintWear, 4), (Recipe.Wear, 4)],
+        [(ArtKind.Creature, ArtKind.Face)] = [(Recipe.Alive, 1)],
+        [(ArtKind.Creature, ArtKind.Creature)] = [(Recipe.Creature, 1)],
+        [(ArtKind.Creature, ArtKind.Thing)] = [(Recipe.MadeOf, 6), (Recipe.PartSwap, 6), (Recipe.Wear, 6), (Recipe.Emblem, 3), (Recipe.Hold, 1)],
         [(ArtKind.Thing, ArtKind.Face)] = [(Recipe.Alive, 5), (Recipe.Inside, 2)],
-        [(ArtKind.Thing, ArtKind.Creature)] = [(Recipe.Inside, 3), (Recipe.Recolour, 2)],
-        [(ArtKind.Thing, ArtKind.Thing)] = [(Recipe.Recolour, 3), (Recipe.Inside, 3)],
+        [(ArtKind.Thing, ArtKind.Creature)] = [(Recipe.Creature, 4), (Recipe.Inside, 1)],
+        [(ArtKind.Thing, ArtKind.Thing)] = [(Recipe.MadeOf, 5), (Recipe.PartSwap, 5), (Recipe.Emblem, 3), (Recipe.Stamp, 2), (Recipe.Inside, 4)],
     };
 
-    private static readonly (Recipe Recipe, int Weight)[] SelfMenu = [(Recipe.Crowd, 1)];
+    private static readonly (Recipe Recipe, int Weight)[] SelfMenu = [(Recipe.Golden, 1)];
 
     /// <summary>Mixes closer than this (mean channel difference) to an existing face are not drawn as mixes.</summary>
     private const double MinMixDistance = 7;
 
+    /// <summary>No recipe draws more of the table than this, while another recipe suits the pair.</summary>
+    private const int MaxPerRecipe = Pictures * 18 / 100;
+
     private readonly Random random = new(seed);
+
+    private readonly Dictionary<Recipe, int> used = [];
 
     private readonly Lazy<LookAlike> lookAlike = new(() => new LookAlike(
         content.Entries.Select(e => content.Arts[e.FileName]).Where(a => a.IsFace)));
@@ -130,6 +136,10 @@ internal sealed class MergePlanner(Content content, int seed = 20261223)
         return new MergePair(first.FileName, second.FileName, Choose(menu, avoid, first, second));
     }
 
+    /// <summary>What suits a pair whose menu has nothing fitting: whichever general recipe fits.</summary>
+    private static (Recipe Recipe, int Weight)[] Fallback(SourceArt a, SourceArt b) =>
+        [.. new[] { Recipe.Stamp, Recipe.MadeOf, Recipe.Emblem, Recipe.PartSwap, Recipe.Alive, Recipe.Inside }.Where(r => RecipeBook.Fits(r, a, b)).Select(r => (r, 1))];
+
     private Recipe Choose((Recipe Recipe, int Weight)[] menu, Recipe? avoid, EmojiEntry first, EmojiEntry second)
     {
         var a = content.Arts[first.FileName];
@@ -137,13 +147,16 @@ internal sealed class MergePlanner(Content content, int seed = 20261223)
         var fitting = menu.Where(m => RecipeBook.Fits(m.Recipe, a, b)
             && (m.Recipe != Recipe.Mix || lookAlike.Value.MixDistance(a, b) >= MinMixDistance)).ToArray();
         var preferred = fitting.Where(m => m.Recipe != avoid).ToArray();
-        var options = preferred.Length > 0 ? preferred : fitting.Length > 0 ? fitting : [(Recipe.Recolour, 1)];
+        var options = preferred.Length > 0 ? preferred : fitting.Length > 0 ? fitting : Fallback(a, b);
+        var open = options.Where(o => used.GetValueOrDefault(o.Recipe) < MaxPerRecipe).ToArray();
+        options = open.Length > 0 ? open : options;
         var roll = random.Next(options.Sum(o => o.Weight));
         foreach (var (recipe, weight) in options)
         {
             roll -= weight;
             if (roll < 0)
             {
+                used[recipe] = used.GetValueOrDefault(recipe) + 1;
                 return recipe;
             }
         }

@@ -6,26 +6,21 @@ namespace GlyphForge.Recipes;
 /// <summary>The first source holds the second in front of it, with two round hands in its own colour.</summary>
 internal static class HoldRecipe
 {
-    public static bool Fits(SourceArt first, SourceArt second) => first != second;
+    /// <summary>Only a face or creature holds, and never another face: a face holding a face reads as two.</summary>
+    public static bool Fits(SourceArt first, SourceArt second) =>
+        first != second && (first.IsFace || first.IsCreature) && !second.IsFace && !second.IsCreature;
 
-    public static void Draw(Stage stage, SourceArt first, SourceArt second) => Draw(stage, first, second, null);
-
-    /// <summary>Draws the holder (and its hands) through <paramref name="repaint"/>, the held item as it is.</summary>
-    public static void Draw(Stage stage, SourceArt first, SourceArt second, SKColorFilter? repaint)
+    public static void Draw(Stage stage, SourceArt first, SourceArt second)
     {
-        using (var paint = new SKPaint { ColorFilter = repaint })
-        {
-            stage.Draw(first, 42, 44, 80, 0, paint);
-        }
-
+        stage.Draw(first, 42, 44, 80);
         stage.Lifted(second, 68, 68, 46, 8);
         var item = Stage.Placed(second, 68, 68, 46);
         var skin = first.SkinColour;
-        Hand(stage, skin, repaint, item.Left + 2, item.MidY + item.Height * 0.2f, -25);
-        Hand(stage, skin, repaint, item.Right - 1, item.MidY + item.Height * 0.12f, 30);
+        Hand(stage, skin, item.Left + 2, item.MidY + item.Height * 0.2f, -25);
+        Hand(stage, skin, item.Right - 1, item.MidY + item.Height * 0.12f, 30);
     }
 
-    private static void Hand(Stage stage, SKColor skin, SKColorFilter? repaint, float cx, float cy, float degrees)
+    private static void Hand(Stage stage, SKColor skin, float cx, float cy, float degrees)
     {
         var canvas = stage.Canvas;
         canvas.Save();
@@ -37,7 +32,7 @@ internal static class HoldRecipe
             canvas.DrawOval(rect, shadow);
         }
 
-        using var fill = new SKPaint { IsAntialias = true, Color = skin, ColorFilter = repaint };
+        using var fill = new SKPaint { IsAntialias = true, Color = skin };
         canvas.DrawOval(rect, fill);
         using var line = new SKPaint
         {
@@ -46,7 +41,6 @@ internal static class HoldRecipe
             Style = SKPaintStyle.Stroke,
             StrokeWidth = 1.3f,
             StrokeCap = SKStrokeCap.Round,
-            ColorFilter = repaint,
         };
         canvas.DrawOval(rect, line);
         canvas.DrawLine(-3f, -6f, -3f, -2f, line);

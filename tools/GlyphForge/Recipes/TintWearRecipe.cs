@@ -6,7 +6,7 @@ namespace GlyphForge.Recipes;
 /// <summary>The face takes on the other source's colour and wears it on its head.</summary>
 internal static class TintWearRecipe
 {
-    public static bool Fits(SourceArt first, SourceArt second) => first.IsFace && first != second;
+    public static bool Fits(SourceArt first, SourceArt second) => first.IsFace && WearRecipe.Fits(first, second);
 
     public static void Draw(Stage stage, SourceArt first, SourceArt second)
     {
