@@ -30,6 +30,10 @@ public sealed partial class DataController
         return (merges.Count(collected.Contains), merges.Count);
     }
 
+    /// <summary>The merged emoji's name for the player ("Heart-Eyes Joy"), or "" when it has none.</summary>
+    public string GetMergedEmojiTitle(string p_sMergedName) =>
+        (m_oMergedTitles ??= new MergedEmojiTitles(s_oConfigMergedTitles)).Of(p_sMergedName);
+
     /// <summary>Undoes <see cref="HandleTextEmoji"/>: every "-" part loses its "u".</summary>
     private static string? SourceName(string converted)
     {

@@ -18,11 +18,13 @@ public sealed partial class DataController : Component
     public static DataController Instance = null!;
 
     public string s_oConfigEmoji = "";
+    public string s_oConfigMergedTitles = "";
     public Text s_uiLabelLevel = null!;
     public SceneObject[] s_arProgressDone = [];
 
     public Emojis m_oEmojis = new();
     private MergeIndex? m_oMergeIndex;
+    private MergedEmojiTitles? m_oMergedTitles;
 
     protected override void OnCreate() => Instance = this;
 

@@ -242,6 +242,7 @@ public sealed partial class GameController
             s_oEffectMerged.Transform.Find("EmojiMerged")!.Owner.GetComponent<Image>()!.Sprite = merged;
             EffectController.Instance.SetEmoji(merged);
             s_uiWinBoardEmoji.Sprite = merged;
+            s_uiWinBoardTitle.Value = data.GetMergedEmojiTitle(m_sMergedEmojiName);
             s_oEffectMerged.SetTrigger("tMerge");
         }
         else

@@ -54,6 +54,7 @@ public sealed partial class GameController : Component
     public SceneObject s_goButtonMixAgainEmoji = null!;
     public CustomPanel s_oWinBoard = null!;
     public Image s_uiWinBoardEmoji = null!;
+    public Text s_uiWinBoardTitle = null!;
     public CustomPanel s_oNormalModeNextLevel = null!;
     public Transform s_tfNextLevelEmojiUnlock = null!;
     public SceneObject s_goChallengeSuccessed = null!;

@@ -55,11 +55,12 @@ public static partial class GameSceneBuilder
             UiKit.Picture("Filled", star.Transform, Art.Icons + "star", Vector2.Zero, new Vector2(84, 84));
         }
         game.s_tfMergedStarsContainer = stars.Transform;
-        var spot = UiKit.Node("EmojiSpot", p, new Vector2(0, 60), new Vector2(EffectsView.FlyingSize, EffectsView.FlyingSize));
+        var spot = UiKit.Node("EmojiSpot", p, new Vector2(0, 80), new Vector2(EffectsView.FlyingSize, EffectsView.FlyingSize));
         game.s_tfWinBoard = spot.Transform;
         game.s_uiWinBoardEmoji = UiKit.Picture("WinEmoji", spot.Transform, null, Vector2.Zero, new Vector2(EffectsView.FlyingSize, EffectsView.FlyingSize));
         game.s_uiWinBoardEmoji.Owner.SetActive(false);
-        game.s_tfMergedEmojiScore = UiKit.Label("Score", p, "0 points", 64, Palette.Primary, new Vector2(0, -190), new Vector2(700, 90), font: UiKit.FontBold);
+        game.s_uiWinBoardTitle = UiKit.Label("EmojiName", p, "", 44, Palette.Text, new Vector2(0, -140), new Vector2(820, 100), font: UiKit.FontBold);
+        game.s_tfMergedEmojiScore = UiKit.Label("Score", p, "0 points", 64, Palette.Primary, new Vector2(0, -228), new Vector2(700, 90), font: UiKit.FontBold);
         var row = UiKit.Node("Buttons", p, new Vector2(0, -390), new Vector2(820, 170));
         game.s_goButtonWinNormal = row;
         var collect = UiKit.Cancels(UiKit.Button("ButtonCollect", row.Transform, "Collect", Vector2.Zero, new Vector2(560, 150), interstitial: ScaleOnPointer.NormalWin));
@@ -70,7 +71,7 @@ public static partial class GameSceneBuilder
         again.Clicked += () => game.CollectMergedEmoji();
         game.s_goButtonMixAgainEmoji = again.Owner;
         // Shown with the mix-again button, where the points would be: why no points came.
-        var reason = UiKit.Label("AlreadyCollected", p, "Already in your collection", 44, Palette.Muted, new Vector2(0, -190), new Vector2(800, 70)).Owner;
+        var reason = UiKit.Label("AlreadyCollected", p, "Already in your collection", 44, Palette.Muted, new Vector2(0, -228), new Vector2(800, 70)).Owner;
         var mirror = root.AddComponent<ShownWith>();
         (mirror.s_goLeader, mirror.s_goFollower) = (again.Owner, reason);
     }

@@ -36,6 +36,7 @@ public static partial class GameSceneBuilder
         var game = controllers.AddComponent<GameController>();
         controllers.AddComponent<GameKeys>();
         data.s_oConfigEmoji = Resources.LoadText("Data/emoji_catalogue") ?? "";
+        data.s_oConfigMergedTitles = Resources.LoadText(MergedEmojiTitles.EnglishAsset) ?? "";
 
         var chip = BuildTopBar(Band("TopBar", root, SceneLayout.TopBar), game, data);
         var strip = Band("ChallengeStrip", root, SceneLayout.ChallengeStrip);

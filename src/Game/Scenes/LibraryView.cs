@@ -40,7 +40,7 @@ public static class LibraryView
         return library;
     }
 
-    /// <summary>The detail board: the merged picture on a glow, its two sources in wells with "+" between, a counter under each.</summary>
+    /// <summary>The detail board: the merged picture on a glow and its name, its two sources in wells with "+" between, a counter under each.</summary>
     private static void BuildDetail(Transform screen)
     {
         var root = UiKit.Stretch(new SceneObject("Detail", screen));
@@ -52,11 +52,12 @@ public static class LibraryView
         detail.s_tfBoard = board.Transform;
         var b = board.Transform;
         UiKit.Label("Title", b, "How it was made", 64, Palette.Text, new Vector2(0, 440), new Vector2(760, 90), font: UiKit.FontBold);
-        UiKit.Box("Glow", b, new Vector2(0, 200), new Vector2(360, 360), Palette.Gold.WithAlpha(0.28f), 180).RaycastTarget = false;
-        detail.s_uiMergedEmoji = UiKit.Picture("MergedEmoji", b, null, new Vector2(0, 200), new Vector2(320, 320));
+        UiKit.Box("Glow", b, new Vector2(0, 225), new Vector2(340, 340), Palette.Gold.WithAlpha(0.28f), 170).RaycastTarget = false;
+        detail.s_uiMergedEmoji = UiKit.Picture("MergedEmoji", b, null, new Vector2(0, 225), new Vector2(310, 310));
         detail.s_uiMergedEmoji.RaycastTarget = false;
+        detail.s_uiTitle = UiKit.Label("EmojiName", b, "", 44, Palette.Text, new Vector2(0, 28), new Vector2(760, 100), font: UiKit.FontBold);
         (detail.s_uiLeftEmoji, detail.s_uiLeftCounter) = BuildSource(b, "Left", -220);
-        UiKit.Label("Plus", b, "+", 110, Palette.WellRim, new Vector2(0, -100), new Vector2(120, 140), font: UiKit.FontBold);
+        UiKit.Label("Plus", b, "+", 110, Palette.WellRim, new Vector2(0, -132), new Vector2(120, 140), font: UiKit.FontBold);
         (detail.s_uiRightEmoji, detail.s_uiRightCounter) = BuildSource(b, "Right", 220);
         UiKit.Cancels(UiKit.Button("ButtonClose", b, "Close", new Vector2(0, -410), new Vector2(420, 130), "button_secondary", 44))
             .Clicked += detail.HideDetail;
@@ -77,11 +78,11 @@ public static class LibraryView
 
     private static (Image Picture, Text Counter) BuildSource(Transform board, string name, float x)
     {
-        var well = UiKit.Box(name, board, new Vector2(x, -100), new Vector2(220, 220), Palette.Well, 44);
+        var well = UiKit.Box(name, board, new Vector2(x, -132), new Vector2(220, 220), Palette.Well, 44);
         well.RaycastTarget = false;
         var picture = UiKit.Picture("Emoji", well.Transform, null, Vector2.Zero, new Vector2(160, 160));
         picture.RaycastTarget = false;
-        var pill = UiKit.Box("CounterPill", board, new Vector2(x, -255), new Vector2(300, 60), Palette.Primary.WithAlpha(0.14f), 30);
+        var pill = UiKit.Box("CounterPill", board, new Vector2(x, -284), new Vector2(300, 60), Palette.Primary.WithAlpha(0.14f), 30);
         pill.RaycastTarget = false;
         var counter = UiKit.Label("Counter", pill.Transform, "", 34, Palette.Primary, new Vector2(0, 2), new Vector2(290, 56), font: UiKit.FontBold);
         return (picture, counter);

@@ -8,7 +8,7 @@ using Pairfect.Game.Data;
 namespace Pairfect.Game.Screens;
 
 /// <summary>
-/// The board that tells how a collected emoji was made: the merged picture large, its two source
+/// The board that tells how a collected emoji was made: the merged picture large with its name, its two source
 /// emojis with "+" between them, and under each source how many of the merges it takes part in
 /// the collection holds ("3 of 28 found"). Everything shown is derived from the collection and the
 /// merge table; nothing is stored.
@@ -20,6 +20,7 @@ public sealed class LibraryDetail : Component
     public CustomPanel s_oPanel = null!;
     public Transform s_tfBoard = null!;
     public Image s_uiMergedEmoji = null!;
+    public Text s_uiTitle = null!;
     public Image s_uiLeftEmoji = null!;
     public Image s_uiRightEmoji = null!;
     public Text s_uiLeftCounter = null!;
@@ -35,6 +36,7 @@ public sealed class LibraryDetail : Component
         var data = DataController.Instance;
         m_sMergedEmojiName = p_sMergedEmojiName;
         ShowPicture(s_uiMergedEmoji, data.GetMergedEmojiSprite(p_sMergedEmojiName));
+        s_uiTitle.Value = data.GetMergedEmojiTitle(p_sMergedEmojiName);
         var sources = DataController.GetSourceEmojiNames(p_sMergedEmojiName);
         ShowSource(s_uiLeftEmoji, s_uiLeftCounter, sources?.Left);
         ShowSource(s_uiRightEmoji, s_uiRightCounter, sources?.Right);

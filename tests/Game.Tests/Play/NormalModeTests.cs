@@ -127,6 +127,20 @@ public sealed class NormalModeTests : IDisposable
     }
 
     [Fact]
+    public void The_win_board_names_the_new_emoji_between_its_picture_and_the_points()
+    {
+        var (left, right) = session.CombiningPair();
+
+        Win(left, right);
+
+        var title = session.Game.s_uiWinBoardTitle;
+        Assert.Equal(GameSession.ShippedTitle(session.Data.GetMergedEmojiName(left, right)), title.Value);
+        Assert.NotEmpty(title.Value);
+        var y = title.Owner.Transform.LocalPosition.Y;
+        Assert.InRange(y, session.Game.s_tfMergedEmojiScore.Owner.Transform.LocalPosition.Y, session.Game.s_tfWinBoard.LocalPosition.Y);
+    }
+
+    [Fact]
     public void A_pair_already_collected_offers_mix_again_without_label_stars_or_points()
     {
         var (left, right) = session.CombiningPair();

@@ -92,6 +92,11 @@ public sealed class GameSession : IDisposable
     public List<string> NewSounds() => sounds.TakeNew();
 
     /// <summary>Two unlocked emojis of the first page that combine, and one that does not combine with the first.</summary>
+    /// <summary>The merged emoji's name as shipped in the English names asset, read line by line.</summary>
+    public static string ShippedTitle(string mergedName) =>
+        (Engine.Content.Resources.LoadText(MergedEmojiTitles.EnglishAsset) ?? "").Split('\n')
+            .Select(line => line.Split('\t')).First(cells => cells[0] == mergedName)[1];
+
     public (string Left, string Right) CombiningPair()
     {
         var first = FirstPage();

@@ -47,6 +47,7 @@ public sealed class LibraryDetailTests : IDisposable
 
         Assert.Equal(1f, session.Host.AlphaOf("Canvas/Boards/Library/Detail"));
         Assert.Equal("MergedEmoji/" + made[1], Detail.s_uiMergedEmoji.Sprite?.Name);
+        Assert.Equal(GameSession.ShippedTitle(made[1]), Detail.s_uiTitle.Value);
         var (left, right) = DataController.GetSourceEmojiNames(made[1])!.Value;
         Assert.Equal("SourceEmoji/" + left, Detail.s_uiLeftEmoji.Sprite?.Name);
         Assert.Equal("SourceEmoji/" + right, Detail.s_uiRightEmoji.Sprite?.Name);
