@@ -26,7 +26,7 @@ public sealed class HostileRequestsTests : IAsyncLifetime
     [InlineData("keys=_bTrue")]
     public async Task Property_keys_that_are_not_names_are_a_bad_request_of_the_protocol(string query)
     {
-        using var response = await server.Http.GetAsync("log/v1/get/T/C?" + query);
+        using var response = await server.Http.GetAsync("log/v1/get/T/k3x9q2abm7w4z8cd1fp0yt?" + query);
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal(EventLogReplies.StatusBadRequest, (await response.Content.ReadFromJsonAsync<JsonNode>())!["status"]!.GetValue<int>());

@@ -1,6 +1,7 @@
 using System.Net.Http.Json;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using LocalServices.EventLog;
 using LocalServices.Tests.Support;
 
 namespace LocalServices.Tests.EventLog;
@@ -63,30 +64,46 @@ public class EventLogProtocolTests : IAsyncLifetime
     [Fact]
     public async Task Set_stores_properties_that_get_answers_with_their_types_and_the_last_value()
     {
-        await Get("log/v1/set/T/C?level=_i4&name=B%c3%b8b&ratio=_f0.5");
-        await Get("log/v1/set/T/C?level=_i5&scores=_I1;2");
+        await Get("log/v1/set/T/k3x9q2abm7w4z8cd1fp0yt?level=_i4&name=B%c3%b8b&ratio=_f0.5");
+        await Get("log/v1/set/T/k3x9q2abm7w4z8cd1fp0yt?level=_i5&scores=_I1;2");
 
-        var reply = await Get("log/v1/get/T/C?keys=_Slevel;name;ratio;scores;missing");
-        var other = await Get("log/v1/get/T/other?keys=_Slevel");
+        var reply = await Get("log/v1/get/T/k3x9q2abm7w4z8cd1fp0yt?keys=_Slevel;name;ratio;scores;missing");
+        var other = await Get("log/v1/get/T/other-client-0000000001?keys=_Slevel");
 
         Assert.Equal("""{"status":0,"clientData":{"level":5,"name":"Bøb","ratio":0.5,"scores":[1,2]}}""", reply.ToJsonString(new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
         Assert.Equal("""{"status":0,"clientData":{}}""", other.ToJsonString());
+    }
+
+    /// <summary>An id anyone could guess or try ("C", "player1") holds no properties, so no one reads or overwrites them through it.</summary>
+    [Theory]
+    [InlineData("C")]
+    [InlineData("player1")]
+    [InlineData("abcdefghijklmno")]
+    public async Task A_client_id_too_short_to_be_a_secret_keeps_no_properties(string clientId)
+    {
+        var set = await Get($"log/v1/set/T/{clientId}?level=_i4");
+        var get = await Get($"log/v1/get/T/{clientId}?keys=_Slevel");
+
+        Assert.Equal(EventLogReplies.StatusBadRequest, set["status"]!.GetValue<int>());
+        Assert.Equal(EventLogReplies.StatusBadRequest, get["status"]!.GetValue<int>());
+        Assert.Contains("16 characters", get["message"]!.GetValue<string>(), StringComparison.Ordinal);
+        Assert.Empty(await Events($"clientId={clientId}"));
     }
 
     [Fact]
     public async Task Values_holding_a_nul_character_are_stored_and_listed_as_sent()
     {
         await Get("log/v1/log/T/C/log_evt?note=a%00b&tags=_Sx%00;y");
-        await Get("log/v1/set/T/C?note=c%00d");
+        await Get("log/v1/set/T/k3x9q2abm7w4z8cd1fp0yt?note=c%00d");
 
         Assert.Equal("""[{"key":"note","type":"string","value":"a\u0000b"},{"key":"tags","type":"string[]","value":["x\u0000","y"]}]""", (await Events())[1]!["parameters"]!.ToJsonString());
-        Assert.Equal("""{"status":0,"clientData":{"note":"c\u0000d"}}""", (await Get("log/v1/get/T/C?keys=_Snote")).ToJsonString());
+        Assert.Equal("""{"status":0,"clientData":{"note":"c\u0000d"}}""", (await Get("log/v1/get/T/k3x9q2abm7w4z8cd1fp0yt?keys=_Snote")).ToJsonString());
     }
 
     [Fact]
     public async Task Get_without_keys_answers_a_status_that_is_not_ok()
     {
-        var reply = await Get("log/v1/get/T/C");
+        var reply = await Get("log/v1/get/T/k3x9q2abm7w4z8cd1fp0yt");
 
         Assert.NotEqual(0, reply["status"]!.GetValue<int>());
         Assert.False(string.IsNullOrEmpty(reply["message"]!.GetValue<string>()));

@@ -18,8 +18,8 @@ public sealed class PostgresEventLogProtocolTests : EventLogProtocolTests, IClas
     {
         await using var server = await StartServerAsync();
 
-        using var set = await server.Http.GetAsync("log/v1/set/T/C?k%00=_i1");
-        using var get = await server.Http.GetAsync("log/v1/get/T/C?keys=_Sk%00");
+        using var set = await server.Http.GetAsync("log/v1/set/T/k3x9q2abm7w4z8cd1fp0yt?k%00=_i1");
+        using var get = await server.Http.GetAsync("log/v1/get/T/k3x9q2abm7w4z8cd1fp0yt?keys=_Sk%00");
 
         Assert.Equal(System.Net.HttpStatusCode.BadRequest, set.StatusCode);
         Assert.Equal(System.Net.HttpStatusCode.BadRequest, get.StatusCode);

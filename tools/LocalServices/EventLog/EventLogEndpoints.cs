@@ -13,6 +13,14 @@ public static class EventLogEndpoints
     public const string BasePath = "/log/v1";
     public const int MaxPathSegment = 128;
 
+    /// <summary>
+    /// The protocol names a client only by its id, so the id is what ties properties to the client
+    /// that set them: a client keeps properties only under an id nobody can guess or try through
+    /// (the game's are 24 random letters and digits), and the ids are listed only to a developer
+    /// holding the events token.
+    /// </summary>
+    public const int MinPropertyClientId = 16;
+
     public static void MapEventLog(this WebApplication app)
     {
         MapProtocol(app.MapGroup(BasePath).AddEndpointFilter(StoreFailureFilter.Instance));
@@ -58,7 +66,7 @@ public static class EventLogEndpoints
 
     private static async Task<IResult> Set(HttpRequest request, string token, string clientId, IEventLogStore store)
     {
-        if (Invalid(token, clientId) is { } refused)
+        if ((Invalid(token, clientId) ?? WeakOwner(clientId)) is { } refused)
         {
             return refused;
         }
@@ -69,7 +77,7 @@ public static class EventLogEndpoints
 
     private static async Task<IResult> Get(HttpRequest request, string token, string clientId, IEventLogStore store)
     {
-        if (Invalid(token, clientId) is { } refused)
+        if ((Invalid(token, clientId) ?? WeakOwner(clientId)) is { } refused)
         {
             return refused;
         }
@@ -124,6 +132,11 @@ public static class EventLogEndpoints
     private static IResult? Invalid(params string[] segments) =>
         segments.Any(s => s.Length == 0 || s.Length > MaxPathSegment)
             ? Results.Json(new EventLogReplies.Reply(EventLogReplies.StatusBadRequest, Message: $"Path values have 1 to {MaxPathSegment} characters."))
+            : null;
+
+    private static IResult? WeakOwner(string clientId) =>
+        clientId.Length < MinPropertyClientId
+            ? Results.Json(new EventLogReplies.Reply(EventLogReplies.StatusBadRequest, Message: $"A client keeps properties under a client id of at least {MinPropertyClientId} characters."))
             : null;
 
     private static string? NullIfEmpty(string? text) => string.IsNullOrEmpty(text) ? null : text;
