@@ -217,16 +217,20 @@ public static partial class GameSceneBuilder
         return animator;
     }
 
+    /// <summary>
+    /// A notice above the keyboard while the machine is offline. It lets every tap through: play,
+    /// the collection and the board kept on this machine need no network.
+    /// </summary>
     private static void BuildOfflineOverlay(Transform root, SceneObject controllers)
     {
-        var overlay = UiKit.Stretch(new SceneObject("Offline", root));
-        UiKit.Backdrop(overlay.Transform);
-        // Keys wait with the pointer: the overlay holds the focus and offers nothing to press.
-        overlay.AddComponent<FocusScope>();
-        var card = UiKit.Panel("Panel", overlay.Transform, Vector2.Zero, new Vector2(820, 420));
-        UiKit.Label("Title", card.Transform, "No connection", 60, Palette.Text, new Vector2(0, 80), new Vector2(760, 90), font: UiKit.FontBold);
-        UiKit.Label("Text", card.Transform, "Waiting for the network to come back…", 38, Palette.Muted, new Vector2(0, -40), new Vector2(760, 120), font: UiKit.FontRegular);
-        overlay.SetActive(false);
-        controllers.AddComponent<InternetController>().s_goLoading = overlay;
+        var notice = UiKit.Panel("Offline", root, new Vector2(0, -100), new Vector2(1000, 112), Color.Hex("#FFF1E6"));
+        notice.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        UiKit.Box("Dot", notice.Transform, new Vector2(-440, 0), new Vector2(36, 36), Palette.Primary, 18);
+        UiKit.Label("Title", notice.Transform, "You're offline: play on, your progress is saved.", 38, Palette.Text,
+            new Vector2(40, 22), new Vector2(880, 52), TextAnchor.MiddleLeft, UiKit.FontBold);
+        UiKit.Label("Text", notice.Transform, "The online leaderboard and new ads wait for the network.", 32, Palette.Muted,
+            new Vector2(40, -24), new Vector2(880, 44), TextAnchor.MiddleLeft, UiKit.FontRegular);
+        notice.SetActive(false);
+        controllers.AddComponent<InternetController>().s_goLoading = notice;
     }
 }

@@ -48,6 +48,8 @@ public static partial class GameSceneBuilder
         strip.AddComponent<FocusGroup>();
         canvas.Owner.AddComponent<FocusScope>().Initial = keyboard.s_uiScrollRect.GetComponent<FocusGroup>();
         BuildBanner(Band("Banner", root, SceneLayout.Banner));
+        // Under the carried emoji, the boards and the lobby: the notice is for play, and hides with it.
+        BuildOfflineOverlay(root, controllers);
         BuildDragLayer(Band("DragLayer", root, SceneLayout.Board), game);
 
         var boards = UiKit.Stretch(new SceneObject("Boards", root));
@@ -66,7 +68,6 @@ public static partial class GameSceneBuilder
         game.s_goConfetti.AddComponent<Confetti>();
         game.s_goConfetti.SetActive(false);
         EffectsView.Build(UiKit.Stretch(new SceneObject("Effects", root)).Transform);
-        BuildOfflineOverlay(root, controllers);
         BuildFocusRing();
     }
 

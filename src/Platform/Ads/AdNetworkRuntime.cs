@@ -115,6 +115,7 @@ internal sealed partial class AdNetworkRuntime
     internal AdError? LoadOutcome(string id) =>
         !KeyValid ? new AdError(AdErrorCode.InvalidConfiguration, "the SDK key is not valid")
         : string.IsNullOrEmpty(id) ? new AdError(AdErrorCode.InvalidAdUnitId, "the ad-unit id is empty")
+        : Application.InternetReachability == NetworkReachability.NotReachable ? new AdError(AdErrorCode.NetworkError, "no network to load an ad over")
         : random.NextDouble() >= Settings.FillRate ? new AdError(AdErrorCode.NoFill, "no test ad to fill the request")
         : null;
 

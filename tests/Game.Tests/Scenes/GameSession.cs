@@ -22,8 +22,9 @@ public sealed class GameSession : IDisposable
     /// <param name="throughSplash">Starts as a player does: the splash, the toolkit's start-up on the shipped
     /// configuration and the test-ad network, then the Game scene.</param>
     /// <param name="defaultFont">The font of texts that name none, as the program sets it; without one they are not drawn.</param>
+    /// <param name="networkAvailable">Whether the machine has a network, asked as the system is; there always is one without it.</param>
     public GameSession(string? dataDirectory = null, Action? configure = null, IReadOnlyDictionary<string, string>? settings = null,
-        string? catalogue = null, bool throughSplash = false, string? defaultFont = null)
+        string? catalogue = null, bool throughSplash = false, string? defaultFont = null, Func<bool>? networkAvailable = null)
     {
         ToolkitStatics.ResetForTests();
         if (throughSplash)
@@ -32,7 +33,7 @@ public sealed class GameSession : IDisposable
             AnalyticsSettings.Current.RemoteValues = new FixedRemoteValueSource();
         }
         configure?.Invoke();
-        Host = new HeadlessHost(dataDirectory, settings: settings, defaultFont: defaultFont);
+        Host = new HeadlessHost(dataDirectory, settings: settings, defaultFont: defaultFont, networkAvailable: networkAvailable);
         GameScenes.Register(Host.Host.Scenes);
         if (catalogue != null)
         {

@@ -1,6 +1,7 @@
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
 using Pairfect.Game.Screens;
+using Pairfect.Game.Tests.Scenes;
 
 namespace Pairfect.Game.Tests.Screens;
 
@@ -48,6 +49,28 @@ public sealed class ConnectivityOverlayTests : IDisposable
             worst = Math.Max(worst, SecondsUntil(() => overlay.ActiveSelf == !networkUp));
         }
         Assert.InRange(worst, 1.0, 2.0 + LongFrame + 0.001);
+    }
+
+    /// <summary>Play, the collection and the board on this machine need no network: offline, a notice says so and takes no tap.</summary>
+    [Fact]
+    public void Offline_the_game_shows_its_notice_and_plays_on_through_it()
+    {
+        var up = true;
+        using var session = new GameSession(networkAvailable: () => up);
+        var notice = InternetController.Instance.s_goLoading;
+
+        up = false;
+        session.Host.StepSeconds(2.1f);
+        Assert.True(notice.ActiveInHierarchy);
+        var (left, right) = session.CombiningPair();
+        session.TapKey(left);
+        session.TapKey(right);
+        Assert.Equal((left, right), (session.Game.m_sLeftEmojiName, session.Game.m_sRightEmojiName));
+        Assert.Contains("your progress is saved", session.Host.TextOf("Canvas/Offline/Title"), StringComparison.Ordinal);
+
+        up = true;
+        session.Host.StepSeconds(2.1f);
+        Assert.False(notice.ActiveInHierarchy);
     }
 
     /// <summary>Frames of uneven length, as on a busy machine, until the condition holds.</summary>

@@ -130,20 +130,17 @@ public sealed class GameKeysTests : IDisposable
     }
 
     [Fact]
-    public void While_the_connection_is_lost_keys_press_nothing_under_the_overlay()
+    public void While_the_connection_is_lost_keys_play_on_under_the_notice()
     {
         session.Host.PressKey(Key.Right);
         var key = Focus.Current!;
         InternetController.Instance.m_fIntervalTimer = -1;
         InternetController.Instance.s_goLoading.SetActive(true);
-        session.Host.PressKey(Key.Right);
-        session.Host.PressKey(Key.Enter);
-        Assert.Equal("", Game.m_sLeftEmojiName);
-        Assert.Null(Focus.Current);
 
-        InternetController.Instance.s_goLoading.SetActive(false);
-        session.Host.Step();
+        session.Host.PressKey(Key.Enter);
+
         Assert.Equal(key, Focus.Current);
+        Assert.NotEqual("", Game.m_sLeftEmojiName);
     }
 
     [Fact]

@@ -17,12 +17,13 @@ public sealed class AdNetworkTests : IDisposable
     private static readonly AdCreative Gift = new("Gift Hunt", "A surprise in every box.", Color.Hex("#FFC531"), "SourceEmoji/1f381");
     private readonly HeadlessHost host;
     private readonly List<string> events = [];
+    private bool networkUp = true;
 
     public AdNetworkTests()
     {
         AdNetwork.ResetForTests();
         AdNetworkSettings.Current = new AdNetworkSettings { InitLatencySeconds = 0, LoadLatencySeconds = 1, Seed = 3, Creatives = [Rocket] };
-        host = new HeadlessHost();
+        host = new HeadlessHost(networkAvailable: () => networkUp);
         host.Host.Scenes.Register("Game", scene =>
         {
             var canvas = scene.CreateRoot("Canvas");
@@ -415,6 +416,26 @@ public sealed class AdNetworkTests : IDisposable
         Assert.Equal(["Test ad network: no banner 'never' was created, nothing to show"], log.Warnings);
         Assert.False(AdNetwork.IsBannerShowing("never"));
         Assert.False(host.IsActive("TestAdNetwork/BannerTop"));
+    }
+
+    [Fact]
+    public void Offline_a_load_fails_for_want_of_a_network_and_online_the_next_one_fills()
+    {
+        Start();
+        AdErrorCode? failed = null;
+        AdNetwork.Rewarded.LoadFailed += (_, e) => failed = e.Code;
+        networkUp = false;
+        Assert.True(host.StepUntil(() => host.Host.App.InternetReachability == NetworkReachability.NotReachable, 600));
+
+        AdNetwork.LoadRewardedAd("r");
+        host.StepSeconds(1.1f);
+        Assert.Equal(AdErrorCode.NetworkError, failed);
+
+        networkUp = true;
+        Assert.True(host.StepUntil(() => host.Host.App.InternetReachability != NetworkReachability.NotReachable, 600));
+        AdNetwork.LoadRewardedAd("r");
+        host.StepSeconds(1.1f);
+        Assert.True(AdNetwork.IsRewardedAdReady("r"));
     }
 
     [Fact]
