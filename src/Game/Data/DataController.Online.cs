@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Pairfect.Engine.Core;
 using Pairfect.Engine.Sequences;
 using Pairfect.Game.Online;
 using Pairfect.GameBackend;
@@ -12,6 +13,14 @@ public sealed partial class DataController
     public const string StatisticName = "total_score";
     public const int AroundPlayerRows = 5;
     private const float RefreshDelay = 1f;
+
+    /// <summary>Real seconds between tries to reach a leaderboard service that did not answer.</summary>
+    public const float OfflineRetrySeconds = 10f;
+
+    /// <summary>Whether the leaderboard service was found unreachable and not yet back; said once in the log.</summary>
+    public bool m_bLeaderboardOffline;
+
+    private bool loginRetryWaiting;
 
     /// <summary>Adds points to the total, saves, and sends the whole total when logged in.</summary>
     public void OnGetScore(int p_nScore)
@@ -64,13 +73,46 @@ public sealed partial class DataController
 
     private void OnPlayFabLoginSuccessed(LoginResult result)
     {
+        if (m_bLeaderboardOffline)
+        {
+            m_bLeaderboardOffline = false;
+            EngineLog.Info("the leaderboard service answers again");
+        }
         m_sPlayFabID = result.PlayerId;
         UpdateDisplayNameAndAvata(m_oPlayFabData.sUserName, m_oPlayFabData.nAvata);
         GetLeaderBoard();
     }
 
-    private static void OnPlayFabLoginFailed(GameBackendException error)
+    /// <summary>An unreachable service is said once, shows "offline" for the rank and is asked again every few seconds until it answers.</summary>
+    private void OnPlayFabLoginFailed(GameBackendException error)
     {
+        if (error.Code != GameBackendErrorCode.ServiceUnavailable)
+        {
+            EngineLog.Error($"the leaderboard login failed ({error.Code}): {error.Message}");
+            return;
+        }
+        if (!m_bLeaderboardOffline)
+        {
+            m_bLeaderboardOffline = true;
+            EngineLog.Warning($"the leaderboard service cannot be reached ({error.Message}); "
+                + $"the board waits, asking again every {OfflineRetrySeconds:0} s");
+        }
+        LeaderBoardController.Instance.ShowOffline();
+        if (!loginRetryWaiting)
+        {
+            loginRetryWaiting = true;
+            StartSequence(LoginAgainLater());
+        }
+    }
+
+    private IEnumerator LoginAgainLater()
+    {
+        yield return Wait.RealSeconds(OfflineRetrySeconds);
+        loginRetryWaiting = false;
+        if (m_bLeaderboardOffline && !PlayFabManager.Instance.IsClientLoggedIn())
+        {
+            Login();
+        }
     }
 
     private void OnGetLeaderBoardSuccessed(IReadOnlyList<LeaderboardEntry> rows) =>

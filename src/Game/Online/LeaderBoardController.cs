@@ -64,6 +64,11 @@ public sealed class LeaderBoardController : Component
         }
     }
 
+    /// <summary>What the player's rank reads while the leaderboard service cannot be reached.</summary>
+    public const string OfflineRank = "offline";
+
+    public void ShowOffline() => s_uiLabelRankOnGame.Value = OfflineRank;
+
     public void UpdateDisplayNameAndAvata()
     {
         var profile = DataController.Instance.GetPlayFabData();

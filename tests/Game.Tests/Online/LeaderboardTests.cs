@@ -146,6 +146,27 @@ public sealed class LeaderboardTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task An_unreachable_server_is_logged_once_reads_offline_and_is_used_once_it_answers()
+    {
+        var port = LoopbackServer.FreePort();
+        using var log = new LogRecorder();
+        using var session = Start(http: true, url: $"http://127.0.0.1:{port}/");
+        var rank = LeaderBoardController.Instance.s_uiLabelRankOnGame;
+        Assert.True(session.Host.PumpUntil(() => rank.Value == LeaderBoardController.OfflineRank));
+        session.Host.StepSeconds(3 * DataController.OfflineRetrySeconds);
+        session.Data.GetLeaderBoard();
+        session.Host.StepSeconds(DataController.OfflineRetrySeconds);
+        Assert.Single(log.Warnings, w => w.StartsWith("the leaderboard service cannot be reached", StringComparison.Ordinal));
+
+        await using var late = await LoopbackServer.StartAsync(LocalServicesApp.Create(
+            ["--urls", $"http://127.0.0.1:{port}", "--data", Path.Combine(temp.Path, "late"), "--Logging:LogLevel:Default=Warning"]));
+
+        Assert.True(session.Host.PumpUntil(() => rank.Value == "#1", frameSeconds: Engine.Hosting.HeadlessHost.FrameSeconds * 10));
+        Assert.Contains("the leaderboard service answers again", log.Lines);
+        Assert.Single(log.Warnings, w => w.StartsWith("the leaderboard service cannot be reached", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Replies_that_come_after_the_game_scene_was_left_are_dropped()
     {
         using var session = Start(http: false);
