@@ -11,8 +11,8 @@ using Pairfect.Toolkit.Core.Startup;
 namespace Pairfect.Toolkit;
 
 /// <summary>
-/// The one reset of the toolkit's static state, and of the platform stand-ins under it, for tests:
-/// afterwards everything is as at the start of a process. Tests that touch this state share one
+/// The one reset of the toolkit's static state, and of the settings of the platform stand-ins under
+/// it, for tests: afterwards everything is as at the start of a process. Tests that touch this state share one
 /// test collection, so they never run at the same time.
 /// </summary>
 public static class ToolkitStatics
@@ -32,10 +32,7 @@ public static class ToolkitStatics
         KestrelAdsSdk.ResetForTests();
         KestrelAppOpenManager.ResetForTests();
         AdsController.Instance = null;
-        AdNetwork.ResetForTests();
-        AttributionClient.ResetForTests();
-        AnalyticsEvents.ResetForTests();
         AnalyticsSettings.Current = new AnalyticsSettings();
-        RemoteConfigClient.ResetForTests();
+        AdNetworkSettings.Current = new AdNetworkSettings();
     }
 }

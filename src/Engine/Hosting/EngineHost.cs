@@ -216,6 +216,7 @@ public sealed partial class EngineHost : IDisposable
             Current = null;
         }
         App.Reachability.Dispose();
+        Run.Dispose();
         Backend.Dispose();
     }
 

@@ -12,19 +12,25 @@ namespace Pairfect.Platform.Ads;
 /// </summary>
 public static class AdNetwork
 {
-    private static AdNetworkRuntime? runtime;
+    public static event Action<SdkConfiguration>? Initialized
+    {
+        add => State.Initialized += value;
+        remove => State.Initialized -= value;
+    }
 
-    public static event Action<SdkConfiguration>? Initialized;
+    public static FullscreenAdEvents Interstitials => State.Interstitials;
 
-    public static FullscreenAdEvents Interstitials { get; private set; } = new();
+    public static RewardedAdEvents Rewarded => State.Rewarded;
 
-    public static RewardedAdEvents Rewarded { get; private set; } = new();
+    public static FullscreenAdEvents AppOpen => State.AppOpen;
 
-    public static FullscreenAdEvents AppOpen { get; private set; } = new();
+    public static BannerAdEvents Banners => State.Banners;
 
-    public static BannerAdEvents Banners { get; private set; } = new();
+    public static string SdkKey { get => State.SdkKey; private set => State.SdkKey = value; }
 
-    public static string SdkKey { get; private set; } = "";
+    private static AdNetworkRuntime? runtime { get => State.Runtime; set => State.Runtime = value; }
+
+    private static Run State => RunState.Current.Get<Run>();
 
     public static bool IsInitialized => runtime?.Initialized == true;
 
@@ -93,19 +99,7 @@ public static class AdNetwork
     public static void CloseShowingAd() => runtime?.CloseShowing();
 
     /// <summary>Forgets the network, its key, its subscribers and its settings, as at the start of a process.</summary>
-    public static void ResetForTests()
-    {
-        runtime = null;
-        SdkKey = "";
-        Initialized = null;
-        Interstitials = new FullscreenAdEvents();
-        Rewarded = new RewardedAdEvents();
-        AppOpen = new FullscreenAdEvents();
-        Banners = new BannerAdEvents();
-        AdNetworkSettings.Current = new AdNetworkSettings();
-    }
-
-    internal static void RaiseInitialized(SdkConfiguration configuration) => Initialized?.Invoke(configuration);
+    internal static void RaiseInitialized(SdkConfiguration configuration) => State.Initialized?.Invoke(configuration);
 
     private static void Load(AdFormat format, string adUnitId, FullscreenAdEvents events)
     {
@@ -128,5 +122,17 @@ public static class AdNetwork
         var error = new AdError(AdErrorCode.SdkNotInitialized, "the network has not initialised");
         var info = AdNetworkRuntime.InfoOf(format, adUnitId ?? "", placement);
         EngineHost.Require().MainThread.Post(() => events.RaiseDisplayFailed(adUnitId ?? "", error, info));
+    }
+
+    /// <summary>The run's network: its key, its events and, once started, its runtime.</summary>
+    private sealed class Run
+    {
+        public readonly FullscreenAdEvents Interstitials = new();
+        public readonly RewardedAdEvents Rewarded = new();
+        public readonly FullscreenAdEvents AppOpen = new();
+        public readonly BannerAdEvents Banners = new();
+        public Action<SdkConfiguration>? Initialized;
+        public string SdkKey = "";
+        public AdNetworkRuntime? Runtime;
     }
 }

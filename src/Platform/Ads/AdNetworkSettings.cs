@@ -1,13 +1,32 @@
+using Pairfect.Engine.Hosting;
+
 namespace Pairfect.Platform.Ads;
 
 /// <summary>
 /// How the test-ad network behaves: how often loads fill, how long they take, how often a
 /// display fails, how long ads stay on screen, what an impression earns. Tests and the command
-/// line change <see cref="Current"/> before the network initialises; times are real seconds.
+/// line change <see cref="Current"/> of the run before the network initialises; times are real seconds.
 /// </summary>
 public sealed class AdNetworkSettings
 {
-    public static AdNetworkSettings Current { get; set; } = new();
+    private static AdNetworkSettings beforeStart = new();
+
+    /// <summary>The running host's settings; those set while no host runs are where every run starts from.</summary>
+    public static AdNetworkSettings Current
+    {
+        get => EngineHost.Current is { } host ? host.Run.Get<Holder>().Settings ??= beforeStart : beforeStart;
+        set
+        {
+            if (EngineHost.Current is { } host)
+            {
+                host.Run.Get<Holder>().Settings = value;
+            }
+            else
+            {
+                beforeStart = value;
+            }
+        }
+    }
 
     /// <summary>The share of loads that succeed, from 0 (every load fails with no fill) to 1.</summary>
     public double FillRate { get; set; } = 1.0;
@@ -57,4 +76,9 @@ public sealed class AdNetworkSettings
         AdFormat.AppOpen => AppOpenRevenue,
         _ => BannerRevenue,
     };
+
+    private sealed class Holder
+    {
+        public AdNetworkSettings? Settings;
+    }
 }

@@ -1,3 +1,5 @@
+using Pairfect.Engine.Hosting;
+
 namespace Pairfect.Platform.Analytics;
 
 /// <summary>
@@ -13,10 +15,8 @@ public static class AnalyticsEvents
 
     public const int MaxEvents = 1000;
 
-    private static readonly LocalJournal Journal = new("analytics.jsonl");
     private static readonly Lock Gate = new();
-    private static readonly List<AnalyticsEvent> Logged = [];
-    private static bool journalOpen;
+    private static List<AnalyticsEvent> Logged => RunState.Current.Get<Run>().Logged;
 
     /// <summary>A copy of the events logged so far, oldest first.</summary>
     public static IReadOnlyList<AnalyticsEvent> Events
@@ -41,10 +41,11 @@ public static class AnalyticsEvents
         var logged = new AnalyticsEvent(name, [.. parameters]);
         lock (Gate)
         {
-            if (!journalOpen)
+            var run = RunState.Current.Get<Run>();
+            if (!run.JournalOpen)
             {
-                journalOpen = true;
-                Journal.Open();
+                run.JournalOpen = true;
+                run.Journal.Open();
             }
             if (Logged.Count == MaxEvents)
             {
@@ -52,16 +53,16 @@ public static class AnalyticsEvents
             }
             Logged.Add(logged);
         }
-        Journal.Append(logged);
+        RunState.Current.Get<Run>().Journal.Append(logged);
     }
 
-    public static void ResetForTests()
+    /// <summary>The run's events and its journal.</summary>
+    private sealed class Run : IDisposable
     {
-        lock (Gate)
-        {
-            Logged.Clear();
-            journalOpen = false;
-            Journal.Close();
-        }
+        public readonly List<AnalyticsEvent> Logged = [];
+        public readonly LocalJournal Journal = new("analytics.jsonl");
+        public bool JournalOpen;
+
+        public void Dispose() => Journal.Dispose();
     }
 }

@@ -13,9 +13,10 @@ namespace Pairfect.Platform.Analytics;
 /// thread, so a slow disk or a file that is no regular file never holds up the caller; the file
 /// is only appended to when it is a regular file, never through a link (see
 /// <see cref="DataFile.OpenForAppend"/>). Without a running host nothing is written; a failed
-/// write is a warning (once until the failure changes) and never reaches the caller.
+/// write is a warning (once until the failure changes) and never reaches the caller. Disposing it
+/// lets the writer finish the lines already given and stop.
 /// </summary>
-public sealed class LocalJournal
+public sealed class LocalJournal : IDisposable
 {
     /// <summary>Lines waiting for the writer; past this, new lines are dropped with a warning.</summary>
     public const int MaxWaiting = 10_000;
@@ -45,7 +46,7 @@ public sealed class LocalJournal
         path = host == null ? null : Path.Combine(host.App.PersistentDataPath, "platform", fileName);
     }
 
-    public void Close() => path = null;
+    public void Dispose() => waiting.Writer.TryComplete();
 
     public void Append<T>(T record)
     {

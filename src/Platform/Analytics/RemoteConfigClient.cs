@@ -17,7 +17,6 @@ public sealed class RemoteConfigClient
     public const string ActiveFileName = "remote-config-active.json";
 
     private static readonly Lock InstanceGate = new();
-    private static RemoteConfigClient? instance;
 
     private readonly Lock gate = new();
     private readonly Lock saving = new();
@@ -35,15 +34,16 @@ public sealed class RemoteConfigClient
         active = LoadActive(activeFile);
     }
 
-    /// <summary>The one client, made on first use below the running host's data folder and on its clock.</summary>
+    /// <summary>The run's one client, made on first use below the running host's data folder and on its clock.</summary>
     public static RemoteConfigClient DefaultInstance
     {
         get
         {
+            var run = RunState.Current.Get<RunClient>();
             lock (InstanceGate)
             {
                 var host = EngineHost.Current;
-                return instance ??= new RemoteConfigClient(ActiveFilePath(host), host?.Clock ?? TimeProvider.System);
+                return run.Client ??= new RemoteConfigClient(ActiveFilePath(host), host?.Clock ?? TimeProvider.System);
             }
         }
     }
@@ -123,26 +123,6 @@ public sealed class RemoteConfigClient
         }
     }
 
-    /// <summary>
-    /// Drops the client, so the next use reads the active values again (a new run, in tests). A
-    /// fetch of the dropped client that ends later writes nothing into the ended run's data folder.
-    /// </summary>
-    public static void ResetForTests()
-    {
-        RemoteConfigClient? ended;
-        lock (InstanceGate)
-        {
-            (ended, instance) = (instance, null);
-        }
-        if (ended != null)
-        {
-            lock (ended.saving)
-            {
-                ended.dropped = true;
-            }
-        }
-    }
-
     private bool InsideMinimumInterval(ConfigSettings settings)
     {
         lock (gate)
@@ -209,4 +189,21 @@ public sealed class RemoteConfigClient
 
     private static string? ActiveFilePath(EngineHost? host) =>
         host == null ? null : Path.Combine(host.App.PersistentDataPath, "platform", ActiveFileName);
+
+    /// <summary>The run's client; when the run ends, a fetch of it that ends later writes nothing into the ended run's data folder.</summary>
+    private sealed class RunClient : IDisposable
+    {
+        public RemoteConfigClient? Client;
+
+        public void Dispose()
+        {
+            if (Client is { } ended)
+            {
+                lock (ended.saving)
+                {
+                    ended.dropped = true;
+                }
+            }
+        }
+    }
 }

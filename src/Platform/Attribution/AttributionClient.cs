@@ -1,4 +1,5 @@
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 using Pairfect.Platform.Analytics;
 
 namespace Pairfect.Platform.Attribution;
@@ -13,9 +14,9 @@ public static class AttributionClient
 {
     public const int MaxRecords = 1000;
 
-    private static readonly LocalJournal Journal = new("attribution.jsonl");
-    private static readonly List<AttributionRecord> Recorded = [];
-    private static AttributionConfig? started;
+    private static List<AttributionRecord> Recorded => RunState.Current.Get<Run>().Records;
+
+    private static AttributionConfig? started { get => RunState.Current.Get<Run>().Started; set => RunState.Current.Get<Run>().Started = value; }
 
     public static bool IsStarted => started != null;
 
@@ -29,7 +30,7 @@ public static class AttributionClient
     {
         ArgumentNullException.ThrowIfNull(config);
         started = config;
-        Journal.Open();
+        RunState.Current.Get<Run>().Journal.Open();
         Record(new AttributionRecord(AttributionRecord.StartKind, config.AppToken));
         Say($"started in {config.Environment}");
     }
@@ -62,14 +63,6 @@ public static class AttributionClient
     /// <summary>A record without callback parameters holds none at all, so such records compare by their values.</summary>
     private static KeyValuePair<string, string>[]? Pairs(List<KeyValuePair<string, string>> pairs) => pairs.Count == 0 ? null : [.. pairs];
 
-    /// <summary>Forgets the start and every record, so each test begins with a client that never started.</summary>
-    public static void ResetForTests()
-    {
-        started = null;
-        Recorded.Clear();
-        Journal.Close();
-    }
-
     private static void Record(AttributionRecord record)
     {
         if (Recorded.Count == MaxRecords)
@@ -77,7 +70,7 @@ public static class AttributionClient
             Recorded.RemoveAt(0);
         }
         Recorded.Add(record);
-        Journal.Append(record);
+        RunState.Current.Get<Run>().Journal.Append(record);
     }
 
     private static void Say(string message)
@@ -86,5 +79,15 @@ public static class AttributionClient
         {
             EngineLog.Info("Attribution: " + message);
         }
+    }
+
+    /// <summary>The run's start, records and journal.</summary>
+    private sealed class Run : IDisposable
+    {
+        public readonly List<AttributionRecord> Records = [];
+        public readonly LocalJournal Journal = new("attribution.jsonl");
+        public AttributionConfig? Started;
+
+        public void Dispose() => Journal.Dispose();
     }
 }

@@ -6,7 +6,6 @@ using Pairfect.Platform.Ads;
 
 namespace Pairfect.Platform.Tests.Ads;
 
-[Collection(PlatformCollection.Name)]
 public sealed class AdNetworkTests : IDisposable
 {
     private const string ValidKey = "TestKey_0123456789012345678901234567890123456789012345678901234567890123456789abcdefgh";
@@ -21,9 +20,8 @@ public sealed class AdNetworkTests : IDisposable
 
     public AdNetworkTests()
     {
-        AdNetwork.ResetForTests();
-        AdNetworkSettings.Current = new AdNetworkSettings { InitLatencySeconds = 0, LoadLatencySeconds = 1, Seed = 3, Creatives = [Rocket] };
         host = new HeadlessHost(networkAvailable: () => networkUp);
+        AdNetworkSettings.Current = new AdNetworkSettings { InitLatencySeconds = 0, LoadLatencySeconds = 1, Seed = 3, Creatives = [Rocket] };
         host.Host.Scenes.Register("Game", scene =>
         {
             var canvas = scene.CreateRoot("Canvas");
@@ -42,11 +40,7 @@ public sealed class AdNetworkTests : IDisposable
         AdNetwork.Banners.RevenuePaid += (id, info) => events.Add($"banner paid {id} {info.Revenue}");
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        AdNetwork.ResetForTests();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void The_network_initialises_once_and_loads_take_their_time()

@@ -3,22 +3,16 @@ using Pairfect.Platform.Analytics;
 
 namespace Pairfect.Platform.Tests.Analytics;
 
-[Collection(PlatformCollection.Name)]
 public sealed class AnalyticsEventsTests : IDisposable
 {
     private readonly TempFolder temp = new();
     private readonly HeadlessHost host;
 
-    public AnalyticsEventsTests()
-    {
-        AnalyticsEvents.ResetForTests();
-        host = new HeadlessHost(dataDirectory: temp.Path);
-    }
+    public AnalyticsEventsTests() => host = new HeadlessHost(dataDirectory: temp.Path);
 
     public void Dispose()
     {
         host.Dispose();
-        AnalyticsEvents.ResetForTests();
         temp.Dispose();
     }
 

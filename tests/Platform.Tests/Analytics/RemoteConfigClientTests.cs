@@ -3,7 +3,6 @@ using Pairfect.Platform.Analytics;
 
 namespace Pairfect.Platform.Tests.Analytics;
 
-[Collection(PlatformCollection.Name)]
 public sealed class RemoteConfigClientTests : IDisposable
 {
     private readonly TempFolder temp = new();
@@ -179,13 +178,11 @@ public sealed class RemoteConfigClientTests : IDisposable
     private void NextRun()
     {
         host.Dispose();
-        RemoteConfigClient.ResetForTests();
         host = new HeadlessHost(dataDirectory: temp.Path);
     }
 
     private void Reset()
     {
-        RemoteConfigClient.ResetForTests();
         AnalyticsSettings.Current = new AnalyticsSettings { RemoteValues = source };
     }
 }

@@ -3,18 +3,11 @@ using Pairfect.Platform.Attribution;
 
 namespace Pairfect.Platform.Tests.Attribution;
 
-[Collection(PlatformCollection.Name)]
 public sealed class AttributionClientTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public AttributionClientTests() => AttributionClient.ResetForTests();
-
-    public void Dispose()
-    {
-        AttributionClient.ResetForTests();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void Reports_before_the_start_are_dropped()
