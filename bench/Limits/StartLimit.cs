@@ -43,11 +43,37 @@ internal static partial class StartLimit
         var (none, all) = (LimitTable.Median(empty), LimitTable.Median(full));
         return
         [
+            .. Published(reference),
             new($"start to first frame, median of {starts.Count}", $"{start:0} ms (max {starts.DefaultIfEmpty().Max():0})",
                 $"{reference:0} ms bare raylib window", LimitTable.Ratio(start, reference), "≤ 500 ms", starts.Count > 0 && start <= 500),
             new($"start to first Game-scene frame with {Collected:N0} collected, median of {full.Count}", $"{all:0} ms (max {full.DefaultIfEmpty().Max():0})",
                 $"{none:0} ms with none collected", LimitTable.Ratio(all, none), "ratio ≤ 1.05×", full.Count > 0 && all <= 1.05 * none),
         ];
+    }
+
+    /// <summary>
+    /// Each published build in the repository's out/ folder (`dotnet publish src/Pairfect -c Release
+    /// -r linux-x64 -o out/NAME`), started as a player starts it, against the bare window.
+    /// </summary>
+    private static IEnumerable<LimitRow> Published(double bare)
+    {
+        var builds = Path.Combine(RepositoryRoot(), "out");
+        foreach (var program in Directory.Exists(builds) ? Directory.GetDirectories(builds).Order(StringComparer.Ordinal).Select(d => Path.Combine(d, "Pairfect")) : [])
+        {
+            if (!File.Exists(program))
+            {
+                continue;
+            }
+            var starts = new List<double>();
+            for (var i = 0; i < Starts; i++)
+            {
+                AddStart(starts, program, 0, null);
+            }
+            var start = LimitTable.Median(starts);
+            var name = Path.GetFileName(Path.GetDirectoryName(program));
+            yield return new($"published build out/{name}, start to first frame, median of {starts.Count}", $"{start:0} ms (max {starts.DefaultIfEmpty().Max():0})",
+                $"{bare:0} ms bare raylib window", LimitTable.Ratio(start, bare), "ratio ≤ 1.6×", starts.Count > 0 && start <= 1.6 * bare);
+        }
     }
 
     /// <summary>Starts the program on a fresh data folder holding the first merged pictures as collected, and notes its first frame.</summary>
@@ -82,10 +108,15 @@ internal static partial class StartLimit
         CloseWindow();
     }
 
-    private static string Run(string dll, params string[] args)
+    /// <summary>Runs a program (a .dll through dotnet) to its end and gives its output.</summary>
+    private static string Run(string program, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(dll);
+        var dll = program.EndsWith(".dll", StringComparison.Ordinal);
+        var start = new ProcessStartInfo(dll ? "dotnet" : program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (dll)
+        {
+            start.ArgumentList.Add(program);
+        }
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -98,12 +129,12 @@ internal static partial class StartLimit
     }
 
     /// <summary>The program's build, Release first.</summary>
-    public static string ProgramDll()
-    {
-        var root = AssetsLocator.FindFromProgram() is { } assets ? Path.GetDirectoryName(assets)! : Environment.CurrentDirectory;
-        return new[] { "Release", "Debug" }.Select(c => Path.Combine(root, "src", "Pairfect", "bin", c, "net10.0", "Pairfect.dll"))
+    public static string ProgramDll() =>
+        new[] { "Release", "Debug" }.Select(c => Path.Combine(RepositoryRoot(), "src", "Pairfect", "bin", c, "net10.0", "Pairfect.dll"))
             .FirstOrDefault(File.Exists) ?? throw new InvalidOperationException("build src/Pairfect first");
-    }
+
+    private static string RepositoryRoot() =>
+        AssetsLocator.FindFromProgram() is { } assets ? Path.GetDirectoryName(assets)! : Environment.CurrentDirectory;
 
     [GeneratedRegex(@"first frame after (\d+) ms")]
     private static partial Regex FirstFrame();

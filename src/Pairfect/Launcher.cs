@@ -1,4 +1,5 @@
 using Pairfect.CommandLine;
+using Pairfect.Engine.Assets;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Raylib;
@@ -45,10 +46,13 @@ internal static class Launcher
     private static int Play(LaunchOptions options, string assets, string data, bool reportStartup)
     {
         var placement = options.WindowGiven ? null : WindowPlacement.Load(data);
+        // The resources are indexed while the window opens.
+        var index = Task.Run(() => ResourceIndex.Of(assets));
         using var host = new EngineHost(CreateBackend(options, assets, placement), new HostOptions
         {
             DataDirectory = data,
             AssetsDirectory = assets,
+            Assets = index,
             Settings = Settings(options),
             DefaultFont = Game.Look.UiKit.FontSemiBold,
         });

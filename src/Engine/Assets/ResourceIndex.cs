@@ -44,6 +44,9 @@ public sealed class ResourceIndex
         ReadSizeIndex();
     }
 
+    /// <summary>The index of an assets folder's Resources/, its warnings in the engine log.</summary>
+    public static ResourceIndex Of(string assetsDirectory) => new(Path.Combine(assetsDirectory, "Resources"), Core.EngineLog.Warning);
+
     /// <summary>The full path of the resource root.</summary>
     public string Root { get; }
 

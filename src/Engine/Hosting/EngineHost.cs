@@ -55,7 +55,7 @@ public sealed partial class EngineHost : IDisposable
         Focus = new FocusNavigator(Pointer, p => Raycaster.Hit(Scenes.Loaded, p), () => Scenes.Loaded);
         Directory.CreateDirectory(options.DataDirectory);
         Prefs = new PreferenceStore(options.DataDirectory, EngineLog.Warning, Clock);
-        Assets = new ResourceIndex(Path.Combine(options.AssetsDirectory, "Resources"), EngineLog.Warning);
+        Assets = options.Assets?.GetAwaiter().GetResult() ?? ResourceIndex.Of(options.AssetsDirectory);
         Resources = new ResourceLoader(Assets);
         MainThread = new MainThreadQueue();
         Web = new WebRequests(MainThread);

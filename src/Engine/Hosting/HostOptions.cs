@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using Pairfect.Engine.Assets;
 
 namespace Pairfect.Engine.Hosting;
 
@@ -27,6 +28,13 @@ public sealed class HostOptions
 
     /// <summary>Whether the machine reports a network it could reach; tests pretend with their own answer.</summary>
     public Func<bool> NetworkAvailable { get; init; } = NetworkInterface.GetIsNetworkAvailable;
+
+    /// <summary>
+    /// The index of the assets folder's Resources/ when it is being built elsewhere: the program
+    /// starts it on a worker before the window opens, so the scan costs the start nothing. Null:
+    /// the host builds it.
+    /// </summary>
+    public Task<ResourceIndex>? Assets { get; init; }
 
     /// <summary>The resource path of the font texts use when they name none.</summary>
     public string? DefaultFont { get; init; }
