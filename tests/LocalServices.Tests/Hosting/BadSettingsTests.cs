@@ -25,12 +25,27 @@ public sealed class BadSettingsTests
         var folder = appSettings is null ? AppContext.BaseDirectory : ProgramWith(program.Path, appSettings);
         string[] settings = [.. store == "sqlite" ? [] : OnPostgresAndRedis, "--data", data.Path, .. setting is null ? [] : new[] { setting }];
 
-        var (exitCode, errors) = await LocalServicesProcess.RunToEndAsync(folder, settings);
+        var (exitCode, errors, _) = await LocalServicesProcess.RunToEndAsync(folder, settings);
 
         Assert.Equal(2, exitCode);
         var line = Assert.Single(errors);
         Assert.Contains(named, line, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFileSystemEntries(data.Path));
+    }
+
+    [Fact]
+    public async Task A_start_that_cannot_listen_is_one_line_without_a_stack_trace_and_exit_code_1()
+    {
+        using var data = new TempFolder();
+        using var taken = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        taken.Start();
+        var address = $"http://127.0.0.1:{((System.Net.IPEndPoint)taken.LocalEndpoint).Port}";
+
+        var (exitCode, errors, output) = await LocalServicesProcess.RunToEndAsync(AppContext.BaseDirectory, "--data", data.Path, "--urls", address);
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains(address, Assert.Single(errors), StringComparison.Ordinal);
+        Assert.DoesNotContain(output, line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
     }
 
     /// <summary>A copy of the program whose appsettings.json holds <paramref name="appSettings"/>; its libraries are links to the built ones.</summary>

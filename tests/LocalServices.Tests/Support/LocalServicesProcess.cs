@@ -43,12 +43,13 @@ public sealed partial class LocalServicesProcess : IAsyncDisposable
         return new LocalServicesProcess(process, await listening.Task.WaitAsync(TimeSpan.FromSeconds(60)), output);
     }
 
-    /// <summary>Runs the program until it ends by itself, as a start it refuses does; answers its exit code and standard error.</summary>
+    /// <summary>Runs the program until it ends by itself, as a start it refuses does; answers its exit code, its standard error and all it wrote.</summary>
     /// <param name="programFolder">The folder of the program and its appsettings.json.</param>
-    public static async Task<(int ExitCode, string[] Errors)> RunToEndAsync(string programFolder, params string[] settings)
+    public static async Task<(int ExitCode, string[] Errors, string[] Output)> RunToEndAsync(string programFolder, params string[] settings)
     {
         var errors = new ConcurrentQueue<string>();
-        using var process = Start(programFolder, settings, new ConcurrentQueue<string>(), _ => { }, errors);
+        var output = new ConcurrentQueue<string>();
+        using var process = Start(programFolder, settings, output, _ => { }, errors);
         try
         {
             await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
@@ -61,7 +62,8 @@ public sealed partial class LocalServicesProcess : IAsyncDisposable
             }
         }
 
-        return (process.ExitCode, [.. errors]);
+        process.WaitForExit();
+        return (process.ExitCode, [.. errors], [.. output]);
     }
 
     /// <summary>Ends the process at once, as a crash of its machine would.</summary>
@@ -89,7 +91,8 @@ public sealed partial class LocalServicesProcess : IAsyncDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:LocalServices=Information" }.Concat(settings))
+        string[] listen = settings.Contains("--urls") ? [] : ["--urls", "http://127.0.0.1:0"];
+        foreach (var arg in listen.Concat(["--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:LocalServices=Information", .. settings]))
         {
             info.ArgumentList.Add(arg);
         }

@@ -29,6 +29,8 @@ public static class LocalServicesApp
             builder.WebHost.UseUrls(LocalServicesSettings.DefaultUrl);
         }
 
+        // A start that fails is told in one line by Serve; the host would log it again with its stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
