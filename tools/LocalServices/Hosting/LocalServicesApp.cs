@@ -142,7 +142,7 @@ public static class LocalServicesApp
             return;
         }
 
-        var aside = SqliteStoreFile.SetAside(path, app.Services.GetRequiredService<TimeProvider>().GetUtcNow());
+        var aside = DamagedDatabase.SetAside(path, app.Services.GetRequiredService<TimeProvider>().GetUtcNow());
         app.Logger.LogCritical("The store {Path} cannot be used ({Damage}); it is kept as {Aside} and the server starts on a fresh store", path, damage, aside);
     }
 

@@ -1,14 +1,13 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
-using Mono.Unix.Native;
+using Pairfect.Engine.Storage;
 
 namespace LocalServices.Storage;
 
 /// <summary>
 /// The server's SQLite file, checked before the stores open it. Anything that is not an intact
 /// SQLite database — a folder, a named pipe or device, a file that cannot be opened, random bytes,
-/// a truncated or otherwise malformed database — is moved aside with its journal files, under
-/// "localservices.db.damaged-&lt;UTC time&gt;", and the server starts on a fresh file.
+/// a truncated or otherwise malformed database — cannot be used; the server keeps it aside
+/// (<see cref="Pairfect.GameBackend.Storage.DamagedDatabase"/>) and starts on a fresh file.
 /// </summary>
 public static class SqliteStoreFile
 {
@@ -19,23 +18,13 @@ public static class SqliteStoreFile
     private const int SqliteCannotOpen = 14;
     private const int SqliteNotADatabase = 26;
 
-    private static readonly string[] Journals = ["-wal", "-shm", "-journal"];
-
     /// <summary>Why the file cannot be used, or null when it is missing or intact.</summary>
     public static string? Damage(string path)
     {
-        // stat follows a link, so a link to a named pipe is refused like the pipe itself.
-        if (!OperatingSystem.IsWindows() && Syscall.stat(path, out var status) == 0)
+        // Asked without blocking, so a named pipe (or a link to one) is refused, not opened.
+        if (DataFile.NotRegular(path) is { } problem)
         {
-            var type = status.st_mode & FilePermissions.S_IFMT;
-            if (type != FilePermissions.S_IFREG)
-            {
-                return "it is " + Describe(type) + ", not a file";
-            }
-        }
-        else if (Directory.Exists(path))
-        {
-            return "it is a folder, not a file";
+            return problem;
         }
 
         if (!File.Exists(path))
@@ -58,46 +47,4 @@ public static class SqliteStoreFile
             return e.Message;
         }
     }
-
-    /// <summary>Moves the file and its journal files to a free name beside it; answers the new name of the file.</summary>
-    public static string SetAside(string path, DateTimeOffset now)
-    {
-        SqliteConnection.ClearAllPools();
-        var stamp = now.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (var n = 2; Path.Exists(aside); n++)
-        {
-            aside = $"{path}.damaged-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
-        }
-
-        Move(path, aside);
-        foreach (var journal in Journals.Where(journal => Path.Exists(path + journal)))
-        {
-            Move(path + journal, aside + journal);
-        }
-
-        return aside;
-    }
-
-    private static void Move(string from, string to)
-    {
-        if (Directory.Exists(from))
-        {
-            Directory.Move(from, to);
-        }
-        else
-        {
-            File.Move(from, to);
-        }
-    }
-
-    private static string Describe(FilePermissions type) => type switch
-    {
-        FilePermissions.S_IFDIR => "a folder",
-        FilePermissions.S_IFIFO => "a named pipe",
-        FilePermissions.S_IFCHR => "a character device",
-        FilePermissions.S_IFBLK => "a block device",
-        FilePermissions.S_IFSOCK => "a socket",
-        _ => "something else",
-    };
 }

@@ -133,30 +133,9 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
 
     private GameBackendDatabase Fresh(TimeProvider clock, string problem)
     {
-        var aside = SetAside(clock);
+        var aside = DamagedDatabase.SetAside(DatabasePath, clock.GetUtcNow());
         EngineLog.Error($"game backend: {problem}; kept it as '{Path.GetFileName(aside)}' and started a fresh leaderboard file");
         return new GameBackendDatabase(DatabasePath);
-    }
-
-    /// <summary>Moves the file and its journal files to a free name beside it; answers the new name of the file.</summary>
-    private string SetAside(TimeProvider clock)
-    {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        var stamp = clock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{DatabasePath}.damaged-{stamp}";
-        for (var n = 2; Path.Exists(aside); n++)
-        {
-            aside = $"{DatabasePath}.damaged-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
-        }
-        DataFile.MoveAside(DatabasePath, aside);
-        foreach (var journal in new[] { "-wal", "-shm", "-journal" })
-        {
-            if (File.Exists(DatabasePath + journal))
-            {
-                File.Move(DatabasePath + journal, aside + journal);
-            }
-        }
-        return aside;
     }
 
     private Task<T> Run<T>(Func<string?, Task<T>> call, CancellationToken cancellationToken)
