@@ -53,6 +53,9 @@ public sealed class PreferenceStore
     /// <summary>The full path of the preferences file.</summary>
     public string FilePath { get; }
 
+    /// <summary>Why the last write failed, while changes wait in memory for one that works; null when all is on disk.</summary>
+    public string? WriteProblem { get; private set; }
+
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, PreferenceKind.Int, out var value) ? value.Int : defaultValue;
 
@@ -166,10 +169,12 @@ public sealed class PreferenceStore
         {
             AtomicFile.WriteAllBytes(FilePath, PreferenceFile.Write(entries));
             unsaved = false;
+            WriteProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             unsaved = true;
+            WriteProblem = e.Message;
             warn($"Preferences: could not write '{FilePath}' ({e.Message}); the change is kept in memory and written with the next one.");
         }
     }

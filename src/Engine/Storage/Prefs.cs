@@ -26,4 +26,10 @@ public static class Prefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
     public static void Save() => Store.Save();
+
+    /// <summary>The preferences file, for telling the player where their progress lives.</summary>
+    public static string FilePath => Store.FilePath;
+
+    /// <summary>Why changes could not be written, or null when they are on disk.</summary>
+    public static string? WriteProblem => Store.WriteProblem;
 }

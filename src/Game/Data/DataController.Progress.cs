@@ -169,7 +169,13 @@ public sealed partial class DataController
     {
         Prefs.SetString(KeyPlayerPrefsData, JsonRecords.ToJson(m_oPlayerPrefsData));
         Prefs.SetString(KeyPlayFabData, JsonRecords.ToJson(m_oPlayFabData));
-        EngineLog.State("saved", $"level {m_oPlayerPrefsData.nNormalModeLevel}, {m_oPlayerPrefsData.lMergedEmoji.Count} collected");
+        var progress = $"level {m_oPlayerPrefsData.nNormalModeLevel}, {m_oPlayerPrefsData.lMergedEmoji.Count} collected";
+        if (Prefs.WriteProblem is { } problem)
+        {
+            EngineLog.State("not saved", $"{progress}: '{Prefs.FilePath}' cannot be written ({problem}); kept for this run only");
+            return;
+        }
+        EngineLog.State("saved", progress);
     }
 
     private void IncreaseNormalModeProgress()

@@ -217,6 +217,20 @@ public static partial class GameSceneBuilder
         return animator;
     }
 
+    /// <summary>The notice that progress cannot be saved: over the top of the board, play goes on beside it.</summary>
+    private static void BuildSaveProblemNotice(Transform root, SceneObject controllers)
+    {
+        var notice = UiKit.Panel("SaveProblem", root, new Vector2(0, 440), new Vector2(1000, 400), Color.Hex("#FFF1E6"));
+        UiKit.Box("Dot", notice.Transform, new Vector2(-440, 130), new Vector2(36, 36), Palette.Danger, 18);
+        UiKit.Label("Title", notice.Transform, "Your progress cannot be saved", 44, Palette.Text,
+            new Vector2(40, 130), new Vector2(880, 60), TextAnchor.MiddleLeft, UiKit.FontBold);
+        var where = UiKit.Label("Where", notice.Transform, "", 32, Palette.Muted, new Vector2(0, 10), new Vector2(920, 150), TextAnchor.UpperLeft, UiKit.FontRegular);
+        var component = controllers.AddComponent<SaveProblemNotice>();
+        UiKit.Button("ButtonOk", notice.Transform, "OK", new Vector2(0, -130), new Vector2(320, 110), interstitial: ScaleOnPointer.None).Clicked += component.Close;
+        notice.SetActive(false);
+        (component.s_goNotice, component.s_uiLabelWhere) = (notice, where);
+    }
+
     /// <summary>
     /// A notice above the keyboard while the machine is offline. It lets every tap through: play,
     /// the collection and the board kept on this machine need no network.

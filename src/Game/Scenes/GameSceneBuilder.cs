@@ -50,6 +50,7 @@ public static partial class GameSceneBuilder
         BuildBanner(Band("Banner", root, SceneLayout.Banner));
         // Under the carried emoji, the boards and the lobby: the notice is for play, and hides with it.
         BuildOfflineOverlay(root, controllers);
+        BuildSaveProblemNotice(root, controllers);
         BuildDragLayer(Band("DragLayer", root, SceneLayout.Board), game);
 
         var boards = UiKit.Stretch(new SceneObject("Boards", root));
