@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace LocalServices.Hosting;
 
@@ -12,43 +13,24 @@ public sealed class SettingReader(IConfiguration configuration)
         return string.IsNullOrWhiteSpace(value) ? null : value;
     }
 
-    public bool Flag(string key, bool fallback)
-    {
-        var text = Text(key);
-        if (text is null)
-        {
-            return fallback;
-        }
+    public double Number(string key, double fallback, double min, double max) => Ranged(key, fallback, min, max, "a number");
 
-        return bool.TryParse(text, out var flag) ? flag : throw BadSettingException.Of(key, text, "true or false");
-    }
-
-    public double Number(string key, double fallback, double min, double max)
-    {
-        var text = Text(key);
-        if (text is null)
-        {
-            return fallback;
-        }
-
-        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && number >= min && number <= max
-            ? number
-            : throw BadSettingException.Of(key, text, string.Create(CultureInfo.InvariantCulture, $"a number from {min} to {max}"));
-    }
-
-    public long Whole(string key, long fallback, long min, long max)
-    {
-        var text = Text(key);
-        if (text is null)
-        {
-            return fallback;
-        }
-
-        return long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) && number >= min && number <= max
-            ? number
-            : throw BadSettingException.Of(key, text, string.Create(CultureInfo.InvariantCulture, $"a whole number from {min} to {max}"));
-    }
+    public long Whole(string key, long fallback, long min, long max) => Ranged(key, fallback, min, max, "a whole number");
 
     /// <summary>The keys of a section's children, in order ("0", "1", … for a list).</summary>
     public IEnumerable<string> Children(string key) => configuration.GetSection(key).GetChildren().Select(child => child.Path);
+
+    private T Ranged<T>(string key, T fallback, T min, T max, string kind)
+        where T : INumber<T>
+    {
+        var text = Text(key);
+        if (text is null)
+        {
+            return fallback;
+        }
+
+        return T.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && number >= min && number <= max
+            ? number
+            : throw BadSettingException.Of(key, text, string.Create(CultureInfo.InvariantCulture, $"{kind} from {min} to {max}"));
+    }
 }
