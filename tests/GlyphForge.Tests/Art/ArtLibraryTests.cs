@@ -46,7 +46,10 @@ public class ArtLibraryTests
     public void Every_recipe_draws_the_same_bytes_twice_and_differs_by_order()
     {
         var arts = TestRepo.Content.Arts;
-        var pairs = Enum.GetValues<Recipe>().Select(r => TestRepo.Content.Pairs.FirstOrDefault(p => p.Recipe == r))
+        var names = TestRepo.Content.Entries.Select(e => e.FileName).ToList();
+        // A recipe the table leaves unused (holding is a last resort) is drawn for the first pair it suits.
+        var pairs = Enum.GetValues<Recipe>().Select(r => TestRepo.Content.Pairs.FirstOrDefault(p => p.Recipe == r)
+            ?? names.SelectMany(a => names.Select(b => new MergePair(a, b, r))).FirstOrDefault(p => RecipeBook.Fits(r, arts[p.First], arts[p.Second])))
             .OfType<MergePair>().ToList();
         Assert.Equal(Enum.GetValues<Recipe>().Length, pairs.Count);
         foreach (var pair in pairs)

@@ -25,7 +25,7 @@ internal sealed class MergePlanner(Content content, int seed = 20261223)
         [(ArtKind.Face, ArtKind.Thing)] = [(Recipe.Alive, 8), (Recipe.MadeOf, 6), (Recipe.TintWear, 4), (Recipe.Wear, 4)],
         [(ArtKind.Creature, ArtKind.Face)] = [(Recipe.Alive, 1)],
         [(ArtKind.Creature, ArtKind.Creature)] = [(Recipe.Creature, 1)],
-        [(ArtKind.Creature, ArtKind.Thing)] = [(Recipe.MadeOf, 6), (Recipe.PartSwap, 6), (Recipe.Wear, 6), (Recipe.Emblem, 3), (Recipe.Hold, 1)],
+        [(ArtKind.Creature, ArtKind.Thing)] = [(Recipe.MadeOf, 6), (Recipe.PartSwap, 6), (Recipe.Wear, 6), (Recipe.Emblem, 3)],
         [(ArtKind.Thing, ArtKind.Face)] = [(Recipe.Alive, 5), (Recipe.Inside, 2)],
         [(ArtKind.Thing, ArtKind.Creature)] = [(Recipe.Creature, 4), (Recipe.Inside, 1)],
         [(ArtKind.Thing, ArtKind.Thing)] = [(Recipe.MadeOf, 5), (Recipe.PartSwap, 5), (Recipe.Emblem, 3), (Recipe.Stamp, 2), (Recipe.Inside, 4)],
@@ -136,9 +136,13 @@ internal sealed class MergePlanner(Content content, int seed = 20261223)
         return new MergePair(first.FileName, second.FileName, Choose(menu, avoid, first, second));
     }
 
-    /// <summary>What suits a pair whose menu has nothing fitting: whichever general recipe fits.</summary>
-    private static (Recipe Recipe, int Weight)[] Fallback(SourceArt a, SourceArt b) =>
-        [.. new[] { Recipe.Stamp, Recipe.MadeOf, Recipe.Emblem, Recipe.PartSwap, Recipe.Alive, Recipe.Inside }.Where(r => RecipeBook.Fits(r, a, b)).Select(r => (r, 1))];
+    /// <summary>What suits a pair whose menu has nothing fitting: whichever general recipe fits, else holding.</summary>
+    private static (Recipe Recipe, int Weight)[] Fallback(SourceArt a, SourceArt b)
+    {
+        (Recipe, int)[] general = [.. new[] { Recipe.Stamp, Recipe.MadeOf, Recipe.Emblem, Recipe.PartSwap, Recipe.Alive, Recipe.Inside }
+            .Where(r => RecipeBook.Fits(r, a, b)).Select(r => (r, 1))];
+        return general.Length > 0 || !RecipeBook.Fits(Recipe.Hold, a, b) ? general : [(Recipe.Hold, 1)];
+    }
 
     private Recipe Choose((Recipe Recipe, int Weight)[] menu, Recipe? avoid, EmojiEntry first, EmojiEntry second)
     {

@@ -42,8 +42,11 @@ internal static class EmblemRecipe
 
     /// <summary>The first's main surface: its main part's bounds, or the whole art when it is one shape.</summary>
     private static SKRect? Surface(SourceArt art) =>
-        art.Anatomy is { MainShare: > 0.35f } anatomy && Roomy(anatomy.Main.Bounds, art) ? anatomy.Main.Bounds
-        : art.Fill > 0.5f ? art.Bounds : null;
+        art.Anatomy is { MainShare: > 0.35f } anatomy && Roomy(anatomy.Main.Bounds, art) && Solid(anatomy.Main) ? anatomy.Main.Bounds
+        : art.Fill > 0.55f ? art.Bounds : null;
+
+    /// <summary>A part that fills most of its bounds: a face of something, not a diagonal handle or an arc.</summary>
+    private static bool Solid(ShapePart part) => part.Area > 0.55f * part.Bounds.Width * part.Bounds.Height;
 
     private static bool Roomy(SKRect surface, SourceArt art) =>
         Math.Min(surface.Width, surface.Height) > 0.45f * Math.Max(art.Bounds.Width, art.Bounds.Height);

@@ -33,7 +33,7 @@ internal static class MadeOfRecipe
         var main = anatomy.Main.Colour;
         var marks = anatomy.Details.Where(d => Math.Abs(d.Colour.Red - main.Red) + Math.Abs(d.Colour.Green - main.Green)
             + Math.Abs(d.Colour.Blue - main.Blue) > 90).ToList();
-        return marks.Count >= 2 && marks.Sum(d => d.Area) > 0.12f * anatomy.Main.Area;
+        return marks.Count >= 2 && marks.Sum(d => d.Area) > 0.2f * anatomy.Main.Area;
     }
 
     public static void Draw(Stage stage, SourceArt first, SourceArt second)
