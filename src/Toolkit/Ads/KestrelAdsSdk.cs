@@ -3,6 +3,7 @@ using Pairfect.Engine.Core;
 using Pairfect.Engine.Timing;
 using Pairfect.Toolkit.Core;
 using Pairfect.Toolkit.Core.Analytics;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Toolkit.Ads;
 
@@ -19,11 +20,11 @@ public static class KestrelAdsSdk
     public const float AppOpenGraceSeconds = 15f;
     public const float AppOpenGapSeconds = 30f;
 
-    public static IAdsManager? s_adsManager;
-    public static float s_lastTimeShowInter;
-    public static bool s_isBannerLoaded;
-    private static bool _isRemoveAds;
-    private static Action? s_interstitialClosed;
+    public static IAdsManager? s_adsManager { get => PerRun.Current.s_adsManager; set => PerRun.Current.s_adsManager = value; }
+    public static float s_lastTimeShowInter { get => PerRun.Current.s_lastTimeShowInter; set => PerRun.Current.s_lastTimeShowInter = value; }
+    public static bool s_isBannerLoaded { get => PerRun.Current.s_isBannerLoaded; set => PerRun.Current.s_isBannerLoaded = value; }
+    private static bool _isRemoveAds { get => PerRun.Current._isRemoveAds; set => PerRun.Current._isRemoveAds = value; }
+    private static Action? s_interstitialClosed { get => PerRun.Current.s_interstitialClosed; set => PerRun.Current.s_interstitialClosed = value; }
 
     public static bool IsBannerLoaded => s_isBannerLoaded;
 
@@ -143,15 +144,6 @@ public static class KestrelAdsSdk
     public static bool IsBannerOKToShow() =>
         !_isRemoveAds && AppUtils.TimeSinceFirstOpen() >= RemoteConfig.CONFIG.GetTimeStartToShowBanner();
 
-    public static void ResetForTests()
-    {
-        s_adsManager = null;
-        s_lastTimeShowInter = 0;
-        s_isBannerLoaded = false;
-        _isRemoveAds = false;
-        s_interstitialClosed = null;
-    }
-
     private static bool IsInterstitialOKToShow()
     {
         var sinceFirstOpen = AppUtils.TimeSinceFirstOpen();
@@ -169,5 +161,17 @@ public static class KestrelAdsSdk
         EngineLog.Info("Interstitial not show: Time diff to last interstitial show time is not enough "
             + sinceLast.ToString(CultureInfo.InvariantCulture) + "s");
         return false;
+    }
+
+    /// <summary>The run's share of this type's static state.</summary>
+    private sealed class PerRun
+    {
+        public IAdsManager? s_adsManager;
+        public float s_lastTimeShowInter;
+        public bool s_isBannerLoaded;
+        public bool _isRemoveAds;
+        public Action? s_interstitialClosed;
+
+        public static PerRun Current => RunState.Current.Get<PerRun>();
     }
 }

@@ -1,5 +1,6 @@
 using Pairfect.Engine.Core;
 using Pairfect.Toolkit.Core.Analytics;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Toolkit.Ads;
 
@@ -10,8 +11,8 @@ namespace Pairfect.Toolkit.Ads;
 /// </summary>
 public sealed class KestrelAppOpenManager : Component
 {
-    public static KestrelAppOpenManager? INSTANCE;
-    public static bool needShowAppOpenFirst = true;
+    public static KestrelAppOpenManager? INSTANCE { get => PerRun.Current.INSTANCE; set => PerRun.Current.INSTANCE = value; }
+    public static bool needShowAppOpenFirst { get => PerRun.Current.needShowAppOpenFirst; set => PerRun.Current.needShowAppOpenFirst = value; }
 
     public void CheckShowAppOpenFirst()
     {
@@ -27,12 +28,6 @@ public sealed class KestrelAppOpenManager : Component
         }
     }
 
-    public static void ResetForTests()
-    {
-        INSTANCE = null;
-        needShowAppOpenFirst = true;
-    }
-
     protected override void OnCreate()
     {
         INSTANCE = this;
@@ -45,5 +40,14 @@ public sealed class KestrelAppOpenManager : Component
         {
             KestrelAdsSdk.ShowAppOpen(null);
         }
+    }
+
+    /// <summary>The run's share of this type's static state.</summary>
+    private sealed class PerRun
+    {
+        public KestrelAppOpenManager? INSTANCE;
+        public bool needShowAppOpenFirst = true;
+
+        public static PerRun Current => RunState.Current.Get<PerRun>();
     }
 }

@@ -22,7 +22,7 @@ public static partial class KestrelSdk
             countPlay++;
             EngineHost.Require().Prefs.SetInt(PREF_COUNT_PLAY, countPlay);
         }
-        if (!isInitialized || Throttled(ref lastTimeLogPlay))
+        if (!isInitialized || Throttled(ref PerRun.Current.lastTimeLogPlay))
         {
             return;
         }
@@ -31,7 +31,7 @@ public static partial class KestrelSdk
 
     public static void LogAds(GameLoggerAdsType adsType, GameLoggerAdsState state, string placement, params object[]? keyValues)
     {
-        if (!isInitialized || Throttled(ref lastTimeLogAds))
+        if (!isInitialized || Throttled(ref PerRun.Current.lastTimeLogAds))
         {
             return;
         }

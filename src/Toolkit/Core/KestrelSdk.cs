@@ -20,12 +20,12 @@ public static partial class KestrelSdk
     public const string PREF_TIME_FIRST_OPEN = "pref_time_first_open";
     public const string PREF_COUNT_PLAY = "pref_count_play";
 
-    public static long timeFirstOpen;
-    public static bool isInitialized;
-    public static int abTestId = -1;
-    public static int countPlay;
-    public static float lastTimeLogAds;
-    public static float lastTimeLogPlay;
+    public static long timeFirstOpen { get => PerRun.Current.timeFirstOpen; set => PerRun.Current.timeFirstOpen = value; }
+    public static bool isInitialized { get => PerRun.Current.isInitialized; set => PerRun.Current.isInitialized = value; }
+    public static int abTestId { get => PerRun.Current.abTestId; set => PerRun.Current.abTestId = value; }
+    public static int countPlay { get => PerRun.Current.countPlay; set => PerRun.Current.countPlay = value; }
+    public static float lastTimeLogAds { get => PerRun.Current.lastTimeLogAds; set => PerRun.Current.lastTimeLogAds = value; }
+    public static float lastTimeLogPlay { get => PerRun.Current.lastTimeLogPlay; set => PerRun.Current.lastTimeLogPlay = value; }
 
     /// <summary>Makes <see cref="RuntimeInit"/> run by itself once the first scene of this director has been created.</summary>
     public static void Install(SceneDirector scenes)
@@ -64,17 +64,6 @@ public static partial class KestrelSdk
         }
     }
 
-    /// <summary>Forgets the run's state, as at the start of a process.</summary>
-    public static void ResetForTests()
-    {
-        timeFirstOpen = 0;
-        isInitialized = false;
-        abTestId = -1;
-        countPlay = 0;
-        lastTimeLogAds = 0;
-        lastTimeLogPlay = 0;
-    }
-
     /// <summary>A stored value that is not a number counts as a first start, so the device gets a fresh time.</summary>
     private static long ReadFirstOpen(string stored)
     {
@@ -84,5 +73,18 @@ public static partial class KestrelSdk
         }
         EngineLog.Warning($"{PREF_TIME_FIRST_OPEN} holds \"{stored}\", which is not a number; the first-open time starts again");
         return 0;
+    }
+
+    /// <summary>The run's share of this type's static state.</summary>
+    private sealed class PerRun
+    {
+        public long timeFirstOpen;
+        public bool isInitialized;
+        public int abTestId = -1;
+        public int countPlay;
+        public float lastTimeLogAds;
+        public float lastTimeLogPlay;
+
+        public static PerRun Current => RunState.Current.Get<PerRun>();
     }
 }

@@ -3,6 +3,7 @@ using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Engine.Tests.Hosting;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class FramePacerTests : IDisposable
 {
     private readonly HeadlessHost host = new();

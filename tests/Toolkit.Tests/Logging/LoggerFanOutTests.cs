@@ -6,7 +6,7 @@ using Pairfect.Toolkit.Tests.Support;
 
 namespace Pairfect.Toolkit.Tests.Logging;
 
-public sealed class LoggerFanOutTests : ToolkitTest, IDisposable
+public sealed class LoggerFanOutTests : ToolkitTest
 {
     private readonly KestrelLogger fanOut;
     private readonly AdjustLogger adjust;
@@ -29,12 +29,6 @@ public sealed class LoggerFanOutTests : ToolkitTest, IDisposable
         adjust = fanOut.GetComponent<AdjustLogger>()!;
         recording = fanOut.GetComponent<Recording>()!;
         AttributionClient.Start(new AttributionConfig("app", AttributionEnvironment.Sandbox) { LogLevel = AttributionLogLevel.Suppress });
-    }
-
-    void IDisposable.Dispose()
-    {
-        LoggingStatics.ResetForTests();
-        Dispose();
     }
 
     [Fact]

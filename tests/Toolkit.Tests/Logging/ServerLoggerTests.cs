@@ -334,7 +334,6 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
             Assert.True(Host.PumpUntil(() => made.isConnected && Server.Received(Events.LOG).Count == 2 * (run + 1), 10), "run " + run);
             Assert.Equal(["first", "second"], Server.Received(Events.LOG).TakeLast(2).Select(e => e.Args[0].GetProperty("event").GetString()));
             EndRun();
-            LoggingStatics.ResetForTests();
         }
     }
 
@@ -381,15 +380,10 @@ public sealed class ServerLoggerTests : ToolkitTest, IDisposable
     void IDisposable.Dispose()
     {
         server?.Dispose();
-        LoggingStatics.ResetForTests();
         Dispose();
     }
 
-    private void NextRun()
-    {
-        EndRun();
-        LoggingStatics.ResetForTests();
-    }
+    private void NextRun() => EndRun();
 
     private ServerLogger StartLogger()
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
 using Pairfect.Platform.Analytics;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Toolkit.Core.Analytics;
 
@@ -17,8 +18,8 @@ public static class FirebaseManager
     public const int FetchTimeoutMilliseconds = 10000;
     public const int MinimumFetchIntervalMilliseconds = 1000;
 
-    public static bool firebaseInitialized;
-    public static Dictionary<string, object> defaultConfig = [];
+    public static bool firebaseInitialized { get => PerRun.Current.firebaseInitialized; set => PerRun.Current.firebaseInitialized = value; }
+    public static Dictionary<string, object> defaultConfig { get => PerRun.Current.defaultConfig; set => PerRun.Current.defaultConfig = value; }
 
     public static void Init()
     {
@@ -128,12 +129,6 @@ public static class FirebaseManager
 
     public static float GetFloatValueConfig(string key, float def) => Read(key, def, value => (float)value.DoubleValue);
 
-    public static void ResetForTests()
-    {
-        firebaseInitialized = false;
-        defaultConfig = [];
-    }
-
     private static void OnDependencies(Task<DependencyStatus> check)
     {
         if (check.IsFaulted)
@@ -193,5 +188,14 @@ public static class FirebaseManager
             return;
         }
         EngineLog.Warning($"FirebaseManager: the remote configuration address \"{address}\" is not a URL; the built-in values apply");
+    }
+
+    /// <summary>The run's share of this type's static state.</summary>
+    private sealed class PerRun
+    {
+        public bool firebaseInitialized;
+        public Dictionary<string, object> defaultConfig = [];
+
+        public static PerRun Current => RunState.Current.Get<PerRun>();
     }
 }

@@ -43,7 +43,7 @@ public sealed class KestrelLog : Component
     private int redirectsInARow;
     private EventJournal? journal;
 
-    public static KestrelLog? Instance { get; private set; }
+    public static KestrelLog? Instance { get => PerRun.Current.Instance; private set => PerRun.Current.Instance = value; }
 
     public bool IsSessionOpen => !string.IsNullOrEmpty(sessionId);
 
@@ -85,8 +85,6 @@ public sealed class KestrelLog : Component
     public static void GetProperties<T>(Action<GetPropertiesResponse<T>?>? done, string[]? keys) => Require()?.Query(done, keys);
 
     /// <summary>Forgets the client, as at the start of a process.</summary>
-    internal static void ResetForTests() => Instance = null;
-
     protected override void OnCreate()
     {
         Instance = this;
@@ -297,5 +295,13 @@ public sealed class KestrelLog : Component
         {
             EngineLog.Info(message);
         }
+    }
+
+    /// <summary>The run's event log.</summary>
+    private sealed class PerRun
+    {
+        public KestrelLog? Instance;
+
+        public static PerRun Current => RunState.Current.Get<PerRun>();
     }
 }

@@ -1,5 +1,6 @@
 using Pairfect.Engine.Core;
 using Pairfect.Platform.Attribution;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Toolkit.Core.Logging;
 
@@ -11,7 +12,7 @@ public sealed class AdjustLogger : Component, ILogger
 {
     public const string IN_APP_PURCHASE = "in_app_purchase";
 
-    public static AdjustLogger? Instance;
+    public static AdjustLogger? Instance { get => PerRun.Current.Instance; set => PerRun.Current.Instance = value; }
 
     /// <summary>The attribution token of each event name (set in the scene).</summary>
     public Dictionary<string, string> eventToTokens = [];
@@ -68,5 +69,13 @@ public sealed class AdjustLogger : Component, ILogger
         {
             add(Text(pairs[i]), Text(pairs[i + 1]));
         }
+    }
+
+    /// <summary>The run's share of this type's static state.</summary>
+    private sealed class PerRun
+    {
+        public AdjustLogger? Instance;
+
+        public static PerRun Current => RunState.Current.Get<PerRun>();
     }
 }

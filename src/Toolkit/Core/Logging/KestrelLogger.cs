@@ -1,5 +1,6 @@
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Toolkit.Core.Logging;
 
@@ -9,7 +10,7 @@ namespace Pairfect.Toolkit.Core.Logging;
 /// </summary>
 public sealed class KestrelLogger : Component
 {
-    public static KestrelLogger? Instance;
+    public static KestrelLogger? Instance { get => PerRun.Current.Instance; set => PerRun.Current.Instance = value; }
 
     public readonly List<ILogger> loggers = [];
 
@@ -45,5 +46,13 @@ public sealed class KestrelLogger : Component
         Instance = this;
         Owner.DontDestroyOnLoad();
         loggers.AddRange(Owner.GetComponents<ILogger>());
+    }
+
+    /// <summary>The run's share of this type's static state.</summary>
+    private sealed class PerRun
+    {
+        public KestrelLogger? Instance;
+
+        public static PerRun Current => RunState.Current.Get<PerRun>();
     }
 }

@@ -3,6 +3,7 @@ using Pairfect.Engine.Core;
 using Pairfect.Engine.Rendering;
 using Pairfect.Engine.Sequences;
 using Pairfect.Engine.Ui;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Toolkit.Core.Startup;
 
@@ -14,7 +15,7 @@ namespace Pairfect.Toolkit.Core.Startup;
 /// </summary>
 public sealed class SplashScene : Component
 {
-    public static bool isInitialized;
+    public static bool isInitialized { get => PerRun.Current.isInitialized; set => PerRun.Current.isInitialized = value; }
 
     public float timeLoading = 3f;
     public string nextScene = "Game";
@@ -64,5 +65,13 @@ public sealed class SplashScene : Component
     {
         yield return Wait.Seconds(timeLoading);
         _loadingComplete = true;
+    }
+
+    /// <summary>The run's share of this type's static state.</summary>
+    private sealed class PerRun
+    {
+        public bool isInitialized;
+
+        public static PerRun Current => RunState.Current.Get<PerRun>();
     }
 }
