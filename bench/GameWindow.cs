@@ -18,7 +18,9 @@ internal sealed class GameWindow : IDisposable
     public static readonly Color Background = Color.Hex("#FFF3D6");
     private readonly string data;
 
-    public GameWindow(int collected)
+    /// <param name="throughSplash">Starts as a player does, from the splash scene, which starts the toolkit on its default
+    /// endpoints, to the Game scene.</param>
+    public GameWindow(int collected, bool throughSplash = false)
     {
         if (!RaylibBackend.HasDisplay)
         {
@@ -29,7 +31,17 @@ internal sealed class GameWindow : IDisposable
         Backend = new RaylibBackend("bench", 540, 960);
         Host = new EngineHost(Backend, new HostOptions { DataDirectory = data, AssetsDirectory = assets });
         GameScenes.Register(Host.Scenes);
-        Host.Scenes.LoadNow(GameScenes.Game);
+        Host.Scenes.LoadNow(throughSplash ? GameScenes.FirstScene : GameScenes.Game);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Host.Scenes.ActiveScene.Name != GameScenes.Game)
+        {
+            if (waited.Elapsed > TimeSpan.FromSeconds(60))
+            {
+                throw new InvalidOperationException("the splash did not hand over to the Game scene within 60 s");
+            }
+            Frame();
+        }
+        // The Game scene's first frame, which starts its components.
         Frame();
         LobbyController.Instance.PlayNormalMode();
         for (var i = 0; i < 60; i++)

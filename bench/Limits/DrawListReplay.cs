@@ -11,15 +11,16 @@ namespace Pairfect.Bench.Limits;
 /// <summary>
 /// Records what the UI tree draws in one frame (pictures, nine-slices, rectangles, texts, clips)
 /// as plain raylib calls in window pixels, with every texture and glyph atlas already resolved,
-/// and replays them as a frame of its own: the reference a game frame is measured against.
+/// and replays them as a frame of its own: the reference a game frame is measured against. Texts
+/// are drawn by raylib's own text drawing from its own atlas of the same font.
 /// </summary>
 internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
 {
     private readonly List<Action> calls = [];
     private readonly Stack<PixelRect> clips = new();
+    private readonly Dictionary<string, Font> raylibFonts = new(StringComparer.Ordinal);
     private CanvasView view;
     private Raylib_cs.Color clear;
-    private bool textMode;
 
     public int Count => calls.Count;
 
@@ -43,7 +44,6 @@ internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
         clear = background.ToRaylib();
         calls.Clear();
         clips.Clear();
-        textMode = false;
     }
 
     public void DrawSprite(Sprite sprite, RectF source, Vector2 center, Vector2 size, float rotation, EngineColor tint)
@@ -52,7 +52,6 @@ internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
         {
             return;
         }
-        ShaderOff();
         var area = picture.Source;
         var src = new Rectangle(area.X + source.X * area.Width, area.Y + source.Y * area.Height, source.Width * area.Width, source.Height * area.Height);
         var w = MathF.Abs(size.X * view.Scale);
@@ -72,7 +71,6 @@ internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
         {
             return;
         }
-        ShaderOff();
         var info = new NPatchInfo
         {
             Source = picture.Source,
@@ -104,7 +102,6 @@ internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
         {
             return;
         }
-        ShaderOff();
         var r = WindowRect(center, size);
         var c = color.ToRaylib();
         if (rotation == 0f)
@@ -124,7 +121,6 @@ internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
         {
             return;
         }
-        ShaderOff();
         var r = WindowRect(center, size);
         var roundness = renderer.Roundness(r, radius);
         var c = color.ToRaylib();
@@ -137,7 +133,6 @@ internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
         {
             return;
         }
-        ShaderOff();
         var r = WindowRect(center, size);
         var roundness = renderer.Roundness(r, radius);
         var (width, c) = (thickness * view.Scale, color.ToRaylib());
@@ -150,7 +145,6 @@ internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
         {
             return;
         }
-        ShaderOff();
         var r = WindowRect(center, size);
         var (t, b) = (top.ToRaylib(), bottom.ToRaylib());
         calls.Add(() => DrawRectangleGradientV((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height), t, b));
@@ -158,28 +152,26 @@ internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
 
     public void DrawWindowGradient(EngineColor top, EngineColor bottom)
     {
-        ShaderOff();
         var (frame, t, b) = (view, top.ToRaylib(), bottom.ToRaylib());
         calls.Add(() => RaylibRenderer.FillWindow(frame, t, b));
     }
 
+    /// <summary>Text as raylib draws it itself: its own font atlas of the same TTF, drawn without a shader.</summary>
     public void DrawText(FontAsset font, string text, Vector2 topLeft, float size, EngineColor color)
     {
-        if (text.Length == 0 || size <= 0f || color.a <= 0f || renderer.GetFont(font) is not { } sdf)
+        if (text.Length == 0 || size <= 0f || color.a <= 0f || font.File is not { } file)
         {
             return;
         }
-        sdf.Require(text);
-        if (!textMode)
+        if (!raylibFonts.TryGetValue(file, out var own))
         {
-            var shader = renderer.TextShader;
-            calls.Add(() => BeginShaderMode(shader));
-            textMode = true;
+            raylibFonts[file] = own = LoadFontEx(file, 64, null, 0);
+            SetTextureFilter(own.Texture, TextureFilter.Bilinear);
         }
         var at = view.CanvasToWindow(topLeft);
         var pixels = size * view.Scale;
         var c = color.ToRaylib();
-        calls.Add(() => sdf.Draw(text, at, pixels, c));
+        calls.Add(() => DrawTextEx(own, text, at, pixels, 0, c));
     }
 
     public Vector2 MeasureText(FontAsset font, string text, float size) => renderer.MeasureText(font, text, size);
@@ -213,20 +205,10 @@ internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
 
     public void EndFrame()
     {
-        ShaderOff();
         if (clips.Count > 0)
         {
             clips.Clear();
             calls.Add(EndScissorMode);
-        }
-    }
-
-    private void ShaderOff()
-    {
-        if (textMode)
-        {
-            calls.Add(EndShaderMode);
-            textMode = false;
         }
     }
 

@@ -53,7 +53,7 @@ internal static class GameFrameLimit
             var frame = LimitTable.Median(game);
             var reference = LimitTable.Median(plain);
             rows.Add(new($"game frame, {collected:N0} collected ({replay.Count} draw calls), median", LimitTable.Format(frame, "ms"),
-                LimitTable.Format(reference, "ms") + " raw replay", LimitTable.Ratio(frame, reference), "ratio ≤ 1.25×", frame <= 1.25 * reference));
+                LimitTable.Format(reference, "ms") + " raw replay", LimitTable.Ratio(frame, reference), "ratio ≤ 1.15×", frame <= 1.15 * reference));
             rows.Add(new($"game frame, {collected:N0} collected, update and layout part", LimitTable.Format(LimitTable.Median(updates), "ms"),
                 "—", "—", "—", true));
             rows.Add(new($"game frame, {collected:N0} collected, allocated per frame over {AllocationFrames} idle frames", LimitTable.Format(allocated, "B"),

@@ -6,7 +6,7 @@ namespace Pairfect.Bench.Limits;
 /// Measures the game's figures against their references in one run, interleaved round by round
 /// so the load of a shared machine falls on both alike, and prints them as one table with the
 /// load average before and after. Run: dotnet run -c Release --project bench -- limits [names]
-/// (library, merge, draw, frame, eventlog, pace, start, index; library, frame, pace and start need a display).
+/// (library, merge, draw, frame, eventlog, pace, stall, start, index; library, frame, pace, stall and start need a display).
 /// </summary>
 internal static class LimitTable
 {
@@ -19,6 +19,7 @@ internal static class LimitTable
         ["frame"] = GameFrameLimit.Measure,
         ["eventlog"] = EventLogLimit.Measure,
         ["pace"] = FramePaceLimit.Measure,
+        ["stall"] = UpdateStallLimit.Measure,
         ["start"] = StartLimit.Measure,
         ["index"] = ResourceIndexLimit.Measure,
     };
