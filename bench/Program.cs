@@ -14,6 +14,11 @@ internal static class Program
             return Fuzz.FuzzCommand.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "playcheck")
+        {
+            return PlayCheck.PlayCheckCommand.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "ranks")
         {
             RankLatency.Run(args[1..]);
