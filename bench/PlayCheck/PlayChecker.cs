@@ -69,6 +69,7 @@ public static class PlayChecker
     private static PlayInvariants Watch(PlayWorld world, IReadOnlySet<string> ignored)
     {
         var rules = new PlayInvariants(world, ignored);
+        world.FrameStarting = rules.BeforeFrame;
         world.FrameDone = rules.AfterFrame;
         return rules;
     }
@@ -84,10 +85,6 @@ public static class PlayChecker
         {
             rules.Crashed(e);
             return;
-        }
-        if (action.Kind == PlayActionKind.Restart)
-        {
-            rules.Restarted();
         }
         rules.EndInput();
     }

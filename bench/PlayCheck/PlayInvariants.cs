@@ -31,6 +31,7 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
     public const string ChangesByTheirButtons = "changes by their buttons";
     public const string PaidOnce = "a won level pays once";
     public const string ButtonsActOnce = "a board's button acts at once";
+    public const string NoCrash = "no error";
 
     private static readonly string[] ModeStarts =
         ["ButtonPlayChallengeMode", "Lobby/Content/ButtonChallenge", "Lobby/Content/ButtonNormal", "ButtonPlayAgain", "SuccessBoard/Panel/Buttons/ButtonNextLevel"];
@@ -53,16 +54,18 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
     {
         before = Records.Saved();
         successShown = false;
-        Remember();
     }
-
-    public const string NoCrash = "no error";
 
     /// <summary>An error escaped the game's own code.</summary>
     public void Crashed(Exception error) => Fail(NoCrash, error.GetType().Name + ": " + error.Message);
 
-    /// <summary>After a restart the game starts afresh: nothing carries over but the saved records.</summary>
-    public void Restarted() => Remember();
+    /// <summary>What covers the game as a frame begins, and the clock then.</summary>
+    public void BeforeFrame()
+    {
+        var game = GameController.Instance;
+        timer = game.IsChallengeMode() ? game.m_fChallengeTimer : null;
+        cover = Cover(game);
+    }
 
     public void AfterFrame()
     {
@@ -81,7 +84,7 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
         {
             Fail(BoardOfItsMode, $"the {foreign[0]} is open in {(game.IsChallengeMode() ? "challenge" : "normal")} mode");
         }
-        if (game.IsChallengeMode() && timer is { } last && cover != null && Cover(game) != null && game.m_fChallengeTimer < last)
+        if (game.IsChallengeMode() && timer is { } last && cover != null && Cover(game) == cover && game.m_fChallengeTimer < last)
         {
             Fail(ClockCovered, $"the clock ran from {last:0.00} to {game.m_fChallengeTimer:0.00} s behind the {cover}");
         }
@@ -97,7 +100,6 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
             Coverage.ChallengesWon++;
             successScore = GameController.GetChallengeScore(game.m_fChallengeTimer, game.m_fChallengeTimeCheck[0]);
         }
-        Remember();
     }
 
     public void EndInput()
@@ -202,13 +204,6 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
         {
             Fail(LevelBar, $"{ticks} ticks are filled in {(challenge ? "challenge" : "normal")} mode at progress {progress}");
         }
-    }
-
-    private void Remember()
-    {
-        var game = GameController.Instance;
-        timer = game.IsChallengeMode() ? game.m_fChallengeTimer : null;
-        cover = Cover(game);
     }
 
     private void Fail(string rule, string detail)

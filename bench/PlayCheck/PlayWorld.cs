@@ -36,6 +36,9 @@ public sealed class PlayWorld : IDisposable
 
     public HeadlessHost Host { get; private set; }
 
+    /// <summary>Runs before each frame, once the input of the frame is given.</summary>
+    public Action? FrameStarting { get; set; }
+
     /// <summary>Runs after each frame; the checker states its invariants here.</summary>
     public Action? FrameDone { get; set; }
 
@@ -202,6 +205,7 @@ public sealed class PlayWorld : IDisposable
 
     private void Step()
     {
+        FrameStarting?.Invoke();
         Host.Host.Frame(Frame);
         FrameDone?.Invoke();
     }

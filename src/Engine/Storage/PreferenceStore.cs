@@ -75,6 +75,24 @@ public sealed class PreferenceStore
         Set(key, PreferenceValue.Of(WellFormedText.Of(value)));
     }
 
+    /// <summary>Sets several strings with one write, so on disk either all of them change or none does.</summary>
+    public void SetStrings(params (string Key, string Value)[] values)
+    {
+        var named = values.Select(v => (Name: KeyOf(v.Key), Value: PreferenceValue.Of(WellFormedText.Of(v.Value ?? throw new ArgumentNullException(nameof(values)))))).ToList();
+        lock (gate)
+        {
+            if (!unsaved && named.All(v => entries.TryGetValue(v.Name, out var old) && old.SameAs(v.Value)))
+            {
+                return;
+            }
+            foreach (var (name, value) in named)
+            {
+                entries[name] = value;
+            }
+            Persist();
+        }
+    }
+
     /// <summary>The type the key was stored with; null for a missing key.</summary>
     public PreferenceKind? KindOf(string key)
     {

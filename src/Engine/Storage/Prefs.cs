@@ -19,6 +19,9 @@ public static class Prefs
 
     public static void SetString(string key, string value) => Store.SetString(key, value);
 
+    /// <summary>Several strings in one write: on disk all of them change or none does.</summary>
+    public static void SetStrings(params (string Key, string Value)[] values) => Store.SetStrings(values);
+
     public static bool HasKey(string key) => Store.HasKey(key);
 
     public static PreferenceKind? KindOf(string key) => Store.KindOf(key);

@@ -22,11 +22,19 @@ public sealed partial class DataController
 
     private bool loginRetryWaiting;
 
+    /// <summary>The number of the newest display-name request; only its reply is kept.</summary>
+    private int m_nDisplayNameRequest;
+
     /// <summary>Adds points to the total, saves, and sends the whole total when logged in.</summary>
     public void OnGetScore(int p_nScore)
     {
-        m_oPlayFabData.nTotalScore += p_nScore;
-        SavePlayerPrefsData();
+        Progress.AddPoints(p_nScore);
+        PostTotalScore();
+    }
+
+    /// <summary>Sends the whole total when logged in.</summary>
+    private void PostTotalScore()
+    {
         var backend = PlayFabManager.Instance;
         if (!backend.IsClientLoggedIn())
         {
@@ -47,7 +55,10 @@ public sealed partial class DataController
         backend.GetLeaderBoardAroundPlayer(StatisticName, AroundPlayerRows, OnGetLeaderBoardAroundPlayerSuccessed);
     }
 
-    /// <summary>Sends the name with the avatar's two digits; the profile keeps what the service accepted.</summary>
+    /// <summary>
+    /// Sends the name with the avatar's two digits; the profile keeps what the service accepted
+    /// for the newest request, so a late reply to an older one changes nothing.
+    /// </summary>
     public void UpdateDisplayNameAndAvata(string p_sDisplayName, int p_nAvata)
     {
         var displayName = p_sDisplayName + p_nAvata.ToString("D2", CultureInfo.InvariantCulture);
@@ -56,13 +67,13 @@ public sealed partial class DataController
         {
             return;
         }
+        var request = ++m_nDisplayNameRequest;
         backend.UpdateDisplayName(displayName, accepted =>
         {
-            if (accepted.Length >= 2 && int.TryParse(accepted[^2..], NumberStyles.Integer, CultureInfo.InvariantCulture, out var avatar))
+            if (request == m_nDisplayNameRequest && accepted.Length >= 2
+                && int.TryParse(accepted[^2..], NumberStyles.Integer, CultureInfo.InvariantCulture, out var avatar))
             {
-                m_oPlayFabData.sUserName = accepted[..^2];
-                m_oPlayFabData.nAvata = avatar;
-                SavePlayerPrefsData();
+                Progress.AcceptName(accepted[..^2], avatar);
             }
             RefreshLater();
         });

@@ -4,6 +4,7 @@ using Pairfect.Engine.Core;
 using Pairfect.Engine.Storage;
 using Pairfect.Game.Keyboard;
 using Pairfect.Game.Online;
+using Pairfect.Game.Play;
 using Pairfect.Toolkit.Ads;
 
 namespace Pairfect.Game.Data;
@@ -25,6 +26,22 @@ public sealed partial class DataController
     public PlayFabData m_oPlayFabData = new();
     public string m_sPlayFabID = "";
     public EmojiController? m_oAdsUnlockingEmoji;
+
+    private PlayProgress? m_oProgress;
+
+    /// <summary>The only ways the two records change; each change is saved once, both records in one write.</summary>
+    public PlayProgress Progress
+    {
+        get
+        {
+            if (m_oProgress?.Progress != m_oPlayerPrefsData || m_oProgress.Profile != m_oPlayFabData)
+            {
+                m_oProgress = new PlayProgress(m_oPlayerPrefsData, m_oPlayFabData);
+                m_oProgress.Changed += _ => SavePlayerPrefsData();
+            }
+            return m_oProgress;
+        }
+    }
 
     /// <summary>Called once by the game controller at start-up: catalogue, then both records.</summary>
     public void LoadData()
@@ -92,45 +109,56 @@ public sealed partial class DataController
         return list;
     }
 
-    public bool CollectMergedEmoji(string p_sEmoji)
+    public bool CollectMergedEmoji(string p_sEmoji) => CollectMergedEmoji(p_sEmoji, 0);
+
+    /// <summary>Collects a merged emoji with the points it pays, as one saved change; the total is then posted.</summary>
+    public bool CollectMergedEmoji(string p_sEmoji, int p_nPoints)
     {
-        if (ContainedMergedEmoji(p_sEmoji))
+        if (!Progress.Collect(p_sEmoji, p_nPoints))
         {
             return false;
         }
-        m_oPlayerPrefsData.lMergedEmoji.Add(p_sEmoji);
-        IncreaseNormalModeProgress();
+        RefreshNormalModeProgress();
+        if (p_nPoints > 0)
+        {
+            PostTotalScore();
+        }
         return true;
     }
 
+    /// <summary>A category button the player chose in challenge mode: its first choice is a step of normal progress.</summary>
     public bool ClickedCategory(int p_nCategory)
     {
-        if (ContainedClickedCategory(p_nCategory))
+        if (!Progress.ChooseCategory(p_nCategory))
         {
             return false;
         }
-        m_oPlayerPrefsData.lClickedCategory.Add(p_nCategory);
-        IncreaseNormalModeProgress();
+        RefreshNormalModeProgress();
         return true;
     }
 
     public void NextNormalModeLevel()
     {
-        if (m_oPlayerPrefsData.nNormalModeProgress > 2)
+        if (Progress.NextNormalLevel())
         {
-            m_oPlayerPrefsData.nNormalModeProgress = 0;
             IncreaseNormalModeLevel();
         }
         UpdateLabelNormalModeLevel();
         UpdateLabelNormalModeProgress();
-        SavePlayerPrefsData();
     }
 
-    public void IncreaseChallengeModeLevel()
+    /// <summary>The points of the challenge level just won, paid the first time it is won; the total is then posted.</summary>
+    public int ChallengeLevelWon(int p_nScore)
     {
-        m_oPlayerPrefsData.nChallengeModeLevel++;
-        SavePlayerPrefsData();
+        var paid = Progress.ChallengeWon(p_nScore);
+        if (paid > 0)
+        {
+            PostTotalScore();
+        }
+        return paid;
     }
+
+    public void IncreaseChallengeModeLevel() => Progress.NextChallengeLevel();
 
     /// <summary>Remembers the key that waits for its rewarded ad; the reward arrives through <see cref="UnlockEmoji"/>.</summary>
     public void RequestAdsUnlockEmoji(EmojiController p_oEmojiController)
@@ -145,9 +173,8 @@ public sealed partial class DataController
         {
             return;
         }
-        m_oPlayerPrefsData.lAdsUnlockedEmoji.Add(m_oAdsUnlockingEmoji.GetEmoji().file_name);
+        Progress.UnlockByAd(m_oAdsUnlockingEmoji.GetEmoji().file_name);
         m_oAdsUnlockingEmoji.OnAdsUnlock();
-        SavePlayerPrefsData();
     }
 
     public void UpdateLabelNormalModeLevel() => s_uiLabelLevel.Value = "Level " + m_oPlayerPrefsData.nNormalModeLevel;
@@ -164,11 +191,10 @@ public sealed partial class DataController
         }
     }
 
-    /// <summary>Writes both records, progress first, as the complete text of each.</summary>
+    /// <summary>Writes both records, as the complete text of each, in one write: a stop never keeps one without the other.</summary>
     public void SavePlayerPrefsData()
     {
-        Prefs.SetString(KeyPlayerPrefsData, JsonRecords.ToJson(m_oPlayerPrefsData));
-        Prefs.SetString(KeyPlayFabData, JsonRecords.ToJson(m_oPlayFabData));
+        Prefs.SetStrings((KeyPlayerPrefsData, JsonRecords.ToJson(m_oPlayerPrefsData)), (KeyPlayFabData, JsonRecords.ToJson(m_oPlayFabData)));
         var progress = $"level {m_oPlayerPrefsData.nNormalModeLevel}, {m_oPlayerPrefsData.lMergedEmoji.Count} collected";
         if (Prefs.WriteProblem is { } problem)
         {
@@ -178,16 +204,18 @@ public sealed partial class DataController
         EngineLog.State("saved", progress);
     }
 
-    private void IncreaseNormalModeProgress()
+    /// <summary>The ticks follow normal progress only in normal mode; in challenge mode they show the level's targets.</summary>
+    private void RefreshNormalModeProgress()
     {
-        m_oPlayerPrefsData.nNormalModeProgress++;
-        UpdateLabelNormalModeProgress();
-        SavePlayerPrefsData();
+        if (!GameController.Instance.IsChallengeMode())
+        {
+            UpdateLabelNormalModeProgress();
+        }
     }
 
-    private void IncreaseNormalModeLevel()
+    /// <summary>The level has risen: every key looks at its lock again.</summary>
+    private static void IncreaseNormalModeLevel()
     {
-        m_oPlayerPrefsData.nNormalModeLevel++;
         foreach (var key in SceneObject.FindObjectsOfType<EmojiController>())
         {
             key.OnNormalModeLevelUp();

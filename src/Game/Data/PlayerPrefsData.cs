@@ -9,6 +9,9 @@ public sealed class PlayerPrefsData
     public List<string> lAdsUnlockedEmoji = [];
     public List<string> lMergedEmoji = [];
     public List<int> lClickedCategory = [];
+
+    /// <summary>The highest challenge level whose points were paid; a level won again pays nothing more.</summary>
+    public int nChallengeModePaidLevel;
 }
 
 /// <summary>The player's online profile, saved as JSON under "PlayFabData".</summary>

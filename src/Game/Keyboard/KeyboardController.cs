@@ -56,8 +56,10 @@ public sealed class KeyboardController : Component
     /// <summary>
     /// Glides to a page by its index, counted from 0, until its first column meets the view's left
     /// edge. Its button is selected at once; the pages passed on the way do not take the selection.
+    /// A page the game turns to by itself (<paramref name="p_bChosen"/> false, as a mode starts) is
+    /// no choice of the player's, so in challenge mode it gains no progress.
     /// </summary>
-    public void SelectCategory(int p_nCategory)
+    public void SelectCategory(int p_nCategory, bool p_bChosen = true)
     {
         // A hidden page has no place to scroll to; its marker value would fling the content away.
         if (p_nCategory < 0 || p_nCategory >= m_arCategoryPosition.Length || m_arCategoryPosition[p_nCategory] == float.MinValue)
@@ -65,7 +67,7 @@ public sealed class KeyboardController : Component
             return;
         }
         s_uiScrollRect.GlideToHorizontal(m_arCategoryPosition[p_nCategory]);
-        SelectButton(p_nCategory);
+        SelectButton(p_nCategory, p_bChosen);
     }
 
     /// <summary>Selects the nearest shown page before (−1) or after (+1) the selected one and returns its first key; null at either end.</summary>
@@ -170,7 +172,7 @@ public sealed class KeyboardController : Component
         m_fDelta = range > 0 ? 0.5f * view / range : 0f;
     }
 
-    private void SelectButton(int p_nIndexButton)
+    private void SelectButton(int p_nIndexButton, bool p_bChosen = true)
     {
         if (p_nIndexButton == m_nSelectedButton)
         {
@@ -178,7 +180,7 @@ public sealed class KeyboardController : Component
         }
         m_nSelectedButton = p_nIndexButton;
         var selected = Button(p_nIndexButton);
-        if (GameController.Instance.IsChallengeMode())
+        if (GameController.Instance.IsChallengeMode() && p_bChosen)
         {
             Badge(selected)?.SetActive(false);
             DataController.Instance.ClickedCategory(p_nIndexButton);

@@ -3,6 +3,7 @@ using Pairfect.Engine.Core;
 using Pairfect.Engine.Rendering;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
+using Pairfect.Game.Play;
 using Pairfect.Game.Screens;
 
 namespace Pairfect.Game.Online;
@@ -81,10 +82,15 @@ public sealed class LeaderBoardController : Component
         var profile = DataController.Instance.GetPlayFabData();
         s_uiInputDisplayName.Value = profile.sUserName;
         SelectAvata(profile.nAvata);
+        GameController.Instance.State.Open(PlayBoard.Profile);
         s_oProfile.ShowPanel(0, null);
     }
 
-    public void HideProfile() => s_oProfile.HidePanel(0, null);
+    public void HideProfile()
+    {
+        GameController.Instance.State.Close(PlayBoard.Profile);
+        s_oProfile.HidePanel(0, null);
+    }
 
     public void SelectAvata(int p_nAvata)
     {
@@ -105,7 +111,7 @@ public sealed class LeaderBoardController : Component
     public void SetDisplayNameAndAvata()
     {
         var name = s_uiInputDisplayName.Value;
-        s_oProfile.HidePanel(0, null);
+        HideProfile();
         if (m_uiPlayerDisplayName != null)
         {
             m_uiPlayerDisplayName.Value = name;

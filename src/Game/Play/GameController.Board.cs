@@ -45,7 +45,9 @@ public sealed partial class GameController
         {
             return;
         }
-        var local = UiSpace.ScreenToLocal(s_rtfEffectContainer, p_oEvent.Position);
+        // The drop is judged where the player sees the carried picture, which floats above the pointer.
+        var shown = s_rtfEffectDrag.Owner.ActiveSelf;
+        var local = UiSpace.ScreenToLocal(s_rtfEffectContainer, p_oEvent.Position) + new Vector2(0, shown ? DragLift : 0);
         var overLeft = IsOver(s_rtfLeftBox, local);
         var overRight = IsOver(s_rtfRightBox, local);
         if (overLeft)
@@ -56,7 +58,6 @@ public sealed partial class GameController
         {
             SelectRightEmoji();
         }
-        var shown = s_rtfEffectDrag.Owner.ActiveSelf;
         EndCarry();
         if (!overLeft && !overRight && shown && p_oEvent.PointerPress is { } key)
         {
@@ -115,15 +116,18 @@ public sealed partial class GameController
         ShowNormalWinBoard();
     }
 
+    /// <summary>The win board's buttons: acts once, as the board closes; the emoji and its points are one saved change.</summary>
     public void CollectMergedEmoji()
     {
+        if (!State.Close(PlayBoard.Win))
+        {
+            return;
+        }
         ShowBoxes();
         if (m_sMergedEmojiName.Length > 0)
         {
-            if (DataController.Instance.CollectMergedEmoji(m_sMergedEmojiName))
+            if (DataController.Instance.CollectMergedEmoji(m_sMergedEmojiName, MergedPoints()))
             {
-                // The points are saved with the emoji they pay for, so a board left open pays nothing twice.
-                DataController.Instance.OnGetScore(MergedPoints());
                 EffectController.Instance.MakeEmojiMove(s_tfWinBoard, s_goButtonLibrary.Transform, true);
             }
             else
@@ -132,7 +136,6 @@ public sealed partial class GameController
             }
         }
         m_sMergedEmojiName = "";
-        s_oWinBoard.HidePanel();
         CheckIncreaseNormalModeLevel();
     }
 
@@ -176,9 +179,8 @@ public sealed partial class GameController
             StartSequence(ShowNormalScore(MergedPoints()));
             LibraryController.Instance.AddToLibrary(m_sMergedEmojiName);
         }
-        s_oWinBoard.ShowPanel();
+        State.Open(PlayBoard.Win);
         SettingController.Instance.PlaySoundClap();
-        EffectController.Instance.MakeEmojiMove(s_oEffectMerged.Transform, s_tfWinBoard, false);
         s_oEffectMerged.SetTrigger("tCollect");
         m_bDragable = true;
     }

@@ -41,9 +41,11 @@ public sealed partial class GameController
         {
             return;
         }
-        if (m_oPlayMode != PLAY_MODE.CHALLENGE)
+        var changed = m_oPlayMode != PLAY_MODE.CHALLENGE;
+        // A win or next-level board still open is put away until normal mode comes back.
+        State.StartMode(PLAY_MODE.CHALLENGE);
+        if (changed)
         {
-            m_oPlayMode = PLAY_MODE.CHALLENGE;
             OnChangePlayMode();
         }
         for (var i = 0; i < s_arProgressDone.Length; i++)
@@ -55,8 +57,8 @@ public sealed partial class GameController
         s_goButtonHint.SetActive(true);
         s_goHintBoard.SetActive(false);
         SettingController.Instance.PlayMusic();
-        s_goChallengeSuccessed.SetActive(false);
-        s_goChallengeFailed.SetActive(false);
+        State.Close(PlayBoard.ChallengeSuccess);
+        State.Close(PlayBoard.ChallengeFailed);
         m_bChallengeOver = false;
         m_nChallengeProgress = 0;
         m_fChallengeTimer = m_fChallengeTime;
@@ -65,27 +67,36 @@ public sealed partial class GameController
         data.UpdateLabelChallengeModeLevel();
         data.UpdateLabelChallengeModeProgress(0);
         LoadChallengeTarget();
-        KeyboardController.Instance.SelectCategory(0);
+        KeyboardController.Instance.SelectCategory(0, p_bChosen: false);
     }
 
+    /// <summary>The success board's button: acts once, as the board closes.</summary>
     public void NextChallengeLevel()
     {
-        s_goConfetti.SetActive(false);
+        if (!State.Close(PlayBoard.ChallengeSuccess))
+        {
+            return;
+        }
         DataController.Instance.IncreaseChallengeModeLevel();
         PlayChallengeMode();
     }
 
-    /// <summary>A result board's home button: the level stays as it ended, and the lobby offers both modes.</summary>
+    /// <summary>A result board's home button: the level stays as it ended (its points paid), and the lobby offers both modes.</summary>
     public void LeaveChallengeLevel()
     {
-        s_goChallengeSuccessed.SetActive(false);
-        s_goChallengeFailed.SetActive(false);
-        s_goConfetti.SetActive(false);
-        LobbyController.Instance.BackToLobby();
+        if (State.Close(PlayBoard.ChallengeSuccess) | State.Close(PlayBoard.ChallengeFailed))
+        {
+            LobbyController.Instance.BackToLobby();
+        }
     }
 
+    /// <summary>The failure board's button: acts once, as the board closes.</summary>
     public void PlayAgainChallengeLevel()
     {
+        if (!State.Close(PlayBoard.ChallengeFailed))
+        {
+            return;
+        }
         CleanEmoji();
         PlayChallengeMode();
     }
@@ -95,7 +106,7 @@ public sealed partial class GameController
     {
         m_fChallengeTimer += m_fChallengeBonusTime;
         SettingController.Instance.PlayMusic();
-        s_goChallengeFailed.SetActive(false);
+        State.Close(PlayBoard.ChallengeFailed);
         m_bChallengeOver = false;
         ShowChallengeTimer();
     }
@@ -143,10 +154,9 @@ public sealed partial class GameController
 
     protected override void OnFixedUpdate()
     {
-        // Time spent in a full-screen ad is the ad's, whether or not the network pauses the game;
-        // time in the lobby is nobody's, as the level is left there.
-        if (m_bIsPausing || m_oPlayMode != PLAY_MODE.CHALLENGE || AdsController.Instance?.IsShowingAd() == true
-            || LobbyController.Instance?.IsShown() == true)
+        // Whatever covers the game stops the clock: a board, a screen, the lobby (the level is left
+        // there), a full-screen ad (its time is the ad's, whether or not the network pauses the game).
+        if (m_bIsPausing || m_oPlayMode != PLAY_MODE.CHALLENGE || AdsController.Instance?.IsShowingAd() == true)
         {
             return;
         }
@@ -163,14 +173,16 @@ public sealed partial class GameController
             }
             return;
         }
+        // The result waits for the board: a merge's feedback ends first, so its buttons act when pressed.
+        if (!m_bDragable)
+        {
+            return;
+        }
         if (m_nChallengeProgress < m_nChallengeTarget)
         {
-            if (!s_goChallengeFailed.ActiveSelf)
-            {
-                ShowChallengeFailed();
-            }
+            ShowChallengeFailed();
         }
-        else if (!s_goChallengeSuccessed.ActiveSelf)
+        else
         {
             ShowChallengeSuccessed();
         }
@@ -205,6 +217,7 @@ public sealed partial class GameController
 
     private IEnumerator DelayShowChallengeResult()
     {
+        State.Phase = MergePhase.Feedback;
         var correct = m_sMergedEmojiName == m_sChallengeTarget;
         yield return Wait.Seconds(1f);
         (correct ? s_oChallengeCorrect : s_oChallengeWrong).SetTrigger(TriggerHide);
@@ -246,8 +259,11 @@ public sealed partial class GameController
 
     private void ShowChallengeFailed()
     {
+        if (!State.Open(PlayBoard.ChallengeFailed))
+        {
+            return;
+        }
         SettingController.Instance.StopMusic();
-        s_goChallengeFailed.SetActive(true);
         Pop(s_goChallengeFailed);
         KestrelSdk.LogPlay(GameLoggerLevelPlayState.LOSE, "mode", "challenge", "level", DataController.Instance.GetChallengeModeLevel());
     }
@@ -270,13 +286,16 @@ public sealed partial class GameController
         }
     }
 
+    /// <summary>The success board; a level won before pays nothing more, and its count-up shows what it paid.</summary>
     private void ShowChallengeSuccessed()
     {
-        s_goChallengeSuccessed.SetActive(true);
+        if (!State.Open(PlayBoard.ChallengeSuccess))
+        {
+            return;
+        }
         Pop(s_goChallengeSuccessed);
-        var score = GetChallengeScore(m_fChallengeTimer, m_fChallengeTimeCheck[0]);
-        StartSequence(CountUpScore(s_tfChallengeScore, s_goButtonWinChallenge, s_goChallengeSuccessed, score));
-        DataController.Instance.OnGetScore(score);
+        var paid = DataController.Instance.ChallengeLevelWon(GetChallengeScore(m_fChallengeTimer, m_fChallengeTimeCheck[0]));
+        StartSequence(CountUpScore(s_tfChallengeScore, s_goButtonWinChallenge, s_goChallengeSuccessed, paid));
         var grade = GetChallengeGrade(m_fChallengeTimer, m_fChallengeTimeCheck);
         ShowGrade(s_uiChallengeFinishLabel, s_arChallengeFinishLabel, grade);
         ShowGrade(s_uiChallengeFinishEmoji, s_arChallengeFinishEmoji, grade);

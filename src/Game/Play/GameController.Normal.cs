@@ -13,16 +13,18 @@ namespace Pairfect.Game.Play;
 /// <summary>Normal mode: levels of three progress steps, the score count-up and the next-level board.</summary>
 public sealed partial class GameController
 {
-    public const int StepsPerLevel = 3;
+    public const int StepsPerLevel = PlayProgress.StepsPerLevel;
     private const int CountUpValues = 50;
     private static readonly List<int> NormalCategories = [1, 2, 3, 4, 5, 6, 7, 8, 9];
 
     public void PlayNormalMode()
     {
         KestrelSdk.LogPlay(GameLoggerLevelPlayState.PLAY, "mode", "normal", "level", DataController.Instance.GetNormalModeLevel());
-        if (m_oPlayMode != PLAY_MODE.NORMAL)
+        var changed = m_oPlayMode != PLAY_MODE.NORMAL;
+        // The challenge's boards close with it; a win or next-level board put away by it comes back.
+        State.StartMode(PLAY_MODE.NORMAL);
+        if (changed)
         {
-            m_oPlayMode = PLAY_MODE.NORMAL;
             OnChangePlayMode();
         }
         foreach (var slot in s_arProgressDone)
@@ -33,22 +35,22 @@ public sealed partial class GameController
         CleanEmoji();
         s_goButtonHint.SetActive(false);
         s_goHintBoard.SetActive(false);
-        s_goChallengeSuccessed.SetActive(false);
-        s_goChallengeFailed.SetActive(false);
         var data = DataController.Instance;
         data.UpdateLabelNormalModeLevel();
         data.UpdateLabelNormalModeProgress();
         // A lost challenge level stopped the music.
         SettingController.Instance.PlayMusic();
         KeyboardController.Instance.EnableCategory(NormalCategories);
-        KeyboardController.Instance.SelectCategory(0);
+        KeyboardController.Instance.SelectCategory(0, p_bChosen: false);
     }
 
+    /// <summary>The next-level board's button: acts once, as the board closes.</summary>
     public void NextNormalModeLevel()
     {
-        s_goConfetti.SetActive(false);
-        DataController.Instance.NextNormalModeLevel();
-        s_oNormalModeNextLevel.HidePanel();
+        if (State.Close(PlayBoard.NextLevel))
+        {
+            DataController.Instance.NextNormalModeLevel();
+        }
     }
 
     /// <summary>The text the win board shows for a point value: the whole number and " points".</summary>
@@ -87,7 +89,7 @@ public sealed partial class GameController
 
     private IEnumerator ShowNextLevelBoard()
     {
-        m_bDragable = false;
+        State.Phase = MergePhase.LevelComplete;
         s_goConfetti.SetActive(true);
         var unlocking = DataController.Instance.GetEmojiAtNextLevel();
         for (var i = 0; i < s_tfNextLevelEmojiUnlock.ChildCount; i++)
@@ -102,8 +104,9 @@ public sealed partial class GameController
             }
         }
         yield return Wait.Seconds(1);
-        s_oNormalModeNextLevel.ShowPanel();
-        m_bDragable = true;
+        // In challenge mode by now, the board waits for normal mode.
+        State.Open(PlayBoard.NextLevel);
+        State.Phase = MergePhase.Open;
     }
 
     private void OnChangePlayMode()

@@ -62,29 +62,60 @@ public sealed partial class GameController : Component
     public SceneObject s_goButtonWinNormal = null!;
     public SceneObject s_goButtonWinChallenge = null!;
 
-    public PLAY_MODE m_oPlayMode;
-    public string m_sDraggingEmojiName = "";
+    /// <summary>The state of play that the fields below show and the boards follow.</summary>
+    public PlayState State { get; } = new();
+
+    public PLAY_MODE m_oPlayMode
+    {
+        get => State.Mode;
+        set => State.StartMode(value);
+    }
+
+    public string m_sDraggingEmojiName
+    {
+        get => State.Carried;
+        set => State.Carried = value;
+    }
+
     public string m_sLeftEmojiName = "";
     public string m_sRightEmojiName = "";
     public string m_sMergedEmojiName = "";
     public int m_nMergedRank;
-    public bool m_bDragable;
+
+    /// <summary>The board takes emojis: false while a merge is decided, its feedback runs or a completed level waits for its board.</summary>
+    public bool m_bDragable
+    {
+        get => State.TakesEmojis;
+        set => State.Phase = value ? MergePhase.Open : MergePhase.Deciding;
+    }
+
     public bool m_bSelectedLeftEmoji;
     public bool m_bSelectedRightEmoji;
     public string m_sChallengeTarget = "";
     public string m_sChallengeLeft = "";
     public string m_sChallengeRight = "";
-    public bool m_bChallengeOver;
+    public bool m_bChallengeOver
+    {
+        get => State.ChallengeOver;
+        set => State.ChallengeOver = value;
+    }
+
     public float m_fChallengeTime;
     public float m_fChallengeBonusTime;
     public float m_fChallengeTimer;
     public float[] m_fChallengeTimeCheck = new float[4];
     public int m_nChallengeProgress;
     public int m_nChallengeTarget;
-    public bool m_bIsPausing;
+    /// <summary>Something covers the game (a board, a screen, the lobby): the challenge clock stands still.</summary>
+    public bool m_bIsPausing => State.Covered;
+
     public int[] m_arMergedRankScore = [0, 0, 40, 80, 100, 200, 400];
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate()
+    {
+        Instance = this;
+        State.Changed += ShowResultBoards;
+    }
 
     protected override void OnStart()
     {
@@ -131,7 +162,6 @@ public sealed partial class GameController : Component
         m_sDraggingEmojiName = m_sLeftEmojiName = m_sRightEmojiName = m_sMergedEmojiName = m_sChallengeTarget = "";
         m_bDragable = true;
         m_bSelectedLeftEmoji = m_bSelectedRightEmoji = false;
-        m_bIsPausing = false;
         m_nChallengeProgress = 0;
         m_nChallengeTarget = 2;
     }

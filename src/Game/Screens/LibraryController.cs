@@ -6,6 +6,7 @@ using Pairfect.Engine.Core;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
 using Pairfect.Game.Look;
+using Pairfect.Game.Play;
 
 namespace Pairfect.Game.Screens;
 
@@ -102,9 +103,14 @@ public sealed class LibraryController : Component
 
     public void ShowLibrary()
     {
+        GameController.Instance.State.Open(PlayBoard.Library);
         AddPending(m_nPending);
         s_oPanelLibrary.ShowPanel();
     }
 
-    public void HideLibrary() => s_oPanelLibrary.HidePanel();
+    public void HideLibrary()
+    {
+        GameController.Instance.State.Close(PlayBoard.Library);
+        s_oPanelLibrary.HidePanel();
+    }
 }

@@ -34,6 +34,10 @@ public sealed class LobbyController : Component
             s_rtfButtonNormal.AnchoredPosition = normal with { Y = challenge.Y };
             s_rtfButtonChallenge.AnchoredPosition = challenge with { Y = normal.Y };
         }
+        if (IsShown())
+        {
+            GameController.Instance.State.Open(PlayBoard.Lobby);
+        }
         if (Prefs.GetInt(KeyFirstPlay, 0) == 0)
         {
             // The flag is written before the wait, so a quick quit does not replay the first start.
@@ -44,22 +48,48 @@ public sealed class LobbyController : Component
 
     public void PlayNormalMode()
     {
+        Hide();
         GameController.Instance.PlayNormalMode();
-        s_oLobby.SetBool("bShow", false);
     }
 
+    /// <summary>Starts challenge mode; while a merge is still being decided the lobby waits for it to end first.</summary>
     public void PlayChallengeMode()
     {
+        if (!GameController.Instance.IsDragable())
+        {
+            StartSequence(ChallengeWhenBoardFree());
+            return;
+        }
+        Hide();
         GameController.Instance.PlayChallengeMode();
-        s_oLobby.SetBool("bShow", false);
     }
 
-    public void BackToLobby() => s_oLobby.SetBool("bShow", true);
+    /// <summary>The lobby comes over the game, which stands still under it.</summary>
+    public void BackToLobby()
+    {
+        GameController.Instance.State.Open(PlayBoard.Lobby);
+        s_oLobby.SetBool("bShow", true);
+    }
 
     public bool IsShown() => s_oLobby.GetBool("bShow");
 
     /// <summary>The lobby has lifted away: the board takes touches.</summary>
     public void OnLobbyHidden() => EngineLog.State("board open", GameController.Instance.m_oPlayMode.ToString().ToLowerInvariant());
+
+    private void Hide()
+    {
+        GameController.Instance.State.Close(PlayBoard.Lobby);
+        s_oLobby.SetBool("bShow", false);
+    }
+
+    private IEnumerator ChallengeWhenBoardFree()
+    {
+        yield return Wait.Until(() => GameController.Instance.IsDragable());
+        if (IsShown())
+        {
+            PlayChallengeMode();
+        }
+    }
 
     private IEnumerator FirstStart()
     {

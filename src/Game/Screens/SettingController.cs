@@ -55,9 +55,17 @@ public sealed class SettingController : Component
         LoadUIs();
     }
 
-    public void ShowSetting() => Owner.GetComponent<CustomPanel>()!.ShowPanel();
+    public void ShowSetting()
+    {
+        Play.GameController.Instance.State.Open(Play.PlayBoard.Settings);
+        Owner.GetComponent<CustomPanel>()!.ShowPanel();
+    }
 
-    public void HideSetting() => Owner.GetComponent<CustomPanel>()!.HidePanel();
+    public void HideSetting()
+    {
+        Play.GameController.Instance.State.Close(Play.PlayBoard.Settings);
+        Owner.GetComponent<CustomPanel>()!.HidePanel();
+    }
 
     public void PlayMusic() => PlayMusic(s_acMusic);
 

@@ -55,7 +55,7 @@ public sealed class GameKeysTests : IDisposable
         session.Host.PressKey(Key.Escape);
         session.Host.StepSeconds(0.4f);
         Assert.Equal(FadePanel.STATE.IDLE_HIDE, Game.s_oPanelPauseBoard.m_oState);
-        Assert.False(Game.m_bIsPausing);
+        Assert.Equal([PlayBoard.Lobby], Game.State.Boards);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Pairfect.Engine.Animation;
 using Pairfect.Engine.Ui;
+using Pairfect.Game.Play;
 using Pairfect.Game.Screens;
 using Pairfect.Game.Tests.Scenes;
 
@@ -49,7 +50,7 @@ public sealed class PauseBoardTests
 
         session.Host.Find(Board + "ButtonHome").GetComponent<Button>()!.Click();
 
-        Assert.False(session.Game.m_bIsPausing);
+        Assert.Equal([PlayBoard.Lobby], session.Game.State.Boards);
         Assert.True(LobbyController.Instance.s_oLobby.GetBool("bShow"));
     }
 }

@@ -1,0 +1,104 @@
+using Pairfect.Game.Data;
+
+namespace Pairfect.Game.Play;
+
+/// <summary>
+/// The only ways progress, points and levels change, over the two saved records: collecting a
+/// merged emoji (with its points), the next normal level, a won challenge level's points (paid
+/// once per level) and the next challenge level; besides them a category chosen in challenge
+/// mode, an emoji unlocked by an ad and a display name the service accepted. Each is one
+/// <see cref="RecordsChanged"/>, so the records are saved once per change, never half of one.
+/// </summary>
+public sealed class PlayProgress(PlayerPrefsData progress, PlayFabData profile)
+{
+    public const int StepsPerLevel = 3;
+
+    public event Action<PlayEvent>? Changed;
+
+    public PlayerPrefsData Progress { get; } = progress;
+
+    public PlayFabData Profile { get; } = profile;
+
+    /// <summary>Adds a merged emoji new to the collection, its progress step and its points; false (nothing changes) when it is held already.</summary>
+    public bool Collect(string merged, int points)
+    {
+        if (Progress.lMergedEmoji.Contains(merged))
+        {
+            return false;
+        }
+        Progress.lMergedEmoji.Add(merged);
+        Progress.nNormalModeProgress++;
+        Profile.nTotalScore += points;
+        Raise("collect " + merged);
+        return true;
+    }
+
+    /// <summary>With the level's steps made, the next level with progress 0; true when the level rose. The records are saved either way.</summary>
+    public bool NextNormalLevel()
+    {
+        var rises = Progress.nNormalModeProgress >= StepsPerLevel;
+        if (rises)
+        {
+            Progress.nNormalModeProgress = 0;
+            Progress.nNormalModeLevel++;
+        }
+        Raise("next normal level");
+        return rises;
+    }
+
+    /// <summary>The points of the challenge level just won: the score the first time the level is won, nothing after.</summary>
+    public int ChallengeWon(int score)
+    {
+        var level = Progress.nChallengeModeLevel;
+        if (level <= Progress.nChallengeModePaidLevel)
+        {
+            return 0;
+        }
+        Progress.nChallengeModePaidLevel = level;
+        Profile.nTotalScore += score;
+        Raise("challenge level " + level + " won");
+        return score;
+    }
+
+    public void NextChallengeLevel()
+    {
+        Progress.nChallengeModeLevel++;
+        Raise("next challenge level");
+    }
+
+    /// <summary>A category button chosen by the player in challenge mode for the first time: one step of normal progress.</summary>
+    public bool ChooseCategory(int position)
+    {
+        if (Progress.lClickedCategory.Contains(position))
+        {
+            return false;
+        }
+        Progress.lClickedCategory.Add(position);
+        Progress.nNormalModeProgress++;
+        Raise("category " + position);
+        return true;
+    }
+
+    public void UnlockByAd(string fileName)
+    {
+        Progress.lAdsUnlockedEmoji.Add(fileName);
+        Raise("unlock " + fileName);
+    }
+
+    /// <summary>The display name the service accepted, split into name and avatar.</summary>
+    public void AcceptName(string name, int avatar)
+    {
+        Profile.sUserName = name;
+        Profile.nAvata = avatar;
+        Raise("name " + name);
+    }
+
+    /// <summary>Points given through the leaderboard client's own call.</summary>
+    public void AddPoints(int points)
+    {
+        Profile.nTotalScore += points;
+        Raise("points " + points);
+    }
+
+    private void Raise(string cause) => Changed?.Invoke(new RecordsChanged(cause));
+}
