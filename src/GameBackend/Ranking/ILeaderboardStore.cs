@@ -11,7 +11,7 @@ public interface ILeaderboardStore
 
     Task<int?> GetValueAsync(string statistic, string playerId);
 
-    /// <summary>The player's value with the time it was last sent, or null when the player has none.</summary>
+    /// <summary>The player's value with the time it last changed, or null when the player has none.</summary>
     Task<HeldValue?> GetEntryAsync(string statistic, string playerId);
 
     /// <summary>Rows from <paramref name="start"/>, in board order.</summary>

@@ -194,8 +194,8 @@ public sealed class GameBackendService
     }
 
     /// <summary>
-    /// A value may grow by what play pays in the time since the player's last value of the
-    /// statistic, or since the account was made for the first value.
+    /// A value may grow by what play pays in the time since the player's value of the statistic
+    /// last changed, or since the account was made for the first value.
     /// </summary>
     private async Task CheckGainAsync(string playerId, string name, int value)
     {

@@ -48,7 +48,7 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
             var stored = Sql.Scalar(
                 connection,
                 transaction,
-                $"UPDATE statistics SET value = {combine}, updated_at = $now WHERE name = $name AND player_id = $player RETURNING value;",
+                $"UPDATE statistics SET value = {combine}, updated_at = CASE WHEN {combine} <> value THEN $now ELSE updated_at END WHERE name = $name AND player_id = $player RETURNING value;",
                 row);
             return Convert.ToInt32(stored, System.Globalization.CultureInfo.InvariantCulture);
         });

@@ -125,4 +125,24 @@ public static class LeaderboardStoreCases
     }
 
     private static string Text(RankedValue row) => $"{row.PlayerId}:{row.Value}@{row.Position}";
+
+    /// <summary>
+    /// The growth of a score is measured from the time the player's value last changed, kept by every
+    /// store; a late, older total that changes nothing says nothing of when the total was reached.
+    /// </summary>
+    public static async Task A_value_is_held_with_the_time_it_last_changed(ILeaderboardStore store, ManualClock clock)
+    {
+        var first = clock.GetUtcNow();
+        await store.SubmitAsync(Stat, "A", 40, StatisticAggregation.Max);
+        clock.Advance(TimeSpan.FromMinutes(3));
+        await store.SubmitAsync(Stat, "A", 10, StatisticAggregation.Max);
+        var unchanged = await store.GetEntryAsync(Stat, "A");
+        clock.Advance(TimeSpan.FromMinutes(1));
+        await store.SubmitAsync(Stat, "A", 50, StatisticAggregation.Max);
+
+        Assert.Equal(new HeldValue(40, first), unchanged);
+        Assert.Equal(new HeldValue(50, first.AddMinutes(4)), await store.GetEntryAsync(Stat, "A"));
+        Assert.Null(await store.GetEntryAsync(Stat, "B"));
+        Assert.Null(await store.GetEntryAsync("other", "A"));
+    }
 }

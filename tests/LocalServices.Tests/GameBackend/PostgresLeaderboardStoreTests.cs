@@ -7,6 +7,8 @@ namespace LocalServices.Tests.GameBackend;
 
 public sealed class PostgresLeaderboardStoreTests : IClassFixture<PostgresServer>, IAsyncLifetime
 {
+    private readonly ManualClock clock = new();
+
     private readonly PostgresServer server;
     private PostgresDatabase database = null!;
     private PostgresLeaderboardStore store = null!;
@@ -22,7 +24,7 @@ public sealed class PostgresLeaderboardStoreTests : IClassFixture<PostgresServer
         {
             // Blocks of three players, so every board of the cases is cut into several blocks.
             database = new PostgresDatabase(await server.NewDatabaseAsync());
-            store = new PostgresLeaderboardStore(database, TimeProvider.System, maxBlock: 3);
+            store = new PostgresLeaderboardStore(database, clock, maxBlock: 3);
         }
     }
 
@@ -76,4 +78,7 @@ public sealed class PostgresLeaderboardStoreTests : IClassFixture<PostgresServer
             Assert.Equal(board.Skip(start).Take(5), await store.GetRangeAsync("race", start, 5));
         }
     }
+
+    [PostgresFact]
+    public Task A_value_is_held_with_the_time_it_last_changed() => LeaderboardStoreCases.A_value_is_held_with_the_time_it_last_changed(store, clock);
 }

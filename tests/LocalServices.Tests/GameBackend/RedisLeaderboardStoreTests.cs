@@ -5,12 +5,14 @@ namespace LocalServices.Tests.GameBackend;
 
 public sealed class RedisLeaderboardStoreTests : IClassFixture<RedisServer>
 {
+    private readonly ManualClock clock = new();
+
     private readonly RedisLeaderboardStore store;
 
     public RedisLeaderboardStoreTests(RedisServer redis)
     {
         // A key prefix per test keeps the boards of the tests apart on the one server.
-        store = redis.Connection is null ? null! : new RedisLeaderboardStore(redis.Connection, $"test-{Guid.NewGuid():N}:", TimeProvider.System);
+        store = redis.Connection is null ? null! : new RedisLeaderboardStore(redis.Connection, $"test-{Guid.NewGuid():N}:", clock);
     }
 
     [RedisFact]
@@ -27,4 +29,7 @@ public sealed class RedisLeaderboardStoreTests : IClassFixture<RedisServer>
 
     [RedisFact]
     public Task Aggregation_max_keeps_the_larger_and_last_replaces() => LeaderboardStoreCases.Aggregation_max_keeps_the_larger_and_last_replaces(store);
+
+    [RedisFact]
+    public Task A_value_is_held_with_the_time_it_last_changed() => LeaderboardStoreCases.A_value_is_held_with_the_time_it_last_changed(store, clock);
 }

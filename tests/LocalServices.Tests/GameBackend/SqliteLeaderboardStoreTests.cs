@@ -5,6 +5,8 @@ namespace LocalServices.Tests.GameBackend;
 
 public sealed class SqliteLeaderboardStoreTests : IDisposable
 {
+    private readonly ManualClock clock = new();
+
     private readonly TempFolder folder = new();
     private readonly GameBackendDatabase database;
     private readonly SqliteLeaderboardStore store;
@@ -12,7 +14,7 @@ public sealed class SqliteLeaderboardStoreTests : IDisposable
     public SqliteLeaderboardStoreTests()
     {
         database = new GameBackendDatabase(folder.File("board.db"));
-        store = new SqliteLeaderboardStore(database, TimeProvider.System);
+        store = new SqliteLeaderboardStore(database, clock);
     }
 
     public void Dispose()
@@ -47,4 +49,7 @@ public sealed class SqliteLeaderboardStoreTests : IDisposable
 
         Assert.Equal(["P4", "P5", "P6"], rows.Select(r => r.PlayerId));
     }
+
+    [Fact]
+    public Task A_value_is_held_with_the_time_it_last_changed() => LeaderboardStoreCases.A_value_is_held_with_the_time_it_last_changed(store, clock);
 }

@@ -53,11 +53,17 @@ public sealed class RedisLeaderboardStore : ILeaderboardStore
         var key = Key(statistic);
         var when = aggregation == StatisticAggregation.Max ? SortedSetWhen.LessThan : SortedSetWhen.Always;
         var transaction = database.CreateTransaction();
+        var before = transaction.SortedSetScoreAsync(key, playerId);
         _ = transaction.SortedSetAddAsync(key, playerId, -(double)value, when);
-        _ = transaction.HashSetAsync(TimesKey(statistic), playerId, time.GetUtcNow().ToUnixTimeMilliseconds());
         var stored = transaction.SortedSetScoreAsync(key, playerId);
         await transaction.ExecuteAsync().ConfigureAwait(false);
-        return ValueOf(await stored.ConfigureAwait(false) ?? -(double)value);
+        var held = await stored.ConfigureAwait(false) ?? -(double)value;
+        if (await before.ConfigureAwait(false) != held)
+        {
+            await database.HashSetAsync(TimesKey(statistic), playerId, time.GetUtcNow().ToUnixTimeMilliseconds()).ConfigureAwait(false);
+        }
+
+        return ValueOf(held);
     }
 
     public async Task<int?> GetValueAsync(string statistic, string playerId)
@@ -67,8 +73,8 @@ public sealed class RedisLeaderboardStore : ILeaderboardStore
     }
 
     /// <summary>
-    /// The value with the time of its last write, kept in the hash {prefix}updated:{statistic}; a
-    /// value written before that hash existed counts as sent long ago.
+    /// The value with the time it last changed, kept in the hash {prefix}updated:{statistic}; a
+    /// value written before that hash existed counts as changed long ago.
     /// </summary>
     public async Task<HeldValue?> GetEntryAsync(string statistic, string playerId)
     {
