@@ -59,7 +59,10 @@ internal sealed unsafe class AtlasPage : IDisposable
     /// Copies an RGBA picture in with its padding, its padded top-left corner at (left, top).
     /// The padded copy is made in a buffer the page keeps, so copying allocates nothing.
     /// </summary>
-    public SpriteTexture Put(Image image, int left, int top)
+    public SpriteTexture Put(Image image, int left, int top) => new(Texture, Copy(image, left, top));
+
+    /// <summary>Copies the picture's pixels, padded, with the padding's top-left corner at (left, top); gives where the picture lies.</summary>
+    public Rectangle Copy(Image image, int left, int top)
     {
         int w = image.Width, h = image.Height, pw = w + 2 * Padding, ph = h + 2 * Padding;
         if (padded.Length < pw * ph)
@@ -80,6 +83,6 @@ internal sealed unsafe class AtlasPage : IDisposable
         {
             UpdateTextureRec(Texture, new Rectangle(left, top, pw, ph), pixels);
         }
-        return new SpriteTexture(Texture, new Rectangle(left + Padding, top + Padding, w, h));
+        return new Rectangle(left + Padding, top + Padding, w, h);
     }
 }

@@ -44,7 +44,8 @@ internal sealed class SpriteTextures : IDisposable
     private readonly Dictionary<int, ThumbnailAtlas> thumbnails = [];
     private readonly List<Texture2D> own = [];
     private readonly HashSet<Sprite> requested = [];
-    private readonly ConcurrentQueue<(Sprite Sprite, Image? Image)> ready = new();
+    private readonly ConcurrentQueue<Decoding> ready = new();
+    private readonly Stack<Decoding> spare = new();
     private readonly System.Diagnostics.Stopwatch decoding = new();
     private readonly Action<Sprite> forget;
     private long frame;
@@ -78,16 +79,19 @@ internal sealed class SpriteTextures : IDisposable
         var copying = System.Diagnostics.Stopwatch.GetTimestamp();
         while (DecodedThisFrame < MaxThumbnailsPerFrame && ready.TryDequeue(out var done))
         {
-            requested.Remove(done.Sprite);
-            if (done.Image is not { } image)
+            var (sprite, decodedImage) = (done.Sprite, done.Image);
+            (done.Sprite, done.Image) = (null!, null);
+            spare.Push(done);
+            requested.Remove(sprite);
+            if (decodedImage is not { } image)
             {
-                Fail(done.Sprite, "it could not be decoded");
+                Fail(sprite, "it could not be decoded");
                 continue;
             }
             // A slot that every drawn picture holds leaves this one to be asked for again.
-            if (Thumbnails(done.Sprite.MaxDecodedSize).Place(done.Sprite, image, frame, forget) is { } placed)
+            if (Thumbnails(sprite.MaxDecodedSize).Place(sprite, image, frame, forget) is { } placed)
             {
-                Keep(done.Sprite, placed);
+                Keep(sprite, placed);
             }
             UnloadImage(image);
         }
@@ -172,9 +176,24 @@ internal sealed class SpriteTextures : IDisposable
             Fail(sprite, "its file is missing");
             return;
         }
-        var file = sprite.File;
-        var limit = sprite.MaxDecodedSize;
-        ThreadPool.UnsafeQueueUserWorkItem(_ => ready.Enqueue((sprite, Read(file, limit))), null);
+        // The jobs are kept for the next requests, so a long scroll's decoding makes nothing to collect.
+        var job = spare.Count > 0 ? spare.Pop() : new Decoding(ready);
+        job.Sprite = sprite;
+        ThreadPool.UnsafeQueueUserWorkItem(job, preferLocal: false);
+    }
+
+    /// <summary>A thumbnail to decode on a worker thread, handed back through the ready queue.</summary>
+    private sealed class Decoding(ConcurrentQueue<Decoding> ready) : IThreadPoolWorkItem
+    {
+        public Sprite Sprite { get; set; } = null!;
+
+        public Image? Image { get; set; }
+
+        public void Execute()
+        {
+            Image = Read(Sprite.File!, Sprite.MaxDecodedSize);
+            ready.Enqueue(this);
+        }
     }
 
     private bool Decode(Sprite sprite, out SpriteTexture texture)

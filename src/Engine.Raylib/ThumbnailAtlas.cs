@@ -14,6 +14,7 @@ internal sealed class ThumbnailAtlas(int pictureSize) : IDisposable
     private readonly int slotSize = pictureSize + 2 * AtlasPage.Padding;
     private AtlasPage? page;
     private Sprite?[] owners = [];
+    private SpriteTexture?[] slots = [];
 
     /// <summary>How many thumbnails the page holds at once.</summary>
     public int Capacity => PerRow * PerRow;
@@ -30,6 +31,7 @@ internal sealed class ThumbnailAtlas(int pictureSize) : IDisposable
         {
             page = new AtlasPage();
             owners = new Sprite?[Capacity];
+            slots = new SpriteTexture?[Capacity];
         }
         var slot = FreeOrOldest(frame);
         if (slot < 0)
@@ -42,7 +44,8 @@ internal sealed class ThumbnailAtlas(int pictureSize) : IDisposable
             evicted(previous);
         }
         owners[slot] = sprite;
-        var placed = page.Put(image, slot % PerRow * slotSize, slot / PerRow * slotSize);
+        var placed = slots[slot] ??= new SpriteTexture(page.Texture, default);
+        placed.Source = page.Copy(image, slot % PerRow * slotSize, slot / PerRow * slotSize);
         placed.LastDrawn = frame;
         return placed;
     }
