@@ -2,5 +2,9 @@ namespace Pairfect;
 
 internal static class Program
 {
-    private static int Main(string[] args) => Launcher.Run(args);
+    private static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return Launcher.Run(args);
+    }
 }
