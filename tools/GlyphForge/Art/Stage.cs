@@ -71,10 +71,6 @@ internal sealed class Stage
         Draw(art, cx, cy, size, degrees);
     }
 
-    /// <summary>Draws the art with a thin white rim and a soft shadow, for a small print on a busy picture.</summary>
-    public void Rimmed(SourceArt art, float cx, float cy, float size, float degrees = 0, float rim = 2.1f) =>
-        Rimmed(art.Bounds, art.Full, cx, cy, size, degrees, rim);
-
     /// <summary>Draws a picture with a thin white rim and a soft shadow, placed by <paramref name="frame"/>.</summary>
     public void Rimmed(SKRect frame, SKPicture picture, float cx, float cy, float size, float degrees = 0, float rim = 2.1f)
     {

@@ -10,27 +10,6 @@ internal static class Tints
     /// <summary>Paints every opaque pixel in one flat colour, for a face base that takes another colour.</summary>
     public static SKColorFilter Flat(SKColor colour) => SKColorFilter.CreateBlendMode(colour, SKBlendMode.SrcIn);
 
-    /// <summary>Repaints a picture whose main colour is <paramref name="from"/> so that it reads as <paramref name="to"/>.</summary>
-    public static SKColorFilter Repaint(SKColor from, SKColor to)
-    {
-        from.ToHsv(out var fromHue, out var fromSat, out _);
-        to.ToHsv(out var toHue, out var toSat, out _);
-        return fromSat < 25 || toSat < 25 ? Duotone(to) : HueRotation(toHue - fromHue);
-    }
-
-    /// <summary>Keeps the picture's light and shade but in shades of one colour.</summary>
-    public static SKColorFilter Duotone(SKColor colour)
-    {
-        float r = colour.Red / 255f * 1.25f, g = colour.Green / 255f * 1.25f, b = colour.Blue / 255f * 1.25f;
-        return SKColorFilter.CreateColorMatrix(
-        [
-            Lr * r, Lg * r, Lb * r, 0, 0.1f * r,
-            Lr * g, Lg * g, Lb * g, 0, 0.1f * g,
-            Lr * b, Lg * b, Lb * b, 0, 0.1f * b,
-            0, 0, 0, 1, 0,
-        ]);
-    }
-
     /// <summary>
     /// Shades of one colour, scaled so that the picture's main colour <paramref name="from"/> becomes
     /// exactly <paramref name="to"/>: darker parts get darker tones of it, lighter parts lighter ones.
@@ -74,19 +53,6 @@ internal static class Tints
             Lr * r * 0.5f, Lg * r * 0.5f, Lb * r * 0.5f, 0, 0.7f * r,
             Lr * g * 0.5f, Lg * g * 0.5f, Lb * g * 0.5f, 0, 0.7f * g,
             Lr * b * 0.5f, Lg * b * 0.5f, Lb * b * 0.5f, 0, 0.7f * b,
-            0, 0, 0, 1, 0,
-        ]);
-    }
-
-    public static SKColorFilter HueRotation(float degrees)
-    {
-        var radians = degrees * MathF.PI / 180f;
-        float c = MathF.Cos(radians), s = MathF.Sin(radians);
-        return SKColorFilter.CreateColorMatrix(
-        [
-            Lr + c * (1 - Lr) - s * Lr, Lg - c * Lg - s * Lg, Lb - c * Lb + s * (1 - Lb), 0, 0,
-            Lr - c * Lr + s * 0.143f, Lg + c * (1 - Lg) + s * 0.140f, Lb - c * Lb - s * 0.283f, 0, 0,
-            Lr - c * Lr - s * (1 - Lr), Lg - c * Lg + s * Lg, Lb + c * (1 - Lb) + s * Lb, 0, 0,
             0, 0, 0, 1, 0,
         ]);
     }
