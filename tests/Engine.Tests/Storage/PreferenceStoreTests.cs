@@ -184,6 +184,22 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(warnings);
     }
 
+    [Fact]
+    public void Several_strings_set_together_are_one_write_on_disk_all_or_none()
+    {
+        var store = Open();
+        store.SetStrings(("PlayerPrefsData", "a1"), ("PlayFabData", "b1"));
+        Directory.CreateDirectory(folder.File(PreferenceStore.FileName + ".tmp"));
+
+        store.SetStrings(("PlayerPrefsData", "a2"), ("PlayFabData", "b2"));
+
+        Assert.Single(warnings);
+        Assert.Equal(("a1", "b1"), (Open().GetString("PlayerPrefsData"), Open().GetString("PlayFabData")));
+        Directory.Delete(folder.File(PreferenceStore.FileName + ".tmp"));
+        store.Save();
+        Assert.Equal(("a2", "b2"), (Open().GetString("PlayerPrefsData"), Open().GetString("PlayFabData")));
+    }
+
     private PreferenceStore Open() =>
         new(folder.Path, warnings.Add, new FixedTime(new DateTimeOffset(2026, 12, 23, 9, 6, 41, TimeSpan.Zero)));
 }
