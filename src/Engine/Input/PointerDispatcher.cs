@@ -8,13 +8,16 @@ namespace Pairfect.Engine.Input;
 /// hit graphic; moving beyond <see cref="DragThreshold"/> begins a drag on the nearest drag
 /// handler, and if that is another object the pressed one gets its pointer up at once and no
 /// click. A release sends pointer up to the pressed object, a click when it is released over
-/// the same object without dragging, and end drag to the dragged one.
+/// the same object without dragging, and end drag to the dragged one. While no button is held, a
+/// pointer that moves onto the nearest enter handler above the hit graphic enters it, and leaves
+/// the one it entered before.
 /// </summary>
 public sealed class PointerDispatcher
 {
     private readonly Func<Vector2, SceneObject?> hitTest;
     private PointerEvent? gesture;
     private Vector2 lastPosition;
+    private SceneObject? hovered;
 
     internal PointerDispatcher(Func<Vector2, SceneObject?> hitTest) => this.hitTest = hitTest;
 
@@ -28,7 +31,12 @@ public sealed class PointerDispatcher
         var position = input.PointerPosition;
         if (input.PointerPressed && gesture == null)
         {
+            Hover(null);
             Press(position);
+        }
+        else if (gesture == null && (position != lastPosition || hovered is { ActiveInHierarchy: false }))
+        {
+            Hover(hitTest(position) is { } over ? FindHandler<IPointerEnterHandler>(over) : null);
         }
         if (gesture != null && position != lastPosition)
         {
@@ -43,6 +51,33 @@ public sealed class PointerDispatcher
             Release(position);
         }
         lastPosition = position;
+    }
+
+    /// <summary>Leaves the object the pointer is over, when another one is now, and enters that one.</summary>
+    private void Hover(SceneObject? over)
+    {
+        if (over == hovered)
+        {
+            return;
+        }
+        if (hovered != null)
+        {
+            foreach (var c in hovered.ComponentList)
+            {
+                (c as IPointerExitHandler)?.OnPointerExit();
+            }
+        }
+        hovered = over;
+        if (over != null)
+        {
+            foreach (var c in over.ComponentList)
+            {
+                if (c is IPointerEnterHandler handler && c.IsActiveAndEnabled)
+                {
+                    handler.OnPointerEnter();
+                }
+            }
+        }
     }
 
     /// <summary>Ends a gesture without a release, as when the window loses the pointer.</summary>

@@ -39,3 +39,15 @@ public interface IScrollHandler
 {
     void OnScroll(PointerEvent e);
 }
+
+/// <summary>Told when the pointer comes over the object (or a child without a handler of its own) while no button is held.</summary>
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter();
+}
+
+/// <summary>Told when the pointer leaves the object it entered, or a press begins.</summary>
+public interface IPointerExitHandler
+{
+    void OnPointerExit();
+}

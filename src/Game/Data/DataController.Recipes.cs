@@ -30,6 +30,9 @@ public sealed partial class DataController
         return (merges.Count(collected.Contains), merges.Count);
     }
 
+    /// <summary>The recipe book of the collection as it is now.</summary>
+    public RecipeBook GetRecipeBook() => new(m_oEmojis, GetMergeIndex(), m_oPlayerPrefsData.lMergedEmoji);
+
     /// <summary>The merged emoji's name for the player ("Heart-Eyes Joy"), or "" when it has none.</summary>
     public string GetMergedEmojiTitle(string p_sMergedName) =>
         (m_oMergedTitles ??= new MergedEmojiTitles(s_oConfigMergedTitles)).Of(p_sMergedName);

@@ -10,8 +10,8 @@ namespace Pairfect.Game.Screens;
 /// <summary>
 /// The board that tells how a collected emoji was made: the merged picture large with its name, its two source
 /// emojis with "+" between them, and under each source how many of the merges it takes part in
-/// the collection holds ("3 of 28 found"). Everything shown is derived from the collection and the
-/// merge table; nothing is stored.
+/// the collection holds ("3 of 28 found"); pressing a source opens its recipes. Everything shown
+/// is derived from the collection and the merge table; nothing is stored.
 /// </summary>
 public sealed class LibraryDetail : Component
 {
@@ -26,6 +26,8 @@ public sealed class LibraryDetail : Component
     public Text s_uiLeftCounter = null!;
     public Text s_uiRightCounter = null!;
     public string m_sMergedEmojiName = "";
+    public string? m_sLeftSource;
+    public string? m_sRightSource;
 
     private Tween? pop;
 
@@ -38,8 +40,9 @@ public sealed class LibraryDetail : Component
         ShowPicture(s_uiMergedEmoji, data.GetMergedEmojiSprite(p_sMergedEmojiName));
         s_uiTitle.Value = data.GetMergedEmojiTitle(p_sMergedEmojiName);
         var sources = DataController.GetSourceEmojiNames(p_sMergedEmojiName);
-        ShowSource(s_uiLeftEmoji, s_uiLeftCounter, sources?.Left);
-        ShowSource(s_uiRightEmoji, s_uiRightCounter, sources?.Right);
+        (m_sLeftSource, m_sRightSource) = (sources?.Left, sources?.Right);
+        ShowSource(s_uiLeftEmoji, s_uiLeftCounter, m_sLeftSource);
+        ShowSource(s_uiRightEmoji, s_uiRightCounter, m_sRightSource);
         s_oPanel.ShowPanel();
         pop?.Kill();
         s_tfBoard.LocalScale = new Vector3(0.85f, 0.85f, 1);
@@ -47,6 +50,15 @@ public sealed class LibraryDetail : Component
     }
 
     public void HideDetail() => s_oPanel.HidePanel();
+
+    /// <summary>Opens the recipe book at one of the two sources shown (false: the left one, true: the right one).</summary>
+    public void ShowSourceRecipes(bool p_bRight)
+    {
+        if ((p_bRight ? m_sRightSource : m_sLeftSource) is { } source)
+        {
+            LibraryRecipes.Instance.ShowRecipes(source);
+        }
+    }
 
     /// <summary>"3 of 28 found": of the merges with this source, how many are in the collection.</summary>
     public static string CounterText(int found, int total) =>

@@ -187,6 +187,48 @@ public sealed class PointerTests : IDisposable
         public void OnPointerClick(PointerEvent e) => Clicks++;
     }
 
+    [Fact]
+    public void A_pointer_without_a_press_enters_and_leaves_the_nearest_enter_handler_and_a_press_or_a_hidden_object_leaves_it()
+    {
+        var events = new List<string>();
+        ButtonRecorder.Owner.AddComponent<Hoverer>().Events = events;
+        below.AddComponent<Hoverer>().Events = events;
+        var child = UiFixture.Rect("Child", ButtonRecorder.Transform, Vector2.Zero, new Vector2(40, 40));
+        host.Step();
+
+        host.PointerMove(Middle + new Vector2(10, 0));
+        host.PointerMove(Middle);
+        Assert.Equal(["enter Button"], events);
+        // The panel's own image hides what lies below it: the pointer is over no handler.
+        host.PointerMove(Middle + new Vector2(150, 0));
+        Assert.Equal(["enter Button", "exit Button"], events);
+
+        events.Clear();
+        group.BlocksRaycasts = false;
+        host.PointerMove(Middle + new Vector2(150, 10));
+        host.PointerDown(Middle + new Vector2(150, 10));
+        host.PointerMove(Middle);
+        host.PointerUp();
+        Assert.Equal(["enter Below", "exit Below"], events);
+
+        events.Clear();
+        group.BlocksRaycasts = true;
+        host.PointerMove(Middle + new Vector2(5, 5));
+        child.SetActive(false);
+        ButtonRecorder.Owner.SetActive(false);
+        host.Step();
+        Assert.Equal(["enter Button", "exit Button"], events);
+    }
+
+    private sealed class Hoverer : Component, IPointerEnterHandler, IPointerExitHandler
+    {
+        public List<string> Events { get; set; } = [];
+
+        public void OnPointerEnter() => Events.Add("enter " + Owner.Name);
+
+        public void OnPointerExit() => Events.Add("exit " + Owner.Name);
+    }
+
     private sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
         IBeginDragHandler, IDragHandler, IEndDragHandler
     {

@@ -59,6 +59,12 @@ public sealed class LayoutCheckTests
         ("settings", false, s => Settle(s, SettingController.Instance.ShowSetting)),
         ("library, none collected", false, s => Settle(s, LibraryController.Instance.ShowLibrary)),
         ("library, 3000 collected", false, s => Settle(s, () => Collect(s, 3000))),
+        ("library, the recipe book's sources", false, s => Settle(s, () => { Collect(s, 300); LibraryController.Instance.ShowTab(3); })),
+        ("library, one source's recipes", false, s => Settle(s, () =>
+        {
+            Collect(s, 300);
+            LibraryRecipes.Instance.ShowRecipes(s.Data.GetRecipeBook().FoundSources()[0]);
+        })),
         ("leaderboard, empty rows", false, s => Settle(s, s.Game.ShowLeaderBoard)),
         ("leaderboard, full rows", false, FullLeaderboard),
         ("profile editor", false, s => Settle(s, LeaderBoardController.Instance.ShowProfile)),

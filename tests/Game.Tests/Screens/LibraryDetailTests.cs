@@ -68,12 +68,16 @@ public sealed class LibraryDetailTests : IDisposable
         session.Host.StepSeconds(0.4f);
         var focus = session.Host.Host.Focus;
 
+        // The tabs lie between the close button and the pictures.
+        session.Host.PressKey(Key.Down);
+        Assert.StartsWith("Tab", focus.Current?.Owner.Name);
         session.Host.PressKey(Key.Down);
         Assert.Equal(merged, focus.Current?.Owner.Name);
         session.Host.PressKey(Key.Enter);
         session.Host.StepSeconds(0.4f);
         Assert.Equal(merged, Detail.m_sMergedEmojiName);
-        Assert.Equal("ButtonClose", focus.Current?.Owner.Name);
+        // The focus starts on the first source, which opens its recipes; Esc still closes the board.
+        Assert.Equal("Left", focus.Current?.Owner.Name);
         Assert.Equal("Detail", focus.Scope?.Owner.Name);
 
         session.Host.PressKey(Key.Escape);
