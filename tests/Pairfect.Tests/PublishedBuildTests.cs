@@ -6,7 +6,7 @@ namespace Pairfect.Tests;
 /// as on any, says so in one line on a display it cannot use, and carries its desktop entry.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class PublishedBuildTests(PublishedLinuxBuild build) : IClassFixture<PublishedLinuxBuild>, IDisposable
+public sealed class PublishedBuildTests(PublishedBuilds builds) : IClassFixture<PublishedBuilds>, IDisposable
 {
     private readonly TempFolder temp = new();
 
@@ -15,11 +15,11 @@ public sealed class PublishedBuildTests(PublishedLinuxBuild build) : IClassFixtu
     [PublishedLinuxBuildFact]
     public void The_published_linux_build_starts_from_its_folder_and_draws_the_game()
     {
-        Assert.True(File.Exists(Path.Combine(build.Folder, "assets", "Resources", "Data", "emoji_catalogue.json")));
+        Assert.True(File.Exists(Path.Combine(builds.Folder("linux-x64"), "assets", "Resources", "Data", "emoji_catalogue.json")));
         var shot = Path.Combine(temp.Path, "shot.png");
 
         // Started from another folder, so only what was published is used.
-        var game = PublishedLinuxBuild.Run(build.Program, Path.GetTempPath(), 60,
+        var game = PublishedBuilds.Run(builds.LinuxProgram, Path.GetTempPath(), 60,
             ["--data-dir", Path.Combine(temp.Path, "data"), "--screenshot", shot, "--screenshot-at", "1", "--exit-after", "1.5"]);
 
         Assert.True(game.Code == 0, game.Output + game.Error);
@@ -33,7 +33,7 @@ public sealed class PublishedBuildTests(PublishedLinuxBuild build) : IClassFixtu
     {
         var home = Directory.CreateDirectory(Path.Combine(temp.Path, "home")).FullName;
 
-        var game = PublishedLinuxBuild.Run(build.Program, Path.GetTempPath(), 60, ["--exit-after", "1"],
+        var game = PublishedBuilds.Run(builds.LinuxProgram, Path.GetTempPath(), 60, ["--exit-after", "1"],
             new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null });
 
         Assert.True(game.Code == 0, game.Output + game.Error);
@@ -45,7 +45,7 @@ public sealed class PublishedBuildTests(PublishedLinuxBuild build) : IClassFixtu
     {
         using var refusing = RefusingDisplay.Start();
 
-        var game = PublishedLinuxBuild.Run(build.Program, Path.GetTempPath(), 60, ["--data-dir", temp.Path, "--exit-after", "1"],
+        var game = PublishedBuilds.Run(builds.LinuxProgram, Path.GetTempPath(), 60, ["--data-dir", temp.Path, "--exit-after", "1"],
             new Dictionary<string, string?> { ["DISPLAY"] = refusing.Display, ["XAUTHORITY"] = refusing.NoCookies });
 
         Assert.Equal(1, game.Code);
@@ -56,12 +56,12 @@ public sealed class PublishedBuildTests(PublishedLinuxBuild build) : IClassFixtu
     [PublishedLinuxBuildFact]
     public void The_published_folder_carries_a_desktop_entry_naming_its_program_and_icon()
     {
-        var entry = File.ReadAllLines(Path.Combine(build.Folder, "Pairfect.desktop"))
+        var entry = File.ReadAllLines(Path.Combine(builds.Folder("linux-x64"), "Pairfect.desktop"))
             .Where(l => l.Contains('=', StringComparison.Ordinal))
             .ToDictionary(l => l[..l.IndexOf('=', StringComparison.Ordinal)], l => l[(l.IndexOf('=', StringComparison.Ordinal) + 1)..]);
 
         Assert.Equal(("Application", "Pairfect"), (entry["Type"], entry["Name"]));
-        Assert.Equal($"\"{build.Program}\"", entry["Exec"]);
+        Assert.Equal($"\"{builds.LinuxProgram}\"", entry["Exec"]);
         Assert.Equal(File.ReadAllBytes(Path.Combine(WindowPlayTests.RepoRoot(), "assets", "Resources", "UI", "icon.png")), File.ReadAllBytes(entry["Icon"]));
     }
 }

@@ -3,20 +3,19 @@ using System.Diagnostics;
 namespace Pairfect.Tests;
 
 /// <summary>
-/// The self-contained linux-x64 build, published once for all the tests of a run that ask for
-/// it (publishing takes a while), into a folder of its own that is deleted afterwards.
+/// Self-contained builds of the game, each published once for all the tests of a run that ask
+/// for it (publishing takes a while), into a folder of its own that is deleted afterwards.
 /// </summary>
-public sealed class PublishedLinuxBuild : IDisposable
+public sealed class PublishedBuilds : IDisposable
 {
     private readonly TempFolder temp = new();
-    private readonly Lazy<string> folder;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<string>> folders = new();
 
-    public PublishedLinuxBuild() => folder = new Lazy<string>(Publish);
+    /// <summary>The folder of the build for <paramref name="runtime"/> ("linux-x64"), published on first use.</summary>
+    public string Folder(string runtime) => folders.GetOrAdd(runtime, r => new Lazy<string>(() => Publish(r))).Value;
 
-    /// <summary>The published folder, published on first use.</summary>
-    public string Folder => folder.Value;
-
-    public string Program => Path.Combine(Folder, "Pairfect");
+    /// <summary>The program of the published linux-x64 build.</summary>
+    public string LinuxProgram => Path.Combine(Folder("linux-x64"), "Pairfect");
 
     public void Dispose() => temp.Dispose();
 
@@ -52,11 +51,11 @@ public sealed class PublishedLinuxBuild : IDisposable
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private string Publish()
+    private string Publish(string runtime)
     {
-        var output = Path.Combine(temp.Path, "Pairfect");
+        var output = Path.Combine(temp.Path, runtime);
         var root = WindowPlayTests.RepoRoot();
-        var publish = Run("dotnet", root, 600, ["publish", Path.Combine(root, "src", "Pairfect"), "-c", "Release", "-r", "linux-x64", "-o", output, "--nologo"]);
+        var publish = Run("dotnet", root, 600, ["publish", Path.Combine(root, "src", "Pairfect"), "-c", "Release", "-r", runtime, "-o", output, "--nologo"]);
         if (publish.Code != 0)
         {
             throw new InvalidOperationException("dotnet publish failed:\n" + publish.Output + publish.Error);
