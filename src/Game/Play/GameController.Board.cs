@@ -52,11 +52,11 @@ public sealed partial class GameController
         var overRight = IsOver(s_rtfRightBox, local);
         if (overLeft)
         {
-            SelectLeftEmoji();
+            SelectEmoji(left: true);
         }
         if (overRight)
         {
-            SelectRightEmoji();
+            SelectEmoji(left: false);
         }
         EndCarry();
         if (!overLeft && !overRight && shown && p_oEvent.PointerPress is { } key)
@@ -74,11 +74,11 @@ public sealed partial class GameController
         }
         if (m_sLeftEmojiName.Length == 0)
         {
-            SelectLeftEmoji();
+            SelectEmoji(left: true);
         }
         else if (m_sRightEmojiName.Length == 0)
         {
-            SelectRightEmoji();
+            SelectEmoji(left: false);
         }
         EndCarry();
     }
@@ -188,22 +188,16 @@ public sealed partial class GameController
     private int MergedPoints() =>
         m_nMergedRank >= 0 && m_nMergedRank < m_arMergedRankScore.Length ? m_arMergedRankScore[m_nMergedRank] : 0;
 
-    private void SelectLeftEmoji()
+    /// <summary>Puts the carried emoji into the left or the right box, with the select sound and vibration.</summary>
+    private void SelectEmoji(bool left)
     {
         PlaySelectFeedback();
-        m_bSelectedLeftEmoji = false;
-        m_sLeftEmojiName = m_sDraggingEmojiName;
-        Place(s_rtfLeftBox, s_uiLeftEmoji);
-        EngineLog.State("emoji placed", "left " + m_sLeftEmojiName);
-    }
-
-    private void SelectRightEmoji()
-    {
-        PlaySelectFeedback();
-        m_bSelectedRightEmoji = false;
-        m_sRightEmojiName = m_sDraggingEmojiName;
-        Place(s_rtfRightBox, s_uiRightEmoji);
-        EngineLog.State("emoji placed", "right " + m_sRightEmojiName);
+        ref var selected = ref left ? ref m_bSelectedLeftEmoji : ref m_bSelectedRightEmoji;
+        ref var name = ref left ? ref m_sLeftEmojiName : ref m_sRightEmojiName;
+        selected = false;
+        name = m_sDraggingEmojiName;
+        Place(left ? s_rtfLeftBox : s_rtfRightBox, left ? s_uiLeftEmoji : s_uiRightEmoji);
+        EngineLog.State("emoji placed", (left ? "left " : "right ") + m_sDraggingEmojiName);
     }
 
     private void Place(Transform box, Image picture)
