@@ -8,14 +8,11 @@ namespace Pairfect.Game.Screens;
 /// Fades its own canvas group in and out over 0.3 s of fixed steps after an optional delay,
 /// calling a completion for each direction. It takes touches only while fully shown.
 /// </summary>
-public sealed class FadePanel : Component
+public sealed class FadePanel : FadingPanel
 {
-    public enum STATE { IDLE_HIDE = 0, SHOWING = 1, IDLE_SHOW = 2, HIDING = 3 }
-
     public SceneObject? s_goDisable;
     public bool s_bShowOnStart;
     public CanvasGroup m_oCanvasGroup = null!;
-    public STATE m_oState;
     public float m_fDelay;
     public Action? m_aOnShowDone;
     public Action? m_aOnHideDone;
@@ -50,36 +47,23 @@ public sealed class FadePanel : Component
 
     protected override void OnFixedUpdate()
     {
-        var dt = Time.DeltaTime;
         if (m_fDelay > 0)
         {
-            m_fDelay -= dt;
+            m_fDelay -= Time.DeltaTime;
             return;
         }
-        if (m_oState == STATE.HIDING && m_oCanvasGroup.Alpha > 0)
-        {
-            m_oCanvasGroup.Alpha -= dt / CustomPanel.FadeSeconds;
-            if (m_oCanvasGroup.Alpha <= 0)
-            {
-                SetFlags(false);
-                m_oCanvasGroup.Alpha = 0;
-                m_aOnHideDone?.Invoke();
-                m_oState = STATE.IDLE_HIDE;
-            }
-        }
-        else if (m_oState == STATE.SHOWING && m_oCanvasGroup.Alpha < 1)
-        {
-            m_oCanvasGroup.Alpha += dt / CustomPanel.FadeSeconds;
-            if (m_oCanvasGroup.Alpha >= 1)
-            {
-                SetFlags(true);
-                m_oCanvasGroup.Alpha = 1;
-                m_aOnShowDone?.Invoke();
-                m_oState = STATE.IDLE_SHOW;
-                EngineLog.State("board shown", Owner.Name);
-            }
-        }
+        StepFade();
     }
+
+    protected override CanvasGroup Group => m_oCanvasGroup;
+
+    protected override void OnShown()
+    {
+        SetFlags(true);
+        m_aOnShowDone?.Invoke();
+    }
+
+    protected override void OnHidden() => m_aOnHideDone?.Invoke();
 
     private void LoadVariables()
     {
