@@ -85,6 +85,16 @@ public static class UiKit
         return panel;
     }
 
+    /// <summary>The warm gradient behind a scene; it fills the bars beside the canvas too and takes no touches.</summary>
+    public static Image SceneBackground(Transform parent)
+    {
+        var background = Stretch(Box("Background", parent, Vector2.Zero, Vector2.Zero, Palette.BackgroundTop));
+        background.GradientBottom = Palette.BackgroundBottom;
+        background.FillsWindow = true;
+        background.RaycastTarget = false;
+        return background;
+    }
+
     /// <summary>A full-screen dimmed backdrop that catches the pointer; it dims the bars beside the canvas too.</summary>
     public static Image Backdrop(Transform parent, string name = "Backdrop")
     {

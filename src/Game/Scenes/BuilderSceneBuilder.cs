@@ -17,9 +17,7 @@ public static class BuilderSceneBuilder
     {
         var canvas = Canvas.Create("Canvas");
         var root = canvas.Transform;
-        var background = UiKit.Stretch(UiKit.Box("Background", root, Vector2.Zero, Vector2.Zero, Palette.BackgroundTop));
-        background.GradientBottom = Palette.BackgroundBottom;
-        background.FillsWindow = true;
+        UiKit.SceneBackground(root);
         var panel = UiKit.Panel("Panel", root, Vector2.Zero, new Vector2(940, 1200));
         var p = panel.Transform;
         UiKit.Label("Title", p, "Catalogue builder", 64, Palette.Text, new Vector2(0, 500), new Vector2(880, 90), font: UiKit.FontBold);

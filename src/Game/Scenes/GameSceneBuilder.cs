@@ -24,10 +24,7 @@ public static partial class GameSceneBuilder
     {
         var canvas = Canvas.Create("Canvas");
         var root = canvas.Transform;
-        var background = UiKit.Stretch(UiKit.Box("Background", root, Vector2.Zero, Vector2.Zero, Palette.BackgroundTop));
-        background.GradientBottom = Palette.BackgroundBottom;
-        background.FillsWindow = true;
-        background.RaycastTarget = false;
+        UiKit.SceneBackground(root);
 
         scene.CreateRoot("PlayFabManager").AddComponent<Online.PlayFabManager>();
         scene.CreateRoot("AdsController").AddComponent<Toolkit.Ads.AdsController>();
