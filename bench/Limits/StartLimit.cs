@@ -19,6 +19,7 @@ internal static partial class StartLimit
     public const string BareArgument = "bare-window";
     private const int Starts = 7;
     private const int Collected = 6000;
+    private const int ResourceFiles = 40000;
 
     public static IEnumerable<LimitRow> Measure()
     {
@@ -43,12 +44,59 @@ internal static partial class StartLimit
         var (none, all) = (LimitTable.Median(empty), LimitTable.Median(full));
         return
         [
+            .. ManyFiles(program),
             .. Published(reference),
             new($"start to first frame, median of {starts.Count}", $"{start:0} ms (max {starts.DefaultIfEmpty().Max():0})",
                 $"{reference:0} ms bare raylib window", LimitTable.Ratio(start, reference), "≤ 500 ms", starts.Count > 0 && start <= 500),
             new($"start to first Game-scene frame with {Collected:N0} collected, median of {full.Count}", $"{all:0} ms (max {full.DefaultIfEmpty().Max():0})",
                 $"{none:0} ms with none collected", LimitTable.Ratio(all, none), "ratio ≤ 1.05×", full.Count > 0 && all <= 1.05 * none),
         ];
+    }
+
+    /// <summary>
+    /// The program on a copy of the assets (6,400 resource files), then on the same copy with
+    /// files added up to 40,000, started in turn: the resource count must not slow the start.
+    /// </summary>
+    private static IEnumerable<LimitRow> ManyFiles(string program)
+    {
+        var copy = Directory.CreateTempSubdirectory("pairfect-assets-").FullName;
+        try
+        {
+            CopyFolder(Path.Combine(RepositoryRoot(), "assets", "Resources"), Path.Combine(copy, "Resources"));
+            var shipped = Directory.GetFiles(Path.Combine(copy, "Resources"), "*", SearchOption.AllDirectories).Length;
+            var (few, many) = (new List<double>(), new List<double>());
+            for (var i = 0; i < Starts; i++)
+            {
+                AddStart(few, program, 0, null, copy);
+            }
+            for (var i = shipped; i < ResourceFiles; i++)
+            {
+                var folder = Path.Combine(copy, "Resources", "Extra", $"Folder{i / 500}");
+                Directory.CreateDirectory(folder);
+                File.WriteAllBytes(Path.Combine(folder, $"extra{i}.txt"), []);
+            }
+            for (var i = 0; i < Starts; i++)
+            {
+                AddStart(many, program, 0, null, copy);
+            }
+            var (plain, large) = (LimitTable.Median(few), LimitTable.Median(many));
+            yield return new($"start to first frame with {ResourceFiles:N0} resource files, median of {many.Count}", $"{large:0} ms (max {many.DefaultIfEmpty().Max():0})",
+                $"{plain:0} ms with the {shipped:N0} shipped", LimitTable.Ratio(large, plain), "ratio ≤ 1.05×", many.Count > 0 && large <= 1.05 * plain);
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 
     /// <summary>
@@ -77,12 +125,13 @@ internal static partial class StartLimit
     }
 
     /// <summary>Starts the program on a fresh data folder holding the first merged pictures as collected, and notes its first frame.</summary>
-    private static void AddStart(List<double> starts, string program, int collected, string? scene)
+    private static void AddStart(List<double> starts, string program, int collected, string? scene, string? assets = null)
     {
         var folder = Directory.CreateTempSubdirectory("pairfect-start-").FullName;
         var log = Path.Combine(folder, "log.txt");
         GameWindow.SaveCollection(folder, collected);
-        Run(program, [.. scene == null ? Array.Empty<string>() : ["--scene", scene], "--exit-after", "0", "--data-dir", folder, "--log-file", log]);
+        Run(program, [.. scene == null ? Array.Empty<string>() : ["--scene", scene], .. assets == null ? Array.Empty<string>() : ["--assets", assets],
+            "--exit-after", "0", "--data-dir", folder, "--log-file", log]);
         if (FirstFrame().Match(File.ReadAllText(log)) is { Success: true } m)
         {
             starts.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));

@@ -126,15 +126,11 @@ public sealed class ResourceIndex
             warn($"Resources: the folder '{Root}' does not exist; no resources are available.");
             return found;
         }
-        var entries = new FileSystemEnumerable<(string File, bool IsLink, bool IsFolder)>(
-            Root,
-            (ref FileSystemEntry e) => (e.ToFullPath(), IsLink(ref e), e.IsDirectory),
-            new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0, IgnoreInaccessible = true })
-        {
-            ShouldIncludePredicate = (ref FileSystemEntry e) => !e.IsDirectory || IsLink(ref e),
-            ShouldRecursePredicate = (ref FileSystemEntry e) => !IsLink(ref e),
-        };
-        foreach (var (file, isLink, isFolder) in entries.OrderBy(e => e.File, StringComparer.Ordinal))
+        var sorted = Entries();
+        sorted.Sort(static (a, b) => string.CompareOrdinal(a.File, b.File));
+        // Every entry lies below the root, so its path below the root is what follows it.
+        var below = Path.TrimEndingDirectorySeparator(Root).Length + 1;
+        foreach (var (file, isLink, isFolder) in sorted)
         {
             if (isFolder)
             {
@@ -146,7 +142,7 @@ public sealed class ResourceIndex
                 warn($"Resources: '{file}' links outside the resource folder and is left out.");
                 continue;
             }
-            if (ResourcePath.FromRelativeFile(Path.GetRelativePath(Root, file)) is not { } path)
+            if (ResourcePath.FromRelativeFile(file[below..]) is not { } path)
             {
                 continue;
             }
@@ -200,6 +196,29 @@ public sealed class ResourceIndex
         path = line[..first];
         return int.TryParse(line[(first + 1)..second], NumberStyles.None, CultureInfo.InvariantCulture, out width) && width > 0
             && int.TryParse(line[(second + 1)..].TrimEnd('\r'), NumberStyles.None, CultureInfo.InvariantCulture, out height) && height > 0;
+    }
+
+    /// <summary>
+    /// Every file below the root, and every link to a folder, with whether it is a link. The
+    /// folders are found first; then each folder's entries are listed on the thread pool, since
+    /// asking a file whether it is a link costs a system call each on Unix.
+    /// </summary>
+    private List<(string File, bool IsLink, bool IsFolder)> Entries()
+    {
+        var recursive = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0, IgnoreInaccessible = true };
+        var folders = new FileSystemEnumerable<string>(Root, (ref FileSystemEntry e) => e.ToFullPath(), recursive)
+        {
+            ShouldIncludePredicate = (ref FileSystemEntry e) => e.IsDirectory && !IsLink(ref e),
+            ShouldRecursePredicate = (ref FileSystemEntry e) => !IsLink(ref e),
+        }.Prepend(Root).ToArray();
+        var found = new List<(string File, bool IsLink, bool IsFolder)>[folders.Length];
+        var flat = new EnumerationOptions { AttributesToSkip = 0, IgnoreInaccessible = true };
+        Parallel.For(0, folders.Length, i => found[i] = [.. new FileSystemEnumerable<(string File, bool IsLink, bool IsFolder)>(
+            folders[i], (ref FileSystemEntry e) => (e.ToFullPath(), IsLink(ref e), e.IsDirectory), flat)
+        {
+            ShouldIncludePredicate = (ref FileSystemEntry e) => !e.IsDirectory || IsLink(ref e),
+        }]);
+        return [.. found.SelectMany(f => f)];
     }
 
     private static bool IsLink(ref FileSystemEntry entry) => (entry.Attributes & FileAttributes.ReparsePoint) != 0;

@@ -53,7 +53,7 @@ public sealed class LibraryController : Component
     /// collection does not hold up the first frame, and the grid is whole a few frames later, or
     /// at once when the library opens.
     /// </summary>
-    public const int PicturesPerFrame = 500;
+    public const int PicturesPerFrame = 250;
 
     /// <summary>The saved collection still to join the grid, oldest first; the last joins next.</summary>
     private string[] m_aPending = [];
