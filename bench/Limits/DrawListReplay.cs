@@ -38,6 +38,8 @@ internal sealed class DrawListReplay(RaylibRenderer renderer) : IRenderer
 
     public void DecodeWholeNextFrame() => renderer.DecodeWholeNextFrame();
 
+    public void DecodeAhead(Sprite sprite) => renderer.DecodeAhead(sprite);
+
     public void BeginFrame(CanvasView frameView, EngineColor background)
     {
         view = frameView;

@@ -62,6 +62,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DecodeWholeNextFrame() => textures.DecodeWholeNextFrame();
 
+    public void DecodeAhead(Sprite sprite) => textures.DecodeAhead(sprite);
+
     public void BeginFrame(CanvasView frameView, EngineColor clear)
     {
         view = frameView;
@@ -251,6 +253,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             EndScissorMode();
         }
         EndDrawing();
+        textures.DecodeWaiting();
     }
 
     public void Dispose()

@@ -12,8 +12,9 @@ namespace Pairfect.Engine.Raylib;
 /// threads and copied in at the start of a later frame, before anything is drawn from their
 /// page, into a fixed page per size that recycles the slots of those drawn longest ago. Other
 /// small pictures go into shared atlas pages, large ones get a texture of their own, both
-/// decoded when first drawn within a per-frame budget. A picture that fails once is marked
-/// broken, logged once and never tried again.
+/// decoded when first drawn within a per-frame budget. Pictures asked for ahead of their first
+/// draw decode, in the order asked, with what the budget leaves once a frame is drawn. A picture
+/// that fails once is marked broken, logged once and never tried again.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
@@ -46,6 +47,8 @@ internal sealed class SpriteTextures : IDisposable
     private readonly HashSet<Sprite> requested = [];
     private readonly ConcurrentQueue<Decoding> ready = new();
     private readonly Stack<Decoding> spare = new();
+    private readonly Queue<Sprite> ahead = new();
+    private readonly HashSet<Sprite> aheadSet = [];
     private readonly System.Diagnostics.Stopwatch decoding = new();
     private readonly Action<Sprite> forget;
     private long frame;
@@ -96,6 +99,39 @@ internal sealed class SpriteTextures : IDisposable
             UnloadImage(image);
         }
         CopyingMs = System.Diagnostics.Stopwatch.GetElapsedTime(copying).TotalMilliseconds;
+    }
+
+    /// <summary>Queues a picture to decode before it is first drawn; one already decoded, broken or queued is left as it is.</summary>
+    public void DecodeAhead(Sprite sprite)
+    {
+        if (sprite.Texture == null && !sprite.Broken && aheadSet.Add(sprite))
+        {
+            ahead.Enqueue(sprite);
+        }
+    }
+
+    /// <summary>
+    /// Once a frame is drawn: decodes the pictures queued ahead while the frame's budget lasts (the
+    /// budget, even in a frame that decodes whole, so a scene's first frame does not wait for them).
+    /// </summary>
+    public void DecodeWaiting()
+    {
+        while (ahead.Count > 0 && decoding.Elapsed.TotalMilliseconds < DecodeBudgetMs)
+        {
+            var sprite = ahead.Dequeue();
+            aheadSet.Remove(sprite);
+            if (sprite.Texture == null && !sprite.Broken)
+            {
+                if (IsThumbnail(sprite))
+                {
+                    Request(sprite);
+                    continue;
+                }
+                decoding.Start();
+                Decode(sprite, out _);
+                decoding.Stop();
+            }
+        }
     }
 
     public bool TryGet(Sprite sprite, out SpriteTexture texture)

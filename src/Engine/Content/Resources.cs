@@ -19,6 +19,9 @@ public static class Resources
 
     public static Sprite? LoadSprite(string path, int maxDecodedSize) => Loader.LoadSprite(path, maxDecodedSize);
 
+    /// <summary>Has the window decode a picture in spare time before it is first drawn (see <see cref="IRenderer.DecodeAhead"/>).</summary>
+    public static void DecodeAhead(Sprite sprite) => EngineHost.Require().Backend.Renderer.DecodeAhead(sprite);
+
     public static string? LoadText(string path) => Loader.LoadText(path);
 
     public static AudioClip? LoadAudio(string path) => Loader.LoadAudio(path);

@@ -170,6 +170,17 @@ public sealed class CountingRenderer : IRenderer
 
     public void DecodeWholeNextFrame() { }
 
+    /// <summary>The pictures asked to be decoded ahead, in the order asked, each once.</summary>
+    public List<Sprite> DecodedAhead { get; } = [];
+
+    public void DecodeAhead(Sprite sprite)
+    {
+        if (!DecodedAhead.Contains(sprite))
+        {
+            DecodedAhead.Add(sprite);
+        }
+    }
+
     public void BeginFrame(CanvasView view, Color clear)
     {
         Sprites = Texts = Rects = 0;

@@ -18,6 +18,13 @@ public interface IRenderer
     /// </summary>
     void DecodeWholeNextFrame();
 
+    /// <summary>
+    /// Decodes a picture before it is first drawn: pictures handed here decode in the order given,
+    /// with what each frame's decoding budget leaves once the frame is drawn, so a page about to
+    /// scroll into view shows whole instead of filling in.
+    /// </summary>
+    void DecodeAhead(Sprite sprite);
+
     /// <summary>Draws the part <paramref name="source"/> (fractions of the picture, y down) into the rectangle.</summary>
     void DrawSprite(Sprite sprite, RectF source, Vector2 center, Vector2 size, float rotation, Color tint);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Tweens;
 using Pairfect.Engine.Ui;
@@ -51,6 +52,27 @@ public sealed class KeyboardController : Component
         m_nSelectedButton = -1;
         SelectCategory(0);
         SelectButton(0);
+        for (var page = 0; page < Content.ChildCount; page++)
+        {
+            DecodeAhead(page);
+        }
+    }
+
+    /// <summary>Has the pictures of a page's keys decoded before the page shows, so it never fills in key by key.</summary>
+    private void DecodeAhead(int p_nPage)
+    {
+        if (p_nPage < 0 || p_nPage >= Content.ChildCount)
+        {
+            return;
+        }
+        var page = Content.GetChild(p_nPage);
+        for (var i = 0; i < page.ChildCount; i++)
+        {
+            if (page.GetChild(i).Owner.GetComponent<EmojiController>()?.s_uiEmoji.Sprite is { } picture)
+            {
+                Resources.DecodeAhead(picture);
+            }
+        }
     }
 
     /// <summary>
@@ -179,6 +201,10 @@ public sealed class KeyboardController : Component
             return;
         }
         m_nSelectedButton = p_nIndexButton;
+        // The pages beside the selected one are the next to show; what is decoded already costs nothing.
+        DecodeAhead(p_nIndexButton);
+        DecodeAhead(p_nIndexButton - 1);
+        DecodeAhead(p_nIndexButton + 1);
         var selected = Button(p_nIndexButton);
         if (GameController.Instance.IsChallengeMode() && p_bChosen)
         {

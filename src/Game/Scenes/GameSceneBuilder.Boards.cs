@@ -70,10 +70,13 @@ public static partial class GameSceneBuilder
             interstitial: ScaleOnPointer.NormalWin));
         again.Clicked += () => game.CollectMergedEmoji();
         game.s_goButtonMixAgainEmoji = again.Owner;
-        // Shown with the mix-again button, where the points would be: why no points came.
-        var reason = UiKit.Label("AlreadyCollected", p, "Already in your collection", 44, Palette.Muted, new Vector2(0, -228), new Vector2(800, 70)).Owner;
+        // Shown with the mix-again button, where the new-emoji label and the stars would be: a
+        // heading and why no points came, so the board reads as the win board does.
+        var known = UiKit.Node("MadeAgain", p, new Vector2(0, 375), new Vector2(820, 230));
+        UiKit.Label("Title", known.Transform, "Made it again!", 64, Palette.Secondary, new Vector2(0, 50), new Vector2(800, 90), font: UiKit.FontBold);
+        UiKit.Label("AlreadyCollected", known.Transform, "Already in your collection", 44, Palette.Muted, new Vector2(0, -55), new Vector2(800, 70));
         var mirror = root.AddComponent<ShownWith>();
-        (mirror.s_goLeader, mirror.s_goFollower) = (again.Owner, reason);
+        (mirror.s_goLeader, mirror.s_goFollower) = (again.Owner, known);
     }
 
     private static void BuildNextLevelBoard(Transform parent, GameController game)

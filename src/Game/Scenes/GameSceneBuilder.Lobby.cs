@@ -10,8 +10,8 @@ namespace Pairfect.Game.Scenes;
 
 public static partial class GameSceneBuilder
 {
-    /// <summary>A mashup that shows what the game is about.</summary>
-    private const string HeroPicture = "MergedEmoji/u1f60e_u1f438";
+    /// <summary>A mashup that shows what the game is about, made at the size the lobby shows it.</summary>
+    private const string HeroPicture = "UI/hero";
 
     private static void BuildLobby(Transform root)
     {

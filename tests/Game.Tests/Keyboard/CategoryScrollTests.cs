@@ -16,6 +16,18 @@ public sealed class CategoryScrollTests : IDisposable
 
     private static KeyboardController Keyboard => KeyboardController.Instance;
 
+    [Fact]
+    public void Every_page_s_pictures_are_asked_for_ahead_of_their_first_showing_page_by_page_from_the_first()
+    {
+        var pages = Keyboard.s_uiScrollRect.Content!;
+        var pictures = Enumerable.Range(0, pages.ChildCount).Select(pages.GetChild)
+            .SelectMany(page => Enumerable.Range(0, page.ChildCount).Select(i => page.GetChild(i).Owner.GetComponent<EmojiController>()!.s_uiEmoji.Sprite))
+            .OfType<Engine.Rendering.Sprite>().Distinct().ToList();
+
+        Assert.True(pictures.Count > 100, $"only {pictures.Count} key pictures");
+        Assert.Equal(pictures, session.Host.Backend.CountingRenderer.DecodedAhead);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

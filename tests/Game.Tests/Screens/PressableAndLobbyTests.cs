@@ -112,6 +112,16 @@ public sealed class PressableAndLobbyTests : IDisposable
         Assert.True(later.IsActive("Canvas/Lobby/Content"));
     }
 
+    [Fact]
+    public void The_lobby_s_hero_picture_is_made_at_least_as_large_as_it_is_shown_on_the_full_canvas()
+    {
+        using var host = Start();
+        var hero = host.Find("Canvas/Lobby/Content/Hero/Picture");
+        var sprite = hero.GetComponent<Image>()!.Sprite!;
+        Assert.True(sprite.Width >= hero.Transform.Width && sprite.Height >= hero.Transform.Height,
+            $"a {sprite.Width} × {sprite.Height} picture shown {hero.Transform.Width} × {hero.Transform.Height}");
+    }
+
     /// <summary>The Game scene as the program starts it, without the test session's help past the lobby.</summary>
     private Engine.Hosting.HeadlessHost Start()
     {

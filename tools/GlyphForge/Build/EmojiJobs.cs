@@ -12,6 +12,9 @@ internal static class EmojiJobs
     public const int SourcePixels = 128;
     public const int MergedPixels = 160;
 
+    /// <summary>The lobby's hero: a merged picture shown 440 canvas units wide, made at that size and a little more.</summary>
+    public const int HeroPixels = 512;
+
     private static readonly SKRect ViewBox = new(0, 0, SvgParts.Units, SvgParts.Units);
 
     public static IEnumerable<PictureJob> Sources(Content content) =>
@@ -25,7 +28,9 @@ internal static class EmojiJobs
         new(fileName, pixels, stage => stage.DrawIn(ViewBox, art.Full, 50, 50, Stage.Size));
 
     /// <summary>The merged picture by its recipe, kept off the edges.</summary>
-    public static PictureJob Merged(ArtLibrary arts, MergePair pair) =>
-        new(pair.Name + ".png", MergedPixels, Margin.Inside(MergedPixels,
-            stage => RecipeBook.Draw(stage, pair.Recipe, arts[pair.First], arts[pair.Second])));
+    public static PictureJob Merged(ArtLibrary arts, MergePair pair) => Merged(arts, pair, pair.Name + ".png", MergedPixels);
+
+    /// <summary>A merged picture by its recipe at another size, under another name.</summary>
+    public static PictureJob Merged(ArtLibrary arts, MergePair pair, string fileName, int pixels) =>
+        new(fileName, pixels, Margin.Inside(pixels, stage => RecipeBook.Draw(stage, pair.Recipe, arts[pair.First], arts[pair.Second])));
 }

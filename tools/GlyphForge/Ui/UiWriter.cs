@@ -5,9 +5,15 @@ using SkiaSharp;
 
 namespace GlyphForge.Ui;
 
-/// <summary>Writes the UI art under UI/: icons, category icons, panels and buttons, avatars, the logo, the background and the word-art labels.</summary>
+/// <summary>
+/// Writes the UI art under UI/: icons, category icons, panels and buttons, avatars, the logo, the
+/// lobby's hero picture, the background and the word-art labels.
+/// </summary>
 internal static class UiWriter
 {
+    /// <summary>The merged emoji the lobby shows large, drawn at the size it is shown rather than scaled up from the collection's.</summary>
+    public const string HeroMerged = "u1f60e_u1f438";
+
     public static void Write(Content content, string fontFolder, string root, int threads)
     {
         var ui = Path.Combine(root, "UI");
@@ -15,6 +21,7 @@ internal static class UiWriter
             .Concat(content.Categories.Select(c => (EmojiJobs.Source(content.Arts[c.Icon], c.Number + ".png", IconArt.Pixels),
                 Path.Combine(ui, "Categories"))))
             .Concat(AvatarArt.Jobs(content).Select(j => (j, Path.Combine(ui, "Avatars"))))
+            .Concat(content.Pairs.Where(p => p.Name == HeroMerged).Select(p => (EmojiJobs.Merged(content.Arts, p, "hero.png", EmojiJobs.HeroPixels), ui)))
             .ToList();
         JobRunner.Run(jobs, threads, null);
         WriteGlyphs(Path.Combine(ui, "Icons"));
