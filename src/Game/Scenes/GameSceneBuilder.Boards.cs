@@ -235,12 +235,19 @@ public static partial class GameSceneBuilder
     }
 
     /// <summary>
-    /// A notice above the keyboard while the machine is offline. It lets every tap through: play,
-    /// the collection and the board kept on this machine need no network.
+    /// A notice above the keyboard while the machine is offline (the lobby shows its own copy). It
+    /// lets every tap through: play, the collection and the board kept on this machine need no network.
     /// </summary>
-    private static void BuildOfflineOverlay(Transform root, SceneObject controllers)
+    private static SceneObject BuildOfflineOverlay(Transform root, SceneObject controllers)
     {
-        var notice = UiKit.Panel("Offline", root, new Vector2(0, -100), new Vector2(1000, 112), Color.Hex("#FFF1E6"));
+        var notice = OfflineNotice(root, new Vector2(0, -100));
+        controllers.AddComponent<InternetController>().s_goLoading = notice;
+        return notice;
+    }
+
+    private static SceneObject OfflineNotice(Transform parent, Vector2 position)
+    {
+        var notice = UiKit.Panel("Offline", parent, position, new Vector2(1000, 112), Color.Hex("#FFF1E6"));
         notice.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         UiKit.Box("Dot", notice.Transform, new Vector2(-440, 0), new Vector2(36, 36), Palette.Primary, 18);
         UiKit.Label("Title", notice.Transform, "You're offline: play on, your progress is saved.", 38, Palette.Text,
@@ -248,6 +255,6 @@ public static partial class GameSceneBuilder
         UiKit.Label("Text", notice.Transform, "The online leaderboard and new ads wait for the network.", 32, Palette.Muted,
             new Vector2(40, -24), new Vector2(880, 44), TextAnchor.MiddleLeft, UiKit.FontRegular);
         notice.SetActive(false);
-        controllers.AddComponent<InternetController>().s_goLoading = notice;
+        return notice;
     }
 }

@@ -13,7 +13,8 @@ public static partial class GameSceneBuilder
     /// <summary>A mashup that shows what the game is about, made at the size the lobby shows it.</summary>
     private const string HeroPicture = "UI/hero";
 
-    private static void BuildLobby(Transform root)
+    /// <param name="offline">The game's offline notice, which the lobby's own copy (over the hint) follows.</param>
+    private static void BuildLobby(Transform root, SceneObject offline)
     {
         var lobby = UiKit.Stretch(new SceneObject("Lobby", root));
         var content = UiKit.Stretch(new SceneObject("Content", lobby.Transform));
@@ -33,6 +34,8 @@ public static partial class GameSceneBuilder
         normal.Clicked += controller.PlayNormalMode;
         UiKit.Label("Hint", content.Transform, "Mix two emojis into a brand-new one", 40, Palette.Muted, new Vector2(0, -700), new Vector2(900, 60),
             font: UiKit.FontRegular);
+        var notice = lobby.AddComponent<ShownWith>();
+        (notice.s_goLeader, notice.s_goFollower) = (offline, OfflineNotice(content.Transform, new Vector2(0, -720)));
         controller.s_rtfButtonNormal = normal.Transform;
         controller.s_rtfButtonChallenge = challenge.Transform;
         controller.s_oLobby = lobby.AddComponent<Animator>();

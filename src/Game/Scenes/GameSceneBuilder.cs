@@ -46,7 +46,7 @@ public static partial class GameSceneBuilder
         canvas.Owner.AddComponent<FocusScope>().Initial = keyboard.s_uiScrollRect.GetComponent<FocusGroup>();
         BuildBanner(Band("Banner", root, SceneLayout.Banner));
         // Under the carried emoji, the boards and the lobby: the notice is for play, and hides with it.
-        BuildOfflineOverlay(root, controllers);
+        var offline = BuildOfflineOverlay(root, controllers);
         BuildSaveProblemNotice(root, controllers);
         BuildDragLayer(Band("DragLayer", root, SceneLayout.Board), game);
 
@@ -61,7 +61,7 @@ public static partial class GameSceneBuilder
         LibraryView.Build(UiKit.Stretch(new SceneObject("Library", boards.Transform)).Transform);
         ChallengeView.Build(game, strip.Transform, UiKit.Stretch(new SceneObject("Challenge", boards.Transform)).Transform);
 
-        BuildLobby(root);
+        BuildLobby(root, offline);
         game.s_goConfetti = UiKit.Stretch(new SceneObject("Confetti", root));
         game.s_goConfetti.AddComponent<Confetti>();
         game.s_goConfetti.SetActive(false);

@@ -29,7 +29,8 @@ public sealed class GameSession : IDisposable
         ToolkitStatics.ResetForTests();
         if (throughSplash)
         {
-            ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = LoopbackServer.RefusingAddress() + "/log/v1" };
+            // Events stay in the journal of the session's data folder, so no other test's server hears them.
+            ToolkitEndpoints.Current = new ToolkitEndpoints();
             AnalyticsSettings.Current.RemoteValues = new FixedRemoteValueSource();
         }
         configure?.Invoke();

@@ -68,9 +68,14 @@ public sealed class ConnectivityOverlayTests : IDisposable
         Assert.Equal((left, right), (session.Game.m_sLeftEmojiName, session.Game.m_sRightEmojiName));
         Assert.Contains("your progress is saved", session.Host.TextOf("Canvas/Offline/Title"), StringComparison.Ordinal);
 
+        LobbyController.Instance.BackToLobby();
+        session.Host.StepSeconds(1);
+        Assert.True(session.Host.Find("Canvas/Lobby/Content/Offline").ActiveInHierarchy);
+
         up = true;
         session.Host.StepSeconds(2.1f);
         Assert.False(notice.ActiveInHierarchy);
+        Assert.False(session.Host.Find("Canvas/Lobby/Content/Offline").ActiveInHierarchy);
     }
 
     /// <summary>Frames of uneven length, as on a busy machine, until the condition holds.</summary>
