@@ -2,6 +2,7 @@ using LocalServices.GameBackend;
 using LocalServices.Storage;
 using NpgsqlTypes;
 using Pairfect.GameBackend.Ranking;
+using Pairfect.GameBackend.Rules;
 using Pairfect.GameBackend.Storage;
 using Pairfect.TestSupport;
 using StackExchange.Redis;
@@ -11,25 +12,30 @@ namespace Pairfect.Bench;
 /// <summary>
 /// A leaderboard of many players in one of the server's stores, filled in bulk: "sqlite" (the file
 /// store), "redis" (a redis-server of its own) or "postgres" (a PostgreSQL server of its own, with the
-/// maintained rank blocks the store would have built). Values are random in [0, 1,000,000).
+/// maintained rank blocks the store would have built). Values are random in [0, 1,000,000) on the
+/// total score's board, or in the daily score's range on a day's board, where most players tie.
 /// </summary>
 public sealed class LeaderboardBoard : IAsyncDisposable
 {
-    public const string Statistic = "total_score";
+    public const string TotalScore = "total_score";
 
     /// <summary>What the board started, ended last first.</summary>
     private readonly List<Func<Task>> owned = [];
     private TempFolder? folder;
 
-    private LeaderboardBoard(int players)
+    private LeaderboardBoard(int players, string statistic)
     {
         var random = new Random(42);
+        var values = DailyBoard.TryParseDay(statistic, out _) ? DailyBoard.MaxScore + 1 : 1_000_000;
+        Statistic = statistic;
         Ids = Enumerable.Range(0, players).Select(i => $"{i * 2654435761L % 0xFFFFFFFFFFFF:X16}").ToArray();
-        Values = Ids.Select(_ => random.Next(0, 1_000_000)).ToArray();
+        Values = Ids.Select(_ => random.Next(0, values)).ToArray();
         Order = Enumerable.Range(0, players).OrderByDescending(i => Values[i]).ThenBy(i => Ids[i], StringComparer.Ordinal).ToArray();
     }
 
     public static IReadOnlyList<string> Stores { get; } = AvailableStores();
+
+    public string Statistic { get; }
 
     public string[] Ids { get; }
 
@@ -40,9 +46,9 @@ public sealed class LeaderboardBoard : IAsyncDisposable
 
     public ILeaderboardStore Store { get; private set; } = null!;
 
-    public static async Task<LeaderboardBoard> FillAsync(string store, int players)
+    public static async Task<LeaderboardBoard> FillAsync(string store, int players, string statistic = TotalScore)
     {
-        var board = new LeaderboardBoard(players);
+        var board = new LeaderboardBoard(players, statistic);
         board.Store = store switch
         {
             "sqlite" => board.FillSqlite(),

@@ -38,14 +38,14 @@ public class LocalServicesBenchmarks
     public void Cleanup() => board.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
     [Benchmark]
-    public Task<IReadOnlyList<RankedValue>> AroundRandomPlayer() => board.Store.GetAroundAsync(LeaderboardBoard.Statistic, board.Ids[next++ % Players], 5);
+    public Task<IReadOnlyList<RankedValue>> AroundRandomPlayer() => board.Store.GetAroundAsync(board.Statistic, board.Ids[next++ % Players], 5);
 
     [Benchmark]
-    public Task<IReadOnlyList<RankedValue>> AroundLastPlayer() => board.Store.GetAroundAsync(LeaderboardBoard.Statistic, lastPlayer, 5);
+    public Task<IReadOnlyList<RankedValue>> AroundLastPlayer() => board.Store.GetAroundAsync(board.Statistic, lastPlayer, 5);
 
     [Benchmark]
-    public Task<IReadOnlyList<RankedValue>> AroundMiddlePlayer() => board.Store.GetAroundAsync(LeaderboardBoard.Statistic, middlePlayer, 5);
+    public Task<IReadOnlyList<RankedValue>> AroundMiddlePlayer() => board.Store.GetAroundAsync(board.Statistic, middlePlayer, 5);
 
     [Benchmark]
-    public Task<IReadOnlyList<RankedValue>> TopThree() => board.Store.GetRangeAsync(LeaderboardBoard.Statistic, 0, 3);
+    public Task<IReadOnlyList<RankedValue>> TopThree() => board.Store.GetRangeAsync(board.Statistic, 0, 3);
 }

@@ -35,4 +35,7 @@ public enum GameBackendErrorCode
 
     /// <summary>Too many calls from one address or with one ticket, or too many failed passwords for a user name; try again after <see cref="GameBackendException.RetryAfter"/>.</summary>
     TooManyRequests,
+
+    /// <summary>A statistic that takes one value per player already holds this player's.</summary>
+    StatisticAlreadyPosted,
 }

@@ -22,4 +22,10 @@ public interface ILeaderboardStore
     /// A player without a value gets a row of value 0 after every player who has one.
     /// </summary>
     Task<IReadOnlyList<RankedValue>> GetAroundAsync(string statistic, string playerId, int maxResults);
+
+    /// <summary>The names of the statistics that hold at least one value, in ordinal order.</summary>
+    Task<IReadOnlyList<string>> GetStatisticNamesAsync();
+
+    /// <summary>Removes a whole board: every player's value of the statistic.</summary>
+    Task DeleteStatisticAsync(string statistic);
 }

@@ -111,15 +111,18 @@ public sealed class GameBackendService
             throw new GameBackendException(GameBackendErrorCode.InvalidArguments, $"Send 1 to {GameBackendRules.MaxResultsLimit} statistics.");
         }
 
+        var today = DailyBoard.DayOf(time.GetUtcNow());
         foreach (var statistic in statistics)
         {
             GameBackendRules.CheckStatisticName(statistic.Name);
-            RuleOf(statistic.Name)?.CheckValue(statistic.Name, statistic.Value);
+            var rule = RuleOf(statistic.Name);
+            rule?.CheckValue(statistic.Name, statistic.Value);
+            rule?.CheckDay(statistic.Name, today);
         }
 
         foreach (var (name, value) in statistics)
         {
-            await CheckGainAsync(playerId, name, value).ConfigureAwait(false);
+            await CheckHeldAsync(playerId, name, value).ConfigureAwait(false);
         }
 
         var stored = new List<StatisticValue>(statistics.Count);
@@ -194,17 +197,24 @@ public sealed class GameBackendService
     }
 
     /// <summary>
-    /// A value may grow by what play pays in the time since the player's value of the statistic
-    /// last changed, or since the account was made for the first value.
+    /// A statistic written once takes no second value; a value may grow by what play pays in the
+    /// time since the player's value of the statistic last changed, or since the account was made
+    /// for the first value.
     /// </summary>
-    private async Task CheckGainAsync(string playerId, string name, int value)
+    private async Task CheckHeldAsync(string playerId, string name, int value)
     {
-        if (RuleOf(name) is not { MaxGainPerHour: not null } rule)
+        if (RuleOf(name) is not { } rule || (rule.MaxGainPerHour is null && !rule.Once))
         {
             return;
         }
 
         var held = await leaderboard.GetEntryAsync(name, playerId).ConfigureAwait(false);
+        rule.CheckFirst(name, held);
+        if (rule.MaxGainPerHour is null)
+        {
+            return;
+        }
+
         var since = held?.UpdatedAt ?? await accounts.GetCreatedAtAsync(playerId).ConfigureAwait(false);
         rule.CheckGain(name, value, held?.Value ?? 0, time.GetUtcNow() - since);
     }

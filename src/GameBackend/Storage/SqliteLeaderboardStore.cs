@@ -84,6 +84,27 @@ public sealed class SqliteLeaderboardStore : ILeaderboardStore
             return rows;
         });
 
+    public Task<IReadOnlyList<string>> GetStatisticNamesAsync() =>
+        database.ReadAsync<IReadOnlyList<string>>(connection =>
+        {
+            using var command = Sql.Command(connection, null, "SELECT name FROM statistic_totals WHERE players > 0 ORDER BY name;");
+            using var reader = command.ExecuteReader();
+            var names = new List<string>();
+            while (reader.Read())
+            {
+                names.Add(reader.GetString(0));
+            }
+
+            return names;
+        });
+
+    public Task DeleteStatisticAsync(string statistic) =>
+        database.WriteAsync((connection, transaction) =>
+        {
+            Sql.Execute(connection, transaction, "DELETE FROM statistics WHERE name = $name;", ("$name", statistic));
+            return Sql.Execute(connection, transaction, "DELETE FROM statistic_totals WHERE name = $name;", ("$name", statistic));
+        });
+
     private static List<RankedValue> AroundHolder(SqliteConnection connection, SqliteTransaction snapshot, string statistic, string playerId, int value, int maxResults)
     {
         (string, object?)[] pivot = [("$name", statistic), ("$player", playerId), ("$value", value)];

@@ -1,4 +1,7 @@
 using LocalServices.Commands;
+using Pairfect.GameBackend.Ranking;
+using Pairfect.GameBackend.Rules;
+using Pairfect.GameBackend.Storage;
 
 namespace LocalServices.Tests.Commands;
 
@@ -14,6 +17,8 @@ public sealed class CommandLineTests
     [InlineData("config unset", "Required argument missing for command: 'unset'.", "localservices config unset")]
     [InlineData("load --players 0", "--players wants a whole number, 1 or more (got '0')", "localservices load")]
     [InlineData("load --concurrency", "Required argument missing for option: '--concurrency'.", "localservices load")]
+    [InlineData("prune", "Option '--days' is required.", "localservices prune")]
+    [InlineData("prune --days 1", "--days wants a whole number, 2 or more (got '1')", "localservices prune")]
     public void A_wrong_command_line_touches_nothing_and_exits_2(string args, string reason, string help)
     {
         using var folder = new TempFolder();
@@ -40,5 +45,27 @@ public sealed class CommandLineTests
 
         Assert.True(File.Exists(first));
         Assert.True(File.Exists(second));
+    }
+
+    [Fact]
+    public async Task Prune_removes_the_daily_boards_older_than_the_days_kept_and_nothing_else()
+    {
+        using var folder = new TempFolder();
+        var today = DailyBoard.DayOf(DateTimeOffset.UtcNow);
+        string[] kept = [DailyBoard.StatisticName(today), DailyBoard.StatisticName(today.AddDays(-6)), "daily_total", "total_score"];
+        string[] old = [DailyBoard.StatisticName(today.AddDays(-7)), "daily_20000101"];
+        using (var database = new GameBackendDatabase(Path.Combine(folder.Path, "localservices.db")))
+        {
+            var store = new SqliteLeaderboardStore(database, TimeProvider.System);
+            foreach (var statistic in kept.Concat(old))
+            {
+                await store.SubmitAsync(statistic, "P1", 10, StatisticAggregation.Last);
+            }
+        }
+
+        Assert.Equal(0, CommandLine.Run(["--data", folder.Path, "prune", "--days", "7"]));
+
+        using var reopened = new GameBackendDatabase(Path.Combine(folder.Path, "localservices.db"));
+        Assert.Equal(kept.Order(StringComparer.Ordinal), await new SqliteLeaderboardStore(reopened, TimeProvider.System).GetStatisticNamesAsync());
     }
 }

@@ -124,6 +124,28 @@ public static class LeaderboardStoreCases
         Assert.Equal(["A:2147483647@0", "B:-2147483648@1"], (await store.GetRangeAsync("extreme", 0, 5)).Select(Text));
     }
 
+    /// <summary>The boards of the days are listed by name, and one removed whole leaves the others as they were.</summary>
+    public static async Task A_days_board_is_listed_and_deleted_whole(ILeaderboardStore store)
+    {
+        await TenPlayers(store);
+        foreach (var (day, player) in new[] { ("daily_20250301", "A"), ("daily_20250301", "B"), ("daily_20250228", "A") })
+        {
+            await store.SubmitAsync(day, player, 500, StatisticAggregation.Last);
+        }
+
+        Assert.Equal(["daily_20250228", "daily_20250301", Stat], await store.GetStatisticNamesAsync());
+
+        await store.DeleteStatisticAsync("daily_20250301");
+        await store.SubmitAsync("daily_20250228", "B", 400, StatisticAggregation.Last);
+
+        Assert.Equal(["daily_20250228", Stat], await store.GetStatisticNamesAsync());
+        Assert.Empty(await store.GetRangeAsync("daily_20250301", 0, 5));
+        Assert.Null(await store.GetEntryAsync("daily_20250301", "A"));
+        Assert.Equal(["A:500@0", "B:400@1"], (await store.GetRangeAsync("daily_20250228", 0, 5)).Select(Text));
+        Assert.Equal(["A:0@0"], (await store.GetAroundAsync("daily_20250301", "A", 5)).Select(Text));
+        Assert.Equal(10, (await store.GetRangeAsync(Stat, 0, 20)).Count);
+    }
+
     private static string Text(RankedValue row) => $"{row.PlayerId}:{row.Value}@{row.Position}";
 
     /// <summary>

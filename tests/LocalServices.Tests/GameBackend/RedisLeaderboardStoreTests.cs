@@ -32,4 +32,7 @@ public sealed class RedisLeaderboardStoreTests : IClassFixture<RedisServer>
 
     [RedisFact]
     public Task A_value_is_held_with_the_time_it_last_changed() => LeaderboardStoreCases.A_value_is_held_with_the_time_it_last_changed(store, clock);
+
+    [RedisFact]
+    public Task A_days_board_is_listed_and_deleted_whole() => LeaderboardStoreCases.A_days_board_is_listed_and_deleted_whole(store);
 }

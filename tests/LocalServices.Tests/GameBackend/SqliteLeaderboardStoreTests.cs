@@ -52,4 +52,7 @@ public sealed class SqliteLeaderboardStoreTests : IDisposable
 
     [Fact]
     public Task A_value_is_held_with_the_time_it_last_changed() => LeaderboardStoreCases.A_value_is_held_with_the_time_it_last_changed(store, clock);
+
+    [Fact]
+    public Task A_days_board_is_listed_and_deleted_whole() => LeaderboardStoreCases.A_days_board_is_listed_and_deleted_whole(store);
 }

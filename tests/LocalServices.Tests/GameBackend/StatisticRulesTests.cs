@@ -20,7 +20,9 @@ public sealed class StatisticRulesTests : IAsyncLifetime
         "--GameBackend:Statistics:0:MaxGainPerHour=720000",
         "--GameBackend:Statistics:0:GainAllowance=2000",
         "--GameBackend:Statistics:1:Pattern=daily_[0-9]{8}",
-        "--GameBackend:Statistics:1:MaxValue=5000");
+        "--GameBackend:Statistics:1:MaxValue=1200",
+        "--GameBackend:Statistics:1:Once=true",
+        "--GameBackend:Statistics:1:Dated=true");
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 
@@ -29,10 +31,16 @@ public sealed class StatisticRulesTests : IAsyncLifetime
     [InlineData("total_score", 100, null)]
     [InlineData("total_score", -5, "InvalidArguments")]
     [InlineData("total_score", 2147483647, "InvalidArguments")]
-    [InlineData("daily_20270102", 5000, null)]
-    [InlineData("daily_20270102", 5001, "InvalidArguments")]
-    [InlineData("daily_2027010", 10, "InvalidStatisticName")]
-    [InlineData("daily_20270102x", 10, "InvalidStatisticName")]
+    [InlineData("daily_20250301", 1200, null)]
+    [InlineData("daily_20250301", 0, null)]
+    [InlineData("daily_20250228", 10, null)]
+    [InlineData("daily_20250301", 1201, "InvalidArguments")]
+    [InlineData("daily_20250301", -1, "InvalidArguments")]
+    [InlineData("daily_20250302", 10, "InvalidArguments")]
+    [InlineData("daily_20250227", 10, "InvalidArguments")]
+    [InlineData("daily_20251399", 10, "InvalidStatisticName")]
+    [InlineData("daily_2025030", 10, "InvalidStatisticName")]
+    [InlineData("daily_20250301x", 10, "InvalidStatisticName")]
     [InlineData("level_best", 10, "InvalidStatisticName")]
     public async Task Only_known_statistics_within_their_bounds_are_kept(string statistic, int value, string? error)
     {
@@ -54,6 +62,27 @@ public sealed class StatisticRulesTests : IAsyncLifetime
             Assert.Contains(statistic, reply["message"]!.GetValue<string>(), StringComparison.Ordinal);
             Assert.Null(held);
         }
+    }
+
+    /// <summary>A day's board takes one score per player; a run begun before midnight is posted after it, for its own day.</summary>
+    [Fact]
+    public async Task A_day_takes_each_players_first_score_only_and_yesterdays_until_midnight_after()
+    {
+        var player = await LoginAsync("daily-player-0001");
+        clock.Advance(TimeSpan.FromHours(11.99));  // 23:59:24 on 1 March
+
+        var first = await PostAsync(player, "daily_20250301", 700);
+        clock.Advance(TimeSpan.FromMinutes(2));    // 2 March
+        var late = await PostAsync(player, "daily_20250301", 900);
+        var reply = (await late.Content.ReadFromJsonAsync<JsonNode>())!;
+        var next = await PostAsync(player, "daily_20250302", 800);
+
+        Assert.Equal(HttpStatusCode.OK, first.StatusCode);
+        Assert.Equal(HttpStatusCode.Conflict, late.StatusCode);
+        Assert.Equal("StatisticAlreadyPosted", reply["error"]!.GetValue<string>());
+        Assert.Contains("only the first scored run counts", reply["message"]!.GetValue<string>(), StringComparison.Ordinal);
+        Assert.Equal(700, await ValueAsync(player, "daily_20250301"));
+        Assert.Equal(HttpStatusCode.OK, next.StatusCode);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public sealed class BadSettingsTests
     [InlineData("sqlite", null, "--GameBackend:SessionLifetimeHours=-3", "GameBackend:SessionLifetimeHours")]
     [InlineData("sqlite", null, "--GameBackend:Statistics:0:Pattern=daily_(", "GameBackend:Statistics:0:Pattern")]
     [InlineData("postgres+redis", null, "--GameBackend:Statistics:0:MaxValue=lots", "GameBackend:Statistics:0")]
+    [InlineData("sqlite", null, "--GameBackend:Statistics:0:Once=maybe", "GameBackend:Statistics:0:Once")]
     [InlineData("sqlite", null, "--LocalServices:RateLimits:LoginsPerAddress=many", "LocalServices:RateLimits:LoginsPerAddress")]
     [InlineData("postgres+redis", null, "--LocalServices:RateLimits:TrustedProxies=10.0.0.1,proxy", "LocalServices:RateLimits:TrustedProxies")]
     public async Task A_bad_setting_is_refused_with_one_line_naming_it_and_exit_code_2(string store, string? appSettings, string? setting, string named)

@@ -5,7 +5,7 @@ using Pairfect.CommandLine;
 namespace LocalServices.Commands;
 
 /// <summary>
-/// The command line: with no command it starts the server; `events`, `config`, `load` and `help` are
+/// The command line: with no command it starts the server; `events`, `config`, `load`, `prune` and `help` are
 /// the developer commands. The server settings (--data, --db, --store, ...) are taken by every
 /// command, so a command reads the same files the server does, and any other configuration key can
 /// be given as --Section:Key=value (or --Section:Key value).
@@ -38,6 +38,7 @@ public static class CommandLine
         root.Subcommands.Add(EventsCommand.Create(Settings));
         root.Subcommands.Add(ConfigCommand.Create(Settings));
         root.Subcommands.Add(LoadCommand.Create(Settings));
+        root.Subcommands.Add(PruneCommand.Create(Settings));
         var help = new Command("help", "show this help");
         help.SetAction(_ => CommandLineRunner.Run(Program, root, ["--help"]));
         root.Subcommands.Add(help);

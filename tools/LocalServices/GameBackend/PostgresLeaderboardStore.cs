@@ -183,6 +183,31 @@ public sealed class PostgresLeaderboardStore : ILeaderboardStore
             return LeaderboardWindow.Assemble(last.Above, last.Self!.Value, [], maxResults);
         });
 
+    /// <summary>Every board has its first rank block from its first value on, so the blocks name the boards.</summary>
+    public Task<IReadOnlyList<string>> GetStatisticNamesAsync() =>
+        database.ReadAsync<IReadOnlyList<string>>(async connection =>
+        {
+            await using var command = PostgresDatabase.Command(connection, null, "SELECT DISTINCT name FROM rank_blocks ORDER BY name;");
+            await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+            var names = new List<string>();
+            while (await reader.ReadAsync().ConfigureAwait(false))
+            {
+                names.Add(reader.GetString(0));
+            }
+
+            return names;
+        });
+
+    /// <summary>Under the statistic's lock taken alone, as a block split takes it, so no write of the board runs meanwhile.</summary>
+    public Task DeleteStatisticAsync(string statistic) =>
+        database.TransactAsync(async (connection, transaction) =>
+        {
+            await PostgresDatabase.ExecuteAsync(connection, transaction, "SELECT pg_advisory_xact_lock($1, hashtext($2));", RankLock, statistic).ConfigureAwait(false);
+            await PostgresDatabase.ExecuteAsync(connection, transaction, "DELETE FROM statistics WHERE name = $1;", statistic).ConfigureAwait(false);
+            await PostgresDatabase.ExecuteAsync(connection, transaction, "DELETE FROM rank_blocks WHERE name = $1;", statistic).ConfigureAwait(false);
+            return true;
+        });
+
     /// <summary>Rows of a query tagged by side: 0 the player with its position, -1 above (nearest first), 1 below.</summary>
     private static async Task<(RankedValue? Self, List<(string PlayerId, int Value)> Above, List<(string PlayerId, int Value)> Below)> ReadSides(
         NpgsqlConnection connection, string sql, params object?[] parameters)

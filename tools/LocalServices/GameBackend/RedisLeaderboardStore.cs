@@ -115,6 +115,28 @@ public sealed class RedisLeaderboardStore : ILeaderboardStore
         return rank < 0 ? Newcomer(playerId, size, from, rows, maxResults) : Holder(playerId, (int)rank, from, rows, maxResults);
     }
 
+    /// <summary>The boards are the sorted sets under {prefix}leaderboard:, found by a cursor walk of the keys (SCAN), which never blocks the server.</summary>
+    public async Task<IReadOnlyList<string>> GetStatisticNamesAsync()
+    {
+        var boards = keyPrefix + "leaderboard:";
+        var names = new List<string>();
+        foreach (var endpoint in redis.GetEndPoints())
+        {
+            await foreach (var key in redis.GetServer(endpoint).KeysAsync(redis.GetDatabase().Database, RedisPattern(boards) + "*").ConfigureAwait(false))
+            {
+                names.Add(key.ToString()[boards.Length..]);
+            }
+        }
+
+        return [.. names.Distinct().Order(StringComparer.Ordinal)];
+    }
+
+    public Task DeleteStatisticAsync(string statistic) => redis.GetDatabase().KeyDeleteAsync([Key(statistic), TimesKey(statistic)]);
+
+    /// <summary>A key prefix as a SCAN pattern that matches it literally.</summary>
+    private static string RedisPattern(string prefix) =>
+        string.Concat(prefix.Select(c => c is '*' or '?' or '[' or ']' or '\\' ? "\\" + c : c.ToString()));
+
     private static List<RankedValue> Holder(string playerId, int rank, int from, List<(string PlayerId, int Value)> rows, int maxResults)
     {
         var self = rank - from;

@@ -56,10 +56,14 @@ public sealed record LocalServicesSettings
     /// <summary>
     /// The total score: never negative, and growing at most by what play pays. A merge pays at most
     /// 400 points and takes a few seconds of animation, a won challenge at most 100, so 720,000 an
-    /// hour (200 a second) is beyond any player; 2,000 more are allowed at once.
+    /// hour (200 a second) is beyond any player; 2,000 more are allowed at once. Then the boards of
+    /// the daily challenge (<see cref="DailyBoard.Rule"/>).
     /// </summary>
     public static IReadOnlyList<StatisticRule> DefaultStatistics { get; } =
-        [new StatisticRule { Name = "total_score", MinValue = 0, MaxValue = 100_000_000, MaxGainPerHour = 720_000, GainAllowance = 2_000 }];
+    [
+        new StatisticRule { Name = "total_score", MinValue = 0, MaxValue = 100_000_000, MaxGainPerHour = 720_000, GainAllowance = 2_000 },
+        DailyBoard.Rule,
+    ];
 
     public static string DefaultDataFolder =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Pairfect", "LocalServices");
@@ -132,6 +136,7 @@ public sealed record LocalServicesSettings
         {
             var name = read.Text(key + ":Name");
             var pattern = read.Text(key + ":Pattern");
+            var (once, dated) = (read.Flag(key + ":Once", false), read.Flag(key + ":Dated", false));
             if ((name is null) == (pattern is null))
             {
                 throw new BadSettingException($"The setting {key} needs a Name or a Pattern, not both.");
@@ -143,7 +148,7 @@ public sealed record LocalServicesSettings
             var allowance = (int)read.Whole(key + ":GainAllowance", 0, 0, int.MaxValue);
             try
             {
-                rules.Add(new StatisticRule { Name = name, Pattern = pattern, MinValue = min, MaxValue = max, MaxGainPerHour = gain, GainAllowance = allowance });
+                rules.Add(new StatisticRule { Name = name, Pattern = pattern, MinValue = min, MaxValue = max, MaxGainPerHour = gain, GainAllowance = allowance, Once = once, Dated = dated });
             }
             catch (ArgumentException e)
             {

@@ -17,6 +17,14 @@ public sealed class SettingReader(IConfiguration configuration)
 
     public long Whole(string key, long fallback, long min, long max) => Ranged(key, fallback, min, max, "a whole number");
 
+    /// <summary>A switch written true or false.</summary>
+    public bool Flag(string key, bool fallback) => Text(key) switch
+    {
+        null => fallback,
+        var text when bool.TryParse(text, out var flag) => flag,
+        var text => throw BadSettingException.Of(key, text, "true or false"),
+    };
+
     /// <summary>The keys of a section's children, in order ("0", "1", … for a list).</summary>
     public IEnumerable<string> Children(string key) => configuration.GetSection(key).GetChildren().Select(child => child.Path);
 
