@@ -197,9 +197,10 @@ public sealed partial class FocusNavigator
     private void FocusDefault()
     {
         Collect(Scope!);
-        // The focus starts where the player acts, not on the way out: a close button only when it is alone.
+        // The focus starts where the player acts, not on the way out: a close button only when it is alone,
+        // or when the scope names its group as the start (a pause board's Resume).
         var initial = Scope!.Initial;
-        var pick = First(c => c.Group == initial && initial != null && !c.Focusable.Cancels) ?? First(c => !c.Focusable.Cancels) ?? First(_ => true);
+        var pick = First(c => c.Group == initial && initial != null) ?? First(c => !c.Focusable.Cancels) ?? First(_ => true);
         if (pick != null)
         {
             Focus(pick);

@@ -10,7 +10,10 @@ namespace Pairfect.Engine.Ui;
 /// </summary>
 public sealed class FocusScope : Component
 {
-    /// <summary>The group the focus starts in; when not set, the focus starts on the top-left-most focusable shown.</summary>
+    /// <summary>
+    /// The group the focus starts in, close buttons included; when not set, the focus starts on the
+    /// top-left-most focusable shown that is not a close button.
+    /// </summary>
     public FocusGroup? Initial { get; set; }
 
     internal Focusable? Last { get; set; }

@@ -2,7 +2,7 @@ using Pairfect.Engine.Animation;
 
 namespace Pairfect.Game.Play;
 
-/// <summary>Taking an emoji back out of the board, for players on keys and pads.</summary>
+/// <summary>Taking an emoji back out of the board: a tap on a filled box, or Backspace for players on keys and pads.</summary>
 public sealed partial class GameController
 {
     /// <summary>
@@ -12,13 +12,16 @@ public sealed partial class GameController
     /// </summary>
     public void EmptyLastBox()
     {
-        if (!m_bDragable)
-        {
-            return;
-        }
         var right = lastFilledBox == s_rtfRightBox ? m_sRightEmojiName.Length > 0 || m_sLeftEmojiName.Length == 0
             : m_sLeftEmojiName.Length == 0;
-        if (right ? m_sRightEmojiName.Length == 0 || !m_bSelectedRightEmoji : !m_bSelectedLeftEmoji)
+        EmptyBox(!right);
+    }
+
+    /// <summary>Empties one box, under the same rules: the board takes emojis and the box holds one that has settled.</summary>
+    public void EmptyBox(bool p_bLeft)
+    {
+        var right = !p_bLeft;
+        if (!m_bDragable || (right ? m_sRightEmojiName.Length == 0 || !m_bSelectedRightEmoji : m_sLeftEmojiName.Length == 0 || !m_bSelectedLeftEmoji))
         {
             return;
         }

@@ -18,9 +18,16 @@ public static class EffectsView
     /// <summary>The merged picture's size in the merge effect, in flight and on the win board, where it is the hero.</summary>
     public const float FlyingSize = 360;
 
-    // The bubble's fill, relative to the point the bubble is placed at (its tail's tip).
-    private static readonly Vector2 FillCenter = new(-118, 86);
+    /// <summary>
+    /// Where the tail's tip lies from the point the bubble is placed at, which is 0.2 units (38.4) beside
+    /// and 0.3 units (57.6) above its key's centre: just outside the key's tile (144 units wide), at the
+    /// key's height. So the bubble stands beside its key, pointing at it, and never over the category row.
+    /// </summary>
+    public static readonly Vector2 TailTip = new(38.4f - 144 / 2f - 6, -57.6f);
+
+    // The bubble's fill, beside the tail's tip, relative to the point the bubble is placed at.
     private static readonly Vector2 FillSize = new(288, 120);
+    private static readonly Vector2 FillCenter = TailTip - new Vector2(FillSize.X / 2 + 14, 0);
 
     /// <summary>Builds the effects into <paramref name="overlay"/>, which carries their controller, and returns the controller.</summary>
     public static EffectController Build(Transform overlay)
@@ -48,7 +55,8 @@ public static class EffectsView
         group.Alpha = 0;
         bubble.Transform.LocalScale = Vector3.Zero;
 
-        // The body's own image is the shadow; its pivot is the tail's tip, so mirroring keeps the tip in place.
+        // The body's own image is the shadow; its pivot is the point the bubble is placed at, so mirroring
+        // (on the right of a key left of the middle) puts the tip on the key's other side edge.
         var shadowMin = FillCenter - FillSize / 2 - new Vector2(3, 9);
         var shadowSize = FillSize + new Vector2(6, 9);
         var body = UiKit.Node("Body", bubble.Transform, Vector2.Zero, shadowSize);
@@ -65,8 +73,9 @@ public static class EffectsView
         message.Wrap = false;
         message.LineSpacing = 1.1f;
 
+        // A turned square whose right corner is the tip, pointing at the key.
         var tail = UiKit.Box("Tail", body.Transform, Vector2.Zero, new Vector2(30, 30), Palette.Panel);
-        tail.Transform.LocalPosition = new Vector3(-22, 24, 0);
+        tail.Transform.LocalPosition = new Vector3(TailTip.X - 21, TailTip.Y, 0);
         tail.Transform.LocalRotation = 45;
         tail.RaycastTarget = false;
 

@@ -24,6 +24,9 @@ public static partial class GameSceneBuilder
 
         (game.s_rtfLeftBox, game.s_uiLeftEmoji) = BuildBox("LeftBox", t, -BoardAnimations.BoxSpread, isLeft: true);
         (game.s_rtfRightBox, game.s_uiRightEmoji) = BuildBox("RightBox", t, BoardAnimations.BoxSpread, isLeft: false);
+        // A tap on a filled box takes its emoji back out, as Backspace does.
+        game.s_rtfLeftBox.Owner.AddComponent<Button>().Clicked += () => game.EmptyBox(true);
+        game.s_rtfRightBox.Owner.AddComponent<Button>().Clicked += () => game.EmptyBox(false);
         game.s_oEffectMerged = BuildMergeEffect(t);
     }
 
@@ -43,7 +46,7 @@ public static partial class GameSceneBuilder
     private static (Transform Box, Image Emoji) BuildBox(string name, Transform parent, float x, bool isLeft)
     {
         var box = UiKit.Node(name, parent, new Vector2(x, 0), new Vector2(BoxSize, BoxSize));
-        box.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        box.AddComponent<CanvasGroup>();
         UiKit.Sliced("Frame", box.Transform, "box", Vector2.Zero, new Vector2(BoxSize, BoxSize));
         var holder = UiKit.Node("Holder", box.Transform, new Vector2(0, 6), new Vector2(220, 220));
         var picture = UiKit.Picture("Emoji", holder.Transform, null, Vector2.Zero, new Vector2(220, 220));

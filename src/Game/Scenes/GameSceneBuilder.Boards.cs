@@ -120,7 +120,10 @@ public static partial class GameSceneBuilder
         // The settings' own sound and music switches, a press away from the game.
         PauseSwitch(p, "Sound", "sound", 200, () => SettingController.Instance.TurnSound(), () => SettingController.Instance.m_bSoundOn);
         PauseSwitch(p, "Music", "music", 70, () => SettingController.Instance.TurnMusic(), () => SettingController.Instance.m_bMusicOn);
-        UiKit.Cancels(UiKit.Button("ButtonResume", p, "Resume", new Vector2(0, -120), new Vector2(520, 150))).Clicked += () => game.HidePauseBoard();
+        var resume = UiKit.Cancels(UiKit.Button("ButtonResume", p, "Resume", new Vector2(0, -120), new Vector2(520, 150)));
+        resume.Clicked += () => game.HidePauseBoard();
+        // Esc, then Enter, goes back to the game: the focus starts on Resume, not on a switch.
+        fade.Owner.GetComponent<FocusScope>()!.Initial = resume.Owner.AddComponent<FocusGroup>();
         UiKit.Button("ButtonHome", p, "Home", new Vector2(0, -310), new Vector2(520, 130), "button_secondary", 44).Clicked += () =>
         {
             game.HidePauseBoard();

@@ -39,6 +39,35 @@ public sealed class CarriedPictureTests : IDisposable
     }
 
     [Fact]
+    public void A_drop_is_judged_where_the_picture_is_seen_not_at_the_pointer_under_it()
+    {
+        var (left, _) = session.CombiningPair();
+        var box = session.Game.s_rtfLeftBox;
+        // The pointer lets go just below the box, so the picture, 100 units above it, is over the box.
+        var below = UiSpace.LocalToScreen(session.Game.s_rtfEffectContainer, box.AnchoredPosition - new Vector2(0, box.Size.Y / 2 + 40));
+
+        session.Host.Drag(session.KeyCenter(left), below);
+
+        Assert.Equal(left, session.Game.m_sLeftEmojiName);
+    }
+
+    [Fact]
+    public void A_tap_on_a_filled_box_takes_its_emoji_out_once_it_has_settled()
+    {
+        var (left, right) = session.RejectedPair();
+        session.TapKey(left);
+        session.Host.Tap(UiSpace.ScreenPosition(session.Game.s_rtfLeftBox));
+        Assert.Equal(left, session.Game.m_sLeftEmojiName);
+
+        session.Host.StepSeconds(0.5f);
+        session.Host.Tap(UiSpace.ScreenPosition(session.Game.s_rtfLeftBox));
+        Assert.Equal("", session.Game.m_sLeftEmojiName);
+
+        session.TapKey(right);
+        Assert.Equal(right, session.Game.m_sLeftEmojiName);
+    }
+
+    [Fact]
     public void A_drop_outside_both_boxes_flies_the_picture_back_to_its_key_and_places_nothing()
     {
         var (left, _) = session.CombiningPair();

@@ -37,6 +37,24 @@ public sealed class PauseBoardTests
         Assert.Equal([(34f, 1f), (-34f, 0f)], new[] { Switch(session, "Sound"), Switch(session, "Music") });
     }
 
+    [Fact]
+    public void Esc_then_Enter_resumes_the_game_with_the_sound_left_on()
+    {
+        using var session = new GameSession();
+        // A player on keys: the ring is up on the game when Esc opens the board.
+        session.Host.PressKey(Engine.Input.Key.Right);
+        session.Host.PressKey(Engine.Input.Key.Escape);
+        session.Host.StepSeconds(0.5f);
+        Assert.Equal(FadePanel.STATE.IDLE_SHOW, session.Game.s_oPanelPauseBoard.m_oState);
+        Assert.Equal("ButtonResume", session.Host.Host.Focus.Current?.Owner.Name);
+
+        session.Host.PressKey(Engine.Input.Key.Enter);
+        session.Host.StepSeconds(0.5f);
+
+        Assert.Equal(FadePanel.STATE.IDLE_HIDE, session.Game.s_oPanelPauseBoard.m_oState);
+        Assert.True(SettingController.Instance.m_bSoundOn);
+    }
+
     /// <summary>Where a switch's knob sits (left is off) and how much of its green track shows.</summary>
     private static (float Knob, float Track) Switch(GameSession session, string row) =>
         (session.Host.Find(Board + row + "/Radio/Knob").Transform.AnchoredPosition.X, session.Host.Find(Board + row + "/Radio/TrackOn").GetComponent<Image>()!.Color.a);
