@@ -158,8 +158,14 @@ internal static class LibraryLimit
 
     private static double Median(IEnumerable<double> values) => LimitTable.Percentile(values.Order().ToList(), 0.5);
 
+    /// <summary>
+    /// Resident memory after a full compacting collection: what the process holds, not the garbage
+    /// that steady play (which allocates nothing) leaves uncollected until something else allocates.
+    /// </summary>
     private static long Resident()
     {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
         using var self = Process.GetCurrentProcess();
         return self.WorkingSet64 / (1024 * 1024);
     }
