@@ -1,5 +1,6 @@
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Rendering;
 using Pairfect.Engine.Ui;
 
@@ -15,7 +16,7 @@ public sealed partial class DataController : Component
     public const string SourceFolder = "SourceEmoji/";
     public const string MergedFolder = "MergedEmoji/";
 
-    public static DataController Instance = null!;
+    public static DataController Instance { get => RunSlot<DataController>.Current.Value!; set => RunSlot<DataController>.Current.Value = value; }
 
     public string s_oConfigEmoji = "";
     public string s_oConfigMergedTitles = "";

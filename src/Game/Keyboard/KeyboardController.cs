@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Tweens;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
@@ -18,7 +19,7 @@ public sealed class KeyboardController : Component
     public static readonly Vector2 ButtonSize = new(110, 111);
     public static readonly Vector2 SelectedButtonSize = new(162, 138);
 
-    public static KeyboardController Instance = null!;
+    public static KeyboardController Instance { get => RunSlot<KeyboardController>.Current.Value!; set => RunSlot<KeyboardController>.Current.Value = value; }
 
     public Template s_goPrefabCategory = null!;
     public ScrollView s_uiScrollRect = null!;

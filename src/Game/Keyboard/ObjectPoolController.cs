@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Game.Keyboard;
 
@@ -10,7 +11,7 @@ namespace Pairfect.Game.Keyboard;
 /// </summary>
 public sealed class ObjectPoolController : Component
 {
-    public static ObjectPoolController Instance = null!;
+    public static ObjectPoolController Instance { get => RunSlot<ObjectPoolController>.Current.Value!; set => RunSlot<ObjectPoolController>.Current.Value = value; }
 
     public Template s_goPrefabKeyboardEmoji = null!;
     public List<SceneObject> m_lKeyboardEmoji = [];

@@ -2,18 +2,18 @@ using System.Globalization;
 using System.Numerics;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Game.Look;
 
 /// <summary>
-/// The nine-slice borders of the panel and button pictures, read once from the text resource
+/// The nine-slice borders of the panel and button pictures, read once a run from the text resource
 /// "UI/Panels/borders" (name, width, height, left, top, right, bottom per line).
 /// </summary>
 public static class Art
 {
     public const string Panels = "UI/Panels/";
     public const string Icons = "UI/Icons/";
-    private static Dictionary<string, Vector4>? borders;
 
     /// <summary>How far a picture's soft shadow reaches beyond its face: left, top, right, bottom.</summary>
     public static Vector4 ShadowOf(string name) => name switch
@@ -26,8 +26,9 @@ public static class Art
 
     public static Vector4 BorderOf(string name)
     {
-        borders ??= Load();
-        return borders.GetValueOrDefault(name);
+        var run = RunState.Current.Get<Borders>();
+        run.Table ??= Load();
+        return run.Table.GetValueOrDefault(name);
     }
 
     private static Dictionary<string, Vector4> Load()
@@ -50,5 +51,11 @@ public static class Art
             table[parts[0]] = new Vector4(F(3), F(4), F(5), F(6));
         }
         return table;
+    }
+
+    /// <summary>The run's table, read from that run's resources.</summary>
+    private sealed class Borders
+    {
+        public Dictionary<string, Vector4>? Table;
     }
 }

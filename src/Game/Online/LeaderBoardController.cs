@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Rendering;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
@@ -18,7 +19,7 @@ public sealed class LeaderBoardController : Component
     public const int MinNameLength = 3;
     public const int MaxNameLength = 10;
 
-    public static LeaderBoardController Instance = null!;
+    public static LeaderBoardController Instance { get => RunSlot<LeaderBoardController>.Current.Value!; set => RunSlot<LeaderBoardController>.Current.Value = value; }
 
     public Sprite?[] s_arAvata = [];
     public Sprite?[] s_arRankStableSprite = new Sprite?[2];

@@ -19,7 +19,7 @@ public sealed class PlayFabManager : Component
     public const string ServerSetting = "leaderboard.server";
     public const int TopRows = 3;
 
-    public static PlayFabManager Instance = null!;
+    public static PlayFabManager Instance { get => RunSlot<PlayFabManager>.Current.Value!; set => RunSlot<PlayFabManager>.Current.Value = value; }
 
     public string m_sPlayFabId = "";
 

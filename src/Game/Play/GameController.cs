@@ -15,7 +15,7 @@ namespace Pairfect.Game.Play;
 /// </summary>
 public sealed partial class GameController : Component
 {
-    public static GameController Instance = null!;
+    public static GameController Instance { get => RunSlot<GameController>.Current.Value!; set => RunSlot<GameController>.Current.Value = value; }
 
     public Sprite?[] s_arNormalNewEmojiLabel = [];
     public Sprite?[] s_arChallengeFinishLabel = [];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pairfect.Engine.Animation;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Rendering;
 using Pairfect.Engine.Timing;
 using Pairfect.Engine.Ui;
@@ -23,7 +24,7 @@ public sealed class EffectController : Component
 
     private const float Epsilon = 0.00001f;
 
-    public static EffectController Instance = null!;
+    public static EffectController Instance { get => RunSlot<EffectController>.Current.Value!; set => RunSlot<EffectController>.Current.Value = value; }
 
     public Transform s_tfEmoji = null!;
     public Transform s_tfBubble = null!;

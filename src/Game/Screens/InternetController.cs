@@ -7,7 +7,7 @@ namespace Pairfect.Game.Screens;
 /// <summary>Shows an overlay while the machine reports no reachable network, checked once a second.</summary>
 public sealed class InternetController : Component
 {
-    public static InternetController Instance = null!;
+    public static InternetController Instance { get => RunSlot<InternetController>.Current.Value!; set => RunSlot<InternetController>.Current.Value = value; }
 
     public SceneObject s_goLoading = null!;
     public float m_fIntervalTime = 1;

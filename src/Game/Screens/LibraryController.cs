@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
 using Pairfect.Game.Look;
@@ -21,7 +22,7 @@ public sealed class LibraryController : Component
 {
     public const string CounterTotal = "/6000";
 
-    public static LibraryController Instance = null!;
+    public static LibraryController Instance { get => RunSlot<LibraryController>.Current.Value!; set => RunSlot<LibraryController>.Current.Value = value; }
 
     public CustomPanel s_oPanelLibrary = null!;
     public Transform s_tfEmojiContainer = null!;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Tweens;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
@@ -15,7 +16,7 @@ namespace Pairfect.Game.Screens;
 /// </summary>
 public sealed class LibraryDetail : Component
 {
-    public static LibraryDetail Instance = null!;
+    public static LibraryDetail Instance { get => RunSlot<LibraryDetail>.Current.Value!; set => RunSlot<LibraryDetail>.Current.Value = value; }
 
     public CustomPanel s_oPanel = null!;
     public Transform s_tfBoard = null!;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Tweens;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
@@ -16,7 +17,7 @@ namespace Pairfect.Game.Screens;
 /// </summary>
 public sealed class LibraryRecipes : Component
 {
-    public static LibraryRecipes Instance = null!;
+    public static LibraryRecipes Instance { get => RunSlot<LibraryRecipes>.Current.Value!; set => RunSlot<LibraryRecipes>.Current.Value = value; }
 
     /// <summary>A silhouette: the picture's shape, in the text colour, faint.</summary>
     public static readonly Color Silhouette = Palette.Text.WithAlpha(0.2f);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Pairfect.Engine.Animation;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Sequences;
 using Pairfect.Engine.Storage;
 using Pairfect.Game.Play;
@@ -17,7 +18,7 @@ public sealed class LobbyController : Component
     public const string KeyFirstPlay = "first_play";
     private const float FirstStartDelay = 0.3f;
 
-    public static LobbyController Instance = null!;
+    public static LobbyController Instance { get => RunSlot<LobbyController>.Current.Value!; set => RunSlot<LobbyController>.Current.Value = value; }
 
     public Animator s_oLobby = null!;
     public Transform s_rtfButtonNormal = null!;

@@ -1,6 +1,7 @@
 using Pairfect.Engine.Animation;
 using Pairfect.Engine.Audio;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 using Pairfect.Platform.Haptics;
 
 namespace Pairfect.Game.Screens;
@@ -12,7 +13,7 @@ namespace Pairfect.Game.Screens;
 [ExecutionOrder(-40)]
 public sealed class SettingController : Component
 {
-    public static SettingController Instance = null!;
+    public static SettingController Instance { get => RunSlot<SettingController>.Current.Value!; set => RunSlot<SettingController>.Current.Value = value; }
 
     public AudioClip? s_acMusic;
     public AudioClip? s_acSoundButtonClick;

@@ -4,6 +4,7 @@ using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
 using Pairfect.Game.Look;
+using Pairfect.Game.Play;
 using Pairfect.Game.Scenes;
 using Pairfect.Game.Screens;
 
@@ -23,6 +24,10 @@ public sealed class LibraryTests : IDisposable
         {
             var canvas = Canvas.Create("Canvas");
             data = new SceneObject("Controllers", canvas.Transform).AddComponent<DataController>();
+            // The library opens as a board of the game's play state; the game itself does not run here.
+            var game = new SceneObject("Game", canvas.Transform);
+            game.SetActive(false);
+            GameController.Instance = game.AddComponent<GameController>();
             library = LibraryView.Build(UiKit.Stretch(new SceneObject("Library", canvas.Transform)).Transform);
         });
         host.Load("LibraryTest");
