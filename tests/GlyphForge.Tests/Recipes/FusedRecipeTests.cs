@@ -48,6 +48,21 @@ public class FusedRecipeTests
     }
 
     [Fact]
+    public void A_second_without_a_texture_prints_itself_all_over_the_first()
+    {
+        var leaf = TestRepo.Content.Arts["1f341"].MainColour;
+        var colour = (uint)(leaf.Red << 16 | leaf.Green << 8 | leaf.Blue);
+
+        var pixels = Render(nameof(Recipe.MadeOf), "1f511", "1f341");
+
+        // Little leaves in their own colour on a paler ground, across the key: not one close-up of a leaf.
+        var opaque = pixels.Count(p => p >> 24 > 200);
+        var (left, right) = (Count(pixels, colour, x => x < 80), Count(pixels, colour, x => x >= 80));
+        Assert.True(left > 60 && right > 60, $"leaf colour left {left}, right {right}");
+        Assert.InRange((left + right) / (double)opaque, 0.1, 0.7);
+    }
+
+    [Fact]
     public void A_self_pair_is_cast_in_gold()
     {
         var pixels = Render(nameof(Recipe.Golden), "1f436", "1f436").Where(p => p >> 24 > 200).ToList();

@@ -5,8 +5,9 @@ namespace GlyphForge.Recipes;
 
 /// <summary>
 /// The first source's shape made of the second's material: the first's silhouette filled with a
-/// close-up of the second (its colours and texture), shaded by the first's own lines and shadows,
-/// so the form stays the first's and the stuff is the second's.
+/// close-up of the second (its colours and texture), or where the second has no texture to show,
+/// with a print of little seconds, shaded by the first's own lines and shadows, so the form stays
+/// the first's and the stuff is the second's.
 /// </summary>
 internal static class MadeOfRecipe
 {
@@ -19,8 +20,26 @@ internal static class MadeOfRecipe
     /// </summary>
     public static bool Fits(SourceArt first, SourceArt second) =>
         first != second && !second.IsFace
-        && ((!second.IsCreature && first.Fill > 0.4f && IsTextured(second))
-            || (!EmblemRecipe.Fits(first, second) && !EmblemRecipe.Fits(second, first)));
+        && (CloseUp(first, second) || (!EmblemRecipe.Fits(first, second) && !EmblemRecipe.Fits(second, first)));
+
+    /// <summary>A close-up shows the second's texture on a first full enough to hold it.</summary>
+    private static bool CloseUp(SourceArt first, SourceArt second) => !second.IsCreature && first.Fill > 0.4f && IsTextured(second);
+
+    /// <summary>Little seconds in staggered rows over the first's place, tilted by turns, small enough for a thin first to show several.</summary>
+    private static void Print(Stage stage, SKRect placed, SourceArt second, SKPaint paint)
+    {
+        var tile = Math.Clamp(Math.Min(placed.Width, placed.Height) * 0.3f, 11f, 17f);
+        var step = tile * 1.2f;
+        var row = 0;
+        for (var y = placed.Top + tile / 2; y < placed.Bottom + tile / 2; y += step, row++)
+        {
+            var column = 0;
+            for (var x = placed.Left + (row % 2 == 0 ? tile / 2 : tile / 2 + step / 2); x < placed.Right + tile / 2; x += step, column++)
+            {
+                stage.Draw(second, x, y, tile, (row + column) % 2 == 0 ? -12 : 12, paint);
+            }
+        }
+    }
 
     /// <summary>Two or more details on the main part, in colours well apart from it, covering a good share of it.</summary>
     private static bool IsTextured(SourceArt art)
@@ -40,21 +59,30 @@ internal static class MadeOfRecipe
     {
         var canvas = stage.Canvas;
         var placed = Stage.Placed(first, 50, 50, Size);
+        var closeUp = CloseUp(first, second);
         canvas.SaveLayer();
-        using (var colour = new SKPaint { ColorFilter = Tints.Skin(first.MainColour, second.MainColour) })
+        var ground = closeUp ? second.MainColour : Tints.Lighter(second.MainColour, 0.6f);
+        using (var colour = new SKPaint { ColorFilter = Tints.Skin(first.MainColour, ground) })
         {
             stage.Draw(first, 50, 50, Size, 0, colour);
         }
 
         using (var material = new SKPaint { BlendMode = SKBlendMode.SrcATop })
         {
-            // A close-up of the second's main part, its texture, covering the first.
-            var surface = second.Anatomy?.Main.Bounds ?? second.Bounds;
-            var cover = Math.Max(placed.Width, placed.Height) * 1.1f * Math.Max(second.Bounds.Width, second.Bounds.Height)
-                / Math.Min(surface.Width, surface.Height);
-            var scale = cover / Math.Max(second.Bounds.Width, second.Bounds.Height);
-            var centre = Stage.CentreOf(first, 50, 50, Size);
-            stage.Draw(second, centre.X - (surface.MidX - second.Bounds.MidX) * scale, centre.Y - (surface.MidY - second.Bounds.MidY) * scale, cover, 0, material);
+            if (!closeUp)
+            {
+                Print(stage, placed, second, material);
+            }
+            else
+            {
+                // A close-up of the second's main part, its texture, covering the first.
+                var surface = second.Anatomy!.Main.Bounds;
+                var cover = Math.Max(placed.Width, placed.Height) * 1.1f * Math.Max(second.Bounds.Width, second.Bounds.Height)
+                    / Math.Min(surface.Width, surface.Height);
+                var scale = cover / Math.Max(second.Bounds.Width, second.Bounds.Height);
+                var centre = Stage.CentreOf(first, 50, 50, Size);
+                stage.Draw(second, centre.X - (surface.MidX - second.Bounds.MidX) * scale, centre.Y - (surface.MidY - second.Bounds.MidY) * scale, cover, 0, material);
+            }
         }
 
         using (var shade = new SKPaint { BlendMode = SKBlendMode.Multiply, ColorFilter = Tints.Shade(first.MainColour) })
