@@ -130,6 +130,8 @@ public static class PlayChecker
             < 55 when keys.Count > 0 => TowardsKey(world, new PlayAction(PlayActionKind.Tap, "key:" + KeyToTap(keys, random))),
             < 61 when keys.Count > 0 => TowardsKey(world, new PlayAction(PlayActionKind.Drag, "key:" + KeyToTap(keys, random), random.Next(2) == 0 ? "left" : "right")),
             < 72 => new PlayAction(PlayActionKind.Press, Keys[random.Next(Keys.Length)]),
+            < 94 => Wait(random),
+            < 99 when GameController.Instance.IsChallengeMode() => WaitNearTimeOut(random),
             < 99 => Wait(random),
             _ => new PlayAction(PlayActionKind.Restart),
         };
@@ -156,6 +158,13 @@ public static class PlayChecker
         }
         var notches = Math.Clamp(MathF.Round((540 - at.X) / 60), -30, 30);
         return new PlayAction(PlayActionKind.Wheel, Seconds: notches == 0 ? 1 : notches);
+    }
+
+    /// <summary>A player who lets the clock run down to a second or three before trying the target: time-outs meet merges.</summary>
+    private static PlayAction WaitNearTimeOut(Random random)
+    {
+        var left = GameController.Instance.m_fChallengeTimer - (1.5f + random.Next(4) * 0.5f);
+        return new PlayAction(PlayActionKind.Wait, Seconds: MathF.Max(PlayWorld.Frame, MathF.Round(left, 2)));
     }
 
     private static PlayAction Wait(Random random) => new(PlayActionKind.Wait, Seconds: Waits[random.Next(Waits.Length)]);

@@ -251,6 +251,29 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>
+    /// Checks that every event of every clip of the controller names an operation of a component
+    /// on this object; throws naming the first that none has. Scenes call it when they are built,
+    /// so a misspelt event fails the build instead of doing nothing when its frame comes.
+    /// </summary>
+    public void BindEvents()
+    {
+        if (controller == null)
+        {
+            return;
+        }
+        foreach (var clip in controller.States.Values.Select(s => s.Clip).OfType<AnimationClip>().Distinct())
+        {
+            foreach (var e in clip.Events)
+            {
+                if (!Owner.Components.Any(c => Lookup(c.GetType(), e.Function) != null))
+                {
+                    throw new InvalidOperationException($"{Transform.HierarchyPath}: animation event '{e.Function}' of clip '{clip.Name}' has no receiver");
+                }
+            }
+        }
+    }
+
     private static MethodInfo? Lookup(Type type, string function)
     {
         lock (Methods)

@@ -32,6 +32,9 @@ public sealed partial class EngineHost : IDisposable
     private bool wasMinimized;
     private int drawnScenes;
 
+    /// <summary>A scene was built at the end of the last frame: its components have not started nor laid it out yet.</summary>
+    private bool sceneUnstarted;
+
     public EngineHost(IBackend backend, HostOptions options)
     {
         lock (LiveGate)
@@ -173,7 +176,9 @@ public sealed partial class EngineHost : IDisposable
         Lifecycle.LateUpdate();
         Audio.Update();
         Lifecycle.FlushDestroys();
+        var built = Scenes.Built;
         Scenes.ApplyPending();
+        sceneUnstarted = Scenes.Built != built;
         LayoutSystem.Update();
     }
 
@@ -190,7 +195,12 @@ public sealed partial class EngineHost : IDisposable
             renderer.DecodeWholeNextFrame();
         }
         renderer.BeginFrame(View, background);
-        Drawer.Draw(renderer, Scenes.Loaded);
+        // A scene just built is drawn from its first frame on, once its components have set it up;
+        // until then the frame shows the background alone instead of half a scene.
+        if (!sceneUnstarted)
+        {
+            Drawer.Draw(renderer, Scenes.Loaded);
+        }
         beforePresent?.Invoke();
         renderer.EndFrame();
     }

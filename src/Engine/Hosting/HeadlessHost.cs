@@ -46,7 +46,7 @@ public sealed class HeadlessHost : IDisposable
     {
         if (!Host.Scenes.LoadNow(scene))
         {
-            throw new InvalidOperationException($"scene '{scene}' is not registered");
+            throw new InvalidOperationException($"scene '{scene}' is not registered or failed to build (see the log)");
         }
         Step();
     }

@@ -63,7 +63,7 @@ public sealed class SceneDirector
         return load;
     }
 
-    /// <summary>Builds a scene at once, replacing the active one (start-up and tests).</summary>
+    /// <summary>Builds a scene at once, replacing the active one (start-up and tests); false when it is unknown or failed to build.</summary>
     public bool LoadNow(string name)
     {
         if (!builders.ContainsKey(name))
@@ -71,8 +71,7 @@ public sealed class SceneDirector
             EngineLog.Error($"scene '{name}' is unknown; known scenes: {string.Join(", ", builders.Keys)}");
             return false;
         }
-        Switch(name);
-        return true;
+        return Switch(name);
     }
 
     internal void ApplyPending()
@@ -92,6 +91,15 @@ public sealed class SceneDirector
         load.Complete(failed: !ok);
     }
 
+    /// <summary>Every animator of a built scene checks that its clips' events have receivers.</summary>
+    private static void BindAnimationEvents(Scene scene)
+    {
+        foreach (var animator in scene.Roots.SelectMany(r => r.GetComponentsInChildren<Animation.Animator>(includeInactive: true)))
+        {
+            animator.BindEvents();
+        }
+    }
+
     private bool Switch(string name)
     {
         foreach (var root in ActiveScene.Roots.ToArray())
@@ -106,6 +114,7 @@ public sealed class SceneDirector
         try
         {
             builders[name](scene);
+            BindAnimationEvents(scene);
         }
         catch (Exception e)
         {

@@ -128,6 +128,23 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(new Vector3(1, 1, 1), animator.Transform.LocalScale);
     }
 
+    [Fact]
+    public void A_scene_whose_clip_names_an_event_no_component_has_fails_to_build_naming_it()
+    {
+        using var other = new HeadlessHost();
+        using var log = new LogRecorder();
+        var misspelt = new AnimationClip("show", 0.5f).Event(0.5f, "OnShwon");
+        other.Host.Scenes.Register("S", scene =>
+        {
+            var box = scene.CreateRoot("Box");
+            box.AddComponent<Animator>().Controller = new AnimatorController("Shown").State("Shown", misspelt);
+            box.AddComponent<Relay>();
+        });
+
+        Assert.False(other.Host.Scenes.LoadNow("S"));
+        Assert.Single(log.Errors, e => e.Contains("animation event 'OnShwon' of clip 'show' has no receiver", StringComparison.Ordinal));
+    }
+
     private sealed class Relay : Component
     {
         public int Shown { get; private set; }
