@@ -16,7 +16,7 @@ public abstract class DataBase<T> where T : DataBase<T>, new()
 {
     private static string? storageName;
 
-    public static T? INSTANCE { get => RunState.Current.Get<Current>().Record; set => RunState.Current.Get<Current>().Record = value; }
+    public static T? INSTANCE { get => RunSlot<T>.Current.Value; set => RunSlot<T>.Current.Value = value; }
 
     /// <summary>The storage name, kept on the record once found.</summary>
     [JsonIgnore]
@@ -63,11 +63,5 @@ public abstract class DataBase<T> where T : DataBase<T>, new()
             return "";
         }
         return attribute.pref;
-    }
-
-    /// <summary>The run's record.</summary>
-    private sealed class Current
-    {
-        public T? Record;
     }
 }

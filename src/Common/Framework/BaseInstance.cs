@@ -9,7 +9,7 @@ namespace Pairfect.Common.Framework;
 /// </summary>
 public abstract class BaseInstance<T> : Component where T : BaseInstance<T>, new()
 {
-    protected static T? _instance { get => RunState.Current.Get<Current>().Instance; set => RunState.Current.Get<Current>().Instance = value; }
+    protected static T? _instance { get => RunSlot<T>.Current.Value; set => RunSlot<T>.Current.Value = value; }
 
     public static T INSTANCE
     {
@@ -24,9 +24,4 @@ public abstract class BaseInstance<T> : Component where T : BaseInstance<T>, new
     }
 
     protected override void OnCreate() => _instance = (T)this;
-
-    private sealed class Current
-    {
-        public T? Instance;
-    }
 }

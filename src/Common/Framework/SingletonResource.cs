@@ -16,7 +16,7 @@ namespace Pairfect.Common.Framework;
 public abstract class SingletonResource<T> : EventComponent where T : SingletonResource<T>, new()
 {
     private static readonly Lock _lock = new();
-    private static T? _instance { get => RunState.Current.Get<Current>().Instance; set => RunState.Current.Get<Current>().Instance = value; }
+    private static T? _instance { get => RunSlot<T>.Current.Value; set => RunSlot<T>.Current.Value = value; }
 
     public static bool IsAwake => Liveness.IsAlive(_instance);
 
@@ -92,10 +92,5 @@ public abstract class SingletonResource<T> : EventComponent where T : SingletonR
             }
             return null;
         }
-    }
-
-    private sealed class Current
-    {
-        public T? Instance;
     }
 }

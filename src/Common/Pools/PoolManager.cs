@@ -14,11 +14,7 @@ public sealed class PoolManager : Component
 {
     private static readonly Vector3 Parking = new(1000, 1000, 1000);
 
-    public static PoolManager? INSTANCE
-    {
-        get => RunState.Current.Get<Current>().Pool;
-        set => RunState.Current.Get<Current>().Pool = value;
-    }
+    public static PoolManager? INSTANCE { get => RunSlot<PoolManager>.Current.Value; set => RunSlot<PoolManager>.Current.Value = value; }
 
     public PoolGroup[] listPoolGroup = [];
 
@@ -128,10 +124,5 @@ public sealed class PoolManager : Component
             byId[id] = list;
         }
         return list;
-    }
-
-    private sealed class Current
-    {
-        public PoolManager? Pool;
     }
 }

@@ -39,21 +39,21 @@ public static class AnalyticsEvents
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         var logged = new AnalyticsEvent(name, [.. parameters]);
+        var run = RunState.Current.Get<Run>();
         lock (Gate)
         {
-            var run = RunState.Current.Get<Run>();
             if (!run.JournalOpen)
             {
                 run.JournalOpen = true;
                 run.Journal.Open();
             }
-            if (Logged.Count == MaxEvents)
+            if (run.Logged.Count == MaxEvents)
             {
-                Logged.RemoveAt(0);
+                run.Logged.RemoveAt(0);
             }
-            Logged.Add(logged);
+            run.Logged.Add(logged);
         }
-        RunState.Current.Get<Run>().Journal.Append(logged);
+        run.Journal.Append(logged);
     }
 
     /// <summary>The run's events and its journal.</summary>

@@ -14,9 +14,11 @@ public static class AttributionClient
 {
     public const int MaxRecords = 1000;
 
-    private static List<AttributionRecord> Recorded => RunState.Current.Get<Run>().Records;
+    private static Run Current => RunState.Current.Get<Run>();
 
-    private static AttributionConfig? started { get => RunState.Current.Get<Run>().Started; set => RunState.Current.Get<Run>().Started = value; }
+    private static List<AttributionRecord> Recorded => Current.Records;
+
+    private static AttributionConfig? started { get => Current.Started; set => Current.Started = value; }
 
     public static bool IsStarted => started != null;
 
@@ -30,7 +32,7 @@ public static class AttributionClient
     {
         ArgumentNullException.ThrowIfNull(config);
         started = config;
-        RunState.Current.Get<Run>().Journal.Open();
+        Current.Journal.Open();
         Record(new AttributionRecord(AttributionRecord.StartKind, config.AppToken));
         Say($"started in {config.Environment}");
     }
@@ -70,7 +72,7 @@ public static class AttributionClient
             Recorded.RemoveAt(0);
         }
         Recorded.Add(record);
-        RunState.Current.Get<Run>().Journal.Append(record);
+        Current.Journal.Append(record);
     }
 
     private static void Say(string message)

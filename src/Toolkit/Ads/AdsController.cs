@@ -9,7 +9,7 @@ namespace Pairfect.Toolkit.Ads;
 /// </summary>
 public sealed class AdsController : Component
 {
-    public static AdsController? Instance { get => PerRun.Current.Instance; set => PerRun.Current.Instance = value; }
+    public static AdsController? Instance { get => RunSlot<AdsController>.Current.Value; set => RunSlot<AdsController>.Current.Value = value; }
 
     public void ShowInterstitial(string p_sPlacement, params object[]? p_arParams) =>
         _ = KestrelAdsSdk.ShowInterstitial(p_sPlacement, p_arParams);
@@ -31,12 +31,4 @@ public sealed class AdsController : Component
     protected override void OnCreate() => Instance = this;
 
     protected override void OnStart() => KestrelAdsSdk.ShowBanner(AdsBannerPosition.Bottom);
-
-    /// <summary>The run's share of this type's static state.</summary>
-    private sealed class PerRun
-    {
-        public AdsController? Instance;
-
-        public static PerRun Current => RunState.Current.Get<PerRun>();
-    }
 }

@@ -43,7 +43,7 @@ public sealed class KestrelLog : Component
     private int redirectsInARow;
     private EventJournal? journal;
 
-    public static KestrelLog? Instance { get => PerRun.Current.Instance; private set => PerRun.Current.Instance = value; }
+    public static KestrelLog? Instance { get => RunSlot<KestrelLog>.Current.Value; private set => RunSlot<KestrelLog>.Current.Value = value; }
 
     public bool IsSessionOpen => !string.IsNullOrEmpty(sessionId);
 
@@ -295,13 +295,5 @@ public sealed class KestrelLog : Component
         {
             EngineLog.Info(message);
         }
-    }
-
-    /// <summary>The run's event log.</summary>
-    private sealed class PerRun
-    {
-        public KestrelLog? Instance;
-
-        public static PerRun Current => RunState.Current.Get<PerRun>();
     }
 }

@@ -12,7 +12,7 @@ public sealed class AdjustLogger : Component, ILogger
 {
     public const string IN_APP_PURCHASE = "in_app_purchase";
 
-    public static AdjustLogger? Instance { get => PerRun.Current.Instance; set => PerRun.Current.Instance = value; }
+    public static AdjustLogger? Instance { get => RunSlot<AdjustLogger>.Current.Value; set => RunSlot<AdjustLogger>.Current.Value = value; }
 
     /// <summary>The attribution token of each event name (set in the scene).</summary>
     public Dictionary<string, string> eventToTokens = [];
@@ -69,13 +69,5 @@ public sealed class AdjustLogger : Component, ILogger
         {
             add(Text(pairs[i]), Text(pairs[i + 1]));
         }
-    }
-
-    /// <summary>The run's share of this type's static state.</summary>
-    private sealed class PerRun
-    {
-        public AdjustLogger? Instance;
-
-        public static PerRun Current => RunState.Current.Get<PerRun>();
     }
 }

@@ -10,7 +10,7 @@ namespace Pairfect.Toolkit.Core.Logging;
 /// </summary>
 public sealed class KestrelLogger : Component
 {
-    public static KestrelLogger? Instance { get => PerRun.Current.Instance; set => PerRun.Current.Instance = value; }
+    public static KestrelLogger? Instance { get => RunSlot<KestrelLogger>.Current.Value; set => RunSlot<KestrelLogger>.Current.Value = value; }
 
     public readonly List<ILogger> loggers = [];
 
@@ -46,13 +46,5 @@ public sealed class KestrelLogger : Component
         Instance = this;
         Owner.DontDestroyOnLoad();
         loggers.AddRange(Owner.GetComponents<ILogger>());
-    }
-
-    /// <summary>The run's share of this type's static state.</summary>
-    private sealed class PerRun
-    {
-        public KestrelLogger? Instance;
-
-        public static PerRun Current => RunState.Current.Get<PerRun>();
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class ServerLogger : SocketConnection, ILogger
 {
     public const int Platform = 4;
 
-    public static ServerLogger? Instance { get => PerRun.Current.Instance; set => PerRun.Current.Instance = value; }
+    public static ServerLogger? Instance { get => RunSlot<ServerLogger>.Current.Value; set => RunSlot<ServerLogger>.Current.Value = value; }
 
     public readonly List<int> sessionActions = [];
 
@@ -138,12 +138,4 @@ public sealed partial class ServerLogger : SocketConnection, ILogger
     });
 
     private static string Json(object message) => JsonRecords.ToJson(message);
-
-    /// <summary>The run's share of this type's static state.</summary>
-    private sealed class PerRun
-    {
-        public ServerLogger? Instance;
-
-        public static PerRun Current => RunState.Current.Get<PerRun>();
-    }
 }

@@ -12,7 +12,7 @@ namespace Pairfect.Toolkit.Core.Startup;
 /// </summary>
 public sealed class SceneManager : Component
 {
-    public static SceneManager? INSTANCE { get => PerRun.Current.INSTANCE; set => PerRun.Current.INSTANCE = value; }
+    public static SceneManager? INSTANCE { get => RunSlot<SceneManager>.Current.Value; set => RunSlot<SceneManager>.Current.Value = value; }
 
     public string oldScene = "Splash";
     public string currentScene = "Splash";
@@ -47,13 +47,5 @@ public sealed class SceneManager : Component
             yield return Wait.NextFixedStep;
         }
         isChangeScene = false;
-    }
-
-    /// <summary>The run's share of this type's static state.</summary>
-    private sealed class PerRun
-    {
-        public SceneManager? INSTANCE;
-
-        public static PerRun Current => RunState.Current.Get<PerRun>();
     }
 }
