@@ -315,7 +315,7 @@ public sealed partial class DataController
 
     private static bool Valid<T>(T record) => record switch
     {
-        PlayerPrefsData p => p.lAdsUnlockedEmoji != null && p.lMergedEmoji != null && p.lClickedCategory != null,
+        PlayerPrefsData p => p.lAdsUnlockedEmoji != null && p.lMergedEmoji != null && p.lClickedCategory != null && p.dPointsPaid != null,
         PlayFabData f => f.sUserID != null && f.sUserName != null,
         _ => true,
     };

@@ -12,6 +12,9 @@ public sealed class PlayerPrefsData
 
     /// <summary>The highest challenge level whose points were paid; a level won again pays nothing more.</summary>
     public int nChallengeModePaidLevel;
+
+    /// <summary>The points each merged emoji and challenge level paid, by what paid them, so records of two machines pay each once.</summary>
+    public Dictionary<string, int> dPointsPaid = [];
 }
 
 /// <summary>The player's online profile, saved as JSON under "PlayFabData".</summary>

@@ -1,4 +1,5 @@
 using Pairfect.Game.Data;
+using Pairfect.Game.Sync;
 
 namespace Pairfect.Game.Play;
 
@@ -28,7 +29,7 @@ public sealed class PlayProgress(PlayerPrefsData progress, PlayFabData profile)
         }
         Progress.lMergedEmoji.Add(merged);
         Progress.nNormalModeProgress++;
-        Profile.nTotalScore += points;
+        Pay(ProgressRecord.EmojiKey(merged), points);
         Raise("collect " + merged);
         return true;
     }
@@ -55,7 +56,7 @@ public sealed class PlayProgress(PlayerPrefsData progress, PlayFabData profile)
             return 0;
         }
         Progress.nChallengeModePaidLevel = level;
-        Profile.nTotalScore += score;
+        Pay(ProgressRecord.ChallengeKey(level), score);
         Raise("challenge level " + level + " won");
         return score;
     }
@@ -98,6 +99,43 @@ public sealed class PlayProgress(PlayerPrefsData progress, PlayFabData profile)
     {
         Profile.nTotalScore += points;
         Raise("points " + points);
+    }
+
+    /// <summary>
+    /// Takes in the progress another machine saved: the two records merged, and the total the
+    /// merged payments make. False (nothing changes, nothing is saved) when it adds nothing.
+    /// </summary>
+    public bool Merge(ProgressRecord other)
+    {
+        var mine = ProgressRecord.Of(Progress, Profile);
+        var merged = ProgressRecord.Merge(mine, other);
+        if (merged.SameAs(mine))
+        {
+            return false;
+        }
+        Progress.nNormalModeLevel = merged.NormalLevel;
+        Progress.nNormalModeProgress = merged.NormalProgress;
+        Progress.nChallengeModeLevel = merged.ChallengeLevel;
+        Progress.nChallengeModePaidLevel = merged.ChallengePaidLevel;
+        AddMissing(Progress.lMergedEmoji, merged.Collected);
+        AddMissing(Progress.lAdsUnlockedEmoji, merged.AdUnlocks);
+        AddMissing(Progress.lClickedCategory, merged.Categories);
+        Progress.dPointsPaid = new Dictionary<string, int>(merged.Points);
+        Profile.nTotalScore = merged.TotalScore;
+        Raise("synced");
+        return true;
+    }
+
+    /// <summary>Adds what the list lacks after what it holds, so the machine's own order stays.</summary>
+    private static void AddMissing<T>(List<T> list, IEnumerable<T> all) => list.AddRange(all.Except(list).ToList());
+
+    private void Pay(string key, int points)
+    {
+        Profile.nTotalScore += points;
+        if (points > 0)
+        {
+            Progress.dPointsPaid[key] = points;
+        }
     }
 
     private void Raise(string cause) => Changed?.Invoke(new RecordsChanged(cause));
