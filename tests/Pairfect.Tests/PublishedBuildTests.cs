@@ -13,42 +13,42 @@ public sealed class PublishedBuildTests(PublishedBuilds builds) : IClassFixture<
     public void Dispose() => temp.Dispose();
 
     [PublishedLinuxBuildFact]
-    public void The_published_linux_build_starts_from_its_folder_and_draws_the_game()
+    public async Task The_published_linux_build_starts_from_its_folder_and_draws_the_game()
     {
         Assert.True(File.Exists(Path.Combine(builds.Folder("linux-x64"), "assets", "Resources", "Data", "emoji_catalogue.json")));
         var shot = Path.Combine(temp.Path, "shot.png");
 
         // Started from another folder, so only what was published is used.
-        var game = PublishedBuilds.Run(builds.LinuxProgram, Path.GetTempPath(), 60,
+        var game = await PublishedBuilds.RunAsync(builds.LinuxProgram, Path.GetTempPath(),
             ["--data-dir", Path.Combine(temp.Path, "data"), "--screenshot", shot, "--screenshot-at", "1", "--exit-after", "1.5"]);
 
-        Assert.True(game.Code == 0, game.Output + game.Error);
+        Assert.True(game.ExitCode == 0, game.Output + game.Error);
         var png = File.ReadAllBytes(shot);
         Assert.True(png.Length > 20_000, $"the screenshot holds {png.Length} bytes: nothing much was drawn");
     }
 
     /// <summary>A new account: HOME is an empty folder, so there is no ~/.local/share yet.</summary>
     [PublishedLinuxBuildFact]
-    public void On_a_new_account_the_published_build_makes_its_data_folder_in_the_home()
+    public async Task On_a_new_account_the_published_build_makes_its_data_folder_in_the_home()
     {
         var home = Directory.CreateDirectory(Path.Combine(temp.Path, "home")).FullName;
 
-        var game = PublishedBuilds.Run(builds.LinuxProgram, Path.GetTempPath(), 60, ["--exit-after", "1"],
+        var game = await PublishedBuilds.RunAsync(builds.LinuxProgram, Path.GetTempPath(), ["--exit-after", "1"],
             new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null });
 
-        Assert.True(game.Code == 0, game.Output + game.Error);
+        Assert.True(game.ExitCode == 0, game.Output + game.Error);
         Assert.True(File.Exists(Path.Combine(home, ".local", "share", "Pairfect", "prefs.json")), game.Output + game.Error);
     }
 
     [PublishedLinuxBuildFact]
-    public void On_a_display_that_refuses_it_the_published_build_says_so_in_one_line()
+    public async Task On_a_display_that_refuses_it_the_published_build_says_so_in_one_line()
     {
         using var refusing = RefusingDisplay.Start();
 
-        var game = PublishedBuilds.Run(builds.LinuxProgram, Path.GetTempPath(), 60, ["--data-dir", temp.Path, "--exit-after", "1"],
+        var game = await PublishedBuilds.RunAsync(builds.LinuxProgram, Path.GetTempPath(), ["--data-dir", temp.Path, "--exit-after", "1"],
             new Dictionary<string, string?> { ["DISPLAY"] = refusing.Display, ["XAUTHORITY"] = refusing.NoCookies });
 
-        Assert.Equal(1, game.Code);
+        Assert.Equal(1, game.ExitCode);
         Assert.StartsWith($"Pairfect: the display '{refusing.Display}' cannot be opened", game.Error, StringComparison.Ordinal);
         Assert.Single(game.Error.TrimEnd().Split('\n'));
     }

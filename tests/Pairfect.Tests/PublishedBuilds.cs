@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Pairfect.Tests;
 
 /// <summary>
@@ -19,44 +17,31 @@ public sealed class PublishedBuilds : IDisposable
 
     public void Dispose() => temp.Dispose();
 
-    /// <summary>Runs <paramref name="program"/> in <paramref name="directory"/>; <paramref name="environment"/> sets variables, a null value removing one.</summary>
-    public static (int Code, string Output, string Error) Run(string program, string directory, int seconds, string[] args,
-        IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>
+    /// Runs <paramref name="program"/> from <paramref name="directory"/> with no SDK on the path, so
+    /// only what was published is used; <paramref name="environment"/> sets variables, a null value removing one.
+    /// </summary>
+    public static Task<ProgramRun> RunAsync(string program, string directory, string[] args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var start = new ProcessStartInfo(program)
+        var variables = new Dictionary<string, string?>
         {
-            WorkingDirectory = directory,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
+            ["ALSA_CONFIG_PATH"] = Path.Combine(WindowPlayTests.RepoRoot(), ".ci", "asound-null.conf"),
+            ["PATH"] = "/usr/bin:/bin",
         };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        start.Environment["ALSA_CONFIG_PATH"] = Path.Combine(WindowPlayTests.RepoRoot(), ".ci", "asound-null.conf");
-        // Only what was published is used: no SDK on the path.
-        start.Environment["PATH"] = program == "dotnet" ? Environment.GetEnvironmentVariable("PATH") : "/usr/bin:/bin";
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
-            start.Environment[name] = value;
+            variables[name] = value;
         }
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(seconds * 1000))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "", $"{program} did not finish in {seconds} s");
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        return ProgramRun.RunAsync(program, args, variables, directory);
     }
 
     private string Publish(string runtime)
     {
         var output = Path.Combine(temp.Path, runtime);
         var root = WindowPlayTests.RepoRoot();
-        var publish = Run("dotnet", root, 600, ["publish", Path.Combine(root, "src", "Pairfect"), "-c", "Release", "-r", runtime, "-o", output, "--nologo"]);
-        if (publish.Code != 0)
+        var publish = ProgramRun.RunAsync("dotnet", ["publish", Path.Combine(root, "src", "Pairfect"), "-c", "Release", "-r", runtime, "-o", output, "--nologo"],
+            directory: root, limit: TimeSpan.FromMinutes(10)).GetAwaiter().GetResult();
+        if (publish.ExitCode != 0)
         {
             throw new InvalidOperationException("dotnet publish failed:\n" + publish.Output + publish.Error);
         }

@@ -1,8 +1,4 @@
-using System.Diagnostics;
-
 namespace Pairfect.Engine.Raylib.Tests.Support;
-
-internal sealed record ProgramRun(int ExitCode, string Output, string Error);
 
 /// <summary>
 /// Runs the built program as a child process, as a player would start it. The program is found
@@ -15,43 +11,18 @@ internal static class PairfectProgram
     public static bool Built => File.Exists(Dll);
 
     /// <summary>Runs the program; <paramref name="environment"/> sets variables, a null value removing one.</summary>
-    public static async Task<ProgramRun> RunAsync(IEnumerable<string> args, bool display = true, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Task<ProgramRun> RunAsync(IEnumerable<string> args, bool display = true, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Dll);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment["ALSA_CONFIG_PATH"] = Repo.NullSoundConfig;
+        var variables = new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = Repo.NullSoundConfig };
         if (!display)
         {
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
+            (variables["DISPLAY"], variables["WAYLAND_DISPLAY"]) = (null, null);
         }
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
-            start.Environment[name] = value;
+            variables[name] = value;
         }
-        using var child = Process.Start(start)!;
-        var output = child.StandardOutput.ReadToEndAsync();
-        var error = child.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        try
-        {
-            await child.WaitForExitAsync(limit.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            child.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Pairfect {string.Join(' ', args)} did not exit within 60 s");
-        }
-        return new ProgramRun(child.ExitCode, await output, await error);
+        return ProgramRun.RunAsync("dotnet", [Dll, .. args], variables);
     }
 }
 
