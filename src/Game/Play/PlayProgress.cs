@@ -47,11 +47,14 @@ public sealed class PlayProgress(PlayerPrefsData progress, PlayFabData profile)
         return rises;
     }
 
-    /// <summary>The points of the challenge level just won: the score the first time the level is won, nothing after.</summary>
+    /// <summary>
+    /// The points of the challenge level just won: the score the first time the level pays, nothing
+    /// after. A win with no time left scores nothing and so leaves the level's payment for a later win.
+    /// </summary>
     public int ChallengeWon(int score)
     {
         var level = Progress.nChallengeModeLevel;
-        if (level <= Progress.nChallengeModePaidLevel)
+        if (score <= 0 || level <= Progress.nChallengeModePaidLevel)
         {
             return 0;
         }

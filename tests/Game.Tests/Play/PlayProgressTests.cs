@@ -39,6 +39,7 @@ public sealed class PlayProgressTests
     [Fact]
     public void A_challenge_level_pays_its_points_the_first_time_it_is_won_only()
     {
+        Assert.Equal(0, progress.ChallengeWon(0));
         Assert.Equal(75, progress.ChallengeWon(75));
         Assert.Equal(0, progress.ChallengeWon(100));
         progress.NextChallengeLevel();
