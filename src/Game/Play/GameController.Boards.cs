@@ -65,7 +65,6 @@ public sealed partial class GameController
         {
             case BoardOpened { Board: PlayBoard.Win }:
                 s_oWinBoard.ShowPanel();
-                EffectController.Instance.MakeEmojiMove(s_oEffectMerged.Transform, s_tfWinBoard, false);
                 break;
             case BoardOpened { Board: PlayBoard.NextLevel }:
                 s_goConfetti.SetActive(true);
@@ -92,10 +91,25 @@ public sealed partial class GameController
                 s_goChallengeFailed.SetActive(false);
                 break;
         }
-        // The merged picture on the win board goes and comes with it.
-        if (e is BoardPutAway { Board: PlayBoard.Win })
+        ShowWinPicture(e);
+    }
+
+    /// <summary>
+    /// The merged picture flies onto the win board when the player can see the board: not while the
+    /// lobby stands over it (it would float over the lobby), and it goes when the board is put away.
+    /// </summary>
+    private void ShowWinPicture(PlayEvent e)
+    {
+        var seen = State.IsOpen(PlayBoard.Win) && !State.IsOpen(PlayBoard.Lobby);
+        switch (e)
         {
-            EffectController.Instance.HideEmoji();
+            case BoardOpened { Board: PlayBoard.Win } or BoardClosed { Board: PlayBoard.Lobby } when seen:
+                EffectController.Instance.MakeEmojiMove(s_oEffectMerged.Transform, s_tfWinBoard, false);
+                break;
+            case BoardPutAway { Board: PlayBoard.Win }:
+            case BoardOpened { Board: PlayBoard.Lobby } when State.IsOpen(PlayBoard.Win):
+                EffectController.Instance.HideEmoji();
+                break;
         }
     }
 }

@@ -28,6 +28,10 @@ public sealed class ModesAndBoardsTests : IDisposable
     {
         WinNew();
         var (collected, score) = (Data.GetMergedEmoji().Count, Data.GetPlayFabData().nTotalScore);
+        // Under the lobby the board's picture does not float over the lobby.
+        LobbyController.Instance.BackToLobby();
+        session.Host.Step();
+        Assert.Equal(0, EffectController.Instance.s_tfEmoji.LocalScale.X);
 
         ToChallenge();
         Assert.Equal(CustomPanel.STATE.IDLE_HIDE, Game.s_oWinBoard.m_oState);
@@ -37,6 +41,7 @@ public sealed class ModesAndBoardsTests : IDisposable
         LobbyController.Instance.BackToLobby();
         LobbyController.Instance.PlayNormalMode();
         Assert.True(session.Host.StepUntil(() => Game.s_oWinBoard.m_oState == CustomPanel.STATE.IDLE_SHOW, 60));
+        Assert.Equal(1, EffectController.Instance.s_tfEmoji.LocalScale.X);
         Assert.Equal((collected, score), (Data.GetMergedEmoji().Count, Data.GetPlayFabData().nTotalScore));
         var points = Game.m_arMergedRankScore[Game.m_nMergedRank];
         Game.CollectMergedEmoji();
