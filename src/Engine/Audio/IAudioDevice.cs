@@ -21,7 +21,16 @@ public interface IAudioDevice
     void Update();
 }
 
-/// <summary>The device of the headless host and of machines without sound: it plays nothing.</summary>
+/// <summary>One thing asked of the device: a one-shot or a music start (with its clip), a music volume, or a music stop.</summary>
+public readonly record struct AudioCall(AudioCallKind Kind, AudioClip? Clip, float Volume);
+
+public enum AudioCallKind { OneShot, Music, MusicVolume, StopMusic }
+
+/// <summary>
+/// The device of the headless host and of machines without sound: it plays nothing. Given a
+/// list in <see cref="Calls"/>, it keeps every call there in order, so what the game would have
+/// played can be listened to.
+/// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
     public bool IsReady => false;
@@ -32,17 +41,33 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public float MusicVolume { get; private set; }
 
-    public void PlayOneShot(AudioClip clip, float volume) => OneShots++;
+    /// <summary>Where the calls are kept, oldest first; none are kept without a list (a long run without sound keeps nothing).</summary>
+    public List<AudioCall>? Calls { get; set; }
+
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        OneShots++;
+        Calls?.Add(new AudioCall(AudioCallKind.OneShot, clip, volume));
+    }
 
     public void PlayMusic(AudioClip clip, float volume)
     {
         Music = clip;
         MusicVolume = volume;
+        Calls?.Add(new AudioCall(AudioCallKind.Music, clip, volume));
     }
 
-    public void SetMusicVolume(float volume) => MusicVolume = volume;
+    public void SetMusicVolume(float volume)
+    {
+        MusicVolume = volume;
+        Calls?.Add(new AudioCall(AudioCallKind.MusicVolume, Music, volume));
+    }
 
-    public void StopMusic() => Music = null;
+    public void StopMusic()
+    {
+        Calls?.Add(new AudioCall(AudioCallKind.StopMusic, Music, 0));
+        Music = null;
+    }
 
     public void Update() { }
 }
