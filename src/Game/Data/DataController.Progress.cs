@@ -48,7 +48,8 @@ public sealed partial class DataController
     {
         ParseCatalogue();
         GetMergeIndex();
-        m_oPlayerPrefsData = Restore<PlayerPrefsData>(KeyPlayerPrefsData) ?? new PlayerPrefsData();
+        // A player without a saved record is new to the game and gets the guided first merge.
+        m_oPlayerPrefsData = Restore<PlayerPrefsData>(KeyPlayerPrefsData) ?? new PlayerPrefsData { bGuideSeen = false };
         var profile = Restore<PlayFabData>(KeyPlayFabData);
         if (profile == null)
         {

@@ -15,6 +15,9 @@ public sealed class PlayerPrefsData
 
     /// <summary>The points each merged emoji and challenge level paid, by what paid them, so records of two machines pay each once.</summary>
     public Dictionary<string, int> dPointsPaid = [];
+
+    /// <summary>Whether the guided first merge is behind the player; a record saved before the guide existed reads as seen.</summary>
+    public bool bGuideSeen = true;
 }
 
 /// <summary>The player's online profile, saved as JSON under "PlayFabData".</summary>

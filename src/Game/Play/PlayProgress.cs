@@ -89,6 +89,16 @@ public sealed class PlayProgress(PlayerPrefsData progress, PlayFabData profile)
         Raise("unlock " + fileName);
     }
 
+    /// <summary>The guided first merge is over: the player made a merge; it never shows again.</summary>
+    public void GuideSeen()
+    {
+        if (!Progress.bGuideSeen)
+        {
+            Progress.bGuideSeen = true;
+            Raise("guide seen");
+        }
+    }
+
     /// <summary>The display name the service accepted, split into name and avatar.</summary>
     public void AcceptName(string name, int avatar)
     {

@@ -43,6 +43,23 @@ public static partial class GameSceneBuilder
         holder.SetActive(false);
     }
 
+    /// <summary>The guided first merge: a hand (its fingertip at its pivot) carrying a faint copy of the key's emoji, over the keys and the boxes.</summary>
+    private static void BuildGuide(Transform root)
+    {
+        const float hand = 220;
+        var layer = UiKit.Stretch(new SceneObject("Guide", root));
+        var guide = layer.AddComponent<FirstMergeGuide>();
+        var holder = UiKit.Node("Hand", layer.Transform, Vector2.Zero, new Vector2(hand, hand));
+        // The picture's fingertip, 118 and 14 pixels in from its left and top of 256.
+        holder.Transform.Pivot = new Vector2(118f / 256, 1 - 14f / 256);
+        var tip = new Vector2((118f / 256 - 0.5f) * hand, (0.5f - 14f / 256) * hand);
+        guide.s_uiCarried = UiKit.Picture("Carried", holder.Transform, null, tip, new Vector2(DragSize * 0.8f, DragSize * 0.8f));
+        guide.s_uiCarried.RaycastTarget = false;
+        guide.s_uiHand = UiKit.Picture("Picture", holder.Transform, "UI/hand", Vector2.Zero, new Vector2(hand, hand));
+        guide.s_uiHand.RaycastTarget = false;
+        guide.s_rtfHand = holder.Transform;
+    }
+
     private static (Transform Box, Image Emoji) BuildBox(string name, Transform parent, float x, bool isLeft)
     {
         var box = UiKit.Node(name, parent, new Vector2(x, 0), new Vector2(BoxSize, BoxSize));

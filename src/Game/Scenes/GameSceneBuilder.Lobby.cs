@@ -4,6 +4,7 @@ using Pairfect.Engine.Core;
 using Pairfect.Engine.Tweens;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Look;
+using Pairfect.Game.Play;
 using Pairfect.Game.Screens;
 
 namespace Pairfect.Game.Scenes;
@@ -32,8 +33,12 @@ public static partial class GameSceneBuilder
         challenge.Clicked += controller.PlayChallengeMode;
         var normal = UiKit.Button("ButtonNormal", content.Transform, "Play", new Vector2(0, -540), new Vector2(760, 170), fontSize: 64);
         normal.Clicked += controller.PlayNormalMode;
-        UiKit.Label("Hint", content.Transform, "Mix two emojis into a brand-new one", 40, Palette.Muted, new Vector2(0, -700), new Vector2(900, 60),
+        UiKit.Label("Hint", content.Transform, "Mix two emojis into a brand-new one", 40, Palette.Muted, new Vector2(0, -205), new Vector2(900, 56),
             font: UiKit.FontRegular);
+        var howTo = UiKit.Box("ButtonHowToPlay", content.Transform, new Vector2(0, -700), new Vector2(440, 100), Palette.Panel, 50);
+        UiKit.Picture("Icon", howTo.Transform, Art.Icons + "info", new Vector2(-150, 0), new Vector2(56, 56)).RaycastTarget = false;
+        UiKit.Label("Label", howTo.Transform, "How to play", 42, Palette.Primary, new Vector2(30, 2), new Vector2(320, 90), font: UiKit.FontBold);
+        UiKit.Pressable(howTo.Owner).Clicked += () => GameController.Instance.ShowInfoBoard();
         var notice = lobby.AddComponent<ShownWith>();
         (notice.s_goLeader, notice.s_goFollower) = (offline, OfflineNotice(content.Transform, new Vector2(0, -720)));
         controller.s_rtfButtonNormal = normal.Transform;

@@ -49,7 +49,10 @@ public static partial class GameSceneBuilder
         var offline = BuildOfflineOverlay(root, controllers);
         BuildSaveProblemNotice(root, controllers);
         BuildDragLayer(Band("DragLayer", root, SceneLayout.Board), game);
+        BuildGuide(root);
 
+        // The lobby lies under the boards, so "How to play" opens over it.
+        BuildLobby(root, offline);
         var boards = UiKit.Stretch(new SceneObject("Boards", root));
         BuildWinBoard(boards.Transform, game);
         BuildNextLevelBoard(boards.Transform, game);
@@ -61,7 +64,6 @@ public static partial class GameSceneBuilder
         LibraryView.Build(UiKit.Stretch(new SceneObject("Library", boards.Transform)).Transform);
         ChallengeView.Build(game, strip.Transform, UiKit.Stretch(new SceneObject("Challenge", boards.Transform)).Transform);
 
-        BuildLobby(root, offline);
         game.s_goConfetti = UiKit.Stretch(new SceneObject("Confetti", root));
         game.s_goConfetti.AddComponent<Confetti>();
         game.s_goConfetti.SetActive(false);

@@ -70,8 +70,9 @@ public sealed class CatalogueReaderTests : IDisposable
             Assert.True(session.Host.PumpUntil(() => Pairfect.Game.Online.PlayFabManager.Instance.IsClientLoggedIn(), frameSeconds: HeadlessHost.FrameSeconds));
         }
 
-        // Written again with the new profile, the record keeps every value and gains the level paid last and the payments (none).
-        Assert.Equal(progress[..^1] + ",\"nChallengeModePaidLevel\":0,\"dPointsPaid\":{}}", new PreferenceStore(folder).GetString(DataController.KeyPlayerPrefsData));
+        // Written again with the new profile, the record keeps every value and gains the level paid last and the
+        // payments (none), and the guide, seen, as a record from before it is.
+        Assert.Equal(progress[..^1] + ",\"nChallengeModePaidLevel\":0,\"dPointsPaid\":{},\"bGuideSeen\":true}", new PreferenceStore(folder).GetString(DataController.KeyPlayerPrefsData));
         Assert.Single(log.Errors, e => e.StartsWith("emoji catalogue unreadable", StringComparison.Ordinal));
     }
 }

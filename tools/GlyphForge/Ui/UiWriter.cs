@@ -7,7 +7,7 @@ namespace GlyphForge.Ui;
 
 /// <summary>
 /// Writes the UI art under UI/: icons, category icons, panels and buttons, avatars, the logo, the
-/// lobby's hero picture, the background and the word-art labels.
+/// lobby's hero picture, the guide's hand, the background and the word-art labels.
 /// </summary>
 internal static class UiWriter
 {
@@ -29,6 +29,7 @@ internal static class UiWriter
         using var typeface = TitleFont.Open(fontFolder);
         File.WriteAllBytes(Path.Combine(ui, "logo.png"),
             Picture.TrueColourPng(LogoArt.Width, LogoArt.Height, c => LogoArt.Draw(c, content.Arts, typeface)));
+        File.WriteAllBytes(Path.Combine(ui, "hand.png"), Picture.TrueColourPng(HandArt.Pixels, HandArt.Pixels, HandArt.Draw));
         File.WriteAllBytes(Path.Combine(ui, "background.png"), Picture.TrueColourPng(270, 480, c => LogoArt.Background(c, 270, 480)));
         File.WriteAllBytes(Path.Combine(ui, "icon.png"), Picture.TrueColourPng(LogoArt.IconSize, LogoArt.IconSize, c => LogoArt.Icon(c, content.Arts)));
         LabelWriter.Write(content.Arts, typeface, Path.Combine(ui, "Labels"));
