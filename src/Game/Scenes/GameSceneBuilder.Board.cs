@@ -60,6 +60,39 @@ public static partial class GameSceneBuilder
         guide.s_rtfHand = holder.Transform;
     }
 
+    /// <summary>
+    /// Normal mode's hint: a tile at the strip's right end with its charges on a badge (an ad
+    /// badge once they are spent), and the gold ring it puts around the lit key, over the keyboard.
+    /// </summary>
+    private static void BuildNormalHint(Transform strip, Transform root)
+    {
+        const float tile = 120;
+        var layer = UiKit.Stretch(new SceneObject("HintGlow", root));
+        var hint = layer.AddComponent<HintController>();
+        var glow = UiKit.Box("Glow", layer.Transform, Vector2.Zero, new Vector2(160, 160), Palette.Gold, 40);
+        glow.OutlineWidth = 10;
+        glow.Color = Palette.Gold;
+        glow.RaycastTarget = false;
+        UiKit.Box("Fill", glow.Transform, Vector2.Zero, Vector2.Zero, Palette.Gold.WithAlpha(0.22f), 40).RaycastTarget = false;
+        UiKit.Stretch(glow.Transform.Find("Fill")!.Owner);
+        hint.s_rtfGlow = glow.Transform;
+
+        var button = UiKit.IconButton("ButtonNormalHint", strip, "hint", new Vector2(440, -20), tile);
+        var icon = button.Transform.Find("Icon")!;
+        icon.AnchoredPosition = new Vector2(0, 16);
+        icon.SetSize(64, 64);
+        UiKit.Label("Caption", button.Transform, "Hint", 26, Palette.Muted, new Vector2(0, -36), new Vector2(tile - 12, 30), font: UiKit.FontBold);
+        var badge = UiKit.Box("Charges", button.Transform, new Vector2(46, 46), new Vector2(48, 48), Palette.Primary, 24);
+        badge.RaycastTarget = false;
+        hint.s_uiCharges = UiKit.Label("Count", badge.Transform, "3", 30, Color.White, new Vector2(0, 2), new Vector2(44, 44), font: UiKit.FontBold);
+        hint.s_goChargeBadge = badge.Owner;
+        var ad = UiKit.Picture("Ad", button.Transform, Art.Icons + "watch_ad", new Vector2(46, 46), new Vector2(52, 52));
+        ad.RaycastTarget = false;
+        hint.s_goAdBadge = ad.Owner;
+        button.Clicked += () => hint.Hint();
+        hint.s_goButton = button.Owner;
+    }
+
     private static (Transform Box, Image Emoji) BuildBox(string name, Transform parent, float x, bool isLeft)
     {
         var box = UiKit.Node(name, parent, new Vector2(x, 0), new Vector2(BoxSize, BoxSize));

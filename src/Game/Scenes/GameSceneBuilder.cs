@@ -38,7 +38,7 @@ public static partial class GameSceneBuilder
         var chip = BuildTopBar(Band("TopBar", root, SceneLayout.TopBar), game, data);
         var strip = Band("ChallengeStrip", root, SceneLayout.ChallengeStrip);
         strip.AddComponent<BoardPrompt>().s_uiLabel =
-            UiKit.Label("Prompt", strip.Transform, BoardPrompt.BothBoxes, 44, Palette.Muted, new Vector2(0, -20), new Vector2(900, 70));
+            UiKit.Label("Prompt", strip.Transform, BoardPrompt.BothBoxes, 44, Palette.Muted, new Vector2(-60, -20), new Vector2(760, 70));
         BuildBoard(Band("Board", root, SceneLayout.Board), game);
         var keyboard = KeyboardView.Build(Band("Keyboard", root, SceneLayout.Keyboard).Transform);
         // The keys, the category row, the top bar and the challenge strip are the stops of Tab; play starts on the keys.
@@ -50,6 +50,7 @@ public static partial class GameSceneBuilder
         BuildSaveProblemNotice(root, controllers);
         BuildDragLayer(Band("DragLayer", root, SceneLayout.Board), game);
         BuildGuide(root);
+        BuildNormalHint(strip.Transform, root);
 
         // The lobby lies under the boards, so "How to play" opens over it.
         BuildLobby(root, offline);

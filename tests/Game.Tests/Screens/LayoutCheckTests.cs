@@ -41,6 +41,7 @@ public sealed class LayoutCheckTests
         ("Canvas/Boards/Challenge/SuccessBoard/Panel/Ribbon", "", "the result ribbon is a banner laid across the board's top edge"),
         ("TestAdNetwork/BannerBottom", "covers", "the banner ad shows in the band the game keeps free for it"),
         ("Canvas/Effects/Bubble/", "covers", "the level bubble points at its key from over the keyboard"),
+        ("Canvas/HintGlow/Glow", "covers", "the hint's ring lights its key from over the keyboard"),
     ];
 
     private static readonly (string Name, bool ThroughSplash, Action<GameSession> Open)[] Screens =
@@ -56,6 +57,9 @@ public sealed class LayoutCheckTests
         ("popup before an ad", false, s => Settle(s, () => s.Game.ShowPopupToInterstitial(s.Data.GetSourceEmojiSprite(s.CombiningPair().Left)))),
         ("pause board", false, s => Settle(s, s.Game.ShowPauseBoard)),
         ("info board", false, s => Settle(s, s.Game.ShowInfoBoard)),
+        ("how to play over the lobby", false, s => Settle(s, () => { LobbyController.Instance.BackToLobby(); s.Host.StepSeconds(1); s.Game.ShowInfoBoard(); })),
+        ("guide's hand to the right box", false, s => Settle(s, () => s.TapKey(s.CombiningPair().Left))),
+        ("hint lit", false, s => Settle(s, HintController.Instance.Hint)),
         ("settings", false, s => Settle(s, SettingController.Instance.ShowSetting)),
         ("library, none collected", false, s => Settle(s, LibraryController.Instance.ShowLibrary)),
         ("library, 3000 collected", false, s => Settle(s, () => Collect(s, 3000))),
