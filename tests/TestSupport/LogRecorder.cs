@@ -4,8 +4,8 @@ using Pairfect.Engine.Core;
 namespace Pairfect.TestSupport;
 
 /// <summary>
-/// Collects the engine log lines written from any thread while it lives; in a test project whose
-/// tests run side by side (<see cref="SideBySide"/>), only those of the test that made it.
+/// Collects the engine log lines written while it lives by the flow of work that made it: its thread
+/// and the tasks and threads it starts, so the lines of tests running beside it stay out.
 /// </summary>
 public sealed class LogRecorder : IDisposable
 {
@@ -17,22 +17,14 @@ public sealed class LogRecorder : IDisposable
     public LogRecorder()
     {
         var mark = FlowMark.Value ??= new object();
-        var own = SideBySide;
         registration = EngineLog.AddSink((level, message) =>
         {
-            if (!own || FlowMark.Value == mark)
+            if (FlowMark.Value == mark)
             {
                 lines.Enqueue((level, message));
             }
         });
     }
-
-    /// <summary>
-    /// Set once by a test project whose test classes run in parallel: a recorder then keeps the lines
-    /// written by the flow of work that made it (its thread and the tasks and threads it starts), so
-    /// the lines of tests running beside it stay out.
-    /// </summary>
-    public static bool SideBySide { get; set; }
 
     public IReadOnlyList<string> Lines => [.. lines.Select(l => l.Message)];
 
