@@ -38,4 +38,7 @@ public enum GameBackendErrorCode
 
     /// <summary>A statistic that takes one value per player already holds this player's.</summary>
     StatisticAlreadyPosted,
+
+    /// <summary>The player's data changed since the revision a write names; read it again, merge and write.</summary>
+    PlayerDataChanged,
 }

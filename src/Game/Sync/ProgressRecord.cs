@@ -127,7 +127,7 @@ public sealed record ProgressRecord
             using (var document = JsonDocument.Parse(text))
             {
                 if (document.RootElement.ValueKind != JsonValueKind.Object
-                    || !document.RootElement.TryGetProperty("version", out var version) || !version.TryGetInt32(out var number) || number < 1)
+                    || !document.RootElement.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number) || number < 1)
                 {
                     problem = "it is not an object with a version number";
                     return ReadResult.Malformed;

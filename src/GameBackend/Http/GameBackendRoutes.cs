@@ -41,6 +41,9 @@ public static class GameBackendRoutes
     /// <summary>GET → <see cref="Wire.LeaderboardReply"/> of the ticket's player's characters.</summary>
     public const string UserCharacters = Prefix + "/leaderboards/{name}/user-characters";
 
+    /// <summary>GET → <see cref="Wire.PlayerDataMessage"/>; PUT <see cref="Wire.PlayerDataMessage"/> → its new revision (409 PlayerDataChanged when the revision named is not the one held).</summary>
+    public const string PlayerData = Prefix + "/player-data";
+
     public const string TicketScheme = "Bearer";
 
     public static string For(string route, string name) => route.Replace("{name}", Uri.EscapeDataString(name), StringComparison.Ordinal);

@@ -11,6 +11,12 @@ public static class GameBackendRules
     public const int MinPasswordLength = 6;
     public const int MaxPasswordLength = 100;
 
+    /// <summary>The largest data record a player keeps, in UTF-8 bytes; a whole collection of 6,000 emojis takes some 260 KB.</summary>
+    public const int MaxPlayerDataBytes = 512 * 1024;
+
+    /// <summary>How deeply a data record may nest.</summary>
+    public const int MaxPlayerDataDepth = 8;
+
     public static void CheckCustomId(string? customId)
     {
         if (string.IsNullOrEmpty(customId) || customId.Length > MaxCustomIdLength || !TextRule.IsPlainText(customId))
@@ -78,6 +84,37 @@ public static class GameBackendRules
                 GameBackendErrorCode.InvalidArguments,
                 $"The number of rows must be 1 to {MaxResultsLimit}.");
         }
+    }
+
+    /// <summary>A data record is a JSON object of at most <see cref="MaxPlayerDataBytes"/> with a "version" number of 1 or more.</summary>
+    public static void CheckPlayerData(string? data, long expectedRevision)
+    {
+        if (expectedRevision < 0)
+        {
+            throw new GameBackendException(GameBackendErrorCode.InvalidArguments, "The revision must not be negative.");
+        }
+
+        if (data is null || System.Text.Encoding.UTF8.GetByteCount(data) > MaxPlayerDataBytes)
+        {
+            throw new GameBackendException(GameBackendErrorCode.InvalidArguments, $"The data record must be a JSON object of at most {MaxPlayerDataBytes} bytes.");
+        }
+
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(data, new System.Text.Json.JsonDocumentOptions { MaxDepth = MaxPlayerDataDepth });
+            var root = document.RootElement;
+            if (root.ValueKind == System.Text.Json.JsonValueKind.Object
+                && root.TryGetProperty("version", out var version) && version.ValueKind == System.Text.Json.JsonValueKind.Number && version.TryGetInt32(out var number) && number >= 1)
+            {
+                return;
+            }
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            // Answered below, as any other record that is not one.
+        }
+
+        throw new GameBackendException(GameBackendErrorCode.InvalidArguments, $"The data record must be a JSON object with a version number of 1 or more, nested at most {MaxPlayerDataDepth} deep.");
     }
 
     private static bool IsNameChar(char c) => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.';

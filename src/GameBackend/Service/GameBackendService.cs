@@ -103,6 +103,22 @@ public sealed class GameBackendService
             ?? throw new GameBackendException(GameBackendErrorCode.NotAuthenticated, "The session ticket is unknown or has expired; log in again.");
     }
 
+    /// <summary>The ticket's player's data record.</summary>
+    public async Task<PlayerData> GetPlayerDataAsync(string? sessionTicket)
+    {
+        var playerId = await AuthenticateAsync(sessionTicket).ConfigureAwait(false);
+        return await accounts.GetPlayerDataAsync(playerId).ConfigureAwait(false);
+    }
+
+    /// <summary>Replaces the ticket's player's data record if it is still at <paramref name="expectedRevision"/>; answers the new revision.</summary>
+    public async Task<long> UpdatePlayerDataAsync(string? sessionTicket, string? data, long expectedRevision)
+    {
+        var playerId = await AuthenticateAsync(sessionTicket).ConfigureAwait(false);
+        GameBackendRules.CheckPlayerData(data, expectedRevision);
+        return await accounts.SetPlayerDataAsync(playerId, data!, expectedRevision).ConfigureAwait(false)
+            ?? throw new GameBackendException(GameBackendErrorCode.PlayerDataChanged, "The data record changed since the revision named; read it again.");
+    }
+
     public async Task<IReadOnlyList<StatisticValue>> UpdateStatisticsAsync(string? sessionTicket, IReadOnlyList<StatisticValue>? statistics)
     {
         var playerId = await AuthenticateAsync(sessionTicket).ConfigureAwait(false);

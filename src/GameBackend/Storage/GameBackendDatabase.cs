@@ -51,6 +51,12 @@ public sealed class GameBackendDatabase : IDisposable
             last_at      INTEGER NOT NULL
         ) WITHOUT ROWID;
         CREATE INDEX IF NOT EXISTS password_attempts_by_age ON password_attempts(last_at);
+        CREATE TABLE IF NOT EXISTS player_data (
+            player_id  TEXT PRIMARY KEY REFERENCES players(player_id) ON DELETE CASCADE,
+            data       TEXT NOT NULL,
+            revision   INTEGER NOT NULL,
+            updated_at INTEGER NOT NULL
+        ) WITHOUT ROWID;
         """;
 
     /// <summary>Files of version 1 had no player counts; they are counted once.</summary>

@@ -40,6 +40,15 @@ public interface IAccountStore
     /// <summary>Forgets the attempts of a user name, after a successful login.</summary>
     Task ForgetPasswordAttemptsAsync(string username);
 
+    /// <summary>The player's data record and its revision.</summary>
+    Task<PlayerData> GetPlayerDataAsync(string playerId);
+
+    /// <summary>
+    /// Replaces the player's data record when its revision is still <paramref name="expectedRevision"/>,
+    /// in one step no other write interleaves with; answers the new revision, or null when another write came first.
+    /// </summary>
+    Task<long?> SetPlayerDataAsync(string playerId, string data, long expectedRevision);
+
     /// <summary>Ends a session: its ticket is accepted no more.</summary>
     Task EndSessionAsync(string ticket);
 }

@@ -129,6 +129,30 @@ public sealed class SqliteAccountStore : IAccountStore
         database.WriteAsync((connection, transaction) =>
             Sql.Execute(connection, transaction, "DELETE FROM password_attempts WHERE username = $user;", ("$user", username)));
 
+    public Task<PlayerData> GetPlayerDataAsync(string playerId) =>
+        database.ReadAsync(connection =>
+        {
+            using var command = Sql.Command(connection, null, "SELECT data, revision FROM player_data WHERE player_id = $player;", ("$player", playerId));
+            using var reader = command.ExecuteReader();
+            return reader.Read() ? new PlayerData(reader.GetString(0), reader.GetInt64(1)) : new PlayerData(null, 0);
+        });
+
+    public Task<long?> SetPlayerDataAsync(string playerId, string data, long expectedRevision) =>
+        database.WriteAsync((connection, transaction) =>
+        {
+            var written = Sql.Execute(
+                connection,
+                transaction,
+                expectedRevision == 0
+                    ? "INSERT INTO player_data (player_id, data, revision, updated_at) VALUES ($player, $data, 1, $now) ON CONFLICT DO NOTHING;"
+                    : "UPDATE player_data SET data = $data, revision = revision + 1, updated_at = $now WHERE player_id = $player AND revision = $revision;",
+                ("$player", playerId),
+                ("$data", data),
+                ("$revision", expectedRevision),
+                ("$now", time.GetUtcNow().ToUnixTimeMilliseconds()));
+            return written == 1 ? expectedRevision + 1 : (long?)null;
+        });
+
     public Task EndSessionAsync(string ticket) =>
         database.WriteAsync((connection, transaction) =>
             Sql.Execute(connection, transaction, "DELETE FROM sessions WHERE ticket_hash = $hash;", ("$hash", SessionTicket.Hash(ticket))));

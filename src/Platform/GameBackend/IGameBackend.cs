@@ -24,6 +24,18 @@ public interface IGameBackend
     /// <summary>Makes an account with a user name and password, its display name the user name, and logs in on it.</summary>
     Task<LoginResult> RegisterUserAsync(string username, string password, CancellationToken cancellationToken = default);
 
+    /// <summary>Ends the session: the backend accepts its ticket no more, and this provider is logged out even when the backend cannot be reached.</summary>
+    Task LogoutAsync(CancellationToken cancellationToken = default);
+
+    /// <summary>The logged-in player's data record and its revision (null data and revision 0 before the first write).</summary>
+    Task<PlayerData> GetPlayerDataAsync(CancellationToken cancellationToken = default);
+
+    /// <summary>
+    /// Replaces the logged-in player's data record, a JSON object, if it is still at <paramref name="expectedRevision"/>;
+    /// answers the new revision. PlayerDataChanged when another write came first: read again, merge, write.
+    /// </summary>
+    Task<long> UpdatePlayerDataAsync(string data, long expectedRevision, CancellationToken cancellationToken = default);
+
     /// <summary>Sends statistic values of the logged-in player; answers the values the backend now holds.</summary>
     Task<IReadOnlyList<StatisticValue>> UpdateStatisticsAsync(IReadOnlyList<StatisticValue> statistics, CancellationToken cancellationToken = default);
 

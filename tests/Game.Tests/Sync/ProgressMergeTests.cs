@@ -150,6 +150,7 @@ public sealed class ProgressMergeTests
     [InlineData("""{"version":2,"collected":"a record this version cannot read"}""", ProgressRecord.ReadResult.Newer)]
     [InlineData("""{"collected":[]}""", ProgressRecord.ReadResult.Malformed)]
     [InlineData("""{"version":1,"collected":null}""", ProgressRecord.ReadResult.Malformed)]
+    [InlineData("""{"version":"2"}""", ProgressRecord.ReadResult.Malformed)]
     [InlineData("""{"version":1,"normalLevel":"3"}""", ProgressRecord.ReadResult.Malformed)]
     [InlineData("""[1,2]""", ProgressRecord.ReadResult.Malformed)]
     [InlineData("""{"version":1,""", ProgressRecord.ReadResult.Malformed)]

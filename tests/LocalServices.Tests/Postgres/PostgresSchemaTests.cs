@@ -28,7 +28,7 @@ public sealed class PostgresSchemaTests : IClassFixture<PostgresServer>
         await using (var raw = new NpgsqlConnection(connection + ";Pooling=false"))
         {
             await raw.OpenAsync();
-            await using var downgrade = new NpgsqlCommand("DROP FUNCTION submit_statistic; DROP TABLE password_attempts; UPDATE schema_version SET version = 2;", raw);
+            await using var downgrade = new NpgsqlCommand("DROP TABLE player_data; DROP FUNCTION submit_statistic; DROP TABLE password_attempts; UPDATE schema_version SET version = 2;", raw);
             await downgrade.ExecuteNonQueryAsync();
         }
 

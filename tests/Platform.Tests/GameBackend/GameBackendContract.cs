@@ -55,6 +55,9 @@ public abstract class GameBackendContract : IAsyncLifetime
             () => client.GetLeaderboardAsync(Score, 0, 3),
             () => client.GetLeaderboardAroundPlayerAsync(Score, 5),
             () => client.GetLeaderboardForUserCharactersAsync(Score),
+            () => client.GetPlayerDataAsync(),
+            () => client.UpdatePlayerDataAsync("{\"version\":1}", 0),
+            () => client.LogoutAsync(),
         ];
 
         foreach (var call in calls)
@@ -202,6 +205,28 @@ public abstract class GameBackendContract : IAsyncLifetime
 
         Assert.True(client.IsLoggedIn);
         Assert.Equal(Statistics(100), await client.UpdateStatisticsAsync(Statistics(100)));
+    }
+
+    [Fact]
+    public async Task The_data_record_is_the_players_own_written_over_the_revision_read_and_gone_with_the_ticket_at_logout()
+    {
+        var machine = await LoggedIn("datapl01");
+        var other = await LoggedIn("datapl01");
+        var stranger = await LoggedIn("datapl02");
+
+        Assert.Equal(new PlayerData(null, 0), await machine.GetPlayerDataAsync());
+        Assert.Equal(1, await machine.UpdatePlayerDataAsync("{\"version\":1,\"collected\":[\"a\"]}", 0));
+        var late = await Assert.ThrowsAsync<GameBackendException>(() => other.UpdatePlayerDataAsync("{\"version\":1}", 0));
+        var malformed = await Assert.ThrowsAsync<GameBackendException>(() => other.UpdatePlayerDataAsync("{\"collected\":[]}", 1));
+        Assert.Equal(2, await other.UpdatePlayerDataAsync("{\"version\":1,\"collected\":[\"a\",\"b\"]}", 1));
+        await machine.LogoutAsync();
+
+        Assert.Equal(GameBackendErrorCode.PlayerDataChanged, late.Code);
+        Assert.Equal(GameBackendErrorCode.InvalidArguments, malformed.Code);
+        Assert.Equal(new PlayerData("{\"version\":1,\"collected\":[\"a\",\"b\"]}", 2), await other.GetPlayerDataAsync());
+        Assert.Equal(new PlayerData(null, 0), await stranger.GetPlayerDataAsync());
+        Assert.False(machine.IsLoggedIn);
+        Assert.Equal(GameBackendErrorCode.NotAuthenticated, (await Assert.ThrowsAsync<GameBackendException>(() => machine.GetPlayerDataAsync())).Code);
     }
 
     private static StatisticValue[] Statistics(int count) => [.. Enumerable.Range(0, count).Select(i => new StatisticValue($"stat_{i}", i))];

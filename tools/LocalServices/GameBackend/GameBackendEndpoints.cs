@@ -4,7 +4,9 @@ using System.Text.Json;
 using Pairfect.GameBackend;
 using Pairfect.GameBackend.Http;
 using Pairfect.GameBackend.Http.Wire;
+using Pairfect.GameBackend.Rules;
 using Pairfect.GameBackend.Service;
+using Microsoft.AspNetCore.Http.Features;
 
 namespace LocalServices.GameBackend;
 
@@ -14,6 +16,9 @@ namespace LocalServices.GameBackend;
 /// </summary>
 public static class GameBackendEndpoints
 {
+    /// <summary>What a data write's body holds besides the record: its revision and the names around it.</summary>
+    private const int PlayerDataEnvelopeBytes = 1024;
+
     public static void MapGameBackend(this WebApplication app)
     {
         var group = app.MapGroup("/").AddEndpointFilter(GameBackendErrorFilter.Instance);
@@ -55,6 +60,26 @@ public static class GameBackendEndpoints
             var change = await Body<DisplayNameMessage>(request).ConfigureAwait(false);
             var accepted = await service.UpdateDisplayNameAsync(Ticket(request), change.DisplayName).ConfigureAwait(false);
             return Results.Json(new DisplayNameMessage(accepted), GameBackendJson.Options);
+        });
+        group.MapGet(GameBackendRoutes.PlayerData, async (HttpRequest request, GameBackendService service) =>
+        {
+            var held = await service.GetPlayerDataAsync(Ticket(request)).ConfigureAwait(false);
+            var data = held.Data is null ? (JsonElement?)null : JsonDocument.Parse(held.Data).RootElement;
+            return Results.Json(new PlayerDataMessage(held.Revision, data), GameBackendJson.Options);
+        });
+        group.MapPut(GameBackendRoutes.PlayerData, async (HttpRequest request, GameBackendService service) =>
+        {
+            // The record may take more than other calls' bodies, once the ticket is known; the rules bound it again, in UTF-8 bytes.
+            var ticket = Ticket(request);
+            await service.AuthenticateAsync(ticket).ConfigureAwait(false);
+            if (request.HttpContext.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit)
+            {
+                limit.MaxRequestBodySize = GameBackendRules.MaxPlayerDataBytes + PlayerDataEnvelopeBytes;
+            }
+
+            var write = await Body<PlayerDataMessage>(request).ConfigureAwait(false);
+            var revision = await service.UpdatePlayerDataAsync(ticket, write.Data?.GetRawText(), write.Revision).ConfigureAwait(false);
+            return Results.Json(new PlayerDataMessage(revision, null), GameBackendJson.Options);
         });
         group.MapGet(GameBackendRoutes.Leaderboard, async (HttpRequest request, string name, GameBackendService service) =>
         {

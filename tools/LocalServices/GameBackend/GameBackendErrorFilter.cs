@@ -43,7 +43,7 @@ public sealed class GameBackendErrorFilter : IEndpointFilter
         GameBackendErrorCode.InvalidArguments or GameBackendErrorCode.InvalidDisplayName or GameBackendErrorCode.InvalidStatisticName => StatusCodes.Status400BadRequest,
         GameBackendErrorCode.AccountNotFound => StatusCodes.Status404NotFound,
         GameBackendErrorCode.NotAuthenticated or GameBackendErrorCode.InvalidUsernameOrPassword => StatusCodes.Status401Unauthorized,
-        GameBackendErrorCode.UsernameNotAvailable or GameBackendErrorCode.StatisticAlreadyPosted => StatusCodes.Status409Conflict,
+        GameBackendErrorCode.UsernameNotAvailable or GameBackendErrorCode.StatisticAlreadyPosted or GameBackendErrorCode.PlayerDataChanged => StatusCodes.Status409Conflict,
         GameBackendErrorCode.ServiceUnavailable => StatusCodes.Status503ServiceUnavailable,
         GameBackendErrorCode.TooManyRequests => StatusCodes.Status429TooManyRequests,
         _ => StatusCodes.Status500InternalServerError,

@@ -128,6 +128,37 @@ public sealed class PostgresAccountStore : IAccountStore
     public Task ForgetPasswordAttemptsAsync(string username) =>
         database.ReadAsync(connection => PostgresDatabase.ExecuteAsync(connection, null, "DELETE FROM password_attempts WHERE username = $1;", username));
 
+    public Task<PlayerData> GetPlayerDataAsync(string playerId) =>
+        database.ReadAsync(async connection =>
+        {
+            await using var command = PostgresDatabase.Command(connection, null, "SELECT data, revision FROM player_data WHERE player_id = $1;", playerId);
+            await using var reader = await command.ExecuteReaderAsync().ConfigureAwait(false);
+            return await reader.ReadAsync().ConfigureAwait(false) ? new PlayerData(reader.GetString(0), reader.GetInt64(1)) : new PlayerData(null, 0);
+        });
+
+    public Task<long?> SetPlayerDataAsync(string playerId, string data, long expectedRevision) =>
+        database.ReadAsync(async connection =>
+        {
+            var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+            var written = expectedRevision == 0
+                ? await PostgresDatabase.ExecuteAsync(
+                    connection,
+                    null,
+                    "INSERT INTO player_data (player_id, data, revision, updated_at) VALUES ($1, $2, 1, $3) ON CONFLICT DO NOTHING;",
+                    playerId,
+                    data,
+                    now).ConfigureAwait(false)
+                : await PostgresDatabase.ExecuteAsync(
+                    connection,
+                    null,
+                    "UPDATE player_data SET data = $2, revision = revision + 1, updated_at = $3 WHERE player_id = $1 AND revision = $4;",
+                    playerId,
+                    data,
+                    now,
+                    expectedRevision).ConfigureAwait(false);
+            return written == 1 ? expectedRevision + 1 : (long?)null;
+        });
+
     public Task EndSessionAsync(string ticket) =>
         database.ReadAsync(connection => PostgresDatabase.ExecuteAsync(connection, null, "DELETE FROM sessions WHERE ticket_hash = $1;", SessionTicket.Hash(ticket)));
 

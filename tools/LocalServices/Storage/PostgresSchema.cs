@@ -182,6 +182,16 @@ public static class PostgresSchema
         CREATE INDEX password_attempts_by_age ON password_attempts (last_at);
         """;
 
+    /// <summary>Each player's data record, replaced whole, with the revision every write names.</summary>
+    private const string Version6 = """
+        CREATE TABLE player_data (
+            player_id  text COLLATE "C" PRIMARY KEY REFERENCES players (player_id) ON DELETE CASCADE,
+            data       text NOT NULL,
+            revision   bigint NOT NULL,
+            updated_at bigint NOT NULL
+        );
+        """;
+
     /// <summary>The steps, oldest first; the database's version is the number of steps applied.</summary>
     private static readonly Func<NpgsqlConnection, NpgsqlTransaction, Task>[] Steps =
     [
@@ -194,6 +204,7 @@ public static class PostgresSchema
         (connection, transaction) => PostgresDatabase.ExecuteAsync(connection, transaction, Version3),
         (connection, transaction) => PostgresDatabase.ExecuteAsync(connection, transaction, Version4),
         (connection, transaction) => PostgresDatabase.ExecuteAsync(connection, transaction, Version5),
+        (connection, transaction) => PostgresDatabase.ExecuteAsync(connection, transaction, Version6),
     ];
 
     public static int CurrentVersion => Steps.Length;

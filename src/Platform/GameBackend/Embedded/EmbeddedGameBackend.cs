@@ -62,6 +62,28 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
     public Task<LoginResult> RegisterUserAsync(string username, string password, CancellationToken cancellationToken = default) =>
         Run(async _ => session.Started(await Service.RegisterUserAsync(username, password).ConfigureAwait(false)), cancellationToken);
 
+    public Task LogoutAsync(CancellationToken cancellationToken = default) =>
+        Run(
+            async ticket =>
+            {
+                try
+                {
+                    await Service.LogoutAsync(ticket).ConfigureAwait(false);
+                }
+                finally
+                {
+                    session.End();
+                }
+                return true;
+            },
+            cancellationToken);
+
+    public Task<PlayerData> GetPlayerDataAsync(CancellationToken cancellationToken = default) =>
+        Run(Service.GetPlayerDataAsync, cancellationToken);
+
+    public Task<long> UpdatePlayerDataAsync(string data, long expectedRevision, CancellationToken cancellationToken = default) =>
+        Run(ticket => Service.UpdatePlayerDataAsync(ticket, data, expectedRevision), cancellationToken);
+
     public Task<IReadOnlyList<StatisticValue>> UpdateStatisticsAsync(IReadOnlyList<StatisticValue> statistics, CancellationToken cancellationToken = default) =>
         Run(ticket => Service.UpdateStatisticsAsync(ticket, statistics), cancellationToken);
 

@@ -73,6 +73,31 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
         return login;
     }
 
+    public async Task LogoutAsync(CancellationToken cancellationToken = default)
+    {
+        try
+        {
+            await CallAsync<JsonElement?>(HttpMethod.Post, GameBackendRoutes.Logout, null, cancellationToken, allowEmpty: true).ConfigureAwait(false);
+        }
+        finally
+        {
+            session.End();
+        }
+    }
+
+    public async Task<PlayerData> GetPlayerDataAsync(CancellationToken cancellationToken = default)
+    {
+        var reply = await CallAsync<PlayerDataMessage>(HttpMethod.Get, GameBackendRoutes.PlayerData, null, cancellationToken).ConfigureAwait(false);
+        return new PlayerData(reply.Data is { ValueKind: JsonValueKind.Object } data ? data.GetRawText() : null, reply.Revision);
+    }
+
+    public async Task<long> UpdatePlayerDataAsync(string data, long expectedRevision, CancellationToken cancellationToken = default)
+    {
+        using var record = JsonDocument.Parse(data);
+        var reply = await CallAsync<PlayerDataMessage>(HttpMethod.Put, GameBackendRoutes.PlayerData, new PlayerDataMessage(expectedRevision, record.RootElement), cancellationToken).ConfigureAwait(false);
+        return reply.Revision;
+    }
+
     public async Task<IReadOnlyList<StatisticValue>> UpdateStatisticsAsync(IReadOnlyList<StatisticValue> statistics, CancellationToken cancellationToken = default)
     {
         var reply = await CallAsync<StatisticsMessage>(HttpMethod.Post, GameBackendRoutes.Statistics, new StatisticsMessage(statistics), cancellationToken).ConfigureAwait(false);
@@ -116,7 +141,7 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
 
     public void Dispose() => client.Dispose();
 
-    private async Task<T> CallAsync<T>(HttpMethod method, string path, object? body, CancellationToken cancellationToken)
+    private async Task<T> CallAsync<T>(HttpMethod method, string path, object? body, CancellationToken cancellationToken, bool allowEmpty = false)
     {
         var ticket = session.Current
             ?? throw new GameBackendException(GameBackendErrorCode.NotAuthenticated, "Not logged in.");
@@ -127,10 +152,10 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
             request.Content = JsonContent.Create(body, body.GetType(), options: GameBackendJson.Options);
         }
 
-        return await SendAsync<T>(request, ticket, cancellationToken).ConfigureAwait(false);
+        return await SendAsync<T>(request, ticket, cancellationToken, allowEmpty).ConfigureAwait(false);
     }
 
-    private async Task<T> SendAsync<T>(HttpRequestMessage request, BackendSession.Ticket? ticket, CancellationToken cancellationToken)
+    private async Task<T> SendAsync<T>(HttpRequestMessage request, BackendSession.Ticket? ticket, CancellationToken cancellationToken, bool allowEmpty = false)
     {
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         deadline.CancelAfter(timeout);
@@ -164,6 +189,11 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
             }
 
             throw failure;
+        }
+
+        if (allowEmpty && text.Length == 0)
+        {
+            return default!;
         }
 
         return Parse<T>(text) ?? throw new GameBackendException(GameBackendErrorCode.InvalidResponse, "The game backend answered an empty reply.");

@@ -25,6 +25,9 @@ public sealed class BackendSession
         return login;
     }
 
+    /// <summary>Forgets the login, whichever it is.</summary>
+    public void End() => Volatile.Write(ref current, null);
+
     /// <summary>Forgets <paramref name="refused"/> when it is still the session in use.</summary>
     public void Refused(Ticket? refused)
     {
