@@ -32,15 +32,19 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
     public const string PaidOnce = "a won level pays once";
     public const string ButtonsActOnce = "a board's button acts at once";
     public const string NoCrash = "no error";
+    public const string DailyOnce = "one scored daily a day";
 
     private static readonly string[] ModeStarts =
-        ["ButtonPlayChallengeMode", "Lobby/Content/ButtonChallenge", "Lobby/Content/ButtonNormal", "ButtonPlayAgain", "SuccessBoard/Panel/Buttons/ButtonNextLevel"];
+        ["ButtonPlayChallengeMode", "Lobby/Content/ButtonChallenge", "Lobby/Content/ButtonNormal", "Lobby/Content/ButtonDaily", "ButtonPlayAgain",
+            "SuccessBoard/Panel/Buttons/ButtonNextLevel"];
 
     private readonly HashSet<int> paidLevels = [];
     private Records before = Records.Empty;
     private float? timer;
     private string? cover;
     private bool successShown;
+    private bool dailyWon;
+    private DailyRun? daily;
     private bool failureShown;
     private int successScore;
 
@@ -54,6 +58,7 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
     {
         before = Records.Saved();
         successShown = false;
+        dailyWon = false;
     }
 
     /// <summary>An error escaped the game's own code.</summary>
@@ -65,6 +70,7 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
         var game = GameController.Instance;
         timer = game.IsChallengeMode() ? game.m_fChallengeTimer : null;
         cover = Cover(game);
+        daily = game.State.Daily;
     }
 
     public void AfterFrame()
@@ -84,7 +90,8 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
         {
             Fail(BoardOfItsMode, $"the {foreign[0]} is open in {(game.IsChallengeMode() ? "challenge" : "normal")} mode");
         }
-        if (game.IsChallengeMode() && timer is { } last && cover != null && Cover(game) == cover && game.m_fChallengeTimer < last)
+        // A daily run's 120 s and a level's 90 s are two clocks: one run giving way to the other is no tick.
+        if (game.IsChallengeMode() && timer is { } last && cover != null && Cover(game) == cover && game.m_fChallengeTimer < last && daily == game.State.Daily)
         {
             Fail(ClockCovered, $"the clock ran from {last:0.00} to {game.m_fChallengeTimer:0.00} s behind the {cover}");
         }
@@ -97,7 +104,9 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
         if (!successShown && game.s_goChallengeSuccessed.ActiveSelf)
         {
             successShown = true;
-            Coverage.ChallengesWon++;
+            dailyWon = game.State.Daily is not null;
+            Coverage.ChallengesWon += dailyWon ? 0 : 1;
+            Coverage.DailiesWon += dailyWon ? 1 : 0;
             successScore = GameController.GetChallengeScore(game.m_fChallengeTimer, game.m_fChallengeTimeCheck[0]);
         }
     }
@@ -110,7 +119,8 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
         }
         var saved = Records.Saved();
         var play = Records.Play();
-        if (saved != play)
+        // The days are in the JSON; the lists themselves compare by reference.
+        if (saved with { Days = Array.Empty<DailyDay>() } != play with { Days = Array.Empty<DailyDay>() })
         {
             Fail(SavedEqualsPlay, $"saved {saved.Json} but the game has {play.Json}");
             return;
@@ -148,17 +158,35 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
         {
             Fail(ChangesByTheirButtons, $"the normal progress went from {b.NormalProgress} to {a.NormalProgress} by {Inputs(clicked)}");
         }
-        if (a.Score != b.Score && !collect && !successShown)
+        if (a.Score != b.Score && !collect && (!successShown || dailyWon))
         {
             Fail(ChangesByTheirButtons, $"the total score went from {b.Score} to {a.Score} by {Inputs(clicked)}");
         }
+        CheckDailyDays(b.Days, a.Days);
         if (successShown && a.Score > b.Score && !paidLevels.Add(b.ChallengeLevel))
         {
             Fail(PaidOnce, $"challenge level {b.ChallengeLevel}, won before, paid {a.Score - b.Score} points again");
         }
-        if (successShown && successScore > 0 && a.Score == b.Score && !paidLevels.Contains(b.ChallengeLevel))
+        if (successShown && !dailyWon && successScore > 0 && a.Score == b.Score && !paidLevels.Contains(b.ChallengeLevel))
         {
             Fail(PaidOnce, $"challenge level {b.ChallengeLevel} was won with {successScore} points and paid nothing");
+        }
+    }
+
+    /// <summary>A day is written once, and its score, once it has one, never changes: later runs that day are practice.</summary>
+    private void CheckDailyDays(IReadOnlyList<DailyDay> before, IReadOnlyList<DailyDay> after)
+    {
+        if (after.GroupBy(d => d.sDay).FirstOrDefault(g => g.Count() > 1) is { } twice)
+        {
+            Fail(DailyOnce, $"the daily of {twice.Key} is saved {twice.Count()} times");
+        }
+        foreach (var day in before.Where(d => d.nScore >= 0))
+        {
+            var now = after.FirstOrDefault(d => d.sDay == day.sDay);
+            if (now?.nScore != day.nScore)
+            {
+                Fail(DailyOnce, $"the daily of {day.sDay}, scored {day.nScore}, now holds {now?.nScore.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "nothing"}");
+            }
         }
     }
 
@@ -193,7 +221,9 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
         }
         var data = DataController.Instance;
         var challenge = game.IsChallengeMode();
-        var level = "Level " + (challenge ? data.GetChallengeModeLevel() : data.GetNormalModeLevel());
+        var level = game.State.Daily is { } daily
+            ? (daily.Scored ? "Daily " : "Practice ") + daily.Day.ToString("d MMM", System.Globalization.CultureInfo.InvariantCulture)
+            : "Level " + (challenge ? data.GetChallengeModeLevel() : data.GetNormalModeLevel());
         if (data.s_uiLabelLevel.Value != level)
         {
             Fail(LevelBar, $"the level bar reads \"{data.s_uiLabelLevel.Value}\" in {(challenge ? "challenge" : "normal")} mode at \"{level}\"");
@@ -261,9 +291,10 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
     private static bool Open(FadePanel panel) => panel.m_oState is FadePanel.STATE.SHOWING or FadePanel.STATE.IDLE_SHOW;
 
     /// <summary>The figures of both records that only play may change.</summary>
-    private sealed record Records(int NormalLevel, int NormalProgress, int ChallengeLevel, int Collected, int Categories, int Score, string Json)
+    private sealed record Records(int NormalLevel, int NormalProgress, int ChallengeLevel, int Collected, int Categories, int Score, string Json,
+        IReadOnlyList<DailyDay> Days)
     {
-        public static readonly Records Empty = new(0, 0, 0, 0, 0, 0, "");
+        public static readonly Records Empty = new(0, 0, 0, 0, 0, 0, "", []);
 
         public static Records Saved() => Of(
             JsonRecords.TryParse<PlayerPrefsData>(Prefs.GetString(DataController.KeyPlayerPrefsData, ""), out var p, out _) ? p : new PlayerPrefsData(),
@@ -273,7 +304,7 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
 
         private static Records Of(PlayerPrefsData p, PlayFabData f) =>
             new(p.nNormalModeLevel, p.nNormalModeProgress, p.nChallengeModeLevel, p.lMergedEmoji.Count, p.lClickedCategory.Count, f.nTotalScore,
-                JsonRecords.ToJson(p) + JsonRecords.ToJson(f));
+                JsonRecords.ToJson(p) + JsonRecords.ToJson(f), [.. p.lDailyDays.Select(d => new DailyDay { sDay = d.sDay, nMade = d.nMade, nScore = d.nScore, bPosted = d.bPosted })]);
 
         public override string ToString() =>
             $"normal level {NormalLevel} progress {NormalProgress}, challenge level {ChallengeLevel}, {Collected} collected, {Score} points";
@@ -291,6 +322,8 @@ public sealed class PlayCoverage
 
     public int ChallengesLost { get; set; }
 
+    public int DailiesWon { get; set; }
+
     public override string ToString() =>
-        $"{Collected} emojis collected, {NormalLevels} normal levels completed, {ChallengesWon} challenge levels won, {ChallengesLost} lost";
+        $"{Collected} emojis collected, {NormalLevels} normal levels completed, {ChallengesWon} challenge levels won, {ChallengesLost} lost, {DailiesWon} daily runs finished";
 }

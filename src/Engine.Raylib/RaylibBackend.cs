@@ -122,6 +122,12 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    public bool SetClipboardText(string text)
+    {
+        Raylib_cs.Raylib.SetClipboardText(text);
+        return true;
+    }
+
     /// <summary>Switches between the window and a borderless window covering the monitor.</summary>
     public void ToggleFullscreen() => ToggleBorderlessWindowed();
 

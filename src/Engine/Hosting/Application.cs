@@ -30,5 +30,11 @@ public static class Application
 
     public static void Quit() => State.Quit();
 
+    /// <summary>Writes the next frame drawn to a PNG file and then tells <paramref name="done"/> whether it could; a newer request replaces an older one.</summary>
+    public static void SaveFramePicture(string path, Action<bool> done) => State.PendingPicture = (path, done);
+
+    /// <summary>Puts text on the system clipboard; false when there is none.</summary>
+    public static bool SetClipboardText(string text) => EngineHost.Require().Backend.SetClipboardText(text);
+
     public static string Setting(string name, string fallback = "") => State.Setting(name, fallback);
 }

@@ -36,6 +36,9 @@ public sealed class ApplicationState(string version, string dataPath, string ass
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>A PNG of the next frame drawn, asked for by <see cref="Application.SaveFramePicture"/>; the host takes it after drawing.</summary>
+    internal (string Path, Action<bool> Done)? PendingPicture { get; set; }
+
     /// <summary>A setting of this run, or <paramref name="fallback"/> when it is not given.</summary>
     public string Setting(string name, string fallback = "") => settings.TryGetValue(name, out var value) ? value : fallback;
 }

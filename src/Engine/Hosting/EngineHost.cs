@@ -203,6 +203,12 @@ public sealed partial class EngineHost : IDisposable
         }
         beforePresent?.Invoke();
         renderer.EndFrame();
+        // Read back once the frame is whole, as the launcher's own screenshots are.
+        if (App.PendingPicture is { } picture)
+        {
+            App.PendingPicture = null;
+            picture.Done(Backend.SaveScreenshot(picture.Path));
+        }
     }
 
     /// <summary>Runs, outside a frame's update, what other threads have handed to the main thread (see <see cref="FramePacer"/>).</summary>

@@ -141,6 +141,15 @@ public sealed class HeadlessBackend : IBackend
         return false;
     }
 
+    /// <summary>The text last put on the clipboard; a run without a window keeps its own.</summary>
+    public string ClipboardText { get; private set; } = "";
+
+    public bool SetClipboardText(string text)
+    {
+        ClipboardText = text;
+        return true;
+    }
+
     public void ToggleFullscreen() { }
 
     public void Dispose() { }

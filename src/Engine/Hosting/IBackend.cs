@@ -35,5 +35,8 @@ public interface IBackend : IDisposable
     /// <summary>Writes the frame just drawn to a PNG file; false when it cannot.</summary>
     bool SaveScreenshot(string path);
 
+    /// <summary>Puts text on the system clipboard; false when there is none.</summary>
+    bool SetClipboardText(string text);
+
     void ToggleFullscreen();
 }

@@ -180,7 +180,10 @@ public sealed partial class DataController
 
     public void UpdateLabelNormalModeLevel() => s_uiLabelLevel.Value = "Level " + m_oPlayerPrefsData.nNormalModeLevel;
 
-    public void UpdateLabelChallengeModeLevel() => s_uiLabelLevel.Value = "Level " + m_oPlayerPrefsData.nChallengeModeLevel;
+    /// <summary>The level bar names the challenge level, or the daily's date and whether the run is scored.</summary>
+    public void UpdateLabelChallengeModeLevel() => s_uiLabelLevel.Value = GameController.Instance?.State.Daily is { } daily
+        ? (daily.Scored ? "Daily " : "Practice ") + daily.Day.ToString("d MMM", System.Globalization.CultureInfo.InvariantCulture)
+        : "Level " + m_oPlayerPrefsData.nChallengeModeLevel;
 
     public void UpdateLabelNormalModeProgress() => UpdateLabelChallengeModeProgress(m_oPlayerPrefsData.nNormalModeProgress);
 

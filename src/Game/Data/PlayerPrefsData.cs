@@ -18,6 +18,9 @@ public sealed class PlayerPrefsData
 
     /// <summary>Whether the guided first merge is behind the player; a record saved before the guide existed reads as seen.</summary>
     public bool bGuideSeen = true;
+
+    /// <summary>The daily challenge's days, oldest first; a record saved before it existed reads as none (no streak).</summary>
+    public List<DailyDay> lDailyDays = [];
 }
 
 /// <summary>The player's online profile, saved as JSON under "PlayFabData".</summary>

@@ -21,6 +21,7 @@ internal static class SavedValueBounds
         progress.nNormalModeLevel = Within(changes, nameof(progress.nNormalModeLevel), progress.nNormalModeLevel, 1, 1 + (progressSteps / 3));
         progress.nNormalModeProgress = Within(changes, nameof(progress.nNormalModeProgress), progress.nNormalModeProgress, 0, progressSteps);
         progress.nChallengeModeLevel = Within(changes, nameof(progress.nChallengeModeLevel), progress.nChallengeModeLevel, 1, MaxChallengeModeLevel);
+        ClampDailyDays(progress, changes);
         return changes;
     }
 
@@ -31,6 +32,23 @@ internal static class SavedValueBounds
         profile.nTotalScore = Within(changes, nameof(profile.nTotalScore), profile.nTotalScore, 0, int.MaxValue);
         profile.nAvata = Within(changes, nameof(profile.nAvata), profile.nAvata, 0, MaxAvatar);
         return changes;
+    }
+
+    /// <summary>Days that name no date are dropped, one record per day is kept (the first), and each day's figures stay within a run's.</summary>
+    private static void ClampDailyDays(PlayerPrefsData progress, List<string> changes)
+    {
+        var saved = progress.lDailyDays ?? [];
+        var kept = saved.Where(d => d is not null && DailyCalendar.DayOf(d) is not null).DistinctBy(d => d.sDay).TakeLast(DailyCalendar.KeptDays).ToList();
+        if (kept.Count != saved.Count)
+        {
+            changes.Add(string.Create(CultureInfo.InvariantCulture, $"{nameof(progress.lDailyDays)}: {saved.Count} days → {kept.Count}"));
+        }
+        foreach (var day in kept)
+        {
+            day.nMade = Within(changes, nameof(day.nMade), day.nMade, 0, DailyTargets.Count);
+            day.nScore = Within(changes, nameof(day.nScore), day.nScore, -1, DailyCalendar.MaxScore);
+        }
+        progress.lDailyDays = kept;
     }
 
     private static int Within(List<string> changes, string field, int value, int min, int max)

@@ -207,7 +207,8 @@ public sealed class KeyboardController : Component
         DecodeAhead(p_nIndexButton - 1);
         DecodeAhead(p_nIndexButton + 1);
         var selected = Button(p_nIndexButton);
-        if (GameController.Instance.IsChallengeMode() && p_bChosen)
+        // A category chosen in the daily's run pays no normal progress: the daily opens nothing for the other modes.
+        if (GameController.Instance.IsChallengeMode() && GameController.Instance.State.Daily is null && p_bChosen)
         {
             Badge(selected)?.SetActive(false);
             DataController.Instance.ClickedCategory(p_nIndexButton);

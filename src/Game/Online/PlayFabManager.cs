@@ -60,6 +60,10 @@ public sealed class PlayFabManager : Component
     public void UpdateStatisticsData(List<StatisticValue> p_lStatistics, Action<IReadOnlyList<StatisticValue>>? p_aSuccessCallback) =>
         Complete(Backend.UpdateStatisticsAsync(p_lStatistics), p_aSuccessCallback, ErrorCallback);
 
+    /// <summary>One statistic, with its own answer to a refusal instead of the log line.</summary>
+    public void PostStatistic(StatisticValue p_oStatistic, Action p_aSuccessCallback, Action<GameBackendException> p_aErrorCallback) =>
+        Complete(Backend.UpdateStatisticsAsync([p_oStatistic]), _ => p_aSuccessCallback(), p_aErrorCallback);
+
     public void GetLeaderBoard(string statisticName, Action<IReadOnlyList<LeaderboardEntry>>? p_aSuccessCallback) =>
         GetLeaderBoard(statisticName, TopRows, p_aSuccessCallback);
 

@@ -10,6 +10,7 @@ using Pairfect.Game.Data;
 using Pairfect.Game.Keyboard;
 using Pairfect.Game.Look;
 using Pairfect.Game.Screens;
+using Pairfect.GameBackend.Rules;
 using Pairfect.Toolkit.Ads;
 using Pairfect.Toolkit.Core;
 
@@ -41,9 +42,26 @@ public sealed partial class GameController
         {
             return;
         }
+        StartChallengeRun(null);
+    }
+
+    /// <summary>
+    /// Starts a challenge-mode run: a level of the challenge, or with <paramref name="daily"/> the
+    /// day's run over its three targets, which has no hint and no bonus time, so every player's
+    /// run is the same.
+    /// </summary>
+    private void StartChallengeRun(DailyRun? daily)
+    {
         var changed = m_oPlayMode != PLAY_MODE.CHALLENGE;
         // A win or next-level board still open is put away until normal mode comes back.
-        State.StartMode(PLAY_MODE.CHALLENGE);
+        if (daily is null)
+        {
+            State.StartMode(PLAY_MODE.CHALLENGE);
+        }
+        else
+        {
+            State.StartDaily(daily);
+        }
         if (changed)
         {
             OnChangePlayMode();
@@ -51,17 +69,17 @@ public sealed partial class GameController
         for (var i = 0; i < s_arProgressDone.Length; i++)
         {
             s_arProgressDone[i].Transform.GetChild(0).Owner.SetActive(false);
-            s_arProgressDone[i].SetActive(i < m_nChallengeTarget);
+            s_arProgressDone[i].SetActive(i < ChallengeTargets);
         }
         CleanEmoji();
-        s_goButtonHint.SetActive(true);
+        s_goButtonHint.SetActive(daily is null);
         s_goHintBoard.SetActive(false);
         SettingController.Instance.PlayMusic();
         State.Close(PlayBoard.ChallengeSuccess);
         State.Close(PlayBoard.ChallengeFailed);
         m_bChallengeOver = false;
         m_nChallengeProgress = 0;
-        m_fChallengeTimer = m_fChallengeTime;
+        m_fChallengeTimer = daily is null ? m_fChallengeTime : DailyBoard.RunSeconds;
         ShowChallengeTimer();
         var data = DataController.Instance;
         data.UpdateLabelChallengeModeLevel();
@@ -69,6 +87,9 @@ public sealed partial class GameController
         LoadChallengeTarget();
         KeyboardController.Instance.SelectCategory(0, p_bChosen: false);
     }
+
+    /// <summary>Targets of the run under way: the level's two, or the day's three.</summary>
+    public int ChallengeTargets => State.Daily?.Targets.Count ?? m_nChallengeTarget;
 
     /// <summary>The success board's button: acts once, as the board closes.</summary>
     public void NextChallengeLevel()
@@ -98,6 +119,11 @@ public sealed partial class GameController
             return;
         }
         CleanEmoji();
+        if (State.Daily is not null)
+        {
+            PlayDailyChallenge();
+            return;
+        }
         PlayChallengeMode();
     }
 
@@ -178,7 +204,7 @@ public sealed partial class GameController
         {
             return;
         }
-        if (m_nChallengeProgress < m_nChallengeTarget)
+        if (m_nChallengeProgress < ChallengeTargets)
         {
             ShowChallengeFailed();
         }
@@ -203,6 +229,7 @@ public sealed partial class GameController
         if (m_sMergedEmojiName == m_sChallengeTarget)
         {
             m_nChallengeProgress++;
+            DailyTargetMade();
             s_oChallengeCorrect.SetTrigger(TriggerShow);
             DataController.Instance.UpdateLabelChallengeModeProgress(m_nChallengeProgress);
             SettingController.Instance.PlaySoundCorrect();
@@ -225,7 +252,7 @@ public sealed partial class GameController
         // Normal mode may have started meanwhile; a new target would narrow its keyboard.
         if (correct && IsChallengeMode())
         {
-            if (m_nChallengeProgress >= m_nChallengeTarget)
+            if (m_nChallengeProgress >= ChallengeTargets)
             {
                 m_bChallengeOver = true;
             }
@@ -247,7 +274,7 @@ public sealed partial class GameController
     private void LoadChallengeTarget()
     {
         s_goHintBoard.SetActive(false);
-        var target = DataController.Instance.GetChallengeTarget();
+        var target = State.Daily is { } daily ? OpenDailyTarget(daily) : DataController.Instance.GetChallengeTarget();
         m_sChallengeLeft = target[0];
         m_sChallengeRight = target[1];
         m_sChallengeTarget = target[2];
@@ -263,6 +290,7 @@ public sealed partial class GameController
         {
             return;
         }
+        ShowDailyOnFailedBoard();
         SettingController.Instance.StopMusic();
         Pop(s_goChallengeFailed);
         KestrelSdk.LogPlay(GameLoggerLevelPlayState.LOSE, "mode", "challenge", "level", DataController.Instance.GetChallengeModeLevel());
@@ -294,6 +322,12 @@ public sealed partial class GameController
             return;
         }
         Pop(s_goChallengeSuccessed);
+        if (State.Daily is { } daily)
+        {
+            ShowDailyResult(daily);
+            return;
+        }
+        ShowDailyResultParts(false);
         var paid = DataController.Instance.ChallengeLevelWon(GetChallengeScore(m_fChallengeTimer, m_fChallengeTimeCheck[0]));
         StartSequence(CountUpScore(s_tfChallengeScore, s_goButtonWinChallenge, s_goChallengeSuccessed, paid));
         var grade = GetChallengeGrade(m_fChallengeTimer, m_fChallengeTimeCheck);

@@ -20,3 +20,6 @@ public sealed record PhaseChanged(MergePhase Phase) : PlayEvent;
 
 /// <summary>The progress or profile record changed, as one change to save.</summary>
 public sealed record RecordsChanged(string Cause) : PlayEvent;
+
+/// <summary>The daily challenge of a day began, scored or as practice.</summary>
+public sealed record DailyStarted(DateOnly Day, bool Scored) : PlayEvent;

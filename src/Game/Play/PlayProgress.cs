@@ -107,6 +107,44 @@ public sealed class PlayProgress(PlayerPrefsData progress, PlayFabData profile)
         Raise("name " + name);
     }
 
+    /// <summary>
+    /// A daily run starts: the day's first run is written at once as played and not scored, so
+    /// leaving it midway uses the day's attempt. True when this run is the scored one.
+    /// </summary>
+    public bool StartDaily(DateOnly day)
+    {
+        if (DailyCalendar.Find(Progress.lDailyDays, day) is not null)
+        {
+            return false;
+        }
+        Progress.lDailyDays.Add(new DailyDay { sDay = DailyCalendar.Key(day) });
+        if (Progress.lDailyDays.Count > DailyCalendar.KeptDays)
+        {
+            Progress.lDailyDays.RemoveAt(0);
+        }
+        Raise("daily " + DailyCalendar.Key(day) + " started");
+        return true;
+    }
+
+    /// <summary>The scored run of a day made a target, or made all three with <paramref name="score"/> tenths of a second left.</summary>
+    public void DailyProgress(DateOnly day, int made, int score = -1)
+    {
+        if (DailyCalendar.Find(Progress.lDailyDays, day) is not { } entry)
+        {
+            return;
+        }
+        entry.nMade = made;
+        entry.nScore = score;
+        Raise("daily " + entry.sDay + " made " + made);
+    }
+
+    /// <summary>The day's score is on its board.</summary>
+    public void DailyPosted(DailyDay day)
+    {
+        day.bPosted = true;
+        Raise("daily " + day.sDay + " posted");
+    }
+
     /// <summary>Points given through the leaderboard client's own call.</summary>
     public void AddPoints(int points)
     {

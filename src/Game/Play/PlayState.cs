@@ -41,6 +41,9 @@ public sealed class PlayState
     /// <summary>The file name of the emoji being carried; empty when none.</summary>
     public string Carried { get; set; } = "";
 
+    /// <summary>The daily challenge under way, a run of challenge mode; null in every other run. Any mode that starts ends it.</summary>
+    public DailyRun? Daily { get; private set; }
+
     /// <summary>The challenge level has ended (time out or both targets made) and waits for its result.</summary>
     public bool ChallengeOver { get; set; }
 
@@ -128,12 +131,21 @@ public sealed class PlayState
             }
         }
         Mode = mode;
+        Daily = null;
         Raise(new ModeStarted(mode));
         foreach (var board in putAway.Where(b => ModeOf(b) == mode).ToList())
         {
             putAway.Remove(board);
             Open(board);
         }
+    }
+
+    /// <summary>The daily challenge begins: challenge mode, over the day's targets.</summary>
+    public void StartDaily(DailyRun run)
+    {
+        StartMode(PLAY_MODE.CHALLENGE);
+        Daily = run;
+        Raise(new DailyStarted(run.Day, run.Scored));
     }
 
     private void PutAwayBoard(PlayBoard board)

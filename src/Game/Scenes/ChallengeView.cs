@@ -139,7 +139,7 @@ public static partial class ChallengeView
     {
         var (root, panel) = ResultBoard(overlay, "SuccessBoard", new Vector2(900, 1160), dropIn: false);
         var p = panel.Transform;
-        Ribbon(p, "Level cleared!", "button_success", 560);
+        game.s_uiSuccessTitle = Ribbon(p, "Level cleared!", "button_success", 560);
         UiKit.Box("Glow", p, new Vector2(0, 310), new Vector2(340, 340), Palette.Gold.WithAlpha(0.3f), 170).RaycastTarget = false;
         var holder = UiKit.Node("Picture", p, new Vector2(0, 310), new Vector2(160, 160));
         holder.Transform.LocalScale = new Vector3(1.7f, 1.7f, 1);
@@ -148,9 +148,12 @@ public static partial class ChallengeView
         UiKit.Label("Caption", p, "Time score", 36, Palette.Muted, new Vector2(0, -50), new Vector2(600, 50), font: UiKit.FontRegular);
         game.s_tfChallengeScore = UiKit.Label("Score", p, "0 points", 72, Palette.Text, new Vector2(0, -125), new Vector2(700, 100), font: UiKit.FontBold);
         var row = UiKit.Node("Buttons", p, new Vector2(0, -400), new Vector2(820, 170));
-        UiKit.Button("ButtonNextLevel", row.Transform, "Next level", new Vector2(HomeRoom / 2, 0), new Vector2(600 - HomeRoom, 150),
-            interstitial: ScaleOnPointer.ChallengeWin).Clicked += () => game.NextChallengeLevel();
+        var next = UiKit.Button("ButtonNextLevel", row.Transform, "Next level", new Vector2(HomeRoom / 2, 0), new Vector2(600 - HomeRoom, 150),
+            interstitial: ScaleOnPointer.ChallengeWin);
+        next.Clicked += () => game.NextChallengeLevel();
+        game.s_goButtonNextLevel = next.Owner;
         HomeButton(game, row.Transform, new Vector2(-300 + HomeSize / 2, 0));
+        BuildDailyResult(game, p);
         game.s_goButtonWinChallenge = row;
         game.s_arChallengeFinishLabel = [.. FinishLabelPictures.Select(p => Resources.LoadSprite(p))];
         game.s_arChallengeFinishEmoji = [.. FinishEmojiPictures.Select(p => Resources.LoadSprite(p))];
@@ -169,6 +172,7 @@ public static partial class ChallengeView
         var bonus = UiKit.Button("ButtonBonusTime", p, "+60 seconds", new Vector2(0, -140), new Vector2(680, 150), "button_gold",
             interstitial: ScaleOnPointer.None);
         bonus.Clicked += game.RequestChallengeBonusTime;
+        game.s_goButtonBonusTime = bonus.Owner;
         // White on gold is hard to read; the gold button takes the text colour.
         bonus.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Color = Palette.Text;
         UiKit.Picture("Icon", bonus.Transform, Art.Icons + "watch_ad", new Vector2(-250, 4), new Vector2(84, 84)).RaycastTarget = false;
@@ -199,10 +203,29 @@ public static partial class ChallengeView
         return (root, panel);
     }
 
-    private static void Ribbon(Transform panel, string text, string picture, float y)
+    private static Text Ribbon(Transform panel, string text, string picture, float y)
     {
         var ribbon = UiKit.Node("Ribbon", panel, new Vector2(0, y), new Vector2(620, 130));
         UiKit.Sliced("Body", ribbon.Transform, picture, Vector2.Zero, new Vector2(620, 130));
-        UiKit.Label("Title", ribbon.Transform, text, 68, Color.White, new Vector2(0, 4), new Vector2(600, 110), font: UiKit.FontBold);
+        return UiKit.Label("Title", ribbon.Transform, text, 68, Color.White, new Vector2(0, 4), new Vector2(600, 110), font: UiKit.FontBold);
+    }
+
+    /// <summary>
+    /// The daily's result on the success board, shown in place of "Next level": the marks, date
+    /// and streak, a status line (scored or practice, copied, where the picture went), and the
+    /// "Copy result" and "Save picture" buttons beside home.
+    /// </summary>
+    private static void BuildDailyResult(GameController game, Transform panel)
+    {
+        var daily = UiKit.Node("DailyResult", panel, Vector2.Zero, new Vector2(900, 1160));
+        game.s_uiDailyResultLine = UiKit.Label("Line", daily.Transform, "", 44, Palette.Text, new Vector2(0, -210), new Vector2(820, 64), font: UiKit.FontBold);
+        game.s_uiDailyStatus = UiKit.Label("Status", daily.Transform, "", 30, Palette.Muted, new Vector2(0, -275), new Vector2(820, 80), font: UiKit.FontRegular);
+        var buttons = UiKit.Node("Buttons", daily.Transform, new Vector2(0, -400), new Vector2(820, 170));
+        UiKit.Button("ButtonCopyResult", buttons.Transform, "Copy result", new Vector2(-15, 0), new Vector2(260, 150), fontSize: 40,
+            interstitial: ScaleOnPointer.None).Clicked += game.CopyDailyResult;
+        UiKit.Button("ButtonSavePicture", buttons.Transform, "Save picture", new Vector2(270, 0), new Vector2(260, 150), "button_secondary", 40,
+            interstitial: ScaleOnPointer.None).Clicked += game.SaveDailyPicture;
+        game.s_goDailyResult = daily;
+        daily.SetActive(false);
     }
 }

@@ -23,14 +23,15 @@ public static partial class GameSceneBuilder
         var background = UiKit.Stretch(UiKit.Box("Background", content.Transform, Vector2.Zero, Vector2.Zero, Palette.BackgroundTop));
         background.GradientBottom = Palette.BackgroundBottom;
         UiKit.Picture("Logo", content.Transform, "UI/logo", new Vector2(0, 620), new Vector2(860, 480));
-        var hero = UiKit.Node("Hero", content.Transform, new Vector2(0, 80), new Vector2(520, 520));
-        UiKit.Box("Glow", hero.Transform, Vector2.Zero, new Vector2(500, 500), Palette.Gold.WithAlpha(0.25f), 250).RaycastTarget = false;
-        UiKit.Picture("Picture", hero.Transform, HeroPicture, Vector2.Zero, new Vector2(440, 440)).RaycastTarget = false;
+        var hero = UiKit.Node("Hero", content.Transform, new Vector2(0, 215), new Vector2(400, 400));
+        UiKit.Box("Glow", hero.Transform, Vector2.Zero, new Vector2(380, 380), Palette.Gold.WithAlpha(0.25f), 190).RaycastTarget = false;
+        UiKit.Picture("Picture", hero.Transform, HeroPicture, Vector2.Zero, new Vector2(360, 360)).RaycastTarget = false;
         hero.AddComponent<Animator>().Controller = HeroBob();
 
         var controller = lobby.AddComponent<LobbyController>();
         var challenge = UiKit.Button("ButtonChallenge", content.Transform, "Challenge", new Vector2(0, -330), new Vector2(760, 170), "button_secondary", 60);
         challenge.Clicked += controller.PlayChallengeMode;
+        BuildDailyEntry(controller, content.Transform);
         var normal = UiKit.Button("ButtonNormal", content.Transform, "Play", new Vector2(0, -540), new Vector2(760, 170), fontSize: 64);
         normal.Clicked += controller.PlayNormalMode;
         UiKit.Label("Hint", content.Transform, "Mix two emojis into a brand-new one", 40, Palette.Muted, new Vector2(0, -205), new Vector2(900, 56),
@@ -45,6 +46,18 @@ public static partial class GameSceneBuilder
         controller.s_rtfButtonChallenge = challenge.Transform;
         controller.s_oLobby = lobby.AddComponent<Animator>();
         controller.s_oLobby.Controller = LobbyAnimations();
+    }
+
+    /// <summary>"Daily" above the two modes, with today's date (UTC) and the player's streak under it.</summary>
+    private static void BuildDailyEntry(LobbyController controller, Transform content)
+    {
+        var daily = UiKit.Button("ButtonDaily", content, "Daily", new Vector2(0, -60), new Vector2(760, 150), "button_gold", 56);
+        daily.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Color = Palette.Text;
+        var label = daily.Transform.Find("Label")!;
+        label.AnchoredPosition = new Vector2(-170, 4);
+        label.SetSize(300, 150);
+        controller.s_uiDailyLine = UiKit.Label("Line", daily.Transform, "", 34, Palette.Text, new Vector2(150, 4), new Vector2(420, 120), font: UiKit.FontRegular);
+        daily.Clicked += controller.PlayDailyChallenge;
     }
 
     /// <summary>"bShow" drops the lobby in with a bounce, or lifts it away and lets the board take touches.</summary>

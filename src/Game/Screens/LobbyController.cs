@@ -4,6 +4,9 @@ using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Sequences;
 using Pairfect.Engine.Storage;
+using System.Globalization;
+using Pairfect.Engine.Ui;
+using Pairfect.Game.Data;
 using Pairfect.Game.Play;
 using Pairfect.Toolkit.Core.Analytics;
 
@@ -24,6 +27,9 @@ public sealed class LobbyController : Component
     public Transform s_rtfButtonNormal = null!;
     public Transform s_rtfButtonChallenge = null!;
 
+    /// <summary>The daily entry's date and streak.</summary>
+    public Text s_uiDailyLine = null!;
+
     protected override void OnCreate() => Instance = this;
 
     protected override void OnStart()
@@ -39,6 +45,7 @@ public sealed class LobbyController : Component
         {
             GameController.Instance.State.Open(PlayBoard.Lobby);
         }
+        ShowDailyLine();
         if (Prefs.GetInt(KeyFirstPlay, 0) == 0)
         {
             // The flag is written before the wait, so a quick quit does not replay the first start.
@@ -65,9 +72,37 @@ public sealed class LobbyController : Component
         GameController.Instance.PlayChallengeMode();
     }
 
+    /// <summary>Today's daily run, once the board is free.</summary>
+    public void PlayDailyChallenge()
+    {
+        if (!GameController.Instance.IsDragable())
+        {
+            return;
+        }
+        Hide();
+        GameController.Instance.PlayDailyChallenge();
+    }
+
+    /// <summary>Today's date (UTC) and the streak, or that today's run is done.</summary>
+    public void ShowDailyLine()
+    {
+        var today = GameController.Today();
+        var days = DataController.Instance.Progress.Progress.lDailyDays;
+        var streak = DailyCalendar.Streak(days, today);
+        var date = today.ToString("ddd d MMM", CultureInfo.InvariantCulture);
+        var played = DailyCalendar.Find(days, today) is { } day ? (day.nScore >= 0 ? "  " + DailyCalendar.Marks(day.nMade) : "  played") : "";
+        s_uiDailyLine.Value = date + played + "\n" + streak switch
+        {
+            0 => "no streak yet",
+            1 => "streak 1 day",
+            _ => "streak " + streak.ToString(CultureInfo.InvariantCulture) + " days",
+        };
+    }
+
     /// <summary>The lobby comes over the game, which stands still under it.</summary>
     public void BackToLobby()
     {
+        ShowDailyLine();
         GameController.Instance.State.Open(PlayBoard.Lobby);
         s_oLobby.SetBool("bShow", true);
     }

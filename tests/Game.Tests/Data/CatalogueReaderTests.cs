@@ -71,8 +71,8 @@ public sealed class CatalogueReaderTests : IDisposable
         }
 
         // Written again with the new profile, the record keeps every value and gains the level paid last and the
-        // payments (none), and the guide, seen, as a record from before it is.
-        Assert.Equal(progress[..^1] + ",\"nChallengeModePaidLevel\":0,\"dPointsPaid\":{},\"bGuideSeen\":true}", new PreferenceStore(folder).GetString(DataController.KeyPlayerPrefsData));
+        // payments (none), the guide, seen, as a record from before it is, and the daily's days (none).
+        Assert.Equal(progress[..^1] + ",\"nChallengeModePaidLevel\":0,\"dPointsPaid\":{},\"bGuideSeen\":true,\"lDailyDays\":[]}", new PreferenceStore(folder).GetString(DataController.KeyPlayerPrefsData));
         Assert.Single(log.Errors, e => e.StartsWith("emoji catalogue unreadable", StringComparison.Ordinal));
     }
 }

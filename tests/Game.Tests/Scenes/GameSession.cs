@@ -23,8 +23,10 @@ public sealed class GameSession : IDisposable
     /// configuration and the test-ad network, then the Game scene.</param>
     /// <param name="defaultFont">The font of texts that name none, as the program sets it; without one they are not drawn.</param>
     /// <param name="networkAvailable">Whether the machine has a network, asked as the system is; there always is one without it.</param>
+    /// <param name="clockStart">The game clock's time at start (the headless host's own when null).</param>
     public GameSession(string? dataDirectory = null, Action? configure = null, IReadOnlyDictionary<string, string>? settings = null,
-        string? catalogue = null, bool throughSplash = false, string? defaultFont = null, Func<bool>? networkAvailable = null)
+        string? catalogue = null, bool throughSplash = false, string? defaultFont = null, Func<bool>? networkAvailable = null,
+        DateTimeOffset? clockStart = null)
     {
         ToolkitStatics.ResetForTests();
         if (throughSplash)
@@ -34,7 +36,7 @@ public sealed class GameSession : IDisposable
             AnalyticsSettings.Current.RemoteValues = new FixedRemoteValueSource();
         }
         configure?.Invoke();
-        Host = new HeadlessHost(dataDirectory, settings: settings, defaultFont: defaultFont, networkAvailable: networkAvailable);
+        Host = new HeadlessHost(dataDirectory, settings: settings, clockStart: clockStart, defaultFont: defaultFont, networkAvailable: networkAvailable);
         GameScenes.Register(Host.Host.Scenes);
         if (catalogue != null)
         {

@@ -1,0 +1,133 @@
+using Pairfect.Engine.Hosting;
+using Pairfect.Game.Data;
+using Pairfect.Game.Play;
+using Pairfect.Game.Screens;
+using Pairfect.Game.Tests.Scenes;
+
+namespace Pairfect.Game.Tests.Play;
+
+/// <summary>The daily challenge played headless in the Game scene on the shipped assets, against the embedded board.</summary>
+[Collection(GameHostCollection.Name)]
+public sealed class DailyChallengeTests : IDisposable
+{
+    private static readonly DateOnly Day = new(2026, 12, 1);
+    private GameSession session;
+
+    public DailyChallengeTests() => session = new GameSession(clockStart: new DateTimeOffset(2026, 12, 1, 12, 0, 0, TimeSpan.Zero));
+
+    public void Dispose() => session.Dispose();
+
+    private GameController Game => session.Game;
+
+    private List<DailyDay> Days => session.Data.Progress.Progress.lDailyDays;
+
+    [Fact]
+    public void The_days_first_run_is_scored_and_posted_once_and_a_second_is_practice()
+    {
+        StartDaily();
+        Assert.Equal(DailyTargets.For(Day, session.Data.GetMergeIndex()).Select(t => t.Merged), Targets());
+        Assert.Equal("Daily 1 Dec", session.Data.s_uiLabelLevel.Value);
+        Assert.Equal("1:59", Game.s_uiChallengeTimer.Value);
+        Assert.False(Game.s_goButtonHint.ActiveSelf);
+        Assert.Equal(3, Game.s_arProgressDone.Count(slot => slot.ActiveSelf));
+        var total = session.Data.GetPlayFabData().nTotalScore;
+
+        MakeTargets(3);
+        Assert.True(session.Host.StepUntil(() => Game.s_goChallengeSuccessed.ActiveSelf, 200));
+        Assert.True(Game.s_goDailyResult.ActiveSelf);
+        Assert.False(Game.s_goButtonNextLevel.ActiveInHierarchy);
+        Assert.True(session.Host.StepUntil(() => Days.Single().bPosted, 300));
+        var played = Days.Single();
+        Assert.Equal((3, GameController.DailyScore(Game.m_fChallengeTimer)), (played.nMade, played.nScore));
+        Assert.InRange(played.nScore, 1000, 1190);
+        Assert.Equal(total, session.Data.GetPlayFabData().nTotalScore);
+        Assert.Equal(played.nScore, Board(DailyBoardName()));
+
+        Game.CopyDailyResult();
+        var copied = ((HeadlessBackend)session.Host.Host.Backend).ClipboardText;
+        Assert.Equal($"Pairfect daily 2026-12-01\n\U0001F7E9\U0001F7E9\U0001F7E9 {DailyCalendar.TimeText(played.nScore)} left\nStreak: 1 day", copied);
+
+        Game.LeaveChallengeLevel();
+        StartDaily();
+        Assert.Equal("Practice 1 Dec", session.Data.s_uiLabelLevel.Value);
+        MakeTargets(3);
+        Assert.True(session.Host.StepUntil(() => Game.s_goChallengeSuccessed.ActiveSelf, 200));
+        Assert.StartsWith("Practice", Game.s_uiDailyStatus.Value, StringComparison.Ordinal);
+        Assert.Equal((played.nScore, 1), (Days.Single().nScore, Days.Count));
+        Assert.Equal(played.nScore, Board(DailyBoardName()));
+    }
+
+    /// <summary>Leaving the scored run midway uses the day's attempt: the marks made stay, no score, the next run is practice.</summary>
+    [Fact]
+    public void A_run_left_midway_counts_as_played_and_not_scored()
+    {
+        StartDaily();
+        MakeTargets(1);
+        LobbyController.Instance.BackToLobby();
+
+        Assert.Equal((1, -1, false), (Days.Single().nMade, Days.Single().nScore, Days.Single().bPosted));
+        Assert.Contains("streak 1 day", LobbyController.Instance.s_uiDailyLine.Value, StringComparison.Ordinal);
+        StartDaily();
+        Assert.Equal("Practice 1 Dec", session.Data.s_uiLabelLevel.Value);
+        Assert.Null(Board(DailyBoardName()));
+    }
+
+    /// <summary>A run begun a minute before midnight (UTC, on the game clock) is that day's; the next day's run is scored again.</summary>
+    [Fact]
+    public void A_run_begun_before_midnight_counts_for_the_day_it_began()
+    {
+        session.Dispose();
+        session = new GameSession(clockStart: new DateTimeOffset(2026, 12, 1, 23, 59, 0, TimeSpan.Zero));
+        StartDaily();
+        var targets = Targets();
+        session.Host.StepSeconds(65);
+        Assert.Equal(new DateOnly(2026, 12, 2), GameController.Today());
+        MakeTargets(3);
+        Assert.True(session.Host.StepUntil(() => Game.s_goChallengeSuccessed.ActiveSelf, 200));
+
+        Assert.Equal("2026-12-01", Days.Single().sDay);
+        Assert.True(Days.Single().nScore >= 0);
+        Assert.Equal(DailyTargets.For(Day, session.Data.GetMergeIndex()).Select(t => t.Merged), targets);
+        Game.LeaveChallengeLevel();
+        Assert.Contains("streak 1 day", LobbyController.Instance.s_uiDailyLine.Value, StringComparison.Ordinal);
+        StartDaily();
+        Assert.Equal("Daily 2 Dec", session.Data.s_uiLabelLevel.Value);
+        Assert.Equal(2, Days.Count);
+    }
+
+    private void StartDaily()
+    {
+        Assert.True(session.Host.StepUntil(() => Game.IsDragable(), 300));
+        LobbyController.Instance.BackToLobby();
+        LobbyController.Instance.PlayDailyChallenge();
+        Assert.NotNull(Game.State.Daily);
+        session.Host.Step();
+    }
+
+    /// <summary>The three targets of the run, read as each comes up.</summary>
+    private List<string> Targets() => [.. Game.State.Daily!.Targets.Select(t => t.Merged)];
+
+    private void MakeTargets(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var progress = Game.m_nChallengeProgress;
+            Assert.True(session.Host.StepUntil(() => Game.IsDragable(), 300));
+            TapKey(Game.m_sChallengeLeft);
+            TapKey(Game.m_sChallengeRight);
+            Assert.True(session.Host.StepUntil(() => Game.m_nChallengeProgress == progress + 1, 300), $"target {i + 1} of {Game.m_sChallengeTarget}");
+        }
+    }
+
+    private void TapKey(string fileName)
+    {
+        session.ScrollToKey(fileName);
+        session.TapKey(fileName);
+    }
+
+    private string DailyBoardName() => Pairfect.GameBackend.Rules.DailyBoard.StatisticName(Game.State.Daily?.Day ?? Day);
+
+    /// <summary>The player's value on a board of the embedded backend.</summary>
+    private int? Board(string statistic) =>
+        Pairfect.Game.Online.PlayFabManager.Instance.Backend.GetStatisticAsync(statistic).GetAwaiter().GetResult();
+}
