@@ -42,10 +42,11 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
     private Records before = Records.Empty;
     private float? timer;
     private string? cover;
-    private bool successShown;
+    private bool successAppeared;
+    private bool successOpen;
     private bool dailyWon;
     private DailyRun? daily;
-    private bool failureShown;
+    private bool failureOpen;
     private int successScore;
 
     /// <summary>How far the play got: challenge levels won and lost, emojis collected, normal levels completed.</summary>
@@ -57,7 +58,7 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
     public void BeginInput()
     {
         before = Records.Saved();
-        successShown = false;
+        successAppeared = false;
         dailyWon = false;
     }
 
@@ -96,19 +97,21 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
             Fail(ClockCovered, $"the clock ran from {last:0.00} to {game.m_fChallengeTimer:0.00} s behind the {cover}");
         }
         CheckLevelBar(game);
-        if (!failureShown && game.s_goChallengeFailed.ActiveSelf)
+        if (!failureOpen && game.s_goChallengeFailed.ActiveSelf)
         {
             Coverage.ChallengesLost++;
         }
-        failureShown = game.s_goChallengeFailed.ActiveSelf;
-        if (!successShown && game.s_goChallengeSuccessed.ActiveSelf)
+        failureOpen = game.s_goChallengeFailed.ActiveSelf;
+        // The result of a level is its success board coming up: it may pay, once.
+        if (!successOpen && game.s_goChallengeSuccessed.ActiveSelf)
         {
-            successShown = true;
+            successAppeared = true;
             dailyWon = game.State.Daily is not null;
             Coverage.ChallengesWon += dailyWon ? 0 : 1;
             Coverage.DailiesWon += dailyWon ? 1 : 0;
             successScore = GameController.GetChallengeScore(game.m_fChallengeTimer, game.m_fChallengeTimeCheck[0]);
         }
+        successOpen = game.s_goChallengeSuccessed.ActiveSelf;
     }
 
     public void EndInput()
@@ -158,16 +161,16 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
         {
             Fail(ChangesByTheirButtons, $"the normal progress went from {b.NormalProgress} to {a.NormalProgress} by {Inputs(clicked)}");
         }
-        if (a.Score != b.Score && !collect && (!successShown || dailyWon))
+        if (a.Score != b.Score && !collect && (!successAppeared || dailyWon))
         {
             Fail(ChangesByTheirButtons, $"the total score went from {b.Score} to {a.Score} by {Inputs(clicked)}");
         }
         CheckDailyDays(b.Days, a.Days);
-        if (successShown && a.Score > b.Score && !paidLevels.Add(b.ChallengeLevel))
+        if (successAppeared && a.Score > b.Score && !paidLevels.Add(b.ChallengeLevel))
         {
             Fail(PaidOnce, $"challenge level {b.ChallengeLevel}, won before, paid {a.Score - b.Score} points again");
         }
-        if (successShown && !dailyWon && successScore > 0 && a.Score == b.Score && !paidLevels.Contains(b.ChallengeLevel))
+        if (successAppeared && !dailyWon && successScore > 0 && a.Score == b.Score && !paidLevels.Contains(b.ChallengeLevel))
         {
             Fail(PaidOnce, $"challenge level {b.ChallengeLevel} was won with {successScore} points and paid nothing");
         }

@@ -1,9 +1,7 @@
 using Pairfect.Engine.Hosting;
 using Pairfect.Game.Keyboard;
 using Pairfect.Game.Scenes;
-using Pairfect.Platform.Analytics;
 using Pairfect.Toolkit;
-using Pairfect.Toolkit.Core;
 
 namespace Pairfect.Game.Tests.Scenes;
 
@@ -15,8 +13,7 @@ public sealed class FirstFrameTests
     public void The_first_frame_drawn_of_the_game_is_laid_out_with_its_keyboard_keys()
     {
         ToolkitStatics.ResetForTests();
-        ToolkitEndpoints.Current = new ToolkitEndpoints();
-        AnalyticsSettings.Current.RemoteValues = new FixedRemoteValueSource();
+        GameSession.PrepareSplash();
         using var host = new HeadlessHost();
         try
         {

@@ -31,9 +31,7 @@ public sealed class GameSession : IDisposable
         ToolkitStatics.ResetForTests();
         if (throughSplash)
         {
-            // Events stay in the journal of the session's data folder, so no other test's server hears them.
-            ToolkitEndpoints.Current = new ToolkitEndpoints();
-            AnalyticsSettings.Current.RemoteValues = new FixedRemoteValueSource();
+            PrepareSplash();
         }
         configure?.Invoke();
         Host = new HeadlessHost(dataDirectory, settings: settings, clockStart: clockStart, defaultFont: defaultFont, networkAvailable: networkAvailable);
@@ -69,6 +67,14 @@ public sealed class GameSession : IDisposable
     }
 
     private readonly SoundsHeard sounds;
+
+    /// <summary>The toolkit as the splash starts it for a player, on the shipped configuration, with nothing sent away.</summary>
+    public static void PrepareSplash()
+    {
+        // Events stay in the journal of the session's data folder, so no other test's server hears them.
+        ToolkitEndpoints.Current = new ToolkitEndpoints();
+        AnalyticsSettings.Current.RemoteValues = new FixedRemoteValueSource();
+    }
 
     public HeadlessHost Host { get; }
 
