@@ -114,6 +114,21 @@ public sealed class NormalHintPlayTests : IDisposable
     }
 
     [Fact]
+    public void Keys_reach_the_hint_button_and_Enter_presses_it()
+    {
+        var focus = session.Host.Host.Focus;
+        for (var i = 0; i < 8 && focus.Current?.Owner.Name != "ButtonNormalHint"; i++)
+        {
+            session.Host.PressKey(Pairfect.Engine.Input.Key.Tab);
+        }
+        Assert.Equal("ButtonNormalHint", focus.Current?.Owner.Name);
+        session.Host.PressKey(Pairfect.Engine.Input.Key.Enter);
+        session.Host.Step();
+        Assert.NotNull(Hint.m_oHint.Pair);
+        Assert.Equal(NormalHint.MaxCharges - 1, Hint.m_oHint.Charges);
+    }
+
+    [Fact]
     public void With_the_charges_spent_the_button_offers_a_rewarded_ad_and_a_watched_one_lights_a_pair()
     {
         Assert.True(session.Host.StepUntil(() => KestrelAdsSdk.IsRewardedReady(), 600), "no rewarded ad loaded");
