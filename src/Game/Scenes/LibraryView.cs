@@ -97,13 +97,9 @@ public static class LibraryView
     /// <summary>The recipe book's page of one source: its picture and count, the grid of its merges, the name line and a close button.</summary>
     private static void BuildRecipes(Transform screen)
     {
-        var root = UiKit.Stretch(new SceneObject("Recipes", screen));
-        var recipes = root.AddComponent<LibraryRecipes>();
-        recipes.s_oPanel = HiddenPanel(root);
-        UiKit.Backdrop(root.Transform).Owner.AddComponent<Button>().Clicked += recipes.HideRecipes;
-        var board = UiKit.Panel("Board", root.Transform, new Vector2(0, 0), RecipesSize);
-        recipes.s_tfBoard = board.Transform;
-        var b = board.Transform;
+        var (recipes, panel, backdrop, b) = SubBoard<LibraryRecipes>(screen, "Recipes", Vector2.Zero, RecipesSize);
+        (recipes.s_oPanel, recipes.s_tfBoard) = (panel, b);
+        backdrop.Clicked += recipes.HideRecipes;
         UiKit.Box("Glow", b, new Vector2(-250, 600), new Vector2(170, 170), Palette.Gold.WithAlpha(0.28f), 85).RaycastTarget = false;
         recipes.s_uiSource = UiKit.Picture("Source", b, null, new Vector2(-250, 600), new Vector2(140, 140));
         recipes.s_uiSource.RaycastTarget = false;
@@ -120,14 +116,9 @@ public static class LibraryView
     /// <summary>The detail board: the merged picture on a glow and its name, its two sources in wells with "+" between, a counter under each.</summary>
     private static void BuildDetail(Transform screen)
     {
-        var root = UiKit.Stretch(new SceneObject("Detail", screen));
-        var detail = root.AddComponent<LibraryDetail>();
-        detail.s_oPanel = HiddenPanel(root);
-        UiKit.Backdrop(root.Transform).Owner.AddComponent<Button>().Clicked += detail.HideDetail;
-
-        var board = UiKit.Panel("Board", root.Transform, new Vector2(0, 20), DetailSize);
-        detail.s_tfBoard = board.Transform;
-        var b = board.Transform;
+        var (detail, panel, backdrop, b) = SubBoard<LibraryDetail>(screen, "Detail", new Vector2(0, 20), DetailSize);
+        (detail.s_oPanel, detail.s_tfBoard) = (panel, b);
+        backdrop.Clicked += detail.HideDetail;
         UiKit.Label("Title", b, "How it was made", 64, Palette.Text, new Vector2(0, 440), new Vector2(760, 90), font: UiKit.FontBold);
         UiKit.Box("Glow", b, new Vector2(0, 225), new Vector2(340, 340), Palette.Gold.WithAlpha(0.28f), 170).RaycastTarget = false;
         detail.s_uiMergedEmoji = UiKit.Picture("MergedEmoji", b, null, new Vector2(0, 225), new Vector2(310, 310));
@@ -138,6 +129,17 @@ public static class LibraryView
         (detail.s_uiRightEmoji, detail.s_uiRightCounter) = BuildSource(b, "Right", 220, () => detail.ShowSourceRecipes(true));
         UiKit.Cancels(UiKit.Button("ButtonClose", b, "Close", new Vector2(0, -410), new Vector2(420, 130), "button_secondary", 44))
             .Clicked += detail.HideDetail;
+    }
+
+    /// <summary>A board over the library: a screen of its own with its controller and hidden panel, a backdrop to press, and the board.</summary>
+    private static (T Controller, CustomPanel Panel, Button Backdrop, Transform Board) SubBoard<T>(Transform screen, string name, Vector2 position, Vector2 size)
+        where T : Component, new()
+    {
+        var root = UiKit.Stretch(new SceneObject(name, screen));
+        var controller = root.AddComponent<T>();
+        var panel = HiddenPanel(root);
+        var backdrop = UiKit.Backdrop(root.Transform).Owner.AddComponent<Button>();
+        return (controller, panel, backdrop, UiKit.Panel("Board", root.Transform, position, size).Transform);
     }
 
     /// <summary>A screen that starts hidden (transparent, letting the pointer through), fades through its panel and keeps the focus while shown.</summary>
