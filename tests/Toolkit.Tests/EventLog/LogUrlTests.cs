@@ -22,6 +22,7 @@ public sealed class LogUrlTests
         { Array.Empty<int>(), "_I" },
         { "a&b=c", "a%26b%3dc" },
         { "x y", "x+y" },
+        { " ", "+" },
         { "", "" },
         { "path/to?q#1%", "path%2fto%3fq%231%25" },
         { "é😀", "%c3%a9%f0%9f%98%80" },
