@@ -46,7 +46,7 @@ public sealed class FirstMergeGuide : Component
             if (e is BoardOpened { Board: PlayBoard.Win } && !Seen)
             {
                 DataController.Instance.Progress.GuideSeen();
-                Engine.Core.EngineLog.State("guide", "done");
+                EngineLog.State("guide", "done");
             }
         };
         Show(null);
@@ -133,7 +133,7 @@ public sealed class FirstMergeGuide : Component
         if (key != null)
         {
             s_uiCarried.Sprite = key.s_uiEmoji.Sprite;
-            Engine.Core.EngineLog.State("guide", (m_bToRight ? "right box from " : "left box from ") + key.GetEmoji().file_name);
+            EngineLog.State("guide", (m_bToRight ? "right box from " : "left box from ") + key.GetEmoji().file_name);
         }
     }
 

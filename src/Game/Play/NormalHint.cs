@@ -67,7 +67,8 @@ public sealed class NormalHint
             return null;
         }
         var firstIn = left == first || right == first;
-        var secondIn = (left == second && (first != second || right == second)) || (right == second && (first != second || left == second));
+        // A pair of an emoji with itself wants it in both boxes.
+        var secondIn = first == second ? left == second && right == second : left == second || right == second;
         return !firstIn ? first : !secondIn ? second : null;
     }
 

@@ -71,10 +71,8 @@ public static partial class GameSceneBuilder
         var hint = layer.AddComponent<HintController>();
         var glow = UiKit.Box("Glow", layer.Transform, Vector2.Zero, new Vector2(160, 160), Palette.Gold, 40);
         glow.OutlineWidth = 10;
-        glow.Color = Palette.Gold;
         glow.RaycastTarget = false;
-        UiKit.Box("Fill", glow.Transform, Vector2.Zero, Vector2.Zero, Palette.Gold.WithAlpha(0.22f), 40).RaycastTarget = false;
-        UiKit.Stretch(glow.Transform.Find("Fill")!.Owner);
+        UiKit.Stretch(UiKit.Box("Fill", glow.Transform, Vector2.Zero, Vector2.Zero, Palette.Gold.WithAlpha(0.22f), 40)).RaycastTarget = false;
         hint.s_rtfGlow = glow.Transform;
 
         var button = UiKit.IconButton("ButtonNormalHint", strip, "hint", new Vector2(440, -20), tile);
