@@ -19,8 +19,8 @@ public sealed class LibraryRecipes : Component
 {
     public static LibraryRecipes Instance { get => RunSlot<LibraryRecipes>.Current.Value!; set => RunSlot<LibraryRecipes>.Current.Value = value; }
 
-    /// <summary>A silhouette: the picture's shape, in the text colour, faint.</summary>
-    public static readonly Color Silhouette = Palette.Text.WithAlpha(0.2f);
+    /// <summary>A silhouette: the picture drawn in black (the tint multiplies every colour away), faint, so only its outline shows.</summary>
+    public static readonly Color Silhouette = new(0, 0, 0, 0.16f);
 
     public CustomPanel s_oPanel = null!;
     public Transform s_tfBoard = null!;
