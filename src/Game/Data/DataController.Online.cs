@@ -3,7 +3,9 @@ using System.Globalization;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Sequences;
 using Pairfect.Game.Online;
+using Pairfect.Game.Play;
 using Pairfect.GameBackend;
+using Pairfect.GameBackend.Rules;
 
 namespace Pairfect.Game.Data;
 
@@ -21,6 +23,9 @@ public sealed partial class DataController
     public bool m_bLeaderboardOffline;
 
     private bool loginRetryWaiting;
+
+    /// <summary>The leaderboard shows today's daily board instead of the total score.</summary>
+    public bool m_bDailyBoardShown;
 
     /// <summary>The number of the newest display-name request; only its reply is kept.</summary>
     private int m_nDisplayNameRequest;
@@ -51,8 +56,9 @@ public sealed partial class DataController
             Login();
             return;
         }
-        backend.GetLeaderBoard(StatisticName, OnGetLeaderBoardSuccessed);
-        backend.GetLeaderBoardAroundPlayer(StatisticName, AroundPlayerRows, OnGetLeaderBoardAroundPlayerSuccessed);
+        var statistic = ShownStatistic();
+        backend.GetLeaderBoard(statistic, rows => OnGetLeaderBoardSuccessed(statistic, rows));
+        backend.GetLeaderBoardAroundPlayer(statistic, AroundPlayerRows, rows => OnGetLeaderBoardAroundPlayerSuccessed(statistic, rows));
     }
 
     /// <summary>
@@ -127,11 +133,37 @@ public sealed partial class DataController
         }
     }
 
-    private void OnGetLeaderBoardSuccessed(IReadOnlyList<LeaderboardEntry> rows) =>
-        LeaderBoardController.Instance.OnGetLeaderBoard(ToRows(rows));
+    /// <summary>
+    /// Rows of a board the screen no longer shows (the player turned it meanwhile) are dropped, as
+    /// are rows that come after the scene was left.
+    /// </summary>
+    private bool Shows(string statistic) => !Owner.IsDestroyed && statistic == ShownStatistic();
 
-    private void OnGetLeaderBoardAroundPlayerSuccessed(IReadOnlyList<LeaderboardEntry> rows) =>
-        LeaderBoardController.Instance.OnGetLeaderBoardAroundPlayer(ToRows(rows));
+    private void OnGetLeaderBoardSuccessed(string statistic, IReadOnlyList<LeaderboardEntry> rows)
+    {
+        if (Shows(statistic))
+        {
+            LeaderBoardController.Instance.OnGetLeaderBoard(ToRows(rows));
+        }
+    }
+
+    private void OnGetLeaderBoardAroundPlayerSuccessed(string statistic, IReadOnlyList<LeaderboardEntry> rows)
+    {
+        if (Shows(statistic))
+        {
+            LeaderBoardController.Instance.OnGetLeaderBoardAroundPlayer(ToRows(rows));
+        }
+    }
+
+    /// <summary>The leaderboard's toggle: today's daily board, or back to the total score.</summary>
+    public void ToggleDailyBoard()
+    {
+        m_bDailyBoardShown = !m_bDailyBoardShown;
+        LeaderBoardController.Instance.ShowBoardOf(m_bDailyBoardShown);
+        GetLeaderBoard();
+    }
+
+    private string ShownStatistic() => m_bDailyBoardShown ? DailyBoard.StatisticName(GameController.Today()) : StatisticName;
 
     private static List<LeaderBoardData> ToRows(IReadOnlyList<LeaderboardEntry> rows) =>
         [.. rows.Select(r => new LeaderBoardData { sID = r.PlayerId, sDisplayName = r.DisplayName ?? "", nPosition = r.Position, nScore = r.Value })];

@@ -37,6 +37,12 @@ public sealed class LeaderBoardController : Component
     public Text? m_uiPlayerDisplayName;
     public int m_nSelectingAvata;
 
+    /// <summary>The board's rows are today's daily (time left) rather than the total score; the top bar's rank stays the total's.</summary>
+    public bool m_bDailyRows;
+
+    /// <summary>The button that turns the board between the total score and today's daily.</summary>
+    public Text s_uiBoardToggle = null!;
+
     protected override void OnCreate() => Instance = this;
 
     public void OnGetLeaderBoard(List<LeaderBoardData> p_lLeaderBoardData)
@@ -60,8 +66,31 @@ public sealed class LeaderBoardController : Component
             if (data.sID == DataController.Instance.m_sPlayFabID)
             {
                 background.Sprite = s_arRankStableSprite[1];
-                s_uiLabelRankOnGame.Value = "#" + Position(data);
+                if (!m_bDailyRows)
+                {
+                    s_uiLabelRankOnGame.Value = "#" + Position(data);
+                }
                 m_uiPlayerDisplayName = Label(row, "LabelName");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The board shows another statistic's rows: what the last board showed is cleared, so no row
+    /// of the other board stays among the new ones, and the toggle names the board it turns to.
+    /// </summary>
+    public void ShowBoardOf(bool p_bDaily)
+    {
+        m_bDailyRows = p_bDaily;
+        s_uiBoardToggle.Value = p_bDaily ? "All time" : "Today";
+        foreach (var row in s_arTopRank.Concat(Enumerable.Range(0, s_tfRankStable.ChildCount).Select(s_tfRankStable.GetChild)))
+        {
+            Label(row, "LabelName").Value = "—";
+            Label(row, "LabelScore").Value = "";
+            row.Find("Avata")!.Owner.SetActive(false);
+            if (row.Find("LabelRank") is { } rank)
+            {
+                rank.Owner.GetComponent<Text>()!.Value = "";
             }
         }
     }
@@ -148,7 +177,7 @@ public sealed class LeaderBoardController : Component
             picture.GetComponent<Image>()!.Sprite = Avatar(avatar);
             picture.SetActive(true);
         }
-        Label(row, "LabelScore").Value = data.nScore.ToString(CultureInfo.InvariantCulture);
+        Label(row, "LabelScore").Value = m_bDailyRows ? DailyCalendar.TimeText(data.nScore) : data.nScore.ToString(CultureInfo.InvariantCulture);
     }
 
     private Sprite? Avatar(int k) => k >= 0 && k < s_arAvata.Length ? s_arAvata[k] : null;

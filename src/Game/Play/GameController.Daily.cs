@@ -25,6 +25,9 @@ public sealed partial class GameController
     public Text s_uiDailyResultLine = null!;
     public Text s_uiDailyStatus = null!;
 
+    /// <summary>The last 30 days on the result card, oldest first: green scored, gold played and not scored, pale not played.</summary>
+    public Image[] s_arDailyCalendar = [];
+
     /// <summary>The parts of the boards that only a challenge level shows: next level, bonus time.</summary>
     public SceneObject s_goButtonNextLevel = null!;
     public SceneObject s_goButtonBonusTime = null!;
@@ -107,6 +110,16 @@ public sealed partial class GameController
         var progress = DataController.Instance.Progress.Progress;
         var streak = DailyCalendar.Streak(progress.lDailyDays, Today());
         s_uiDailyResultLine.Value = DailyCalendar.Marks(daily.Made) + "   " + DailyCalendar.Key(daily.Day) + "   streak " + streak.ToString(CultureInfo.InvariantCulture);
+        var days = DailyCalendar.LastDays(progress.lDailyDays, Today());
+        for (var i = 0; i < s_arDailyCalendar.Length && i < days.Count; i++)
+        {
+            s_arDailyCalendar[i].Color = days[i].Played switch
+            {
+                null => Look.Palette.Muted.WithAlpha(0.25f),
+                { nScore: >= 0 } => Look.Palette.Success,
+                _ => Look.Palette.Gold,
+            };
+        }
         s_uiDailyStatus.Value = daily.Scored
             ? "Today's scored run: " + DailyCalendar.TimeText(score) + " left"
             : "Practice: today's score was your first run, this one is not posted";

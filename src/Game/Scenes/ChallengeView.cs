@@ -3,6 +3,7 @@ using Pairfect.Engine.Animation;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Ui;
+using Pairfect.Game.Data;
 using Pairfect.Game.Look;
 using Pairfect.Game.Play;
 using Pairfect.Game.Screens;
@@ -225,6 +226,10 @@ public static partial class ChallengeView
             interstitial: ScaleOnPointer.None).Clicked += game.CopyDailyResult;
         UiKit.Button("ButtonSavePicture", buttons.Transform, "Save picture", new Vector2(270, 0), new Vector2(260, 150), "button_secondary", 40,
             interstitial: ScaleOnPointer.None).Clicked += game.SaveDailyPicture;
+        // The last 30 days, oldest at the left: a square a day, coloured by the game controller.
+        var calendar = UiKit.Node("Calendar", daily.Transform, new Vector2(0, -525), new Vector2(DailyCalendar.CalendarDays * 26, 30));
+        game.s_arDailyCalendar = [.. Enumerable.Range(0, DailyCalendar.CalendarDays).Select(i =>
+            UiKit.Box($"Day{i}", calendar.Transform, new Vector2((i - ((DailyCalendar.CalendarDays - 1) / 2f)) * 26, 0), new Vector2(22, 22), Palette.Well, 5))];
         game.s_goDailyResult = daily;
         daily.SetActive(false);
     }

@@ -39,6 +39,10 @@ public static partial class GameSceneBuilder
         var p = panel.Transform;
         Title(p, "Leaderboard", 610);
         UiKit.Picture("Trophy", p, Art.Icons + "trophy", new Vector2(0, 500), new Vector2(90, 90));
+        var toggle = UiKit.Button("ButtonBoardToggle", p, "Today", new Vector2(290, 500), new Vector2(240, 90), "button_gold", 36, ScaleOnPointer.None);
+        leaderBoard.s_uiBoardToggle = toggle.Owner.GetComponentInChildren<Text>(includeInactive: true)!;
+        leaderBoard.s_uiBoardToggle.Color = Palette.Text;
+        toggle.Clicked += () => Data.DataController.Instance.ToggleDailyBoard();
         var top = new Transform[TopRows];
         for (var i = 0; i < TopRows; i++)
         {

@@ -57,6 +57,30 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.Equal(played.nScore, Board(DailyBoardName()));
     }
 
+    /// <summary>The leaderboard turns to today's board: its rows read as time left, and the top bar keeps the total's rank.</summary>
+    [Fact]
+    public void The_leaderboard_shows_todays_board_in_time_left_and_back()
+    {
+        StartDaily();
+        MakeTargets(3);
+        Assert.True(session.Host.StepUntil(() => Days.SingleOrDefault()?.bPosted == true, 500));
+        var board = Pairfect.Game.Online.LeaderBoardController.Instance;
+        Assert.True(session.Host.StepUntil(() => board.s_uiLabelRankOnGame.Value.StartsWith('#'), 300));
+        var rank = board.s_uiLabelRankOnGame.Value;
+        var score = TopScore(board);
+
+        session.Data.ToggleDailyBoard();
+        Assert.Equal("", TopScore(board));
+        Assert.True(session.Host.StepUntil(() => TopScore(board) == DailyCalendar.TimeText(Days.Single().nScore), 300));
+        Assert.Equal(("All time", rank), (board.s_uiBoardToggle.Value, board.s_uiLabelRankOnGame.Value));
+
+        session.Data.ToggleDailyBoard();
+        Assert.True(session.Host.StepUntil(() => TopScore(board) == score, 300));
+    }
+
+    private static string TopScore(Pairfect.Game.Online.LeaderBoardController board) =>
+        board.s_arTopRank[0].Find("LabelScore")!.Owner.GetComponent<Pairfect.Engine.Ui.Text>()!.Value;
+
     /// <summary>Leaving the scored run midway uses the day's attempt: the marks made stay, no score, the next run is practice.</summary>
     [Fact]
     public void A_run_left_midway_counts_as_played_and_not_scored()
