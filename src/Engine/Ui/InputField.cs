@@ -23,6 +23,9 @@ public sealed class InputField : Component, IPointerClickHandler
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Shows a '*' for each character instead of the text, as a password field does.</summary>
+    public bool Masked { get; set; }
+
     public bool IsFocused { get; private set; }
 
     public event Action<string>? ValueChanged;
@@ -134,7 +137,7 @@ public sealed class InputField : Component, IPointerClickHandler
         if (TextComponent != null)
         {
             var caret = IsFocused && blink % 1f < 0.5f ? "|" : "";
-            TextComponent.Value = value + caret;
+            TextComponent.Value = (Masked ? new string('*', new StringInfo(value).LengthInTextElements) : value) + caret;
         }
         if (Placeholder != null)
         {

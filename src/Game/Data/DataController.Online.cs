@@ -85,8 +85,16 @@ public sealed partial class DataController
         });
     }
 
-    private void Login() =>
+    /// <summary>The account signed in to on this machine, checked with the backend first; else the machine's own login.</summary>
+    private void Login()
+    {
+        if (m_oAccount.IsSignedIn)
+        {
+            ResumeAccount();
+            return;
+        }
         PlayFabManager.Instance.LoginWithCustomID(m_oPlayFabData.sUserID, OnPlayFabLoginSuccessed, OnPlayFabLoginFailed);
+    }
 
     private void OnPlayFabLoginSuccessed(LoginResult result)
     {
@@ -99,6 +107,7 @@ public sealed partial class DataController
         UpdateDisplayNameAndAvata(m_oPlayFabData.sUserName, m_oPlayFabData.nAvata);
         PostDailyScores();
         GetLeaderBoard();
+        Sync.LoggedIn();
     }
 
     /// <summary>An unreachable service is said once, shows "offline" for the rank and is asked again every few seconds until it answers.</summary>

@@ -5,6 +5,7 @@ using Pairfect.Engine.Storage;
 using Pairfect.Game.Keyboard;
 using Pairfect.Game.Online;
 using Pairfect.Game.Play;
+using Pairfect.Game.Sync;
 using Pairfect.Toolkit.Ads;
 
 namespace Pairfect.Game.Data;
@@ -28,6 +29,21 @@ public sealed partial class DataController
     public EmojiController? m_oAdsUnlockingEmoji;
 
     private PlayProgress? m_oProgress;
+    private ProgressSync? m_oSync;
+
+    /// <summary>The sync of the progress with the player's data record on the backend.</summary>
+    public ProgressSync Sync
+    {
+        get
+        {
+            if (m_oSync == null)
+            {
+                m_oSync = new ProgressSync(this, () => Progress);
+                m_oSync.Merged += OnProgressSyncedIn;
+            }
+            return m_oSync;
+        }
+    }
 
     /// <summary>The only ways the two records change; each change is saved once, both records in one write.</summary>
     public PlayProgress Progress
@@ -37,7 +53,11 @@ public sealed partial class DataController
             if (m_oProgress?.Progress != m_oPlayerPrefsData || m_oProgress.Profile != m_oPlayFabData)
             {
                 m_oProgress = new PlayProgress(m_oPlayerPrefsData, m_oPlayFabData);
-                m_oProgress.Changed += _ => SavePlayerPrefsData();
+                m_oProgress.Changed += _ =>
+                {
+                    SavePlayerPrefsData();
+                    Sync.Saved();
+                };
             }
             return m_oProgress;
         }
@@ -72,6 +92,7 @@ public sealed partial class DataController
             SavePlayerPrefsData();
         }
         LeaderBoardController.Instance.UpdateDisplayNameAndAvata();
+        m_oAccount = Restore<PlayerAccount>(KeyPlayerAccount) ?? new PlayerAccount();
         Login();
     }
 
@@ -208,6 +229,19 @@ public sealed partial class DataController
         EngineLog.State("saved", progress);
     }
 
+    /// <summary>Another machine's progress was taken in: the level, its ticks, the keys' locks and the total as they now are.</summary>
+    private void OnProgressSyncedIn()
+    {
+        // A challenge level in play keeps its label until the next one.
+        if (!GameController.Instance.IsChallengeMode())
+        {
+            UpdateLabelNormalModeLevel();
+            UpdateLabelNormalModeProgress();
+        }
+        IncreaseNormalModeLevel();
+        PostTotalScore();
+    }
+
     /// <summary>The ticks follow normal progress only in normal mode; in challenge mode they show the level's targets.</summary>
     private void RefreshNormalModeProgress()
     {
@@ -321,6 +355,7 @@ public sealed partial class DataController
     {
         PlayerPrefsData p => p.lAdsUnlockedEmoji != null && p.lMergedEmoji != null && p.lClickedCategory != null && p.dPointsPaid != null,
         PlayFabData f => f.sUserID != null && f.sUserName != null,
+        PlayerAccount a => a.sUsername != null && a.sPlayerId != null && a.sSessionTicket != null,
         _ => true,
     };
 

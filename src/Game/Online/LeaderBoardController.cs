@@ -4,8 +4,10 @@ using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Rendering;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
+using Pairfect.Game.Look;
 using Pairfect.Game.Play;
 using Pairfect.Game.Screens;
+using Pairfect.GameBackend.Rules;
 
 namespace Pairfect.Game.Online;
 
@@ -33,6 +35,16 @@ public sealed class LeaderBoardController : Component
     public FadePanel s_oProfile = null!;
     public InputField s_uiInputDisplayName = null!;
     public Button s_uiButtonSetDisplayName = null!;
+
+    public Text s_uiLabelAccount = null!;
+    public InputField s_uiInputUsername = null!;
+    public InputField s_uiInputPassword = null!;
+    public Text s_uiLabelUsernameRule = null!;
+    public Text s_uiLabelPasswordRule = null!;
+    public Button s_uiButtonSignUp = null!;
+    public Button s_uiButtonSignIn = null!;
+    public Button s_uiButtonSignOut = null!;
+    public Text s_uiLabelAccountMessage = null!;
 
     public Text? m_uiPlayerDisplayName;
     public int m_nSelectingAvata;
@@ -112,6 +124,14 @@ public sealed class LeaderBoardController : Component
         var profile = DataController.Instance.GetPlayFabData();
         s_uiInputDisplayName.Value = profile.sUserName;
         SelectAvata(profile.nAvata);
+        var data = DataController.Instance;
+        s_uiInputUsername.Value = data.GetAccount().sUsername;
+        s_uiInputPassword.Value = "";
+        data.AccountMessage -= ShowAccountMessage;
+        data.AccountMessage += ShowAccountMessage;
+        data.Sync.StateChanged -= ShowAccount;
+        data.Sync.StateChanged += ShowAccount;
+        ShowAccount();
         GameController.Instance.State.Open(PlayBoard.Profile);
         s_oProfile.ShowPanel(0, null);
     }
@@ -149,6 +169,78 @@ public sealed class LeaderBoardController : Component
         s_uiLabelUserName.Value = name;
         s_uiAvata.Sprite = Avatar(m_nSelectingAvata);
         DataController.Instance.UpdateDisplayNameAndAvata(name, m_nSelectingAvata);
+    }
+
+    public const string UsernameRule = "User name: 3 to 20 letters, digits, _ or -";
+    public const string PasswordRule = "Password: 6 to 100 characters";
+
+    /// <summary>The account part of the board as the account and the sync now are.</summary>
+    public void ShowAccount()
+    {
+        var data = DataController.Instance;
+        var account = data.GetAccount();
+        var signedIn = account.IsSignedIn;
+        var problem = data.Sync.Problem;
+        s_uiLabelAccount.Value = !signedIn
+            ? "Sign in to keep your progress on every computer."
+            : $"Signed in as {account.sUsername} · " + (data.Sync.Synced ? "progress synced" : "syncing…");
+        s_uiInputUsername.Owner.SetActive(!signedIn);
+        s_uiInputPassword.Owner.SetActive(!signedIn);
+        s_uiLabelUsernameRule.Owner.SetActive(!signedIn);
+        s_uiLabelPasswordRule.Owner.SetActive(!signedIn);
+        s_uiButtonSignUp.Owner.SetActive(!signedIn);
+        s_uiButtonSignIn.Owner.SetActive(!signedIn);
+        s_uiButtonSignOut.Owner.SetActive(signedIn);
+        if (problem.Length > 0)
+        {
+            s_uiLabelAccountMessage.Value = problem;
+        }
+        OnEditCredentials();
+    }
+
+    /// <summary>The backend's rules, shown as the player types: grey before, red while broken, green once kept.</summary>
+    public void OnEditCredentials()
+    {
+        var username = s_uiInputUsername.Value;
+        var password = s_uiInputPassword.Value;
+        var usernameKept = username.Length is >= GameBackendRules.MinUsernameLength and <= GameBackendRules.MaxUsernameLength
+            && username.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
+        var passwordKept = password.Length is >= GameBackendRules.MinPasswordLength and <= GameBackendRules.MaxPasswordLength;
+        ShowRule(s_uiLabelUsernameRule, UsernameRule, username.Length == 0, usernameKept);
+        ShowRule(s_uiLabelPasswordRule, PasswordRule, password.Length == 0, passwordKept);
+        s_uiButtonSignUp.Interactable = usernameKept && passwordKept;
+        s_uiButtonSignIn.Interactable = username.Length > 0 && password.Length > 0;
+    }
+
+    public void SignUp() => SendCredentials(DataController.Instance.SignUp);
+
+    public void SignIn() => SendCredentials(DataController.Instance.SignIn);
+
+    public void SignOut()
+    {
+        s_uiLabelAccountMessage.Value = "";
+        DataController.Instance.SignOut();
+        ShowAccount();
+    }
+
+    private void SendCredentials(Action<string, string> send)
+    {
+        s_uiLabelAccountMessage.Value = "";
+        s_uiLabelAccount.Value = "Signing in…";
+        send(s_uiInputUsername.Value, s_uiInputPassword.Value);
+        s_uiInputPassword.Value = "";
+    }
+
+    private void ShowAccountMessage(string message)
+    {
+        s_uiLabelAccountMessage.Value = message;
+        ShowAccount();
+    }
+
+    private static void ShowRule(Text label, string rule, bool empty, bool kept)
+    {
+        label.Value = kept ? "✓ " + rule : rule;
+        label.Color = empty ? Palette.Muted : kept ? Palette.Success : Palette.Danger;
     }
 
     /// <summary>The name shown and the avatar of a display name whose last two characters may be an avatar number.</summary>

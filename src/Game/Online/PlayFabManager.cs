@@ -57,6 +57,33 @@ public sealed class PlayFabManager : Component
 
     public bool IsClientLoggedIn() => Backend.IsLoggedIn;
 
+    /// <summary>Takes up the login of an account kept from an earlier run.</summary>
+    public void ResumeLogin(LoginResult p_oLogin)
+    {
+        Backend.Resume(p_oLogin);
+        m_sPlayFabId = p_oLogin.PlayerId;
+    }
+
+    /// <summary>Ends the session on the backend; the client is logged out whether or not the backend heard it.</summary>
+    public void Logout(Action p_aDone) =>
+        Complete(
+            Backend.LogoutAsync().ContinueWith(t => { t.GetAwaiter().GetResult(); return true; }, TaskScheduler.Default),
+            _ => p_aDone(),
+            error =>
+            {
+                EngineLog.Warning($"the backend did not hear the sign-out ({error.Code}); its session ends by itself");
+                p_aDone();
+            });
+
+    public void GetPlayerProfile(Action<PlayerProfile> p_aSuccessCallback, Action<GameBackendException> p_aErrorCallback) =>
+        Complete(Backend.GetPlayerProfileAsync(), p_aSuccessCallback, p_aErrorCallback);
+
+    public void GetPlayerData(Action<PlayerData> p_aSuccessCallback, Action<GameBackendException> p_aErrorCallback) =>
+        Complete(Backend.GetPlayerDataAsync(), p_aSuccessCallback, p_aErrorCallback);
+
+    public void UpdatePlayerData(string p_sData, long p_nRevision, Action<long> p_aSuccessCallback, Action<GameBackendException> p_aErrorCallback) =>
+        Complete(Backend.UpdatePlayerDataAsync(p_sData, p_nRevision), p_aSuccessCallback, p_aErrorCallback);
+
     public void UpdateStatisticsData(List<StatisticValue> p_lStatistics, Action<IReadOnlyList<StatisticValue>>? p_aSuccessCallback) =>
         Complete(Backend.UpdateStatisticsAsync(p_lStatistics), p_aSuccessCallback, ErrorCallback);
 

@@ -7,6 +7,7 @@ using Pairfect.Game.Look;
 using Pairfect.Game.Online;
 using Pairfect.Game.Play;
 using Pairfect.Game.Screens;
+using Pairfect.GameBackend.Rules;
 
 namespace Pairfect.Game.Scenes;
 
@@ -89,18 +90,14 @@ public static partial class GameSceneBuilder
         var (_, panel) = FadeBoard(parent, "Profile", new Vector2(920, 1500), out var fade);
         leaderBoard.s_oProfile = fade;
         var p = panel.Transform;
-        Title(p, "Your profile", 660);
-        leaderBoard.s_uiAvataInProfile = UiKit.Picture("Avatar", p, "UI/Avatars/00", new Vector2(0, 500), new Vector2(180, 180));
-        var field = UiKit.Box("InputName", p, new Vector2(0, 330), new Vector2(640, 110), Palette.Well, 30);
-        var input = field.Owner.AddComponent<InputField>();
-        field.Owner.AddComponent<Focusable>();
-        input.TextComponent = UiKit.Label("Text", field.Transform, "", 48, Palette.Text, Vector2.Zero, new Vector2(600, 90));
-        input.Placeholder = UiKit.Label("Placeholder", field.Transform, "3 to 10 letters", 40, Palette.Muted, Vector2.Zero, new Vector2(600, 90), font: UiKit.FontRegular);
-        input.CharacterLimit = 16;
+        Title(p, "Your profile", 680);
+        leaderBoard.s_uiAvataInProfile = UiKit.Picture("Avatar", p, "UI/Avatars/00", new Vector2(0, 555), new Vector2(140, 140));
+        var input = Field(p, "InputName", "3 to 10 letters", 16, 435);
         input.ValueChanged += _ => leaderBoard.OnEditDisplayName();
         leaderBoard.s_uiInputDisplayName = input;
+        BuildAccount(p, leaderBoard);
 
-        var view = UiKit.Node("Avatars", p, new Vector2(0, -130), new Vector2(820, 700));
+        var view = UiKit.Node("Avatars", p, new Vector2(0, 220), new Vector2(820, 320));
         view.AddComponent<RectMask>();
         view.AddComponent<Image>().Color = Palette.Well;
         var scroll = view.AddComponent<ScrollView>();
@@ -127,9 +124,47 @@ public static partial class GameSceneBuilder
             pool[k] = choice.Transform;
         }
         leaderBoard.s_arAvataPool = pool;
-        var confirm = UiKit.Button("ButtonSetDisplayName", p, "Save", new Vector2(-200, -620), new Vector2(360, 130));
+        var confirm = UiKit.Button("ButtonSetDisplayName", p, "Save", new Vector2(-200, -655), new Vector2(360, 120));
         confirm.Clicked += leaderBoard.SetDisplayNameAndAvata;
         leaderBoard.s_uiButtonSetDisplayName = confirm;
-        UiKit.Cancels(UiKit.Button("ButtonCancel", p, "Cancel", new Vector2(200, -620), new Vector2(360, 130), "button_secondary")).Clicked += leaderBoard.HideProfile;
+        UiKit.Cancels(UiKit.Button("ButtonCancel", p, "Cancel", new Vector2(200, -655), new Vector2(360, 120), "button_secondary")).Clicked += leaderBoard.HideProfile;
+    }
+
+    /// <summary>The account part of the profile board: its state, user name and password with their rules, and the buttons.</summary>
+    private static void BuildAccount(Transform p, LeaderBoardController leaderBoard)
+    {
+        UiKit.Box("AccountRule", p, new Vector2(0, 25), new Vector2(820, 4), Palette.WellRim);
+        leaderBoard.s_uiLabelAccount = UiKit.Label("LabelAccount", p, "", 36, Palette.Text, new Vector2(0, -25), new Vector2(820, 70));
+        var username = Field(p, "InputUsername", "User name", GameBackendRules.MaxUsernameLength, -120);
+        var password = Field(p, "InputPassword", "Password", GameBackendRules.MaxPasswordLength, -265);
+        password.Masked = true;
+        username.ValueChanged += _ => leaderBoard.OnEditCredentials();
+        password.ValueChanged += _ => leaderBoard.OnEditCredentials();
+        leaderBoard.s_uiInputUsername = username;
+        leaderBoard.s_uiInputPassword = password;
+        leaderBoard.s_uiLabelUsernameRule = UiKit.Label("LabelUsernameRule", p, "", 30, Palette.Muted, new Vector2(0, -190), new Vector2(820, 44), font: UiKit.FontRegular);
+        leaderBoard.s_uiLabelPasswordRule = UiKit.Label("LabelPasswordRule", p, "", 30, Palette.Muted, new Vector2(0, -335), new Vector2(820, 44), font: UiKit.FontRegular);
+        var signUp = UiKit.Button("ButtonSignUp", p, "Sign up", new Vector2(-200, -425), new Vector2(360, 100), fontSize: 42);
+        var signIn = UiKit.Button("ButtonSignIn", p, "Sign in", new Vector2(200, -425), new Vector2(360, 100), "button_secondary", fontSize: 42);
+        var signOut = UiKit.Button("ButtonSignOut", p, "Sign out", new Vector2(0, -425), new Vector2(360, 100), "button_secondary", fontSize: 42);
+        signUp.Clicked += leaderBoard.SignUp;
+        signIn.Clicked += leaderBoard.SignIn;
+        signOut.Clicked += leaderBoard.SignOut;
+        leaderBoard.s_uiButtonSignUp = signUp;
+        leaderBoard.s_uiButtonSignIn = signIn;
+        leaderBoard.s_uiButtonSignOut = signOut;
+        leaderBoard.s_uiLabelAccountMessage = UiKit.Label("LabelAccountMessage", p, "", 32, Palette.Danger, new Vector2(0, -530), new Vector2(820, 60));
+    }
+
+    /// <summary>A one-line entry in a well, with its placeholder.</summary>
+    private static InputField Field(Transform p, string name, string placeholder, int limit, float y)
+    {
+        var field = UiKit.Box(name, p, new Vector2(0, y), new Vector2(640, 95), Palette.Well, 30);
+        var input = field.Owner.AddComponent<InputField>();
+        field.Owner.AddComponent<Focusable>();
+        input.TextComponent = UiKit.Label("Text", field.Transform, "", 44, Palette.Text, Vector2.Zero, new Vector2(600, 80));
+        input.Placeholder = UiKit.Label("Placeholder", field.Transform, placeholder, 38, Palette.Muted, Vector2.Zero, new Vector2(600, 80), font: UiKit.FontRegular);
+        input.CharacterLimit = limit;
+        return input;
     }
 }

@@ -24,6 +24,9 @@ public interface IGameBackend
     /// <summary>Makes an account with a user name and password, its display name the user name, and logs in on it.</summary>
     Task<LoginResult> RegisterUserAsync(string username, string password, CancellationToken cancellationToken = default);
 
+    /// <summary>Takes up a login kept from an earlier run; the backend's next answer says whether its ticket is still good.</summary>
+    void Resume(LoginResult login);
+
     /// <summary>Ends the session: the backend accepts its ticket no more, and this provider is logged out even when the backend cannot be reached.</summary>
     Task LogoutAsync(CancellationToken cancellationToken = default);
 

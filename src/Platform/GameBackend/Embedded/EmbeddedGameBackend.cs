@@ -84,6 +84,8 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
     public Task<long> UpdatePlayerDataAsync(string data, long expectedRevision, CancellationToken cancellationToken = default) =>
         Run(ticket => Service.UpdatePlayerDataAsync(ticket, data, expectedRevision), cancellationToken);
 
+    public void Resume(LoginResult login) => session.Start(login);
+
     public Task<IReadOnlyList<StatisticValue>> UpdateStatisticsAsync(IReadOnlyList<StatisticValue> statistics, CancellationToken cancellationToken = default) =>
         Run(ticket => Service.UpdateStatisticsAsync(ticket, statistics), cancellationToken);
 

@@ -73,6 +73,8 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
         return login;
     }
 
+    public void Resume(LoginResult login) => session.Start(login);
+
     public async Task LogoutAsync(CancellationToken cancellationToken = default)
     {
         try

@@ -1,0 +1,96 @@
+using Pairfect.Engine.Content;
+using Pairfect.Engine.Core;
+using Pairfect.Engine.Storage;
+using Pairfect.Game.Online;
+using Pairfect.Game.Sync;
+using Pairfect.GameBackend;
+
+namespace Pairfect.Game.Data;
+
+/// <summary>
+/// The player's account: sign up, sign in and sign out from the profile board. A signed-in player
+/// stays signed in across runs through the session kept in <see cref="PlayerAccount"/> (never the
+/// password); their progress syncs with the account's record, so signing up or in keeps everything
+/// this machine holds and adds what the account holds.
+/// </summary>
+public sealed partial class DataController
+{
+    public const string KeyPlayerAccount = "PlayerAccount";
+
+    private PlayerAccount m_oAccount = new();
+
+    /// <summary>Raised on the main thread with what the player is to be told about their account; empty when all went well.</summary>
+    public event Action<string>? AccountMessage;
+
+    public PlayerAccount GetAccount() => m_oAccount;
+
+    public void SignUp(string p_sUsername, string p_sPassword) =>
+        PlayFabManager.Instance.RegisterPlayFabUser(p_sUsername, p_sPassword, login => SignedIn(p_sUsername, login), SignInFailed);
+
+    public void SignIn(string p_sUsername, string p_sPassword) =>
+        PlayFabManager.Instance.LoginWithUsername(p_sUsername, p_sPassword, login => SignedIn(p_sUsername, login), SignInFailed);
+
+    /// <summary>Ends the account's session; the machine plays on under its own login, keeping its progress.</summary>
+    public void SignOut()
+    {
+        var username = m_oAccount.sUsername;
+        SaveAccount(new PlayerAccount());
+        Sync.LoggedOut();
+        PlayFabManager.Instance.Logout(() =>
+        {
+            EngineLog.State("signed out", username);
+            AccountMessage?.Invoke("");
+            Login();
+        });
+    }
+
+    private void SignedIn(string username, LoginResult login)
+    {
+        SaveAccount(new PlayerAccount { sUsername = username, sPlayerId = login.PlayerId, sSessionTicket = login.SessionTicket });
+        EngineLog.State("signed in", username);
+        AccountMessage?.Invoke("");
+        OnPlayFabLoginSuccessed(login);
+    }
+
+    private void SignInFailed(GameBackendException error)
+    {
+        EngineLog.Warning($"sign-in refused ({error.Code}): {error.Message}");
+        AccountMessage?.Invoke(error.Code switch
+        {
+            GameBackendErrorCode.InvalidUsernameOrPassword => "Wrong user name or password.",
+            GameBackendErrorCode.UsernameNotAvailable => "That user name is taken.",
+            GameBackendErrorCode.TooManyRequests => "Too many tries: wait a little.",
+            GameBackendErrorCode.ServiceUnavailable => "The server cannot be reached: try later.",
+            GameBackendErrorCode.InvalidArguments => error.Message,
+            _ => "Signing in failed: " + error.Code,
+        });
+    }
+
+    /// <summary>The kept session is checked by asking the profile; a session the backend ended asks the player to sign in again.</summary>
+    private void ResumeAccount()
+    {
+        var account = m_oAccount;
+        var backend = PlayFabManager.Instance;
+        backend.ResumeLogin(new LoginResult(account.sPlayerId, account.sSessionTicket, false));
+        backend.GetPlayerProfile(
+            _ => OnPlayFabLoginSuccessed(new LoginResult(account.sPlayerId, account.sSessionTicket, false)),
+            error =>
+            {
+                if (error.Code != GameBackendErrorCode.NotAuthenticated)
+                {
+                    OnPlayFabLoginFailed(error);
+                    return;
+                }
+                EngineLog.Warning($"the session of {account.sUsername} ended ({error.Message}); playing on this machine's own login until the player signs in again");
+                SaveAccount(new PlayerAccount { sUsername = account.sUsername });
+                AccountMessage?.Invoke("Your session ended: sign in again to sync.");
+                Login();
+            });
+    }
+
+    private void SaveAccount(PlayerAccount account)
+    {
+        m_oAccount = account;
+        Prefs.SetString(KeyPlayerAccount, JsonRecords.ToJson(account));
+    }
+}

@@ -1,0 +1,125 @@
+using LocalServices.Hosting;
+using Pairfect.Engine.Hosting;
+using Pairfect.Game.Online;
+using Pairfect.Game.Tests.Scenes;
+
+namespace Pairfect.Game.Tests.Sync;
+
+/// <summary>Two data folders, as two machines, on one LocalServices server: one account, played apart, then meeting.</summary>
+[Collection(GameHostCollection.Name)]
+public sealed class TwoMachinesTests : IClassFixture<PostgresServer>, IAsyncDisposable
+{
+    private const string Username = "sync_player";
+    private const string Password = "kept-secret-1";
+
+    private readonly PostgresServer postgres;
+    private readonly TempFolder temp = new();
+    private LoopbackServer? server;
+
+    public TwoMachinesTests(PostgresServer postgres)
+    {
+        this.postgres = postgres;
+    }
+
+    private string Home => Path.Combine(temp.Path, "home");
+
+    private string Work => Path.Combine(temp.Path, "work");
+
+    [Fact]
+    public Task Machines_that_played_apart_meet_on_sqlite() => PlayApartThenMeet("sqlite");
+
+    [PostgresFact]
+    public Task Machines_that_played_apart_meet_on_postgres() => PlayApartThenMeet("postgres");
+
+    /// <summary>Every emoji of either machine on both, each paid once, and the password kept in neither data folder.</summary>
+    private async Task PlayApartThenMeet(string store)
+    {
+        var url = await StartServer(store);
+
+        using (var home = Start(Home, url))
+        {
+            home.Data.CollectMergedEmoji("u1f198_u1f33f", 40);
+            home.Data.SignUp(Username, Password);
+            Assert.True(SyncedSignedIn(home));
+            home.Data.CollectMergedEmoji("u1f198_u1f389", 30);
+            Assert.True(Synced(home));
+        }
+
+        using (var work = Start(Work, url))
+        {
+            // Played at work before signing in there: kept, and added to the account.
+            work.Data.CollectMergedEmoji("u1f198_u1f3a8", 20);
+            work.Data.CollectMergedEmoji("u1f198_u1f389", 30);
+            Assert.True(Synced(work));
+            work.Data.SignIn(Username, Password);
+            Assert.True(SyncedSignedIn(work));
+
+            Assert.Equal(["u1f198_u1f33f", "u1f198_u1f389", "u1f198_u1f3a8"], work.Data.GetMergedEmoji().Order(StringComparer.Ordinal));
+            Assert.Equal(90, work.Data.GetPlayFabData().nTotalScore);
+        }
+
+        using (var home = Start(Home, url))
+        {
+            // Still signed in after the restart; the start's sync brings what was made at work.
+            Assert.True(SyncedSignedIn(home));
+            Assert.Equal(["u1f198_u1f33f", "u1f198_u1f389", "u1f198_u1f3a8"], home.Data.GetMergedEmoji().Order(StringComparer.Ordinal));
+            Assert.Equal(90, home.Data.GetPlayFabData().nTotalScore);
+        }
+
+        foreach (var folder in new[] { Home, Work })
+        {
+            Assert.DoesNotContain(Password, await File.ReadAllTextAsync(Path.Combine(folder, "prefs.json")));
+        }
+    }
+
+    [Fact]
+    public async Task Changes_made_while_the_server_is_down_stay_saved_and_go_when_it_is_back()
+    {
+        var url = await StartServer("sqlite");
+        using (var home = Start(Home, url))
+        {
+            home.Data.SignUp(Username, Password);
+            Assert.True(SyncedSignedIn(home));
+            await server!.DisposeAsync();
+
+            home.Data.CollectMergedEmoji("u1f198_u1f33f", 40);
+            Assert.False(home.Host.PumpUntil(() => home.Data.Sync.Synced, seconds: 1, frameSeconds: 1f));
+            Assert.Equal(["u1f198_u1f33f"], home.Data.GetMergedEmoji());
+
+            server = await LoopbackServer.StartAsync(LocalServicesApp.Create(["--urls", url, "--data", Path.Combine(temp.Path, "server"), "--Logging:LogLevel:Default=Warning"]));
+            Assert.True(Synced(home));
+        }
+
+        using var work = Start(Work, url);
+        work.Data.SignIn(Username, Password);
+        Assert.True(SyncedSignedIn(work));
+        Assert.Equal(["u1f198_u1f33f"], work.Data.GetMergedEmoji());
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (server != null)
+        {
+            await server.DisposeAsync();
+        }
+        temp.Dispose();
+    }
+
+    private async Task<string> StartServer(string store)
+    {
+        string[] storeSettings = store == "postgres" ? ["--store", "postgres", "--postgres", await postgres.NewDatabaseAsync()] : [];
+        server = await LoopbackServer.StartAsync(LocalServicesApp.Create(
+            ["--urls", LoopbackServer.AnyPort, "--data", Path.Combine(temp.Path, "server"), "--Logging:LogLevel:Default=Warning", .. storeSettings]));
+        return server.Address;
+    }
+
+    private static GameSession Start(string folder, string url) =>
+        new(folder, settings: new Dictionary<string, string> { [PlayFabManager.ServerSetting] = url });
+
+    /// <summary>Frames move real time, so the sync's short wait after a change passes.</summary>
+    private static bool Synced(GameSession session) =>
+        session.Host.PumpUntil(() => session.Data.Sync.Synced, frameSeconds: HeadlessHost.FrameSeconds * 10);
+
+    private static bool SyncedSignedIn(GameSession session) =>
+        session.Host.PumpUntil(() => session.Data.GetAccount().IsSignedIn && session.Data.Sync.Synced, frameSeconds: HeadlessHost.FrameSeconds * 10);
+}
