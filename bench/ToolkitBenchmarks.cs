@@ -36,12 +36,11 @@ public class ToolkitBenchmarks
     [IterationSetup(Target = nameof(DrainBacklog))]
     public void QueueBacklog()
     {
-        ToolkitStatics.ResetForTests();
         port = FreePort();
         received = new ConcurrentQueue<string>();
+        host = new HeadlessHost();
         ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = $"http://127.0.0.1:{port}/log/v1" };
         KestrelConfig.CONFIG = new KestrelConfig { appToken = "bench" };
-        host = new HeadlessHost();
         KestrelLog.Init();
         PumpUntil(() => host.Host.Web.Pending == 0);
         var before = GC.GetTotalMemory(forceFullCollection: true);
@@ -70,7 +69,6 @@ public class ToolkitBenchmarks
         Console.WriteLine($"// delivered {names.Count} of {Backlog}, in order: {inOrder}; peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / 1024 / 1024} MB");
         server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         host.Dispose();
-        ToolkitStatics.ResetForTests();
     }
 
     private void PumpUntil(Func<bool> condition)

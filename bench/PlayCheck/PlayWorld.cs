@@ -171,10 +171,9 @@ public sealed class PlayWorld : IDisposable
 
     private HeadlessHost Start()
     {
-        ToolkitStatics.ResetForTests();
+        var host = new HeadlessHost(folder.Path, seed: seed);
         ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = LoopbackServer.RefusingAddress() + "/log/v1" };
         AnalyticsSettings.Current.RemoteValues = new FixedRemoteValueSource();
-        var host = new HeadlessHost(folder.Path, seed: seed);
         Host = host;
         GameScenes.Register(host.Host.Scenes);
         host.Load(GameScenes.FirstScene);
@@ -200,7 +199,6 @@ public sealed class PlayWorld : IDisposable
     {
         Host.Host.NotifyQuit();
         Host.Dispose();
-        ToolkitStatics.ResetForTests();
     }
 
     private void Step()

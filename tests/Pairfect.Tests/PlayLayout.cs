@@ -20,36 +20,28 @@ internal sealed record PlayLayout(Target LeftKey, Target RightKey, Vector2 LeftB
 {
     public static PlayLayout Read()
     {
-        ToolkitStatics.ResetForTests();
         using var log = new LogRecorder();
         using var host = new HeadlessHost();
-        try
-        {
-            GameScenes.Register(host.Host.Scenes);
-            host.Load(GameScenes.Game);
-            Assert.True(host.StepUntil(() => log.Contains("board open: normal")), "the board did not open headless");
-            var data = DataController.Instance;
-            var keys = SceneObject.FindObjectsOfType<EmojiController>()
-                .Where(k => k.Owner.ActiveInHierarchy && !k.m_bLockedByAds && !k.m_bLockedByLevel)
-                .OrderBy(k => Center(k.Transform).Y).ThenBy(k => Center(k.Transform).X)
-                .Select(k => k.GetEmoji().file_name).ToList();
-            var (left, right) = keys.SelectMany(a => keys.Where(b => b != a).Select(b => (a, b)))
-                .First(pair => data.GetMergedEmojiName(pair.a, pair.b).Length > 0);
-            // Played into the boxes the other way round, which a tap would not do.
-            var merged = data.GetMergedEmojiName(right, left);
-            var game = GameController.Instance;
-            var layout = new PlayLayout(Key(left), Key(right), Center(game.s_rtfLeftBox), Center(game.s_rtfRightBox),
-                new Target("", Vector2.Zero), left, right, merged);
+        GameScenes.Register(host.Host.Scenes);
+        host.Load(GameScenes.Game);
+        Assert.True(host.StepUntil(() => log.Contains("board open: normal")), "the board did not open headless");
+        var data = DataController.Instance;
+        var keys = SceneObject.FindObjectsOfType<EmojiController>()
+            .Where(k => k.Owner.ActiveInHierarchy && !k.m_bLockedByAds && !k.m_bLockedByLevel)
+            .OrderBy(k => Center(k.Transform).Y).ThenBy(k => Center(k.Transform).X)
+            .Select(k => k.GetEmoji().file_name).ToList();
+        var (left, right) = keys.SelectMany(a => keys.Where(b => b != a).Select(b => (a, b)))
+            .First(pair => data.GetMergedEmojiName(pair.a, pair.b).Length > 0);
+        // Played into the boxes the other way round, which a tap would not do.
+        var merged = data.GetMergedEmojiName(right, left);
+        var game = GameController.Instance;
+        var layout = new PlayLayout(Key(left), Key(right), Center(game.s_rtfLeftBox), Center(game.s_rtfRightBox),
+            new Target("", Vector2.Zero), left, right, merged);
 
-            host.Tap(layout.LeftKey.Point);
-            host.Tap(layout.RightKey.Point);
-            Assert.True(host.StepUntil(() => log.Contains("buttons shown: WinBoard")), "the win board did not show headless");
-            return layout with { Collect = new Target(game.s_goButtonCollectMergeEmoji.Transform.HierarchyPath, Center(game.s_goButtonCollectMergeEmoji.Transform)) };
-        }
-        finally
-        {
-            ToolkitStatics.ResetForTests();
-        }
+        host.Tap(layout.LeftKey.Point);
+        host.Tap(layout.RightKey.Point);
+        Assert.True(host.StepUntil(() => log.Contains("buttons shown: WinBoard")), "the win board did not show headless");
+        return layout with { Collect = new Target(game.s_goButtonCollectMergeEmoji.Transform.HierarchyPath, Center(game.s_goButtonCollectMergeEmoji.Transform)) };
     }
 
     private static Target Key(string emoji)

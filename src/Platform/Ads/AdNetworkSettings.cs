@@ -9,24 +9,8 @@ namespace Pairfect.Platform.Ads;
 /// </summary>
 public sealed class AdNetworkSettings
 {
-    private static AdNetworkSettings beforeStart = new();
-
-    /// <summary>The running host's settings; those set while no host runs are where every run starts from.</summary>
-    public static AdNetworkSettings Current
-    {
-        get => EngineHost.Current is { } host ? host.Run.Get<Holder>().Settings ??= beforeStart : beforeStart;
-        set
-        {
-            if (EngineHost.Current is { } host)
-            {
-                host.Run.Get<Holder>().Settings = value;
-            }
-            else
-            {
-                beforeStart = value;
-            }
-        }
-    }
+    /// <summary>The run's settings: the defaults until some are set.</summary>
+    public static AdNetworkSettings Current { get => RunSlot<AdNetworkSettings>.Current.Value ??= new(); set => RunSlot<AdNetworkSettings>.Current.Value = value; }
 
     /// <summary>The share of loads that succeed, from 0 (every load fails with no fill) to 1.</summary>
     public double FillRate { get; set; } = 1.0;
@@ -76,9 +60,4 @@ public sealed class AdNetworkSettings
         AdFormat.AppOpen => AppOpenRevenue,
         _ => BannerRevenue,
     };
-
-    private sealed class Holder
-    {
-        public AdNetworkSettings? Settings;
-    }
 }

@@ -1,9 +1,12 @@
+using Pairfect.Engine.Hosting;
+
 namespace Pairfect.Platform.Analytics;
 
-/// <summary>How the analytics stand-in behaves; tests and the command line change it before start-up.</summary>
+/// <summary>How the analytics stand-in behaves in a run; tests and the command line change it before start-up.</summary>
 public sealed class AnalyticsSettings
 {
-    public static AnalyticsSettings Current { get; set; } = new();
+    /// <summary>The run's settings: the defaults until some are set.</summary>
+    public static AnalyticsSettings Current { get => RunSlot<AnalyticsSettings>.Current.Value ??= new(); set => RunSlot<AnalyticsSettings>.Current.Value = value; }
 
     /// <summary>What the dependency check reports.</summary>
     public DependencyStatus DependencyResult { get; set; } = DependencyStatus.Available;

@@ -1,5 +1,6 @@
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Toolkit.Core;
 
@@ -16,7 +17,8 @@ public sealed class KestrelConfig
     public const string PlaceholderSdkKey =
         "PlaceholderSdkKey_" + "00000000000000000000000000000000000000000000000000000000000000000000";
 
-    public static KestrelConfig CONFIG = new();
+    /// <summary>The run's configuration: the defaults until one is loaded or set.</summary>
+    public static KestrelConfig CONFIG { get => RunSlot<KestrelConfig>.Current.Value ??= new(); set => RunSlot<KestrelConfig>.Current.Value = value; }
 
     // server
     public int kestrelAppId = -1;

@@ -10,7 +10,8 @@ namespace Pairfect.Toolkit.Core;
 /// services URL (the application setting <see cref="ServicesSetting"/>, from the command line,
 /// or the key <c>servicesUrl</c> of the resource "KestrelSdk/endpoints") points both at a
 /// LocalServices server; the resource's keys <c>eventLogBaseUrl</c>, <c>remoteConfigUrl</c> and
-/// <c>remoteConfigFile</c> name each one on its own. Code may replace the whole before start-up.
+/// <c>remoteConfigFile</c> name each one on its own. Code may replace the whole for a run before
+/// the toolkit starts up in it.
 /// </summary>
 public sealed record ToolkitEndpoints
 {
@@ -18,8 +19,6 @@ public sealed record ToolkitEndpoints
 
     /// <summary>The application setting holding a LocalServices root URL ("http://host:port").</summary>
     public const string ServicesSetting = "toolkit.services";
-
-    private static ToolkitEndpoints? current;
 
     /// <summary>The event-log service's base URL, ending in "/log/v1"; empty for the embedded journal.</summary>
     public string EventLogBaseUrl { get; init; } = "";
@@ -33,14 +32,12 @@ public sealed record ToolkitEndpoints
     /// <summary>Whether events stay on this machine, in the embedded journal.</summary>
     public bool UsesJournal => EventLogBaseUrl.Length == 0;
 
-    /// <summary>The endpoints in force: set from code, or else read from the resource and the setting on first use.</summary>
+    /// <summary>The run's endpoints: set from code, or else read from the resource and the setting on first use.</summary>
     public static ToolkitEndpoints Current
     {
-        get => current ??= Load();
-        set => current = value;
+        get => RunSlot<ToolkitEndpoints>.Current.Value ??= Load();
+        set => RunSlot<ToolkitEndpoints>.Current.Value = value;
     }
-
-    public static void ResetForTests() => current = null;
 
     /// <summary>The event log and the remote configuration of the LocalServices server at <paramref name="servicesUrl"/>.</summary>
     public static ToolkitEndpoints ForServices(string servicesUrl)

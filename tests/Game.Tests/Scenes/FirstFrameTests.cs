@@ -12,9 +12,8 @@ public sealed class FirstFrameTests
     [Fact]
     public void The_first_frame_drawn_of_the_game_is_laid_out_with_its_keyboard_keys()
     {
-        ToolkitStatics.ResetForTests();
-        GameSession.PrepareSplash();
         using var host = new HeadlessHost();
+        GameSession.PrepareSplash();
         try
         {
             GameScenes.Register(host.Host.Scenes);
@@ -36,7 +35,6 @@ public sealed class FirstFrameTests
         finally
         {
             host.Host.NotifyQuit();
-            ToolkitStatics.ResetForTests();
         }
     }
 }

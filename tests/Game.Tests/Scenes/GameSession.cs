@@ -17,7 +17,7 @@ namespace Pairfect.Game.Tests.Scenes;
 /// <summary>The Game scene on the shipped assets in a headless host, with helpers to play it.</summary>
 public sealed class GameSession : IDisposable
 {
-    /// <param name="configure">Runs after the toolkit's statics are reset and before the scene loads.</param>
+    /// <param name="configure">Sets the run's toolkit configuration: runs once the host is made, before the scene loads.</param>
     /// <param name="catalogue">The catalogue text the scene reads instead of the shipped one.</param>
     /// <param name="throughSplash">Starts as a player does: the splash, the toolkit's start-up on the shipped
     /// configuration and the test-ad network, then the Game scene.</param>
@@ -28,13 +28,12 @@ public sealed class GameSession : IDisposable
         string? catalogue = null, bool throughSplash = false, string? defaultFont = null, Func<bool>? networkAvailable = null,
         DateTimeOffset? clockStart = null)
     {
-        ToolkitStatics.ResetForTests();
+        Host = new HeadlessHost(dataDirectory, settings: settings, clockStart: clockStart, defaultFont: defaultFont, networkAvailable: networkAvailable);
         if (throughSplash)
         {
             PrepareSplash();
         }
         configure?.Invoke();
-        Host = new HeadlessHost(dataDirectory, settings: settings, clockStart: clockStart, defaultFont: defaultFont, networkAvailable: networkAvailable);
         GameScenes.Register(Host.Host.Scenes);
         if (catalogue != null)
         {
@@ -68,7 +67,7 @@ public sealed class GameSession : IDisposable
 
     private readonly SoundsHeard sounds;
 
-    /// <summary>The toolkit as the splash starts it for a player, on the shipped configuration, with nothing sent away.</summary>
+    /// <summary>The toolkit as the splash starts it for a player, on the shipped configuration, with nothing sent away; called once the run's host is made.</summary>
     public static void PrepareSplash()
     {
         // Events stay in the journal of the session's data folder, so no other test's server hears them.
@@ -201,6 +200,5 @@ public sealed class GameSession : IDisposable
     {
         Host.Host.NotifyQuit();
         Host.Dispose();
-        ToolkitStatics.ResetForTests();
     }
 }

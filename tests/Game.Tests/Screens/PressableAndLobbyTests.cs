@@ -15,7 +15,6 @@ public sealed class PressableAndLobbyTests : IDisposable
     public void Dispose()
     {
         temp.Dispose();
-        RemoteConfig.CONFIG = new RemoteConfig();
     }
 
     [Theory]

@@ -12,7 +12,6 @@ public sealed class SplashMotionTests
     [Fact]
     public void The_logo_springs_past_its_size_and_settles_while_the_dots_hop_in_turn()
     {
-        ToolkitStatics.ResetForTests();
         using var host = new HeadlessHost();
         GameScenes.Register(host.Host.Scenes);
         host.Load(SplashSceneBuilder.SceneName);

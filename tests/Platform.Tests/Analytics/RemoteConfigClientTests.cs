@@ -11,14 +11,13 @@ public sealed class RemoteConfigClientTests : IDisposable
 
     public RemoteConfigClientTests()
     {
-        Reset();
         host = new HeadlessHost(dataDirectory: temp.Path);
+        UseSource();
     }
 
     public void Dispose()
     {
         host.Dispose();
-        Reset();
         temp.Dispose();
     }
 
@@ -179,9 +178,11 @@ public sealed class RemoteConfigClientTests : IDisposable
     {
         host.Dispose();
         host = new HeadlessHost(dataDirectory: temp.Path);
+        UseSource();
     }
 
-    private void Reset()
+    /// <summary>Fetches of the run read the test's source.</summary>
+    private void UseSource()
     {
         AnalyticsSettings.Current = new AnalyticsSettings { RemoteValues = source };
     }

@@ -15,9 +15,12 @@ public sealed class AdsMaxTests : ToolkitTest
     private const string Loading = "MAX: Interstitial is loading...";
     private const string Failed = "MAX: Interstital load failed with error code NoFill\nRetrying in ";
 
+    /// <summary>The run's ad-network settings, changed before or during the run.</summary>
+    private readonly AdNetworkSettings network = new() { InitLatencySeconds = 0.1f, LoadLatencySeconds = 0.5f, Seed = 5 };
+
     public AdsMaxTests()
     {
-        AdNetworkSettings.Current = new AdNetworkSettings { InitLatencySeconds = 0.1f, LoadLatencySeconds = 0.5f, Seed = 5 };
+        BeforeStart(() => AdNetworkSettings.Current = network);
     }
 
     private static AdsMax Max => (AdsMax)KestrelAdsSdk.s_adsManager!;
@@ -39,7 +42,7 @@ public sealed class AdsMaxTests : ToolkitTest
     [MemberData(nameof(Formats))]
     public void Failed_loads_are_retried_after_2_4_8_16_32_then_64_seconds_of_real_time(Retried format)
     {
-        AdNetworkSettings.Current.FillRate = 0;
+        network.FillRate = 0;
         Start();
 
         foreach (var delay in new[] { 2, 4, 8, 16, 32, 64, 64 })
@@ -60,14 +63,14 @@ public sealed class AdsMaxTests : ToolkitTest
     [MemberData(nameof(Formats))]
     public void A_success_in_between_makes_the_next_failure_wait_two_seconds_again(Retried format)
     {
-        AdNetworkSettings.Current.FillRate = 0;
+        network.FillRate = 0;
         Start();
         Assert.True(Host.StepUntil(() => Log.Contains(format.Failed + "4s..."), 10_000, 0.05f));
 
-        AdNetworkSettings.Current.FillRate = 1;
+        network.FillRate = 1;
         Assert.True(Host.StepUntil(format.Ready, 10_000, 0.05f));
         Assert.Equal(0, format.Attempt());
-        AdNetworkSettings.Current.FillRate = 0;
+        network.FillRate = 0;
         Log.Clear();
         format.Show();
         Host.Step();
@@ -80,7 +83,7 @@ public sealed class AdsMaxTests : ToolkitTest
     [Fact]
     public void A_failure_while_a_retry_waits_cancels_it_and_waits_longer()
     {
-        AdNetworkSettings.Current.FillRate = 0;
+        network.FillRate = 0;
         Start();
         Assert.True(Host.StepUntil(() => Log.Count(Failed) == 1, 200, 0.05f));
 
@@ -109,7 +112,7 @@ public sealed class AdsMaxTests : ToolkitTest
 
         Assert.True(Host.StepUntil(() => KestrelAdsSdk.IsRewardedReady(), 200));
         KestrelAdsSdk.ShowRewarded(rewards.Add, "game_scene", "type", "unlock_emoji");
-        Host.StepSeconds(AdNetworkSettings.Current.RewardedSeconds + 0.2f);
+        Host.StepSeconds(network.RewardedSeconds + 0.2f);
         Assert.True(Max._rewarded);
         AdNetwork.CloseShowingAd();
 
@@ -169,7 +172,7 @@ public sealed class AdsMaxTests : ToolkitTest
     {
         Start();
         Assert.True(Host.StepUntil(() => KestrelAdsSdk.IsRewardedReady(), 200));
-        AdNetworkSettings.Current.DisplayFailureRate = 1;
+        network.DisplayFailureRate = 1;
         var rewards = new List<bool>();
 
         KestrelAdsSdk.ShowRewarded(rewards.Add, "game_scene");
@@ -188,7 +191,7 @@ public sealed class AdsMaxTests : ToolkitTest
     {
         Start();
         Assert.True(Host.StepUntil(() => Max.IsInterstitialReady(), 200));
-        AdNetworkSettings.Current.DisplayFailureRate = 1;
+        network.DisplayFailureRate = 1;
         var closed = 0;
 
         Max.ShowInterstitial(() => closed++);
@@ -243,7 +246,7 @@ public sealed class AdsMaxTests : ToolkitTest
     [Fact]
     public void A_banner_asked_for_before_the_network_initialised_stays_hidden()
     {
-        AdNetworkSettings.Current.InitLatencySeconds = 2;
+        network.InitLatencySeconds = 2;
         StartToolkit();
         Assert.False(AdNetwork.IsInitialized);
 
@@ -258,7 +261,7 @@ public sealed class AdsMaxTests : ToolkitTest
     [InlineData(true, 728, 90)]
     public void The_banner_size_follows_the_device(bool tablet, float width, float height)
     {
-        AdNetworkSettings.Current.IsTablet = tablet;
+        network.IsTablet = tablet;
         Start();
 
         Assert.Equal((width, height), KestrelAdsSdk.GetBannerSize());
@@ -319,12 +322,12 @@ public sealed class AdsMaxTests : ToolkitTest
     [Fact]
     public void An_app_open_request_with_no_ad_ready_loads_one_and_does_not_complete()
     {
-        AdNetworkSettings.Current.FillRate = 0;
+        network.FillRate = 0;
         Start();
         Host.StepSeconds(2);
         var completions = 0;
 
-        AdNetworkSettings.Current.FillRate = 1;
+        network.FillRate = 1;
         Max.ShowAppOpen(() => completions++);
         Assert.True(Host.StepUntil(() => Log.Contains("MAX: AppOpen OnAdLoadedEvent"), 200));
 

@@ -14,8 +14,8 @@ public sealed class PacingTests : ToolkitTest
 
     public PacingTests()
     {
-        ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = EventLogServer.RefusingBaseUrl() };
         StartHost();
+        ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = EventLogServer.RefusingBaseUrl() };
         KestrelLog.Init();
         KestrelSdk.isInitialized = true;
         KestrelAdsSdk.s_adsManager = manager;

@@ -53,7 +53,7 @@ public sealed class FirebaseManagerTests : ToolkitTest
     [Fact]
     public void A_failed_check_leaves_the_service_off_and_the_defaults_in_place()
     {
-        AnalyticsSettings.Current.DependencyResult = DependencyStatus.UnavailableMissing;
+        BeforeStart(() => AnalyticsSettings.Current.DependencyResult = DependencyStatus.UnavailableMissing);
         var host = Start();
         var defaults = RemoteConfig.CONFIG;
 
@@ -70,7 +70,7 @@ public sealed class FirebaseManagerTests : ToolkitTest
     [Fact]
     public void A_check_that_cannot_start_is_logged_and_stops_the_service()
     {
-        AnalyticsSettings.Current.DependencyCheckError = "no service here";
+        BeforeStart(() => AnalyticsSettings.Current.DependencyCheckError = "no service here");
 
         Start();
 
@@ -98,8 +98,8 @@ public sealed class FirebaseManagerTests : ToolkitTest
     public async Task A_fetch_that_ends_after_its_run_has_ended_writes_nothing_into_that_run()
     {
         var late = new LateRemoteValues();
-        AnalyticsSettings.Current.RemoteValues = late;
         var host = StartHost();
+        AnalyticsSettings.Current.RemoteValues = late;
         var activeFile = Path.Combine(host.Host.App.PersistentDataPath, "platform", RemoteConfigClient.ActiveFileName);
         var fetch = RemoteConfigClient.DefaultInstance.FetchAndActivateAsync();
         EndRun();
@@ -169,9 +169,9 @@ public sealed class FirebaseManagerTests : ToolkitTest
         using var folder = new TempFolder();
         var file = folder.File("remote-values.json");
         await File.WriteAllTextAsync(file, Document);
+        var host = StartHost();
         ToolkitEndpoints.Current = new ToolkitEndpoints { RemoteConfigUrl = service.Address + "/config/v1", RemoteConfigFile = fromFile ? file : "" };
         KestrelConfig.CONFIG = new KestrelConfig { appToken = "tok/en" };
-        var host = StartHost();
 
         FirebaseManager.Init();
 
@@ -184,8 +184,8 @@ public sealed class FirebaseManagerTests : ToolkitTest
     [Fact]
     public void A_remote_configuration_address_that_is_not_a_url_leaves_the_built_in_values_with_a_warning()
     {
-        ToolkitEndpoints.Current = new ToolkitEndpoints { RemoteConfigUrl = "not an address" };
         var host = StartHost();
+        ToolkitEndpoints.Current = new ToolkitEndpoints { RemoteConfigUrl = "not an address" };
 
         FirebaseManager.Init();
 
@@ -196,8 +196,8 @@ public sealed class FirebaseManagerTests : ToolkitTest
 
     private Pairfect.Engine.Hosting.HeadlessHost Start()
     {
-        AnalyticsSettings.Current.RemoteValues = remote;
         var host = StartHost();
+        AnalyticsSettings.Current.RemoteValues = remote;
         FirebaseManager.Init();
         return host;
     }

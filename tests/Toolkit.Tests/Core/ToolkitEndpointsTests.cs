@@ -23,8 +23,8 @@ public sealed class ToolkitEndpointsTests : ToolkitTest, IAsyncLifetime
             remoteConfigFile=values.json
             somethingElse=ignored
             """);
-        KestrelConfig.CONFIG = new KestrelConfig { appToken = "T" };
         StartHost();
+        KestrelConfig.CONFIG = new KestrelConfig { appToken = "T" };
 
         KestrelLog.Init();
 
@@ -57,8 +57,8 @@ public sealed class ToolkitEndpointsTests : ToolkitTest, IAsyncLifetime
     public void The_services_setting_points_the_event_log_and_the_remote_configuration_at_one_server_over_the_resource()
     {
         WriteResource(ToolkitEndpoints.ResourcePath, "eventLogBaseUrl=http://10.0.0.5:6000/log/v1");
-        KestrelConfig.CONFIG = new KestrelConfig { appToken = "T" };
         StartHost(settings: new Dictionary<string, string> { [ToolkitEndpoints.ServicesSetting] = server.Address + "/" });
+        KestrelConfig.CONFIG = new KestrelConfig { appToken = "T" };
 
         KestrelLog.Init();
 
@@ -70,8 +70,8 @@ public sealed class ToolkitEndpointsTests : ToolkitTest, IAsyncLifetime
     [Fact]
     public void By_default_events_go_to_the_journal_in_the_data_folder_and_the_shipped_remote_values_apply()
     {
-        KestrelConfig.CONFIG = new KestrelConfig { appToken = "T" };
         StartHost();
+        KestrelConfig.CONFIG = new KestrelConfig { appToken = "T" };
         KestrelLog.Init();
         FirebaseManager.Init();
 

@@ -354,9 +354,9 @@ public sealed class KestrelLogTests : ToolkitTest, IAsyncLifetime
     /// <param name="seed">The run's random seed; a real second run has another.</param>
     private KestrelLog StartClient(string? baseUrl = null, string token = "T", int seed = 1)
     {
+        StartHost(seed: seed);
         ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = baseUrl ?? server.BaseUrl };
         KestrelConfig.CONFIG = new KestrelConfig { appToken = token };
-        StartHost(seed: seed);
         KestrelLog.Init();
         return KestrelLog.Instance!;
     }

@@ -7,9 +7,10 @@ using Pairfect.Toolkit.Core.Startup;
 namespace Pairfect.Toolkit.Tests.Support;
 
 /// <summary>
-/// A test of the toolkit on a headless host: the toolkit's statics are reset before and after,
-/// resources come from a temporary assets folder holding only what the test writes, and engine
-/// log lines are recorded. Tests that start the toolkit go through a small splash scene.
+/// A test of the toolkit on a headless host: each run starts on the toolkit's defaults (what
+/// <see cref="BeforeStart"/> sets is that run's), resources come from a temporary assets folder
+/// holding only what the test writes, and engine log lines are recorded. Tests that start the
+/// toolkit go through a small splash scene.
 /// </summary>
 [Collection(ToolkitCollection.Name)]
 public abstract class ToolkitTest : IDisposable
@@ -31,11 +32,11 @@ public abstract class ToolkitTest : IDisposable
         """;
 
     private readonly TempFolder folder = new();
+    private readonly List<Action> beforeStart = [];
     private HeadlessHost? host;
 
     protected ToolkitTest()
     {
-        ToolkitStatics.ResetForTests();
         Log = new LogRecorder();
         Directory.CreateDirectory(Path.Combine(Assets, "Resources"));
     }
@@ -56,10 +57,18 @@ public abstract class ToolkitTest : IDisposable
         File.WriteAllText(folder.File(Path.Combine("assets", "Resources", path + ".txt")), text);
     }
 
-    /// <summary>Starts a host on the test's data folder; <paramref name="after"/> moves the wall clock's start.</summary>
+    /// <summary>Sets the toolkit's configuration or settings for the next run, once its host is made.</summary>
+    protected void BeforeStart(Action configure) => beforeStart.Add(configure);
+
+    /// <summary>Starts a host on the test's data folder and configures its run; <paramref name="after"/> moves the wall clock's start.</summary>
     protected HeadlessHost StartHost(TimeSpan after = default, int seed = 1, IReadOnlyDictionary<string, string>? settings = null)
     {
         host = new HeadlessHost(dataDirectory: Data, assetsDirectory: Assets, seed: seed, clockStart: ClockStart + after, settings: settings);
+        foreach (var configure in beforeStart)
+        {
+            configure();
+        }
+        beforeStart.Clear();
         return host;
     }
 
@@ -70,9 +79,9 @@ public abstract class ToolkitTest : IDisposable
         {
             WriteResource(KestrelConfig.ResourcePath, config);
         }
+        var started = StartHost(after);
         ToolkitEndpoints.Current = new ToolkitEndpoints { EventLogBaseUrl = eventLogBaseUrl ?? EventLogServer.RefusingBaseUrl() };
         AnalyticsSettings.Current.RemoteValues ??= new FixedRemoteValueSource();
-        var started = StartHost(after);
         started.Host.Scenes.Register("Splash", scene =>
         {
             var toolkit = scene.CreateRoot("KestrelSdk");
@@ -91,13 +100,11 @@ public abstract class ToolkitTest : IDisposable
     {
         host?.Dispose();
         host = null;
-        ToolkitStatics.ResetForTests();
     }
 
     public void Dispose()
     {
         host?.Dispose();
-        ToolkitStatics.ResetForTests();
         Log.Dispose();
         folder.Dispose();
         GC.SuppressFinalize(this);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Toolkit.Core.Analytics;
 
@@ -14,7 +15,8 @@ public sealed class RemoteConfig
 {
     public const float DefaultInterstitialSeconds = 60f;
 
-    public static RemoteConfig CONFIG = new();
+    /// <summary>The run's record: the defaults until one is loaded or set.</summary>
+    public static RemoteConfig CONFIG { get => RunSlot<RemoteConfig>.Current.Value ??= new(); set => RunSlot<RemoteConfig>.Current.Value = value; }
 
     public int appVersion;
     public string? adsConfigStr;
