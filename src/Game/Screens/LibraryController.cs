@@ -216,7 +216,7 @@ public sealed class LibraryController : Component
                 found.ToString(CultureInfo.InvariantCulture) + "/" + recipes.Count.ToString(CultureInfo.InvariantCulture);
             var info = tile.GetComponent<LibraryTile>()!;
             info.m_sEmojiName = sources[i];
-            info.m_sCaption = LibraryDetail.CounterText(found, recipes.Count) + ": tap to see its recipes";
+            info.m_sCaption = LibraryDetail.CounterText(found, recipes.Count) + ": press it to see its recipes";
         }
         for (var i = sources.Count; i < s_tfSourceContainer.ChildCount; i++)
         {
