@@ -192,10 +192,16 @@ public sealed partial class GameController
     private void SelectEmoji(bool left)
     {
         PlaySelectFeedback();
-        ref var selected = ref left ? ref m_bSelectedLeftEmoji : ref m_bSelectedRightEmoji;
-        ref var name = ref left ? ref m_sLeftEmojiName : ref m_sRightEmojiName;
-        selected = false;
-        name = m_sDraggingEmojiName;
+        if (left)
+        {
+            m_bSelectedLeftEmoji = false;
+            m_sLeftEmojiName = m_sDraggingEmojiName;
+        }
+        else
+        {
+            m_bSelectedRightEmoji = false;
+            m_sRightEmojiName = m_sDraggingEmojiName;
+        }
         Place(left ? s_rtfLeftBox : s_rtfRightBox, left ? s_uiLeftEmoji : s_uiRightEmoji);
         EngineLog.State("emoji placed", (left ? "left " : "right ") + m_sDraggingEmojiName);
     }

@@ -77,8 +77,18 @@ public sealed partial class GameController : Component
         set => State.Carried = value;
     }
 
-    public string m_sLeftEmojiName = "";
-    public string m_sRightEmojiName = "";
+    public string m_sLeftEmojiName
+    {
+        get => State.Left;
+        set => State.Left = value;
+    }
+
+    public string m_sRightEmojiName
+    {
+        get => State.Right;
+        set => State.Right = value;
+    }
+
     public string m_sMergedEmojiName = "";
     public int m_nMergedRank;
 
@@ -89,8 +99,18 @@ public sealed partial class GameController : Component
         set => State.Phase = value ? MergePhase.Open : MergePhase.Deciding;
     }
 
-    public bool m_bSelectedLeftEmoji;
-    public bool m_bSelectedRightEmoji;
+    public bool m_bSelectedLeftEmoji
+    {
+        get => State.LeftSettled;
+        set => State.LeftSettled = value;
+    }
+
+    public bool m_bSelectedRightEmoji
+    {
+        get => State.RightSettled;
+        set => State.RightSettled = value;
+    }
+
     public string m_sChallengeTarget = "";
     public string m_sChallengeLeft = "";
     public string m_sChallengeRight = "";

@@ -41,6 +41,18 @@ public sealed class PlayState
     /// <summary>The file name of the emoji being carried; empty when none.</summary>
     public string Carried { get; set; } = "";
 
+    /// <summary>The file name in the left box; empty when the box is empty.</summary>
+    public string Left { get; set; } = "";
+
+    /// <summary>The file name in the right box; empty when the box is empty.</summary>
+    public string Right { get; set; } = "";
+
+    /// <summary>The left box's placing has ended; with both settled the pair is looked up.</summary>
+    public bool LeftSettled { get; set; }
+
+    /// <summary>The right box's placing has ended.</summary>
+    public bool RightSettled { get; set; }
+
     /// <summary>The daily challenge under way, a run of challenge mode; null in every other run. Any mode that starts ends it.</summary>
     public DailyRun? Daily { get; private set; }
 
