@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Pairfect.Toolkit;
 
 namespace Pairfect.Bench.Limits;
 
@@ -17,8 +16,6 @@ internal static class UpdateStallLimit
 
     public static IEnumerable<LimitRow> Measure()
     {
-        // The toolkit as a player's run has it: no address an earlier measure set for its own server.
-        ToolkitStatics.ResetForTests();
         using var window = new GameWindow(0, throughSplash: true);
         var host = window.Host;
         for (var i = 0; i < 300; i++)
