@@ -12,7 +12,6 @@ namespace Pairfect.Toolkit.Tests.Support;
 /// holding only what the test writes, and engine log lines are recorded. Tests that start the
 /// toolkit go through a small splash scene.
 /// </summary>
-[Collection(ToolkitCollection.Name)]
 public abstract class ToolkitTest : IDisposable
 {
     /// <summary>A configuration with the attribution keys, so the whole start-up runs.</summary>
