@@ -32,10 +32,12 @@ public static class PlayChecker
         EngineLog.SetSinks();
         using (var world = new PlayWorld(seed))
         {
+            // Inputs still to go straight at the target after letting the clock run down.
+            var aimed = 0;
             var rules = Watch(world, ignored);
             for (var i = 0; i < steps && rules.Fault == null; i++)
             {
-                var action = Next(world, random);
+                var action = Next(world, random, ref aimed);
                 stream.Add(action);
                 Play(world, rules, action);
             }
@@ -115,7 +117,7 @@ public static class PlayChecker
     }
 
     /// <summary>The next input, drawn from what the screen offers now.</summary>
-    private static PlayAction Next(PlayWorld world, Random random)
+    private static PlayAction Next(PlayWorld world, Random random, ref int aimed)
     {
         if (AdNetwork.Showing is { } ad)
         {
@@ -123,7 +125,18 @@ public static class PlayChecker
         }
         var buttons = world.LiveButtons();
         var keys = world.LiveKeys();
+        if (aimed > 0 && keys.Count > 0 && GameController.Instance.IsChallengeMode())
+        {
+            aimed--;
+            var side = GameController.Instance.m_sLeftEmojiName.Length == 0 ? "left" : "right";
+            return TowardsKey(world, new PlayAction(PlayActionKind.Tap, "key:target-" + side));
+        }
         var roll = random.Next(100);
+        if (roll is >= 94 and < 99 && GameController.Instance.IsChallengeMode())
+        {
+            aimed = 4;
+            return WaitNearTimeOut(random);
+        }
         return roll switch
         {
             < 30 when buttons.Count > 0 => new PlayAction(PlayActionKind.Tap, buttons[random.Next(buttons.Count)]),
@@ -131,7 +144,6 @@ public static class PlayChecker
             < 61 when keys.Count > 0 => TowardsKey(world, new PlayAction(PlayActionKind.Drag, "key:" + KeyToTap(keys, random), random.Next(2) == 0 ? "left" : "right")),
             < 72 => new PlayAction(PlayActionKind.Press, Keys[random.Next(Keys.Length)]),
             < 94 => Wait(random),
-            < 99 when GameController.Instance.IsChallengeMode() => WaitNearTimeOut(random),
             < 99 => Wait(random),
             _ => new PlayAction(PlayActionKind.Restart),
         };
