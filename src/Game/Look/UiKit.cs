@@ -2,6 +2,7 @@ using System.Numerics;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Ui;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Screens;
 
 namespace Pairfect.Game.Look;
@@ -103,11 +104,12 @@ public static class UiKit
         return backdrop;
     }
 
-    public static Text Label(string name, Transform parent, string text, float size, Color color, Vector2 position, Vector2 box,
+    /// <summary>A label showing the text of <paramref name="key"/> in the player's language (see <see cref="Texts"/>); an empty key leaves it blank to fill later.</summary>
+    public static Text Label(string name, Transform parent, string key, float size, Color color, Vector2 position, Vector2 box,
         TextAnchor alignment = TextAnchor.MiddleCenter, string font = FontSemiBold)
     {
         var label = Node(name, parent, position, box).AddComponent<Text>();
-        label.Value = text;
+        Texts.Show(label, key);
         label.FontSize = size;
         label.Color = color;
         label.Alignment = alignment;
@@ -142,13 +144,13 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>A rounded button with a white label; <paramref name="picture"/> names its face in "UI/Panels/".</summary>
-    public static Button Button(string name, Transform parent, string label, Vector2 position, Vector2 size, string picture = "button_primary",
+    /// <summary>A rounded button with a white label, the text of <paramref name="key"/>; <paramref name="picture"/> names its face in "UI/Panels/".</summary>
+    public static Button Button(string name, Transform parent, string key, Vector2 position, Vector2 size, string picture = "button_primary",
         float fontSize = 48, int interstitial = ScaleOnPointer.ButtonClick)
     {
         var button = Node(name, parent, position, size);
         Sliced("Body", button.Transform, picture, Vector2.Zero, size);
-        Label("Label", button.Transform, label, fontSize, Color.White, new Vector2(0, 4), size, font: FontBold);
+        Label("Label", button.Transform, key, fontSize, Color.White, new Vector2(0, 4), size, font: FontBold);
         return Pressable(button, interstitial);
     }
 

@@ -20,12 +20,12 @@ public static class BuilderSceneBuilder
         UiKit.SceneBackground(root);
         var panel = UiKit.Panel("Panel", root, Vector2.Zero, new Vector2(940, 1200));
         var p = panel.Transform;
-        UiKit.Label("Title", p, "Catalogue builder", 64, Palette.Text, new Vector2(0, 500), new Vector2(880, 90), font: UiKit.FontBold);
-        UiKit.Label("Keys", p, "R  read the catalogue\nS  copy the source pictures\nD  copy the merged pictures",
+        UiKit.Label("Title", p, "builder.catalogue_builder", 64, Palette.Text, new Vector2(0, 500), new Vector2(880, 90), font: UiKit.FontBold);
+        UiKit.Label("Keys", p, "builder.r_read_the_catalogue",
             40, Palette.Muted, new Vector2(0, 330), new Vector2(820, 200), TextAnchor.MiddleLeft, UiKit.FontRegular);
         var controller = panel.AddComponent<LoaderSceneController>();
         controller.s_oConfigEmoji = Resources.LoadText("Data/emoji_catalogue") ?? "";
-        controller.s_uiLabelStatus = UiKit.Label("Status", p, "Handled : 0/0\nSuccessed : 0\nErrored : 0", 44, Palette.Text,
+        controller.s_uiLabelStatus = UiKit.Label("Status", p, "builder.handled_0_0_nsuccessed", 44, Palette.Text,
             new Vector2(0, 60), new Vector2(820, 220), TextAnchor.MiddleLeft);
         var track = UiKit.Box("Track", p, new Vector2(0, -120), new Vector2(800, 48), Palette.WellRim, 24);
         // The fill is a pill of the track's rounding that grows from the left.
@@ -34,8 +34,8 @@ public static class BuilderSceneBuilder
         fill.FillAmount = 0;
         controller.s_uiLoadingFill = fill;
         controller.s_uiLabelProblem = UiKit.Label("Problem", p, "", 34, Palette.Danger, new Vector2(0, -200), new Vector2(860, 100), font: UiKit.FontRegular);
-        UiKit.Button("ButtonRead", p, "Read", new Vector2(-280, -330), new Vector2(250, 130), interstitial: ScaleOnPointer.None).Clicked += controller.ReadCatalogue;
-        UiKit.Button("ButtonSource", p, "Sources", new Vector2(0, -330), new Vector2(250, 130), "button_secondary", interstitial: ScaleOnPointer.None).Clicked += controller.StartLoadSourceEmoji;
-        UiKit.Button("ButtonMerged", p, "Merged", new Vector2(280, -330), new Vector2(250, 130), "button_success", interstitial: ScaleOnPointer.None).Clicked += controller.StartLoadMergedEmoji;
+        UiKit.Button("ButtonRead", p, "builder.read", new Vector2(-280, -330), new Vector2(250, 130), interstitial: ScaleOnPointer.None).Clicked += controller.ReadCatalogue;
+        UiKit.Button("ButtonSource", p, "builder.sources", new Vector2(0, -330), new Vector2(250, 130), "button_secondary", interstitial: ScaleOnPointer.None).Clicked += controller.StartLoadSourceEmoji;
+        UiKit.Button("ButtonMerged", p, "builder.merged", new Vector2(280, -330), new Vector2(250, 130), "button_success", interstitial: ScaleOnPointer.None).Clicked += controller.StartLoadMergedEmoji;
     }
 }

@@ -37,8 +37,8 @@ public static partial class ChallengeView
         BuildTargetBoard(game, strip);
         BuildTimeBoard(game, strip);
         BuildHintBoard(game, overlay);
-        game.s_oChallengeCorrect = BuildFeedback(overlay, "CorrectFeedback", "Correct!", "check", Palette.Success, wrong: false);
-        game.s_oChallengeWrong = BuildFeedback(overlay, "WrongFeedback", "Not this one!", "cross", Palette.Danger, wrong: true);
+        game.s_oChallengeCorrect = BuildFeedback(overlay, "CorrectFeedback", "challenge.correct", "check", Palette.Success, wrong: false);
+        game.s_oChallengeWrong = BuildFeedback(overlay, "WrongFeedback", "challenge.not_this_one", "cross", Palette.Danger, wrong: true);
         BuildSuccessBoard(game, overlay);
         BuildFailedBoard(game, overlay);
     }
@@ -51,8 +51,8 @@ public static partial class ChallengeView
         well.RaycastTarget = false;
         game.s_uiTargetEmoji = UiKit.Picture("TargetEmoji", well.Transform, null, Vector2.Zero, new Vector2(150, 150));
         game.s_uiTargetEmoji.RaycastTarget = false;
-        UiKit.Label("Caption", board.Transform, "Make this!", 44, Palette.Text, new Vector2(92, 26), new Vector2(300, 60), font: UiKit.FontBold);
-        UiKit.Label("Subtitle", board.Transform, "two emojis, one mix", 30, Palette.Muted, new Vector2(92, -30), new Vector2(300, 44), font: UiKit.FontRegular);
+        UiKit.Label("Caption", board.Transform, "challenge.make_this", 44, Palette.Text, new Vector2(92, 26), new Vector2(300, 60), font: UiKit.FontBold);
+        UiKit.Label("Subtitle", board.Transform, "challenge.two_emojis_one_mix", 30, Palette.Muted, new Vector2(92, -30), new Vector2(300, 44), font: UiKit.FontRegular);
         game.s_goTargetEmojiBoard = board;
         board.SetActive(false);
     }
@@ -62,13 +62,13 @@ public static partial class ChallengeView
         var board = UiKit.Node("TimeBoard", strip, new Vector2(268, 0), StripBoardSize);
         UiKit.Sliced("Body", board.Transform, "panel", Vector2.Zero, StripBoardSize);
         UiKit.Picture("Icon", board.Transform, Art.Icons + "timer", new Vector2(-186, 0), new Vector2(88, 88)).RaycastTarget = false;
-        game.s_uiChallengeTimer = UiKit.Label("Timer", board.Transform, "1:30", 64, Palette.Text, new Vector2(-28, 0), new Vector2(210, 96), font: UiKit.FontBold);
+        game.s_uiChallengeTimer = UiKit.Label("Timer", board.Transform, "", 64, Palette.Text, new Vector2(-28, 0), new Vector2(210, 96), font: UiKit.FontBold);
         // The caption sits inside the tile, under an icon raised to make room for it.
         var hint = UiKit.IconButton("ButtonHint", board.Transform, "hint", new Vector2(178, 0), HintTile, ScaleOnPointer.None);
         var icon = hint.Transform.Find("Icon")!;
         icon.AnchoredPosition = new Vector2(0, 16);
         icon.SetSize(64, 64);
-        UiKit.Label("Caption", hint.Transform, "Hint", 26, Palette.Muted, new Vector2(0, -36), new Vector2(HintTile - 12, 30), font: UiKit.FontBold);
+        UiKit.Label("Caption", hint.Transform, "challenge.hint", 26, Palette.Muted, new Vector2(0, -36), new Vector2(HintTile - 12, 30), font: UiKit.FontBold);
         game.s_goButtonHint = hint.Owner;
         hint.Clicked += game.Hint;
         game.s_goTimeBoard = board;
@@ -89,13 +89,13 @@ public static partial class ChallengeView
         back.RaycastTarget = false;
         var board = back.Transform;
         HintSlot(board, "SlotLeft", -90, Palette.Well);
-        HintSign(board, "Plus", "+", -5);
+        HintSign(board, "Plus", "challenge.plus", -5);
         HintSlot(board, "SlotRight", 80, Palette.Well);
-        HintSign(board, "Equals", "=", 165);
+        HintSign(board, "Equals", "challenge.equals", 165);
         HintSlot(board, "SlotTarget", 250, Palette.Gold.WithAlpha(0.35f));
         var tag = UiKit.Box("Tag", board, new Vector2(-240, 0), new Vector2(120, 56), Palette.Gold, 28);
         tag.RaycastTarget = false;
-        UiKit.Label("Text", tag.Transform, "HINT", 28, Palette.Text, Vector2.Zero, new Vector2(120, 56), font: UiKit.FontBold);
+        UiKit.Label("Text", tag.Transform, "challenge.hint_2", 28, Palette.Text, Vector2.Zero, new Vector2(120, 56), font: UiKit.FontBold);
         back.Owner.AddComponent<Animator>().Controller = BoardEntrance(dropIn: false, panel: "");
         game.s_goHintBoard = back.Owner;
         back.Owner.SetActive(false);
@@ -108,11 +108,11 @@ public static partial class ChallengeView
         UiKit.Picture("Emoji", slot.Transform, null, Vector2.Zero, new Vector2(HintSlotSize, HintSlotSize)).RaycastTarget = false;
     }
 
-    private static void HintSign(Transform board, string name, string sign, float x) =>
-        UiKit.Label(name, board, sign, 56, Palette.Muted, new Vector2(x, 0), new Vector2(70, 80), font: UiKit.FontBold);
+    private static void HintSign(Transform board, string name, string key, float x) =>
+        UiKit.Label(name, board, key, 56, Palette.Muted, new Vector2(x, 0), new Vector2(70, 80), font: UiKit.FontBold);
 
     /// <summary>A pill under the merge effect with a flash over the screen; it never catches the pointer.</summary>
-    private static Animator BuildFeedback(Transform overlay, string name, string text, string icon, Color color, bool wrong)
+    private static Animator BuildFeedback(Transform overlay, string name, string key, string icon, Color color, bool wrong)
     {
         var root = UiKit.Stretch(new SceneObject(name, overlay));
         var group = root.AddComponent<CanvasGroup>();
@@ -126,7 +126,7 @@ public static partial class ChallengeView
         var badge = UiKit.Box("Badge", pill.Transform, new Vector2(-218, 0), new Vector2(104, 104), Palette.Panel, 52);
         badge.RaycastTarget = false;
         UiKit.Picture("Icon", badge.Transform, Art.Icons + icon, Vector2.Zero, new Vector2(76, 76)).RaycastTarget = false;
-        UiKit.Label("Text", pill.Transform, text, wrong ? 50 : 60, Color.White, new Vector2(52, 2), new Vector2(440, 110), font: UiKit.FontBold);
+        UiKit.Label("Text", pill.Transform, key, wrong ? 50 : 60, Color.White, new Vector2(52, 2), new Vector2(440, 110), font: UiKit.FontBold);
         var animator = root.AddComponent<Animator>();
         animator.Controller = Feedback(wrong);
         return animator;
@@ -140,16 +140,16 @@ public static partial class ChallengeView
     {
         var (root, panel) = ResultBoard(overlay, "SuccessBoard", new Vector2(900, 1160), dropIn: false);
         var p = panel.Transform;
-        game.s_uiSuccessTitle = Ribbon(p, "Level cleared!", "button_success", 560);
+        game.s_uiSuccessTitle = Ribbon(p, "challenge.level_cleared", "button_success", 560);
         UiKit.Box("Glow", p, new Vector2(0, 310), new Vector2(340, 340), Palette.Gold.WithAlpha(0.3f), 170).RaycastTarget = false;
         var holder = UiKit.Node("Picture", p, new Vector2(0, 310), new Vector2(160, 160));
         holder.Transform.LocalScale = new Vector3(1.7f, 1.7f, 1);
         game.s_uiChallengeFinishEmoji = UiKit.Picture("FinishEmoji", holder.Transform, null, Vector2.Zero, new Vector2(160, 160));
         game.s_uiChallengeFinishLabel = UiKit.Picture("FinishLabel", p, null, new Vector2(0, 80), new Vector2(480, 150));
-        UiKit.Label("Caption", p, "Time score", 36, Palette.Muted, new Vector2(0, -50), new Vector2(600, 50), font: UiKit.FontRegular);
-        game.s_tfChallengeScore = UiKit.Label("Score", p, "0 points", 72, Palette.Text, new Vector2(0, -125), new Vector2(700, 100), font: UiKit.FontBold);
+        UiKit.Label("Caption", p, "challenge.time_score", 36, Palette.Muted, new Vector2(0, -50), new Vector2(600, 50), font: UiKit.FontRegular);
+        game.s_tfChallengeScore = UiKit.Label("Score", p, "", 72, Palette.Text, new Vector2(0, -125), new Vector2(700, 100), font: UiKit.FontBold);
         var row = UiKit.Node("Buttons", p, new Vector2(0, -400), new Vector2(820, 170));
-        var next = UiKit.Button("ButtonNextLevel", row.Transform, "Next level", new Vector2(HomeRoom / 2, 0), new Vector2(600 - HomeRoom, 150),
+        var next = UiKit.Button("ButtonNextLevel", row.Transform, "challenge.next_level", new Vector2(HomeRoom / 2, 0), new Vector2(600 - HomeRoom, 150),
             interstitial: ScaleOnPointer.ChallengeWin);
         next.Clicked += () => game.NextChallengeLevel();
         game.s_goButtonNextLevel = next.Owner;
@@ -166,18 +166,18 @@ public static partial class ChallengeView
     {
         var (root, panel) = ResultBoard(overlay, "FailedBoard", new Vector2(900, 1060), dropIn: true);
         var p = panel.Transform;
-        Ribbon(p, "Time's up!", "button_danger", 510);
+        Ribbon(p, "challenge.times_up", "button_danger", 510);
         UiKit.Picture("Clock", p, "SourceEmoji/23f0", new Vector2(0, 280), new Vector2(250, 250)).RaycastTarget = false;
-        UiKit.Label("Text", p, "So close! Watch a short ad for 60 more seconds, or try the level again.", 40, Palette.Muted,
+        UiKit.Label("Text", p, "challenge.so_close_watch_a", 40, Palette.Muted,
             new Vector2(0, 60), new Vector2(760, 150), font: UiKit.FontRegular);
-        var bonus = UiKit.Button("ButtonBonusTime", p, "+60 seconds", new Vector2(0, -140), new Vector2(680, 150), "button_gold",
+        var bonus = UiKit.Button("ButtonBonusTime", p, "challenge.plus_60_seconds", new Vector2(0, -140), new Vector2(680, 150), "button_gold",
             interstitial: ScaleOnPointer.None);
         bonus.Clicked += game.RequestChallengeBonusTime;
         game.s_goButtonBonusTime = bonus.Owner;
         // White on gold is hard to read; the gold button takes the text colour.
         bonus.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Color = Palette.Text;
         UiKit.Picture("Icon", bonus.Transform, Art.Icons + "watch_ad", new Vector2(-250, 4), new Vector2(84, 84)).RaycastTarget = false;
-        UiKit.Button("ButtonPlayAgain", p, "Play again", new Vector2(HomeRoom / 2, -330), new Vector2(680 - HomeRoom, 150), "button_secondary",
+        UiKit.Button("ButtonPlayAgain", p, "challenge.play_again", new Vector2(HomeRoom / 2, -330), new Vector2(680 - HomeRoom, 150), "button_secondary",
             interstitial: ScaleOnPointer.ChallengeLose).Clicked += () => game.PlayAgainChallengeLevel();
         HomeButton(game, p, new Vector2(-340 + HomeSize / 2, -330));
         game.s_goChallengeFailed = root;
@@ -204,11 +204,11 @@ public static partial class ChallengeView
         return (root, panel);
     }
 
-    private static Text Ribbon(Transform panel, string text, string picture, float y)
+    private static Text Ribbon(Transform panel, string key, string picture, float y)
     {
         var ribbon = UiKit.Node("Ribbon", panel, new Vector2(0, y), new Vector2(620, 130));
         UiKit.Sliced("Body", ribbon.Transform, picture, Vector2.Zero, new Vector2(620, 130));
-        return UiKit.Label("Title", ribbon.Transform, text, 68, Color.White, new Vector2(0, 4), new Vector2(600, 110), font: UiKit.FontBold);
+        return UiKit.Label("Title", ribbon.Transform, key, 68, Color.White, new Vector2(0, 4), new Vector2(600, 110), font: UiKit.FontBold);
     }
 
     /// <summary>
@@ -222,9 +222,9 @@ public static partial class ChallengeView
         game.s_uiDailyResultLine = UiKit.Label("Line", daily.Transform, "", 44, Palette.Text, new Vector2(0, -210), new Vector2(820, 64), font: UiKit.FontBold);
         game.s_uiDailyStatus = UiKit.Label("Status", daily.Transform, "", 30, Palette.Muted, new Vector2(0, -275), new Vector2(820, 80), font: UiKit.FontRegular);
         var buttons = UiKit.Node("Buttons", daily.Transform, new Vector2(0, -400), new Vector2(820, 170));
-        UiKit.Button("ButtonCopyResult", buttons.Transform, "Copy result", new Vector2(-15, 0), new Vector2(260, 150), fontSize: 40,
+        UiKit.Button("ButtonCopyResult", buttons.Transform, "challenge.copy_result", new Vector2(-15, 0), new Vector2(260, 150), fontSize: 40,
             interstitial: ScaleOnPointer.None).Clicked += game.CopyDailyResult;
-        UiKit.Button("ButtonSavePicture", buttons.Transform, "Save picture", new Vector2(270, 0), new Vector2(260, 150), "button_secondary", 40,
+        UiKit.Button("ButtonSavePicture", buttons.Transform, "challenge.save_picture", new Vector2(270, 0), new Vector2(260, 150), "button_secondary", 40,
             interstitial: ScaleOnPointer.None).Clicked += game.SaveDailyPicture;
         // The last 30 days, oldest at the left: a square a day, coloured by the game controller.
         var calendar = UiKit.Node("Calendar", daily.Transform, new Vector2(0, -525), new Vector2(DailyCalendar.CalendarDays * 26, 30));

@@ -20,7 +20,7 @@ public static partial class GameSceneBuilder
         var t = board.Transform;
         game.s_rtfEffectContainer = t;
         UiKit.Sliced("Well", t, "well", Vector2.Zero, new Vector2(1010, WellHeight)).RaycastTarget = false;
-        UiKit.Label("Plus", t, "+", 120, Palette.WellRim, new Vector2(0, 6), new Vector2(120, 140), font: UiKit.FontBold);
+        UiKit.Label("Plus", t, "board.plus", 120, Palette.WellRim, new Vector2(0, 6), new Vector2(120, 140), font: UiKit.FontBold);
 
         (game.s_rtfLeftBox, game.s_uiLeftEmoji) = BuildBox("LeftBox", t, -BoardAnimations.BoxSpread, isLeft: true);
         (game.s_rtfRightBox, game.s_uiRightEmoji) = BuildBox("RightBox", t, BoardAnimations.BoxSpread, isLeft: false);
@@ -79,10 +79,10 @@ public static partial class GameSceneBuilder
         var icon = button.Transform.Find("Icon")!;
         icon.AnchoredPosition = new Vector2(0, 16);
         icon.SetSize(64, 64);
-        UiKit.Label("Caption", button.Transform, "Hint", 26, Palette.Muted, new Vector2(0, -36), new Vector2(tile - 12, 30), font: UiKit.FontBold);
+        UiKit.Label("Caption", button.Transform, "board.hint", 26, Palette.Muted, new Vector2(0, -36), new Vector2(tile - 12, 30), font: UiKit.FontBold);
         var badge = UiKit.Box("Charges", button.Transform, new Vector2(46, 46), new Vector2(48, 48), Palette.Primary, 24);
         badge.RaycastTarget = false;
-        hint.s_uiCharges = UiKit.Label("Count", badge.Transform, "3", 30, Color.White, new Vector2(0, 2), new Vector2(44, 44), font: UiKit.FontBold);
+        hint.s_uiCharges = UiKit.Label("Count", badge.Transform, "", 30, Color.White, new Vector2(0, 2), new Vector2(44, 44), font: UiKit.FontBold);
         hint.s_goChargeBadge = badge.Owner;
         var ad = UiKit.Picture("Ad", button.Transform, Art.Icons + "watch_ad", new Vector2(46, 46), new Vector2(52, 52));
         ad.RaycastTarget = false;

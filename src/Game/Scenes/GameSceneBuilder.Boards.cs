@@ -38,8 +38,8 @@ public static partial class GameSceneBuilder
         return panel;
     }
 
-    private static Text Title(Transform panel, string text, float y) =>
-        UiKit.Label("Title", panel, text, 64, Palette.Text, new Vector2(0, y), new Vector2(820, 90), font: UiKit.FontBold);
+    private static Text Title(Transform panel, string key, float y) =>
+        UiKit.Label("Title", panel, key, 64, Palette.Text, new Vector2(0, y), new Vector2(820, 90), font: UiKit.FontBold);
 
     private static void BuildWinBoard(Transform parent, GameController game)
     {
@@ -60,21 +60,21 @@ public static partial class GameSceneBuilder
         game.s_uiWinBoardEmoji = UiKit.Picture("WinEmoji", spot.Transform, null, Vector2.Zero, new Vector2(EffectsView.FlyingSize, EffectsView.FlyingSize));
         game.s_uiWinBoardEmoji.Owner.SetActive(false);
         game.s_uiWinBoardTitle = UiKit.Label("EmojiName", p, "", 44, Palette.Text, new Vector2(0, -140), new Vector2(820, 100), font: UiKit.FontBold);
-        game.s_tfMergedEmojiScore = UiKit.Label("Score", p, "0 points", 64, Palette.Primary, new Vector2(0, -228), new Vector2(700, 90), font: UiKit.FontBold);
+        game.s_tfMergedEmojiScore = UiKit.Label("Score", p, "", 64, Palette.Primary, new Vector2(0, -228), new Vector2(700, 90), font: UiKit.FontBold);
         var row = UiKit.Node("Buttons", p, new Vector2(0, -390), new Vector2(820, 170));
         game.s_goButtonWinNormal = row;
-        var collect = UiKit.Cancels(UiKit.Button("ButtonCollect", row.Transform, "Collect", Vector2.Zero, new Vector2(560, 150), interstitial: ScaleOnPointer.NormalWin));
+        var collect = UiKit.Cancels(UiKit.Button("ButtonCollect", row.Transform, "boards.collect", Vector2.Zero, new Vector2(560, 150), interstitial: ScaleOnPointer.NormalWin));
         collect.Clicked += () => game.CollectMergedEmoji();
         game.s_goButtonCollectMergeEmoji = collect.Owner;
-        var again = UiKit.Cancels(UiKit.Button("ButtonMixAgain", row.Transform, "Mix again", Vector2.Zero, new Vector2(560, 150), "button_secondary",
+        var again = UiKit.Cancels(UiKit.Button("ButtonMixAgain", row.Transform, "boards.mix_again", Vector2.Zero, new Vector2(560, 150), "button_secondary",
             interstitial: ScaleOnPointer.NormalWin));
         again.Clicked += () => game.CollectMergedEmoji();
         game.s_goButtonMixAgainEmoji = again.Owner;
         // Shown with the mix-again button, where the new-emoji label and the stars would be: a
         // heading and why no points came, so the board reads as the win board does.
         var known = UiKit.Node("MadeAgain", p, new Vector2(0, 375), new Vector2(820, 230));
-        UiKit.Label("Title", known.Transform, "Made it again!", 64, Palette.Secondary, new Vector2(0, 50), new Vector2(800, 90), font: UiKit.FontBold);
-        UiKit.Label("AlreadyCollected", known.Transform, "Already in your collection", 44, Palette.Muted, new Vector2(0, -55), new Vector2(800, 70));
+        UiKit.Label("Title", known.Transform, "boards.made_it_again", 64, Palette.Secondary, new Vector2(0, 50), new Vector2(800, 90), font: UiKit.FontBold);
+        UiKit.Label("AlreadyCollected", known.Transform, "boards.already_in_your_collection", 44, Palette.Muted, new Vector2(0, -55), new Vector2(800, 70));
         var mirror = root.AddComponent<ShownWith>();
         (mirror.s_goLeader, mirror.s_goFollower) = (again.Owner, known);
     }
@@ -84,8 +84,8 @@ public static partial class GameSceneBuilder
         var (root, group, panel) = Board(parent, "NextLevelBoard", new Vector2(900, 900));
         game.s_oNormalModeNextLevel = AddCustomPanel(root, group);
         var p = panel.Transform;
-        Title(p, "Level complete!", 340);
-        UiKit.Label("Subtitle", p, "New emojis unlocked", 40, Palette.Muted, new Vector2(0, 250), new Vector2(800, 60));
+        Title(p, "boards.level_complete", 340);
+        UiKit.Label("Subtitle", p, "boards.new_emojis_unlocked", 40, Palette.Muted, new Vector2(0, 250), new Vector2(800, 60));
         // Three to a row, centred, the last row too: five unlocks show as three over two.
         var slots = UiKit.Node("Unlocks", p, new Vector2(0, 40), new Vector2(780, 300));
         var grid = slots.AddComponent<GridLayout>();
@@ -100,7 +100,7 @@ public static partial class GameSceneBuilder
             UiKit.Picture("Emoji", slot.Transform, null, Vector2.Zero, new Vector2(130, 130)).RaycastTarget = false;
         }
         game.s_tfNextLevelEmojiUnlock = slots.Transform;
-        UiKit.Cancels(UiKit.Button("ButtonNextLevel", p, "Next level", new Vector2(0, -300), new Vector2(560, 150), interstitial: ScaleOnPointer.NormalWin))
+        UiKit.Cancels(UiKit.Button("ButtonNextLevel", p, "boards.next_level", new Vector2(0, -300), new Vector2(560, 150), interstitial: ScaleOnPointer.NormalWin))
             .Clicked += () => game.NextNormalModeLevel();
     }
 
@@ -116,24 +116,24 @@ public static partial class GameSceneBuilder
         var (_, panel) = FadeBoard(parent, "PauseBoard", new Vector2(820, 940), out var fade);
         game.s_oPanelPauseBoard = fade;
         var p = panel.Transform;
-        Title(p, "Paused", 360);
+        Title(p, "boards.paused", 360);
         // The settings' own sound and music switches, a press away from the game.
-        PauseSwitch(p, "Sound", "sound", 200, () => SettingController.Instance.TurnSound(), () => SettingController.Instance.m_bSoundOn);
-        PauseSwitch(p, "Music", "music", 70, () => SettingController.Instance.TurnMusic(), () => SettingController.Instance.m_bMusicOn);
-        var resume = UiKit.Cancels(UiKit.Button("ButtonResume", p, "Resume", new Vector2(0, -120), new Vector2(520, 150)));
+        PauseSwitch(p, "Sound", "settings.sound", "sound", 200, () => SettingController.Instance.TurnSound(), () => SettingController.Instance.m_bSoundOn);
+        PauseSwitch(p, "Music", "settings.music", "music", 70, () => SettingController.Instance.TurnMusic(), () => SettingController.Instance.m_bMusicOn);
+        var resume = UiKit.Cancels(UiKit.Button("ButtonResume", p, "boards.resume", new Vector2(0, -120), new Vector2(520, 150)));
         resume.Clicked += () => game.HidePauseBoard();
         // Esc, then Enter, goes back to the game: the focus starts on Resume, not on a switch.
         fade.Owner.GetComponent<FocusScope>()!.Initial = resume.Owner.AddComponent<FocusGroup>();
-        UiKit.Button("ButtonHome", p, "Home", new Vector2(0, -310), new Vector2(520, 130), "button_secondary", 44).Clicked += () =>
+        UiKit.Button("ButtonHome", p, "boards.home", new Vector2(0, -310), new Vector2(520, 130), "button_secondary", 44).Clicked += () =>
         {
             game.HidePauseBoard();
             LobbyController.Instance.BackToLobby();
         };
     }
 
-    private static void PauseSwitch(Transform panel, string label, string icon, float y, Action toggle, Func<bool> isOn)
+    private static void PauseSwitch(Transform panel, string name, string key, string icon, float y, Action toggle, Func<bool> isOn)
     {
-        var animator = RadioRow(panel, label, icon, y, toggle);
+        var animator = RadioRow(panel, name, key, icon, y, toggle);
         animator.Owner.AddComponent<SettingSwitch>().s_aIsOn = isOn;
     }
 
@@ -142,13 +142,13 @@ public static partial class GameSceneBuilder
         var (_, panel) = FadeBoard(parent, "InfoBoard", new Vector2(900, 1240), out var fade);
         game.s_oPanelInfoBoard = fade;
         var p = panel.Transform;
-        Title(p, "How to play", 530);
-        var steps = new (string Icon, string Text)[]
+        Title(p, "lobby.how_to_play", 530);
+        var steps = new (string Icon, string Key)[]
         {
-            ("plus", "Drag two emojis into the boxes, or tap them to fill the boxes in turn."),
-            ("sparkles", "When the pair combines, a brand-new emoji appears: collect it to fill the level bar."),
-            ("check", "Three new emojis finish a level and unlock more keys."),
-            ("timer", "In challenge mode, make both target emojis before the clock runs out."),
+            ("plus", "info.step_drag"),
+            ("sparkles", "info.step_collect"),
+            ("check", "info.step_level"),
+            ("timer", "info.step_challenge"),
         };
         for (var i = 0; i < steps.Length; i++)
         {
@@ -156,12 +156,12 @@ public static partial class GameSceneBuilder
             step.RaycastTarget = false;
             UiKit.Sliced("Tile", step.Transform, "box", new Vector2(-315, 0), new Vector2(116, 116)).RaycastTarget = false;
             UiKit.Picture("Icon", step.Transform, Art.Icons + steps[i].Icon, new Vector2(-315, 2), new Vector2(76, 76)).RaycastTarget = false;
-            UiKit.Label("Text", step.Transform, steps[i].Text, 34, Palette.Text, new Vector2(70, 0), new Vector2(600, 130), TextAnchor.MiddleLeft, UiKit.FontRegular);
+            UiKit.Label("Text", step.Transform, steps[i].Key, 34, Palette.Text, new Vector2(70, 0), new Vector2(600, 130), TextAnchor.MiddleLeft, UiKit.FontRegular);
         }
         UiKit.Label("Credits", p,
-            "Emoji art: Twemoji by Twitter, Inc and other contributors, CC-BY 4.0. Font: Fredoka, SIL Open Font Licence.",
+            "info.credits",
             28, Palette.Muted, new Vector2(0, -355), new Vector2(780, 100), font: UiKit.FontRegular);
-        UiKit.Cancels(UiKit.Button("ButtonClose", p, "Got it", new Vector2(0, -500), new Vector2(480, 140))).Clicked += () => game.HideInfoBoard();
+        UiKit.Cancels(UiKit.Button("ButtonClose", p, "boards.got_it", new Vector2(0, -500), new Vector2(480, 140))).Clicked += () => game.HideInfoBoard();
     }
 
     private static void BuildPopupToInterstitial(Transform parent, GameController game)
@@ -179,9 +179,9 @@ public static partial class GameSceneBuilder
         var card = UiKit.Box("Card", backdrop.Transform, cardCenter, new Vector2(820, 760), Palette.Panel, 40);
         var holder = UiKit.Node("PictureHolder", content.Transform, cardCenter + new Vector2(0, 160), new Vector2(PopupPictureSize, PopupPictureSize));
         UiKit.Picture("Picture", holder.Transform, null, Vector2.Zero, new Vector2(PopupPictureSize, PopupPictureSize)).RaycastTarget = false;
-        UiKit.Label("Title", card.Transform, "Quick break!", 60, Palette.Text, new Vector2(0, -20), new Vector2(760, 80), font: UiKit.FontBold);
-        UiKit.Label("Text", card.Transform, "A short ad keeps the emojis coming.", 38, Palette.Muted, new Vector2(0, -100), new Vector2(740, 60), font: UiKit.FontRegular);
-        UiKit.Cancels(UiKit.Button("ButtonOk", card.Transform, "OK", new Vector2(0, -250), new Vector2(420, 140), interstitial: ScaleOnPointer.ClickEmoji))
+        UiKit.Label("Title", card.Transform, "boards.quick_break", 60, Palette.Text, new Vector2(0, -20), new Vector2(760, 80), font: UiKit.FontBold);
+        UiKit.Label("Text", card.Transform, "boards.a_short_ad_keeps", 38, Palette.Muted, new Vector2(0, -100), new Vector2(740, 60), font: UiKit.FontRegular);
+        UiKit.Cancels(UiKit.Button("ButtonOk", card.Transform, "boards.ok", new Vector2(0, -250), new Vector2(420, 140), interstitial: ScaleOnPointer.ClickEmoji))
             .Clicked += () => game.HidePopupToInterstitial();
         game.s_oPanelPopupToInterstitial = root.AddComponent<FadePanel>();
     }
@@ -201,18 +201,18 @@ public static partial class GameSceneBuilder
         settings.s_acSoundCorrect = Resources.LoadAudio("Sounds/correct");
         settings.s_acSoundWrong = Resources.LoadAudio("Sounds/wrong");
         var p = panel.Transform;
-        Title(p, "Settings", 320);
-        settings.s_oRadioButtonSound = RadioRow(p, "Sound", "sound", 160, settings.TurnSound);
-        settings.s_oRadioButtonMusic = RadioRow(p, "Music", "music", 20, settings.TurnMusic);
-        settings.s_oRadioButtonVibrate = RadioRow(p, "Vibration", "vibration", -120, settings.TurnVibrate);
-        UiKit.Cancels(UiKit.Button("ButtonClose", p, "Done", new Vector2(0, -310), new Vector2(480, 140))).Clicked += settings.HideSetting;
+        Title(p, "settings.title", 320);
+        settings.s_oRadioButtonSound = RadioRow(p, "Sound", "settings.sound", "sound", 160, settings.TurnSound);
+        settings.s_oRadioButtonMusic = RadioRow(p, "Music", "settings.music", "music", 20, settings.TurnMusic);
+        settings.s_oRadioButtonVibrate = RadioRow(p, "Vibration", "settings.vibration", "vibration", -120, settings.TurnVibrate);
+        UiKit.Cancels(UiKit.Button("ButtonClose", p, "boards.done", new Vector2(0, -310), new Vector2(480, 140))).Clicked += settings.HideSetting;
     }
 
-    private static Animator RadioRow(Transform panel, string label, string icon, float y, Action toggle)
+    private static Animator RadioRow(Transform panel, string name, string key, string icon, float y, Action toggle)
     {
-        var row = UiKit.Node(label, panel, new Vector2(0, y), new Vector2(720, 120));
+        var row = UiKit.Node(name, panel, new Vector2(0, y), new Vector2(720, 120));
         UiKit.Picture("Icon", row.Transform, Art.Icons + icon, new Vector2(-300, 0), new Vector2(84, 84));
-        UiKit.Label("Label", row.Transform, label, 48, Palette.Text, new Vector2(-60, 0), new Vector2(360, 80), TextAnchor.MiddleLeft);
+        UiKit.Label("Label", row.Transform, key, 48, Palette.Text, new Vector2(-60, 0), new Vector2(360, 80), TextAnchor.MiddleLeft);
         var radio = UiKit.Box("Radio", row.Transform, new Vector2(250, 0), new Vector2(160, 84), Color.Hex("#E4D6C8"), 42);
         var on = UiKit.Stretch(UiKit.Box("TrackOn", radio.Transform, Vector2.Zero, Vector2.Zero, Palette.Success, 42));
         on.RaycastTarget = false;
@@ -228,11 +228,11 @@ public static partial class GameSceneBuilder
     {
         var notice = UiKit.Panel("SaveProblem", root, new Vector2(0, 440), new Vector2(1000, 400), Color.Hex("#FFF1E6"));
         UiKit.Box("Dot", notice.Transform, new Vector2(-440, 130), new Vector2(36, 36), Palette.Danger, 18);
-        UiKit.Label("Title", notice.Transform, "Your progress cannot be saved", 44, Palette.Text,
+        UiKit.Label("Title", notice.Transform, "boards.your_progress_cannot_be", 44, Palette.Text,
             new Vector2(40, 130), new Vector2(880, 60), TextAnchor.MiddleLeft, UiKit.FontBold);
         var where = UiKit.Label("Where", notice.Transform, "", 32, Palette.Muted, new Vector2(0, 10), new Vector2(920, 150), TextAnchor.UpperLeft, UiKit.FontRegular);
         var component = controllers.AddComponent<SaveProblemNotice>();
-        UiKit.Button("ButtonOk", notice.Transform, "OK", new Vector2(0, -130), new Vector2(320, 110), interstitial: ScaleOnPointer.None).Clicked += component.Close;
+        UiKit.Button("ButtonOk", notice.Transform, "boards.ok", new Vector2(0, -130), new Vector2(320, 110), interstitial: ScaleOnPointer.None).Clicked += component.Close;
         notice.SetActive(false);
         (component.s_goNotice, component.s_uiLabelWhere) = (notice, where);
     }
@@ -253,9 +253,9 @@ public static partial class GameSceneBuilder
         var notice = UiKit.Panel("Offline", parent, position, new Vector2(1000, 112), Color.Hex("#FFF1E6"));
         notice.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         UiKit.Box("Dot", notice.Transform, new Vector2(-440, 0), new Vector2(36, 36), Palette.Primary, 18);
-        UiKit.Label("Title", notice.Transform, "You're offline: play on, your progress is saved.", 38, Palette.Text,
+        UiKit.Label("Title", notice.Transform, "boards.you_re_offline_play", 38, Palette.Text,
             new Vector2(40, 22), new Vector2(880, 52), TextAnchor.MiddleLeft, UiKit.FontBold);
-        UiKit.Label("Text", notice.Transform, "The online leaderboard and new ads wait for the network.", 32, Palette.Muted,
+        UiKit.Label("Text", notice.Transform, "boards.the_online_leaderboard_and", 32, Palette.Muted,
             new Vector2(40, -24), new Vector2(880, 44), TextAnchor.MiddleLeft, UiKit.FontRegular);
         notice.SetActive(false);
         return notice;

@@ -29,16 +29,16 @@ public static partial class GameSceneBuilder
         hero.AddComponent<Animator>().Controller = HeroBob();
 
         var controller = lobby.AddComponent<LobbyController>();
-        var challenge = UiKit.Button("ButtonChallenge", content.Transform, "Challenge", new Vector2(0, -330), new Vector2(760, 170), "button_secondary", 60);
+        var challenge = UiKit.Button("ButtonChallenge", content.Transform, "lobby.challenge", new Vector2(0, -330), new Vector2(760, 170), "button_secondary", 60);
         challenge.Clicked += controller.PlayChallengeMode;
         BuildDailyEntry(controller, content.Transform);
-        var normal = UiKit.Button("ButtonNormal", content.Transform, "Play", new Vector2(0, -540), new Vector2(760, 170), fontSize: 64);
+        var normal = UiKit.Button("ButtonNormal", content.Transform, "lobby.play", new Vector2(0, -540), new Vector2(760, 170), fontSize: 64);
         normal.Clicked += controller.PlayNormalMode;
-        UiKit.Label("Hint", content.Transform, "Mix two emojis into a brand-new one", 40, Palette.Muted, new Vector2(0, -205), new Vector2(900, 56),
+        UiKit.Label("Hint", content.Transform, "lobby.mix_two_emojis_into", 40, Palette.Muted, new Vector2(0, -205), new Vector2(900, 56),
             font: UiKit.FontRegular);
         var howTo = UiKit.Box("ButtonHowToPlay", content.Transform, new Vector2(0, -700), new Vector2(440, 100), Palette.Panel, 50);
         UiKit.Picture("Icon", howTo.Transform, Art.Icons + "info", new Vector2(-150, 0), new Vector2(56, 56)).RaycastTarget = false;
-        UiKit.Label("Label", howTo.Transform, "How to play", 42, Palette.Primary, new Vector2(30, 2), new Vector2(320, 90), font: UiKit.FontBold);
+        UiKit.Label("Label", howTo.Transform, "lobby.how_to_play", 42, Palette.Primary, new Vector2(30, 2), new Vector2(320, 90), font: UiKit.FontBold);
         UiKit.Pressable(howTo.Owner).Clicked += () => GameController.Instance.ShowInfoBoard();
         var notice = lobby.AddComponent<ShownWith>();
         (notice.s_goLeader, notice.s_goFollower) = (offline, OfflineNotice(content.Transform, new Vector2(0, -720)));
@@ -51,7 +51,7 @@ public static partial class GameSceneBuilder
     /// <summary>"Daily" above the two modes, with today's date (UTC) and the player's streak under it.</summary>
     private static void BuildDailyEntry(LobbyController controller, Transform content)
     {
-        var daily = UiKit.Button("ButtonDaily", content, "Daily", new Vector2(0, -60), new Vector2(760, 150), "button_gold", 56);
+        var daily = UiKit.Button("ButtonDaily", content, "lobby.daily", new Vector2(0, -60), new Vector2(760, 150), "button_gold", 56);
         daily.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Color = Palette.Text;
         var label = daily.Transform.Find("Label")!;
         label.AnchoredPosition = new Vector2(-170, 4);

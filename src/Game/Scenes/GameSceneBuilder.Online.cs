@@ -3,6 +3,7 @@ using System.Numerics;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Ui;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Look;
 using Pairfect.Game.Online;
 using Pairfect.Game.Play;
@@ -38,33 +39,33 @@ public static partial class GameSceneBuilder
         leaderBoard.s_arRankStableSprite = [Resources.LoadSprite(Art.Panels + "well"), Resources.LoadSprite(Art.Panels + "well_own")];
         (leaderBoard.s_uiAvata, leaderBoard.s_uiLabelUserName, leaderBoard.s_uiLabelRankOnGame) = chip;
         var p = panel.Transform;
-        Title(p, "Leaderboard", 610);
+        Title(p, "leaderboard.title", 610);
         UiKit.Picture("Trophy", p, Art.Icons + "trophy", new Vector2(0, 500), new Vector2(90, 90));
-        var toggle = UiKit.Button("ButtonBoardToggle", p, "Today", new Vector2(290, 500), new Vector2(240, 90), "button_gold", 36, ScaleOnPointer.None);
+        var toggle = UiKit.Button("ButtonBoardToggle", p, "leaderboard.today", new Vector2(290, 500), new Vector2(240, 90), "button_gold", 36, ScaleOnPointer.None);
         leaderBoard.s_uiBoardToggle = toggle.Owner.GetComponentInChildren<Text>(includeInactive: true)!;
         leaderBoard.s_uiBoardToggle.Color = Palette.Text;
         toggle.Clicked += () => Data.DataController.Instance.ToggleDailyBoard();
         var top = new Transform[TopRows];
         for (var i = 0; i < TopRows; i++)
         {
-            top[i] = Row(p, $"Top{i}", new Vector2(0, 380 - i * 130), $"{i + 1}", i == 0 ? Palette.Gold : Palette.Well, withRank: false).Transform;
+            top[i] = Row(p, $"Top{i}", new Vector2(0, 380 - i * 130), i + 1, i == 0 ? Palette.Gold : Palette.Well, withRank: false).Transform;
         }
         leaderBoard.s_arTopRank = top;
-        UiKit.Label("AroundTitle", p, "Around you", 40, Palette.Muted, new Vector2(0, 40), new Vector2(800, 60));
+        UiKit.Label("AroundTitle", p, "leaderboard.around_you", 40, Palette.Muted, new Vector2(0, 40), new Vector2(800, 60));
         var around = UiKit.Node("RankStable", p, new Vector2(0, -250), new Vector2(820, 560));
         for (var i = 0; i < AroundRows; i++)
         {
-            var background = Row(around.Transform, $"Row{i}", new Vector2(0, 224 - i * 112), "", Color.White, withRank: true).GetComponent<Image>()!;
+            var background = Row(around.Transform, $"Row{i}", new Vector2(0, 224 - i * 112), 0, Color.White, withRank: true).GetComponent<Image>()!;
             background.Sprite = leaderBoard.s_arRankStableSprite[0];
             background.Type = ImageType.Sliced;
             background.Border = Art.BorderOf("well");
         }
         leaderBoard.s_tfRankStable = around.Transform;
-        UiKit.Cancels(UiKit.Button("ButtonClose", p, "Close", new Vector2(0, -610), new Vector2(420, 110), "button_secondary", 44)).Clicked += () => game.HideLeaderBoard();
+        UiKit.Cancels(UiKit.Button("ButtonClose", p, "leaderboard.close", new Vector2(0, -610), new Vector2(420, 110), "button_secondary", 44)).Clicked += () => game.HideLeaderBoard();
         return leaderBoard;
     }
 
-    private static SceneObject Row(Transform parent, string name, Vector2 position, string medal, Color color, bool withRank)
+    private static SceneObject Row(Transform parent, string name, Vector2 position, int place, Color color, bool withRank)
     {
         var row = UiKit.Box(name, parent, position, new Vector2(800, withRank ? 100 : 116), color, 26);
         var t = row.Transform;
@@ -74,11 +75,11 @@ public static partial class GameSceneBuilder
         }
         else
         {
-            UiKit.Label("Medal", t, medal, 44, Palette.Text, new Vector2(-340, 0), new Vector2(80, 70), font: UiKit.FontBold);
+            Texts.Show(UiKit.Label("Medal", t, "", 44, Palette.Text, new Vector2(-340, 0), new Vector2(80, 70), font: UiKit.FontBold), "leaderboard.place", place);
         }
         // A row no reply has filled shows no avatar; the board shows the first one it gets.
         UiKit.Picture("Avata", t, null, new Vector2(-230, 0), new Vector2(80, 80)).Owner.SetActive(false);
-        UiKit.Label("LabelName", t, "—", 38, Palette.Text, new Vector2(20, 0), new Vector2(380, 60), TextAnchor.MiddleLeft);
+        UiKit.Label("LabelName", t, "leaderboard.no_name", 38, Palette.Text, new Vector2(20, 0), new Vector2(380, 60), TextAnchor.MiddleLeft);
         // The orange of the points is too faint on gold: the gold row writes them in the text colour.
         var score = color == Palette.Gold ? Palette.Text : Palette.Primary;
         UiKit.Label("LabelScore", t, "", 38, score, new Vector2(280, 0), new Vector2(180, 60), TextAnchor.MiddleRight, UiKit.FontBold);
@@ -90,9 +91,9 @@ public static partial class GameSceneBuilder
         var (_, panel) = FadeBoard(parent, "Profile", new Vector2(920, 1500), out var fade);
         leaderBoard.s_oProfile = fade;
         var p = panel.Transform;
-        Title(p, "Your profile", 680);
+        Title(p, "leaderboard.your_profile", 680);
         leaderBoard.s_uiAvataInProfile = UiKit.Picture("Avatar", p, "UI/Avatars/00", new Vector2(0, 555), new Vector2(140, 140));
-        var input = Field(p, "InputName", "3 to 10 letters", 16, 435);
+        var input = Field(p, "InputName", "leaderboard.name_rule", 16, 435);
         input.ValueChanged += _ => leaderBoard.OnEditDisplayName();
         leaderBoard.s_uiInputDisplayName = input;
         BuildAccount(p, leaderBoard);
@@ -124,10 +125,10 @@ public static partial class GameSceneBuilder
             pool[k] = choice.Transform;
         }
         leaderBoard.s_arAvataPool = pool;
-        var confirm = UiKit.Button("ButtonSetDisplayName", p, "Save", new Vector2(-200, -655), new Vector2(360, 120));
+        var confirm = UiKit.Button("ButtonSetDisplayName", p, "leaderboard.save", new Vector2(-200, -655), new Vector2(360, 120));
         confirm.Clicked += leaderBoard.SetDisplayNameAndAvata;
         leaderBoard.s_uiButtonSetDisplayName = confirm;
-        UiKit.Cancels(UiKit.Button("ButtonCancel", p, "Cancel", new Vector2(200, -655), new Vector2(360, 120), "button_secondary")).Clicked += leaderBoard.HideProfile;
+        UiKit.Cancels(UiKit.Button("ButtonCancel", p, "leaderboard.cancel", new Vector2(200, -655), new Vector2(360, 120), "button_secondary")).Clicked += leaderBoard.HideProfile;
     }
 
     /// <summary>The account part of the profile board: its state, user name and password with their rules, and the buttons.</summary>
@@ -135,8 +136,8 @@ public static partial class GameSceneBuilder
     {
         UiKit.Box("AccountRule", p, new Vector2(0, 25), new Vector2(820, 4), Palette.WellRim);
         leaderBoard.s_uiLabelAccount = UiKit.Label("LabelAccount", p, "", 36, Palette.Text, new Vector2(0, -25), new Vector2(820, 70));
-        var username = Field(p, "InputUsername", "User name", GameBackendRules.MaxUsernameLength, -120);
-        var password = Field(p, "InputPassword", "Password", GameBackendRules.MaxPasswordLength, -265);
+        var username = Field(p, "InputUsername", "leaderboard.user_name", GameBackendRules.MaxUsernameLength, -120);
+        var password = Field(p, "InputPassword", "leaderboard.password", GameBackendRules.MaxPasswordLength, -265);
         password.Masked = true;
         username.ValueChanged += _ => leaderBoard.OnEditCredentials();
         password.ValueChanged += _ => leaderBoard.OnEditCredentials();
@@ -144,9 +145,9 @@ public static partial class GameSceneBuilder
         leaderBoard.s_uiInputPassword = password;
         leaderBoard.s_uiLabelUsernameRule = UiKit.Label("LabelUsernameRule", p, "", 30, Palette.Muted, new Vector2(0, -190), new Vector2(820, 44), font: UiKit.FontRegular);
         leaderBoard.s_uiLabelPasswordRule = UiKit.Label("LabelPasswordRule", p, "", 30, Palette.Muted, new Vector2(0, -335), new Vector2(820, 44), font: UiKit.FontRegular);
-        var signUp = UiKit.Button("ButtonSignUp", p, "Sign up", new Vector2(-200, -425), new Vector2(360, 100), fontSize: 42);
-        var signIn = UiKit.Button("ButtonSignIn", p, "Sign in", new Vector2(200, -425), new Vector2(360, 100), "button_secondary", fontSize: 42);
-        var signOut = UiKit.Button("ButtonSignOut", p, "Sign out", new Vector2(0, -425), new Vector2(360, 100), "button_secondary", fontSize: 42);
+        var signUp = UiKit.Button("ButtonSignUp", p, "leaderboard.sign_up", new Vector2(-200, -425), new Vector2(360, 100), fontSize: 42);
+        var signIn = UiKit.Button("ButtonSignIn", p, "leaderboard.sign_in", new Vector2(200, -425), new Vector2(360, 100), "button_secondary", fontSize: 42);
+        var signOut = UiKit.Button("ButtonSignOut", p, "leaderboard.sign_out", new Vector2(0, -425), new Vector2(360, 100), "button_secondary", fontSize: 42);
         signUp.Clicked += leaderBoard.SignUp;
         signIn.Clicked += leaderBoard.SignIn;
         signOut.Clicked += leaderBoard.SignOut;
@@ -157,13 +158,13 @@ public static partial class GameSceneBuilder
     }
 
     /// <summary>A one-line entry in a well, with its placeholder.</summary>
-    private static InputField Field(Transform p, string name, string placeholder, int limit, float y)
+    private static InputField Field(Transform p, string name, string placeholderKey, int limit, float y)
     {
         var field = UiKit.Box(name, p, new Vector2(0, y), new Vector2(640, 95), Palette.Well, 30);
         var input = field.Owner.AddComponent<InputField>();
         field.Owner.AddComponent<Focusable>();
         input.TextComponent = UiKit.Label("Text", field.Transform, "", 44, Palette.Text, Vector2.Zero, new Vector2(600, 80));
-        input.Placeholder = UiKit.Label("Placeholder", field.Transform, placeholder, 38, Palette.Muted, Vector2.Zero, new Vector2(600, 80), font: UiKit.FontRegular);
+        input.Placeholder = UiKit.Label("Placeholder", field.Transform, placeholderKey, 38, Palette.Muted, Vector2.Zero, new Vector2(600, 80), font: UiKit.FontRegular);
         input.CharacterLimit = limit;
         return input;
     }

@@ -121,7 +121,7 @@ public static partial class GameSceneBuilder
         }
 
         UiKit.Cancels(UiKit.IconButton("ButtonBack", t, "house", new Vector2(-478, -72), 84)).Clicked += () => LobbyController.Instance.BackToLobby();
-        data.s_uiLabelLevel = UiKit.Label("Level", t, "Level 1", 48, Palette.Text, new Vector2(-300, -72), new Vector2(240, 60), font: UiKit.FontBold);
+        data.s_uiLabelLevel = UiKit.Label("Level", t, "", 48, Palette.Text, new Vector2(-300, -72), new Vector2(240, 60), font: UiKit.FontBold);
         data.s_uiLabelLevel.Owner.AddComponent<Pop>();
         var progress = UiKit.Node("Progress", t, new Vector2(-60, -72), new Vector2(220, 64));
         var slots = new SceneObject[GameController.StepsPerLevel];
@@ -140,7 +140,7 @@ public static partial class GameSceneBuilder
         var library = UiKit.IconButton("ButtonLibrary", t, "books", new Vector2(248, -72), 84);
         library.Clicked += () => LibraryController.Instance.ShowLibrary();
         game.s_goButtonLibrary = library.Owner;
-        var challenge = UiKit.Button("ButtonPlayChallengeMode", t, "Challenge", new Vector2(410, -72), new Vector2(204, 84), "button_secondary", 36);
+        var challenge = UiKit.Button("ButtonPlayChallengeMode", t, "board.challenge", new Vector2(410, -72), new Vector2(204, 84), "button_secondary", 36);
         challenge.Clicked += () => game.PlayChallengeMode();
         game.s_goButtonPlayChallengeMode = challenge.Owner;
         return chip;

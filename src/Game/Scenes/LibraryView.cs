@@ -28,6 +28,7 @@ public static class LibraryView
     private const float RecipesScrollY = -40;
 
     private static readonly string[] TabNames = ["Newest", "By source", "By rank", "Recipes"];
+    private static readonly string[] TabKeys = ["library.newest", "library.by_source", "library.by_rank", "library.recipes"];
 
     /// <summary>Builds the library into <paramref name="screen"/>, which carries its panel and controller, and returns the controller.</summary>
     public static LibraryController Build(Transform screen)
@@ -38,7 +39,7 @@ public static class LibraryView
 
         UiKit.Backdrop(root.Transform).Owner.AddComponent<Button>().Clicked += library.HideLibrary;
         var board = UiKit.Panel("Board", root.Transform, new Vector2(0, -10), BoardSize);
-        UiKit.Label("Title", board.Transform, "Collection", 64, Palette.Text, new Vector2(0, 700), new Vector2(600, 90), font: UiKit.FontBold);
+        UiKit.Label("Title", board.Transform, "library.collection", 64, Palette.Text, new Vector2(0, 700), new Vector2(600, 90), font: UiKit.FontBold);
         library.s_uiLabelCounter = BuildCounter(board.Transform);
         BuildTabs(board.Transform, library);
         var content = BuildScroll(board.Transform, "", ScrollY, ScrollSize);
@@ -46,7 +47,7 @@ public static class LibraryView
         library.s_tfSourceContainer = BuildGrid(content, "Sources", Columns, PictureSize);
         library.s_tfSourceContainer.Owner.SetActive(false);
         library.s_goEmpty = BuildEmpty(board.Transform);
-        library.s_oNameLine = BuildNameLine(board.Transform, NameY, "Press an emoji to see how it was made");
+        library.s_oNameLine = BuildNameLine(board.Transform, NameY, "library.press_to_see_how_made");
         UiKit.Cancels(UiKit.IconButton("ButtonClose", board.Transform, "close", new Vector2(BoardSize.X / 2 - 70, BoardSize.Y / 2 - 70), 96))
             .Clicked += library.HideLibrary;
         BuildRecipes(root.Transform);
@@ -66,7 +67,7 @@ public static class LibraryView
             var tab = UiKit.Box("Tab" + TabNames[i].Replace(" ", "", StringComparison.Ordinal), tabs.Transform,
                 new Vector2((i - 1.5f) * (width + 16), 0), new Vector2(width, 88), Palette.Well, 44);
             library.s_arTabs[i] = tab;
-            library.s_arTabLabels[i] = UiKit.Label("Label", tab.Transform, TabNames[i], 36, Palette.Primary, new Vector2(0, 2), new Vector2(width - 16, 80),
+            library.s_arTabLabels[i] = UiKit.Label("Label", tab.Transform, TabKeys[i], 36, Palette.Primary, new Vector2(0, 2), new Vector2(width - 16, 80),
                 font: UiKit.FontBold);
             var index = i;
             UiKit.Pressable(tab.Owner).Clicked += () => library.ShowTab(index);
@@ -79,8 +80,8 @@ public static class LibraryView
         var empty = UiKit.Node("Empty", board, new Vector2(0, ScrollY + 120), new Vector2(760, 600));
         UiKit.Box("Glow", empty.Transform, new Vector2(0, 130), new Vector2(260, 260), Palette.Gold.WithAlpha(0.25f), 130).RaycastTarget = false;
         UiKit.Picture("Icon", empty.Transform, Art.Icons + "sparkles", new Vector2(0, 130), new Vector2(180, 180)).RaycastTarget = false;
-        UiKit.Label("Title", empty.Transform, "Nothing here yet", 52, Palette.Text, new Vector2(0, -60), new Vector2(740, 80), font: UiKit.FontBold);
-        UiKit.Label("Text", empty.Transform, "Drag two emojis into the boxes on the board: every new emoji you make lands here.", 38, Palette.Muted,
+        UiKit.Label("Title", empty.Transform, "library.nothing_here_yet", 52, Palette.Text, new Vector2(0, -60), new Vector2(740, 80), font: UiKit.FontBold);
+        UiKit.Label("Text", empty.Transform, "library.drag_two_emojis_into", 38, Palette.Muted,
             new Vector2(0, -190), new Vector2(700, 150), font: UiKit.FontRegular);
         return empty;
     }
@@ -103,13 +104,13 @@ public static class LibraryView
         UiKit.Box("Glow", b, new Vector2(-250, 600), new Vector2(170, 170), Palette.Gold.WithAlpha(0.28f), 85).RaycastTarget = false;
         recipes.s_uiSource = UiKit.Picture("Source", b, null, new Vector2(-250, 600), new Vector2(140, 140));
         recipes.s_uiSource.RaycastTarget = false;
-        UiKit.Label("Title", b, "Recipes", 60, Palette.Text, new Vector2(60, 630), new Vector2(420, 80), TextAnchor.MiddleLeft, UiKit.FontBold);
+        UiKit.Label("Title", b, "library.recipes", 60, Palette.Text, new Vector2(60, 630), new Vector2(420, 80), TextAnchor.MiddleLeft, UiKit.FontBold);
         recipes.s_uiCounter = UiKit.Label("Counter", b, "", 38, Palette.Primary, new Vector2(60, 566), new Vector2(420, 56), TextAnchor.MiddleLeft,
             UiKit.FontBold);
         var content = BuildScroll(b, "", RecipesScrollY, RecipesScrollSize);
         recipes.s_tfRecipeContainer = BuildGrid(content, "Merges", Columns, 150);
-        recipes.s_oNameLine = BuildNameLine(b, -560, "Press an emoji to see how it is made");
-        UiKit.Cancels(UiKit.Button("ButtonClose", b, "Close", new Vector2(0, -645), new Vector2(420, 120), "button_secondary", 44))
+        recipes.s_oNameLine = BuildNameLine(b, -560, "library.press_to_see_how_to_make");
+        UiKit.Cancels(UiKit.Button("ButtonClose", b, "library.close", new Vector2(0, -645), new Vector2(420, 120), "button_secondary", 44))
             .Clicked += recipes.HideRecipes;
     }
 
@@ -119,15 +120,15 @@ public static class LibraryView
         var (detail, panel, backdrop, b) = SubBoard<LibraryDetail>(screen, "Detail", new Vector2(0, 20), DetailSize);
         (detail.s_oPanel, detail.s_tfBoard) = (panel, b);
         backdrop.Clicked += detail.HideDetail;
-        UiKit.Label("Title", b, "How it was made", 64, Palette.Text, new Vector2(0, 440), new Vector2(760, 90), font: UiKit.FontBold);
+        UiKit.Label("Title", b, "library.how_it_was_made", 64, Palette.Text, new Vector2(0, 440), new Vector2(760, 90), font: UiKit.FontBold);
         UiKit.Box("Glow", b, new Vector2(0, 225), new Vector2(340, 340), Palette.Gold.WithAlpha(0.28f), 170).RaycastTarget = false;
         detail.s_uiMergedEmoji = UiKit.Picture("MergedEmoji", b, null, new Vector2(0, 225), new Vector2(310, 310));
         detail.s_uiMergedEmoji.RaycastTarget = false;
         detail.s_uiTitle = UiKit.Label("EmojiName", b, "", 44, Palette.Text, new Vector2(0, 28), new Vector2(760, 100), font: UiKit.FontBold);
         (detail.s_uiLeftEmoji, detail.s_uiLeftCounter) = BuildSource(b, "Left", -220, () => detail.ShowSourceRecipes(false));
-        UiKit.Label("Plus", b, "+", 110, Palette.WellRim, new Vector2(0, -132), new Vector2(120, 140), font: UiKit.FontBold);
+        UiKit.Label("Plus", b, "library.plus", 110, Palette.WellRim, new Vector2(0, -132), new Vector2(120, 140), font: UiKit.FontBold);
         (detail.s_uiRightEmoji, detail.s_uiRightCounter) = BuildSource(b, "Right", 220, () => detail.ShowSourceRecipes(true));
-        UiKit.Cancels(UiKit.Button("ButtonClose", b, "Close", new Vector2(0, -410), new Vector2(420, 130), "button_secondary", 44))
+        UiKit.Cancels(UiKit.Button("ButtonClose", b, "library.close", new Vector2(0, -410), new Vector2(420, 130), "button_secondary", 44))
             .Clicked += detail.HideDetail;
     }
 
@@ -172,7 +173,7 @@ public static class LibraryView
     {
         var pill = UiKit.Box("CounterPill", board, new Vector2(0, 614), new Vector2(300, 68), Palette.Well, 34);
         UiKit.Picture("Icon", pill.Transform, Art.Icons + "library", new Vector2(-96, 0), new Vector2(48, 48)).RaycastTarget = false;
-        return UiKit.Label("Counter", pill.Transform, "0" + LibraryController.CounterTotal, 40, Palette.Primary,
+        return UiKit.Label("Counter", pill.Transform, "", 40, Palette.Primary,
             new Vector2(24, 2), new Vector2(200, 60), font: UiKit.FontBold);
     }
 

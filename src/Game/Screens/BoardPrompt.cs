@@ -1,5 +1,6 @@
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Ui;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Play;
 
 namespace Pairfect.Game.Screens;
@@ -11,8 +12,8 @@ namespace Pairfect.Game.Screens;
 /// </summary>
 public sealed class BoardPrompt : Component
 {
-    public const string BothBoxes = "Drag two emojis together!";
-    public const string SecondBox = "Now add a second emoji";
+    public const string BothBoxes = "board.drag_two_together";
+    public const string SecondBox = "board.add_a_second";
 
     public Text s_uiLabel = null!;
 
@@ -29,6 +30,6 @@ public sealed class BoardPrompt : Component
             return;
         }
         var filled = (game.m_sLeftEmojiName.Length > 0 ? 1 : 0) + (game.m_sRightEmojiName.Length > 0 ? 1 : 0);
-        s_uiLabel.Value = filled == 1 ? SecondBox : BothBoxes;
+        s_uiLabel.Value = Texts.Say(filled == 1 ? SecondBox : BothBoxes);
     }
 }

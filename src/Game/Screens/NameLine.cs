@@ -1,5 +1,6 @@
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Ui;
+using Pairfect.Game.Languages;
 
 namespace Pairfect.Game.Screens;
 
@@ -10,19 +11,21 @@ namespace Pairfect.Game.Screens;
 public sealed class NameLine : Component
 {
     public Text s_uiText = null!;
+
+    /// <summary>The key of the text that says how to use the grid.</summary>
     public string m_sIdle = "";
 
     private Focusable? focused;
 
     /// <summary>Says <paramref name="caption"/>, or the idle text when it is empty.</summary>
-    public void Show(string caption) => s_uiText.Value = caption.Length > 0 ? caption : m_sIdle;
+    public void Show(string caption) => s_uiText.Value = caption.Length > 0 ? caption : Texts.Say(m_sIdle);
 
     /// <summary>Goes back to the idle text when the line still says <paramref name="caption"/>.</summary>
     public void Leave(string caption)
     {
         if (s_uiText.Value == caption)
         {
-            s_uiText.Value = m_sIdle;
+            s_uiText.Value = Texts.Say(m_sIdle);
         }
     }
 

@@ -30,6 +30,8 @@ public sealed class ChallengeTargetsFallbackTests : IDisposable
         Directory.CreateDirectory(Path.Combine(resources, "MergedEmoji"));
         File.WriteAllText(Path.Combine(resources, "Data", "emoji_catalogue.json"), Catalogue);
         File.WriteAllBytes(Path.Combine(resources, "MergedEmoji", "uc_ud.png"), []);
+        Directory.CreateDirectory(Path.Combine(resources, "Texts"));
+        File.Copy(Path.Combine(AssetsLocator.FindFromProgram()!, "Resources", "Texts", "en.tsv"), Path.Combine(resources, "Texts", "en.tsv"));
         sink = EngineLog.AddSink((level, line) =>
         {
             if (level == LogLevel.Error)
