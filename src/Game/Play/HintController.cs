@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Timing;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
@@ -21,7 +22,7 @@ public sealed class HintController : Component
     public const string AdPlacement = "game_scene";
     public const string AdType = "normal_hint";
 
-    public static HintController Instance = null!;
+    public static HintController Instance { get => RunSlot<HintController>.Current.Value!; set => RunSlot<HintController>.Current.Value = value; }
 
     public SceneObject s_goButton = null!;
     public Text s_uiCharges = null!;

@@ -1,10 +1,11 @@
 using Pairfect.Engine.Core;
+using Pairfect.Engine.Hosting;
 
 namespace Pairfect.Platform.Haptics;
 
 /// <summary>
 /// The haptics plug-in. Desktop machines rarely vibrate, so a pattern is recorded (count, last
-/// pattern) and written to the log once, which is what a player's machine can do with it.
+/// pattern) for the run and written to the log once, which is what a player's machine can do with it.
 /// </summary>
 public static class Haptics
 {
@@ -17,34 +18,39 @@ public static class Haptics
     /// <summary>A medium impact: one short buzz at half strength.</summary>
     public static readonly HapticPattern Medium = new("medium", [0, 40], [0, 128]);
 
-    private static bool announced;
-
     /// <summary>The plug-in's own switch; on, and the game never changes it.</summary>
-    public static bool Enabled { get; set; } = true;
+    public static bool Enabled { get => Run.Enabled; set => Run.Enabled = value; }
 
-    public static int Played { get; private set; }
+    /// <summary>How many patterns this run has played.</summary>
+    public static int Played => Run.Played;
 
-    public static HapticPattern? Last { get; private set; }
+    public static HapticPattern? Last => Run.Last;
+
+    private static RunHaptics Run => RunState.Current.Get<RunHaptics>();
 
     public static void Play(HapticPattern pattern)
     {
-        if (!Enabled)
+        var run = Run;
+        if (!run.Enabled)
         {
             return;
         }
-        Played++;
-        Last = pattern;
-        if (!announced)
+        run.Played++;
+        run.Last = pattern;
+        if (!run.Announced)
         {
-            announced = true;
+            run.Announced = true;
             EngineLog.Info($"haptics: no vibrator on this machine; '{pattern.Name}' patterns are counted");
         }
     }
 
-    public static void Reset()
+    /// <summary>What one run of the game has played.</summary>
+    private sealed class RunHaptics
     {
-        Played = 0;
-        Last = null;
+        public bool Enabled = true;
+        public int Played;
+        public HapticPattern? Last;
+        public bool Announced;
     }
 }
 

@@ -18,7 +18,6 @@ public sealed class SoundManagerTests : IDisposable
 
     public SoundManagerTests()
     {
-        Haptics.Reset();
         host = Start();
     }
 
