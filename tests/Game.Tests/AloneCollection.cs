@@ -1,8 +1,13 @@
 namespace Pairfect.Game.Tests;
 
-/// <summary>Tests that run a host share the game's static instances, so they run one at a time.</summary>
-[CollectionDefinition(Name)]
-public sealed class GameHostCollection
+/// <summary>
+/// Tests that run alone, after the others: those that count what the main thread allocates (the
+/// process's shared caches and pools, warmed or emptied by hosts beside them, would count too),
+/// and those that give work on other threads (backend calls, event-log reports) a bounded number
+/// of frames, which hosts beside them can use up before the work is done.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AloneCollection
 {
-    public const string Name = "Game host";
+    public const string Name = "Alone";
 }

@@ -5,7 +5,6 @@ using Pairfect.Game.Tests.Scenes;
 
 namespace Pairfect.Game.Tests.Data;
 
-[Collection(GameHostCollection.Name)]
 public sealed class CatalogueReaderTests : IDisposable
 {
     private readonly LogRecorder log = new();

@@ -4,7 +4,6 @@ using Pairfect.Game.Data;
 
 namespace Pairfect.Game.Tests.Data;
 
-[Collection(GameHostCollection.Name)]
 public sealed class CatalogueTests : IDisposable
 {
     private const string Catalogue = """

@@ -7,7 +7,6 @@ using Pairfect.Game.Scenes;
 namespace Pairfect.Game.Tests.Data;
 
 /// <summary>A catalogue whose first challenge row has no combinable pair, in the Game scene.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class ChallengeTargetsFallbackTests : IDisposable
 {
     private const string Catalogue = """

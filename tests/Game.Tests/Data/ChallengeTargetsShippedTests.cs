@@ -5,7 +5,6 @@ using Pairfect.Game.Data;
 namespace Pairfect.Game.Tests.Data;
 
 /// <summary>Targets drawn from the shipped catalogue and merged pictures, for every row of the table.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class ChallengeTargetsShippedTests : IDisposable
 {
     private readonly HeadlessHost host = new(seed: 7);

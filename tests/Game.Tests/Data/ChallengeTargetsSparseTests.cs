@@ -4,7 +4,6 @@ using Pairfect.Game.Data;
 namespace Pairfect.Game.Tests.Data;
 
 /// <summary>Targets from small catalogues whose merged pictures are few or missing.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class ChallengeTargetsSparseTests : IDisposable
 {
     private readonly TempFolder temp = new();

@@ -5,7 +5,6 @@ using Pairfect.Game.Data;
 namespace Pairfect.Game.Tests.Data;
 
 /// <summary>The merge table made at load answers every pair of the shipped catalogue as the pictures themselves do.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class MergeTableShippedTests : IDisposable
 {
     private readonly HeadlessHost host = new();

@@ -6,7 +6,6 @@ using Pairfect.Game.Tests.Scenes;
 
 namespace Pairfect.Game.Tests.Data;
 
-[Collection(GameHostCollection.Name)]
 public sealed class ProgressStoreTests : IDisposable
 {
     private readonly TempFolder temp = new();

@@ -59,7 +59,6 @@ public sealed class RecipeBookTests
 }
 
 /// <summary>The recipe book on the shipped catalogue agrees with the merge table the detail board counts with.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class RecipeBookShippedTests : IDisposable
 {
     private readonly GameSession session = new();

@@ -7,7 +7,6 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Keyboard;
 
 /// <summary>Category buttons of the shipped keyboard bring their page into view, as the player sees it.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class CategoryScrollTests : IDisposable
 {
     private readonly GameSession session = new();

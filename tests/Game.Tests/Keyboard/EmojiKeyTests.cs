@@ -7,7 +7,6 @@ using Pairfect.Game.Play;
 
 namespace Pairfect.Game.Tests.Keyboard;
 
-[Collection(GameHostCollection.Name)]
 public sealed class EmojiKeyTests : IDisposable
 {
     // Page 1 holds: a free key, one locked by level 5, one locked by an ad, one locked by both.

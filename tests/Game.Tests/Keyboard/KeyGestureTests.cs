@@ -7,7 +7,6 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Keyboard;
 
 /// <summary>Taps and drags on the keys of the real Game scene, and what the board makes of them.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class KeyGestureTests : IDisposable
 {
     private readonly GameSession session = new();

@@ -4,7 +4,6 @@ using Pairfect.Game.Play;
 
 namespace Pairfect.Game.Tests.Keyboard;
 
-[Collection(GameHostCollection.Name)]
 public sealed class KeyboardTests : IDisposable
 {
     // Categories 1 to 5: nine, ten, one, none and two entries.

@@ -5,7 +5,6 @@ using Pairfect.Game.Tests.Screens;
 
 namespace Pairfect.Game.Tests.Keyboard;
 
-[Collection(GameHostCollection.Name)]
 public sealed class ObjectPoolTests : IDisposable
 {
     private readonly KeyboardScene scene = new(KeyboardScene.Catalogue(2), loadKeyboard: false);

@@ -6,7 +6,6 @@ using Pairfect.Platform.GameBackend;
 namespace Pairfect.Game.Tests.Online;
 
 /// <summary>Two name changes whose replies come back in the other order: the newest name the player gave is kept.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class DisplayNameOrderTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Online;
 
 /// <summary>What the leaderboard's rows show before and after a reply fills them.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class LeaderboardRowsTests
 {
     [Fact]

@@ -15,7 +15,6 @@ namespace Pairfect.Game.Tests.Online;
 /// The leaderboard client and screen in the Game scene, against the embedded backend on a file
 /// in the data folder and against a LocalServices server on loopback.
 /// </summary>
-[Collection(GameHostCollection.Name)]
 public sealed class LeaderboardTests : IAsyncLifetime
 {
     private readonly TempFolder temp = new();

@@ -7,7 +7,6 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Play;
 
 /// <summary>The pictures the board shows on its own: the carried emoji and the popup before an interstitial, as they are drawn.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class CarriedPictureTests : IDisposable
 {
     private readonly GameSession session = new();

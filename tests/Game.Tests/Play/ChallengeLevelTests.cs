@@ -9,7 +9,6 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Play;
 
 /// <summary>Challenge levels played headless in the Game scene on the shipped assets, by tapping keys.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class ChallengeLevelTests : IDisposable
 {
     private const float Step = 0.02f;

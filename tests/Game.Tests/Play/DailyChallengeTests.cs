@@ -7,7 +7,7 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Play;
 
 /// <summary>The daily challenge played headless in the Game scene on the shipped assets, against the embedded board.</summary>
-[Collection(GameHostCollection.Name)]
+[Collection(AloneCollection.Name)]
 public sealed class DailyChallengeTests : IDisposable
 {
     private static readonly DateOnly Day = new(2026, 12, 1);

@@ -6,7 +6,6 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Play;
 
 /// <summary>The guided first merge: what the hand shows, step by step, and that it shows once in a player's life.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class FirstMergeGuideTests : IDisposable
 {
     private readonly TempFolder temp = new();

@@ -16,7 +16,6 @@ namespace Pairfect.Game.Tests.Play;
 /// Interstitials as the player meets them, with the test-ad network: the popup before an ad that a
 /// key press brings, buttons whose press brings an ad, and an unlock asked for while an ad is due.
 /// </summary>
-[Collection(GameHostCollection.Name)]
 public sealed class InterstitialTests : IDisposable
 {
     private readonly GameSession session = new(throughSplash: true);

@@ -7,7 +7,6 @@ using Pairfect.Platform.Ads;
 namespace Pairfect.Game.Tests.Play;
 
 /// <summary>An interstitial met on keys only: the key's press brings the popup, Enter its ad, and Esc closes the ad once it may close.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class KeyboardInterstitialTests : IDisposable
 {
     private readonly GameSession session = new(throughSplash: true);

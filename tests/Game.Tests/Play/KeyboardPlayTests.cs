@@ -11,7 +11,6 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Play;
 
 /// <summary>The game played with keys only: the focus walks the keyboard and the boards, Enter presses.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class KeyboardPlayTests : IDisposable
 {
     private readonly GameSession session = new();

@@ -6,7 +6,6 @@ using Pairfect.Game.Tests.Scenes;
 
 namespace Pairfect.Game.Tests.Play;
 
-[Collection(GameHostCollection.Name)]
 public sealed class MergeRoadTests : IDisposable
 {
     private readonly GameSession session = new();

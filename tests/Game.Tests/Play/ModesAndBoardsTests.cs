@@ -12,7 +12,6 @@ namespace Pairfect.Game.Tests.Play;
 /// board stays with its mode, every board over the game stops the clock, a result board's button
 /// acts at its first press, and progress and points change only as their buttons say.
 /// </summary>
-[Collection(GameHostCollection.Name)]
 public sealed class ModesAndBoardsTests : IDisposable
 {
     private readonly GameSession session = new();

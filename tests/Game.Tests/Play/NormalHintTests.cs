@@ -68,7 +68,6 @@ public sealed class NormalHintTests
 }
 
 /// <summary>The hint button played in the Game scene, with the test-ad network behind its rewarded ad.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class NormalHintPlayTests : IDisposable
 {
     private readonly GameSession session = new(throughSplash: true);

@@ -5,7 +5,6 @@ using Pairfect.Game.Tests.Scenes;
 
 namespace Pairfect.Game.Tests.Play;
 
-[Collection(GameHostCollection.Name)]
 public sealed class NormalModeTests : IDisposable
 {
     private readonly GameSession session = new();

@@ -5,7 +5,6 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Play;
 
 /// <summary>What the event log is told when a level ends: the state, the mode and the level, as its reports read them.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class PlayReportTests
 {
     private const float Throttle = Pairfect.Toolkit.Core.KestrelSdk.ThrottleSeconds;

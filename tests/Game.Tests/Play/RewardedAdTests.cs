@@ -14,7 +14,7 @@ namespace Pairfect.Game.Tests.Play;
 /// game scene with the test-ad network. A challenge level runs out of time and the bonus-time ad
 /// is watched to the end, or closed early.
 /// </summary>
-[Collection(GameHostCollection.Name)]
+[Collection(AloneCollection.Name)]
 public sealed class RewardedAdTests : IDisposable
 {
     private readonly EventLogServer eventLog = EventLogServer.StartAsync().GetAwaiter().GetResult();

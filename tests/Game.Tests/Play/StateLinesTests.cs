@@ -3,7 +3,6 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Play;
 
 /// <summary>The log lines that say what a player would see; the tests of the running program wait for them.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class StateLinesTests
 {
     private static readonly string[] States = ["scene loaded: ", "board open: ", "emoji placed: ", "merge decided: ", "board shown: ", "buttons shown: ", "saved: "];

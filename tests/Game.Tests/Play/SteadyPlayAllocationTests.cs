@@ -14,7 +14,7 @@ namespace Pairfect.Game.Tests.Play;
 /// kind of play a player spends minutes in allocate no byte on the main thread, so no collection
 /// pauses a game that is only being played.
 /// </summary>
-[Collection(GameHostCollection.Name)]
+[Collection(AloneCollection.Name)]
 public sealed class SteadyPlayAllocationTests : IDisposable
 {
     private const int Frames = 600;

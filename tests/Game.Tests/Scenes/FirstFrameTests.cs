@@ -6,7 +6,6 @@ using Pairfect.Toolkit;
 namespace Pairfect.Game.Tests.Scenes;
 
 /// <summary>The hand-over from the splash to the game as it is drawn, frame by frame.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class FirstFrameTests
 {
     [Fact]

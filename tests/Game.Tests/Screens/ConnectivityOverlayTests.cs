@@ -6,7 +6,6 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Screens;
 
 /// <summary>The offline overlay against a machine whose network the test switches off and on.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class ConnectivityOverlayTests : IDisposable
 {
     private const float LongFrame = 0.045f;

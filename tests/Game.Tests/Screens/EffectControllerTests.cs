@@ -9,7 +9,6 @@ using Pairfect.Game.Screens;
 
 namespace Pairfect.Game.Tests.Screens;
 
-[Collection(GameHostCollection.Name)]
 public sealed class EffectControllerTests : IDisposable
 {
     private const float FixedStep = 0.02f;

@@ -7,7 +7,6 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Screens;
 
 /// <summary>The ring that shows the focus of keys and pads: around what it marks, never over it, and gone while the mouse is used.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class FocusRingTests : IDisposable
 {
     private readonly GameSession session = new();

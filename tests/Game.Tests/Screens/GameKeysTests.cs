@@ -9,7 +9,6 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Screens;
 
 /// <summary>The game's own keys and pad buttons: pausing, backing out of boards, emptying a box, changing category.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class GameKeysTests : IDisposable
 {
     private readonly GameSession session = new();

@@ -27,7 +27,6 @@ namespace Pairfect.Game.Tests.Screens;
 /// the 1080 × 1920 canvas, and a board whose contents spill outside it. Each finding names the
 /// object's path; the few deliberate ones are allowed below, each with its reason.
 /// </summary>
-[Collection(GameHostCollection.Name)]
 public sealed class LayoutCheckTests
 {
     private const float Tolerance = 2f;

@@ -8,7 +8,6 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Screens;
 
 /// <summary>The library's detail board: how a collected emoji was made, and how far each of its sources has been explored.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class LibraryDetailTests : IDisposable
 {
     private readonly GameSession session = new();

@@ -10,7 +10,6 @@ using Pairfect.Game.Screens;
 
 namespace Pairfect.Game.Tests.Screens;
 
-[Collection(GameHostCollection.Name)]
 public sealed class LibraryTests : IDisposable
 {
     private const string Missing = "u0-u0_u0";

@@ -8,7 +8,6 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Screens;
 
 /// <summary>The "unlock at level" bubble of a key of the keyboard's top row, on either side of the middle, as it is seen.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class LockBubbleTests
 {
     [Theory]

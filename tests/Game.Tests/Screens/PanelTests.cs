@@ -5,7 +5,6 @@ using Pairfect.Game.Screens;
 
 namespace Pairfect.Game.Tests.Screens;
 
-[Collection(GameHostCollection.Name)]
 public sealed class PanelTests : IDisposable
 {
     private readonly HeadlessHost host = new();

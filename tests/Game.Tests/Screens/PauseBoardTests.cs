@@ -7,7 +7,6 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Screens;
 
 /// <summary>The pause board's sound and music switches and its way home, pressed where the player sees them.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class PauseBoardTests
 {
     private const string Board = "Canvas/Boards/PauseBoard/Panel/";

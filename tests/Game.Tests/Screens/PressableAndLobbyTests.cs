@@ -7,7 +7,6 @@ using Pairfect.Toolkit.Core.Analytics;
 
 namespace Pairfect.Game.Tests.Screens;
 
-[Collection(GameHostCollection.Name)]
 public sealed class PressableAndLobbyTests : IDisposable
 {
     private readonly TempFolder temp = new();

@@ -9,7 +9,6 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Screens;
 
 /// <summary>The library's tabs, its recipe book, the name line and the empty state, played in the Game scene.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class RecipeBookScreenTests : IDisposable
 {
     private const string Board = "Canvas/Boards/Library/Board";

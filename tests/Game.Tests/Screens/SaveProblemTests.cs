@@ -3,7 +3,6 @@ using Pairfect.Game.Tests.Scenes;
 
 namespace Pairfect.Game.Tests.Screens;
 
-[Collection(GameHostCollection.Name)]
 public sealed class SaveProblemTests
 {
     /// <summary>Nothing can be created in /proc/self, not even by root, so every write of the preferences fails.</summary>

@@ -13,7 +13,6 @@ namespace Pairfect.Game.Tests.Screens;
 /// themselves, read from their files: how loud each sounds at the gain it is played, and whether
 /// the music's loop closes without a click.
 /// </summary>
-[Collection(GameHostCollection.Name)]
 public sealed class SoundScriptTests : IDisposable
 {
     private readonly GameSession session = new();

@@ -6,7 +6,6 @@ using Pairfect.Toolkit;
 namespace Pairfect.Game.Tests.Screens;
 
 /// <summary>The splash is never a still picture: the logo springs in and the dots hop while the toolkit starts.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class SplashMotionTests
 {
     [Fact]

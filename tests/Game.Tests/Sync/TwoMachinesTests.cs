@@ -6,7 +6,6 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Sync;
 
 /// <summary>Two data folders, as two machines, on one LocalServices server: one account, played apart, then meeting.</summary>
-[Collection(GameHostCollection.Name)]
 public sealed class TwoMachinesTests : IClassFixture<PostgresServer>, IAsyncDisposable
 {
     private const string Username = "sync_player";

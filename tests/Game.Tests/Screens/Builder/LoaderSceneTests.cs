@@ -5,7 +5,6 @@ using Pairfect.Game.Screens.Builder;
 
 namespace Pairfect.Game.Tests.Screens.Builder;
 
-[Collection(GameHostCollection.Name)]
 public sealed class LoaderSceneTests : IDisposable
 {
     private readonly TempFolder temp = new();
