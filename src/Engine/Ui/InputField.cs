@@ -45,6 +45,11 @@ public sealed class InputField : Component, IPointerClickHandler
     {
         if (Interactable && CanvasGroup.AllowsInteraction(Owner))
         {
+            // One field is edited at a time: the one edited before ends its edit.
+            if (Owner.Host.Focus.Editing is { } before && before != this)
+            {
+                before.EndEdit();
+            }
             IsFocused = true;
             blink = 0;
             // While it is edited, the keys that move the focus type into it instead.

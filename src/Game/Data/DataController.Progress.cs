@@ -5,6 +5,7 @@ using Pairfect.Engine.Storage;
 using Pairfect.Game.Keyboard;
 using Pairfect.Game.Online;
 using Pairfect.Game.Play;
+using Pairfect.Game.Screens;
 using Pairfect.Game.Sync;
 using Pairfect.Toolkit.Ads;
 
@@ -229,9 +230,13 @@ public sealed partial class DataController
         EngineLog.State("saved", progress);
     }
 
-    /// <summary>Another machine's progress was taken in: the level, its ticks, the keys' locks and the total as they now are.</summary>
-    private void OnProgressSyncedIn()
+    /// <summary>Another machine's progress was taken in: the library, the level, its ticks, the keys' locks and the total as they now are.</summary>
+    private void OnProgressSyncedIn(IReadOnlyList<string> collected)
     {
+        foreach (var emoji in collected)
+        {
+            LibraryController.Instance.AddToLibrary(emoji);
+        }
         // A challenge level in play keeps its label until the next one.
         if (!GameController.Instance.IsChallengeMode())
         {

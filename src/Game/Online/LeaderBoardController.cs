@@ -239,7 +239,7 @@ public sealed class LeaderBoardController : Component
 
     private static void ShowRule(Text label, string rule, bool empty, bool kept)
     {
-        label.Value = kept ? "✓ " + rule : rule;
+        label.Value = rule;
         label.Color = empty ? Palette.Muted : kept ? Palette.Success : Palette.Danger;
     }
 

@@ -147,7 +147,7 @@ public static partial class GameSceneBuilder
         leaderBoard.s_uiLabelPasswordRule = UiKit.Label("LabelPasswordRule", p, "", 30, Palette.Muted, new Vector2(0, -335), new Vector2(820, 44), font: UiKit.FontRegular);
         var signUp = UiKit.Button("ButtonSignUp", p, "leaderboard.sign_up", new Vector2(-200, -425), new Vector2(360, 100), fontSize: 42);
         var signIn = UiKit.Button("ButtonSignIn", p, "leaderboard.sign_in", new Vector2(200, -425), new Vector2(360, 100), "button_secondary", fontSize: 42);
-        var signOut = UiKit.Button("ButtonSignOut", p, "leaderboard.sign_out", new Vector2(0, -425), new Vector2(360, 100), "button_secondary", fontSize: 42);
+        var signOut = UiKit.Button("ButtonSignOut", p, "leaderboard.sign_out", new Vector2(0, -140), new Vector2(360, 100), "button_secondary", fontSize: 42);
         signUp.Clicked += leaderBoard.SignUp;
         signIn.Clicked += leaderBoard.SignIn;
         signOut.Clicked += leaderBoard.SignOut;

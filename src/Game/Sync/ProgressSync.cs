@@ -39,8 +39,8 @@ public sealed class ProgressSync(Component clock, Func<PlayProgress> progress)
     /// <summary>Whether the last round ended with both sides holding the same progress and nothing changed since.</summary>
     public bool Synced { get; private set; }
 
-    /// <summary>Raised on the main thread when another machine's progress was taken in.</summary>
-    public event Action? Merged;
+    /// <summary>Raised on the main thread when another machine's progress was taken in, with the emojis it added to the collection.</summary>
+    public event Action<IReadOnlyList<string>>? Merged;
 
     /// <summary>Raised when <see cref="Problem"/> or <see cref="Synced"/> changes, for the profile board.</summary>
     public event Action? StateChanged;
@@ -110,13 +110,15 @@ public sealed class ProgressSync(Component clock, Func<PlayProgress> progress)
         var play = progress();
         if (theirs != null)
         {
+            var before = play.Progress.lMergedEmoji.Count;
             merging = true;
             var changed = play.Merge(theirs);
             merging = false;
             if (changed)
             {
                 EngineLog.State("synced in", $"{theirs.Collected.Count} collected online, {play.Progress.lMergedEmoji.Count} collected now");
-                Merged?.Invoke();
+                // The merge adds what the collection lacked after what it held.
+                Merged?.Invoke(play.Progress.lMergedEmoji[before..]);
             }
         }
         var mine = ProgressRecord.Of(play.Progress, play.Profile);

@@ -16,6 +16,8 @@ public sealed class InputFieldTests : IDisposable
     private InputField field = null!;
     private Text shown = null!;
     private SceneObject placeholder = null!;
+    private InputField password = null!;
+    private Text passwordShown = null!;
 
     public InputFieldTests()
     {
@@ -30,6 +32,11 @@ public sealed class InputFieldTests : IDisposable
             field.Placeholder = placeholder.AddComponent<Text>();
             field.ValueChanged += changes.Add;
             field.EditEnded += ended.Add;
+            var below = UiFixture.Rect("Password", canvas.Transform, new Vector2(0, -300), new Vector2(600, 120));
+            password = below.AddComponent<InputField>();
+            passwordShown = new SceneObject("Text", below.Transform).AddComponent<Text>();
+            password.TextComponent = passwordShown;
+            password.Masked = true;
         });
         host.Load("S");
     }
@@ -94,6 +101,21 @@ public sealed class InputFieldTests : IDisposable
         }
         Assert.Equal(expected, field.Value);
         Assert.True(System.Text.Unicode.Utf8.FromUtf16(field.Value, new byte[64], out _, out _, replaceInvalidSequences: false) == System.Buffers.OperationStatus.Done);
+    }
+
+    [Fact]
+    public void A_tap_on_another_field_ends_the_first_edit_and_a_masked_field_shows_no_text()
+    {
+        host.Tap(Middle);
+        host.Type("mo");
+        host.Tap(Middle + new Vector2(0, 300));
+        host.Type("pässwörd");
+        host.PressKey(Key.Enter);
+
+        Assert.Equal(("mo", "pässwörd"), (field.Value, password.Value));
+        Assert.Equal(["mo"], ended);
+        Assert.False(field.IsFocused);
+        Assert.Equal("********", passwordShown.Value);
     }
 
     [Fact]

@@ -55,6 +55,8 @@ public sealed class TwoMachinesTests : IClassFixture<PostgresServer>, IAsyncDisp
 
             Assert.Equal(["u1f198_u1f33f", "u1f198_u1f389", "u1f198_u1f3a8"], work.Data.GetMergedEmoji().Order(StringComparer.Ordinal));
             Assert.Equal(90, work.Data.GetPlayFabData().nTotalScore);
+            // The emoji made at home joins the library's grid at once.
+            Assert.NotNull(Pairfect.Game.Screens.LibraryController.Instance.s_tfEmojiContainer.Find("u1f198_u1f33f"));
         }
 
         using (var home = Start(Home, url))
