@@ -1,3 +1,4 @@
+using Pairfect.Game.Languages;
 using System.Globalization;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
@@ -200,12 +201,20 @@ public sealed partial class DataController
         m_oAdsUnlockingEmoji.OnAdsUnlock();
     }
 
-    public void UpdateLabelNormalModeLevel() => s_uiLabelLevel.Value = "Level " + m_oPlayerPrefsData.nNormalModeLevel;
+    public void UpdateLabelNormalModeLevel() => Texts.Show(s_uiLabelLevel, "board.level", m_oPlayerPrefsData.nNormalModeLevel);
 
     /// <summary>The level bar names the challenge level, or the daily's date and whether the run is scored.</summary>
-    public void UpdateLabelChallengeModeLevel() => s_uiLabelLevel.Value = GameController.Instance?.State.Daily is { } daily
-        ? (daily.Scored ? "Daily " : "Practice ") + daily.Day.ToString("d MMM", System.Globalization.CultureInfo.InvariantCulture)
-        : "Level " + m_oPlayerPrefsData.nChallengeModeLevel;
+    public void UpdateLabelChallengeModeLevel()
+    {
+        if (GameController.Instance?.State.Daily is { } daily)
+        {
+            Texts.Show(s_uiLabelLevel, daily.Scored ? "board.daily_day" : "board.practice_day", daily.Day.Day, Texts.Month(daily.Day.Month));
+        }
+        else
+        {
+            Texts.Show(s_uiLabelLevel, "board.level", m_oPlayerPrefsData.nChallengeModeLevel);
+        }
+    }
 
     public void UpdateLabelNormalModeProgress() => UpdateLabelChallengeModeProgress(m_oPlayerPrefsData.nNormalModeProgress);
 

@@ -1,3 +1,4 @@
+using Pairfect.Game.Languages;
 using System.Globalization;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Input;
@@ -17,7 +18,7 @@ namespace Pairfect.Game.Keyboard;
 /// </summary>
 public sealed class EmojiController : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler
 {
-    public const string LevelLockMessage = "UNLOCK AT\nLEVEL ";
+    public const string LevelLockMessage = "board.unlock_at_level";
 
     public static readonly Color LockedColor = new(0.5f, 0.5f, 0.5f, 1);
 
@@ -70,8 +71,7 @@ public sealed class EmojiController : Component, IPointerDownHandler, IBeginDrag
         }
         if (m_bLockedByLevel)
         {
-            var level = m_oEmoji.item_unlock.ToString(CultureInfo.InvariantCulture);
-            EffectController.Instance.ShowBubble(Transform, LevelLockMessage + level);
+            EffectController.Instance.ShowBubble(Transform, Texts.Say(LevelLockMessage, m_oEmoji.item_unlock));
             return;
         }
         game.OnDragEmoji(m_oEmoji.file_name, e);

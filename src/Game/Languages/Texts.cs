@@ -45,6 +45,12 @@ public static class Texts
         label.Value = key.Length == 0 ? "" : Say(key, values);
     }
 
+    /// <summary>The month's name (1 to 12) in the player's language, short as on a calendar.</summary>
+    public static string Month(int month) => Say("date.months").Split(' ')[month - 1];
+
+    /// <summary>The weekday's name in the player's language, short as on a calendar.</summary>
+    public static string Weekday(DayOfWeek day) => Say("date.weekdays").Split(' ')[(int)day];
+
     /// <summary>Switches every text to <paramref name="language"/> at once and keeps the choice for the next start.</summary>
     public static void Use(string language)
     {

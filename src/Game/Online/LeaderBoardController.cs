@@ -4,6 +4,7 @@ using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Rendering;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Look;
 using Pairfect.Game.Play;
 using Pairfect.Game.Screens;
@@ -71,7 +72,7 @@ public sealed class LeaderBoardController : Component
         {
             var row = s_tfRankStable.GetChild(i);
             var data = p_lLeaderBoardData[i];
-            Label(row, "LabelRank").Value = "# " + Position(data);
+            Texts.Show(Label(row, "LabelRank"), "leaderboard.row_rank", data.nPosition + 1);
             ShowRow(row, data);
             var background = row.Owner.GetComponent<Image>()!;
             background.Sprite = s_arRankStableSprite[0];
@@ -80,7 +81,7 @@ public sealed class LeaderBoardController : Component
                 background.Sprite = s_arRankStableSprite[1];
                 if (!m_bDailyRows)
                 {
-                    s_uiLabelRankOnGame.Value = "#" + Position(data);
+                    Texts.Show(s_uiLabelRankOnGame, "leaderboard.rank", data.nPosition + 1);
                 }
                 m_uiPlayerDisplayName = Label(row, "LabelName");
             }
@@ -94,10 +95,10 @@ public sealed class LeaderBoardController : Component
     public void ShowBoardOf(bool p_bDaily)
     {
         m_bDailyRows = p_bDaily;
-        s_uiBoardToggle.Value = p_bDaily ? "All time" : "Today";
+        Texts.Show(s_uiBoardToggle, p_bDaily ? "leaderboard.all_time" : "leaderboard.today");
         foreach (var row in s_arTopRank.Concat(Enumerable.Range(0, s_tfRankStable.ChildCount).Select(s_tfRankStable.GetChild)))
         {
-            Label(row, "LabelName").Value = "—";
+            Texts.Show(Label(row, "LabelName"), "leaderboard.no_name");
             Label(row, "LabelScore").Value = "";
             row.Find("Avata")!.Owner.SetActive(false);
             if (row.Find("LabelRank") is { } rank)
@@ -108,9 +109,9 @@ public sealed class LeaderBoardController : Component
     }
 
     /// <summary>What the player's rank reads while the leaderboard service cannot be reached.</summary>
-    public const string OfflineRank = "offline";
+    public const string OfflineRank = "leaderboard.offline";
 
-    public void ShowOffline() => s_uiLabelRankOnGame.Value = OfflineRank;
+    public void ShowOffline() => Texts.Show(s_uiLabelRankOnGame, OfflineRank);
 
     public void UpdateDisplayNameAndAvata()
     {
@@ -171,8 +172,8 @@ public sealed class LeaderBoardController : Component
         DataController.Instance.UpdateDisplayNameAndAvata(name, m_nSelectingAvata);
     }
 
-    public const string UsernameRule = "User name: 3 to 20 letters, digits, _ or -";
-    public const string PasswordRule = "Password: 6 to 100 characters";
+    public const string UsernameRule = "account.user_name_rule";
+    public const string PasswordRule = "account.password_rule";
 
     /// <summary>The account part of the board as the account and the sync now are.</summary>
     public void ShowAccount()
@@ -181,9 +182,14 @@ public sealed class LeaderBoardController : Component
         var account = data.GetAccount();
         var signedIn = account.IsSignedIn;
         var problem = data.Sync.Problem;
-        s_uiLabelAccount.Value = !signedIn
-            ? "Sign in to keep your progress on every computer."
-            : $"Signed in as {account.sUsername} · " + (data.Sync.Synced ? "progress synced" : "syncing…");
+        if (signedIn)
+        {
+            Texts.Show(s_uiLabelAccount, data.Sync.Synced ? "account.signed_in_synced" : "account.signed_in_syncing", account.sUsername);
+        }
+        else
+        {
+            Texts.Show(s_uiLabelAccount, "account.sign_in_to_keep");
+        }
         s_uiInputUsername.Owner.SetActive(!signedIn);
         s_uiInputPassword.Owner.SetActive(!signedIn);
         s_uiLabelUsernameRule.Owner.SetActive(!signedIn);
@@ -206,8 +212,8 @@ public sealed class LeaderBoardController : Component
         var usernameKept = username.Length is >= GameBackendRules.MinUsernameLength and <= GameBackendRules.MaxUsernameLength
             && username.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
         var passwordKept = password.Length is >= GameBackendRules.MinPasswordLength and <= GameBackendRules.MaxPasswordLength;
-        ShowRule(s_uiLabelUsernameRule, UsernameRule, username.Length == 0, usernameKept);
-        ShowRule(s_uiLabelPasswordRule, PasswordRule, password.Length == 0, passwordKept);
+        ShowRule(s_uiLabelUsernameRule, UsernameRule, username.Length == 0, usernameKept, GameBackendRules.MinUsernameLength, GameBackendRules.MaxUsernameLength);
+        ShowRule(s_uiLabelPasswordRule, PasswordRule, password.Length == 0, passwordKept, GameBackendRules.MinPasswordLength, GameBackendRules.MaxPasswordLength);
         s_uiButtonSignUp.Interactable = usernameKept && passwordKept;
         s_uiButtonSignIn.Interactable = username.Length > 0 && password.Length > 0;
     }
@@ -226,7 +232,7 @@ public sealed class LeaderBoardController : Component
     private void SendCredentials(Action<string, string> send)
     {
         s_uiLabelAccountMessage.Value = "";
-        s_uiLabelAccount.Value = "Signing in…";
+        Texts.Show(s_uiLabelAccount, "account.signing_in");
         send(s_uiInputUsername.Value, s_uiInputPassword.Value);
         s_uiInputPassword.Value = "";
     }
@@ -237,9 +243,9 @@ public sealed class LeaderBoardController : Component
         ShowAccount();
     }
 
-    private static void ShowRule(Text label, string rule, bool empty, bool kept)
+    private static void ShowRule(Text label, string ruleKey, bool empty, bool kept, int shortest, int longest)
     {
-        label.Value = rule;
+        Texts.Show(label, ruleKey, shortest, longest);
         label.Color = empty ? Palette.Muted : kept ? Palette.Success : Palette.Danger;
     }
 
@@ -269,12 +275,11 @@ public sealed class LeaderBoardController : Component
             picture.GetComponent<Image>()!.Sprite = Avatar(avatar);
             picture.SetActive(true);
         }
-        Label(row, "LabelScore").Value = m_bDailyRows ? DailyCalendar.TimeText(data.nScore) : data.nScore.ToString(CultureInfo.InvariantCulture);
+        Label(row, "LabelScore").Value = m_bDailyRows ? DailyCalendar.TimeText(data.nScore) : Texts.Say("leaderboard.score", data.nScore);
     }
 
     private Sprite? Avatar(int k) => k >= 0 && k < s_arAvata.Length ? s_arAvata[k] : null;
 
-    private static string Position(LeaderBoardData data) => (data.nPosition + 1).ToString(CultureInfo.InvariantCulture);
 
     private static Text Label(Transform row, string name) => row.Find(name)!.Owner.GetComponent<Text>()!;
 }

@@ -1,3 +1,4 @@
+using Pairfect.Game.Languages;
 using System.Globalization;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
@@ -93,8 +94,8 @@ public sealed partial class GameController
             data.PostDailyScores();
         }
         ShowDailyResultParts(true);
-        s_uiSuccessTitle.Value = "Daily done!";
-        s_tfChallengeScore.Value = DailyCalendar.TimeText(score) + " left";
+        Texts.Show(s_uiSuccessTitle, "challenge.daily_done");
+        Texts.Show(s_tfChallengeScore, "challenge.time_left", DailyCalendar.TimeText(score));
         s_goButtonWinChallenge.SetActive(true);
         ShowDailyLines(daily, score);
         var grade = GetChallengeGrade(m_fChallengeTimer, m_fChallengeTimeCheck);
@@ -109,7 +110,7 @@ public sealed partial class GameController
     {
         var progress = DataController.Instance.Progress.Progress;
         var streak = DailyCalendar.Streak(progress.lDailyDays, Today());
-        s_uiDailyResultLine.Value = DailyCalendar.Marks(daily.Made) + "   " + DailyCalendar.Key(daily.Day) + "   streak " + streak.ToString(CultureInfo.InvariantCulture);
+        Texts.Show(s_uiDailyResultLine, "challenge.daily_result_line", DailyCalendar.Marks(daily.Made), DailyCalendar.Key(daily.Day), streak);
         var days = DailyCalendar.LastDays(progress.lDailyDays, Today());
         for (var i = 0; i < s_arDailyCalendar.Length && i < days.Count; i++)
         {
@@ -120,9 +121,7 @@ public sealed partial class GameController
                 _ => Look.Palette.Gold,
             };
         }
-        s_uiDailyStatus.Value = daily.Scored
-            ? "Today's scored run: " + DailyCalendar.TimeText(score) + " left"
-            : "Practice: today's score was your first run, this one is not posted";
+        Texts.Show(s_uiDailyStatus, daily.Scored ? "challenge.daily_scored_run" : "challenge.daily_practice", DailyCalendar.TimeText(score));
     }
 
     /// <summary>The boards show a challenge level's buttons, or the daily's.</summary>
@@ -133,7 +132,7 @@ public sealed partial class GameController
         s_goButtonBonusTime.SetActive(!daily);
         if (!daily)
         {
-            s_uiSuccessTitle.Value = "Level cleared!";
+            Texts.Show(s_uiSuccessTitle, "challenge.level_cleared");
         }
     }
 
@@ -150,7 +149,7 @@ public sealed partial class GameController
             return;
         }
         var text = DailyCalendar.ShareText(played, DailyCalendar.Streak(progress.lDailyDays, Today()));
-        s_uiDailyStatus.Value = Application.SetClipboardText(text) ? "Result copied" : "There is no clipboard to copy to";
+        Texts.Show(s_uiDailyStatus, Application.SetClipboardText(text) ? "challenge.result_copied" : "challenge.no_clipboard");
         EngineLog.State("daily result copied", text.Replace('\n', ' '));
     }
 
@@ -161,7 +160,7 @@ public sealed partial class GameController
         var path = Path.Combine(Application.PersistentDataPath, string.Format(CultureInfo.InvariantCulture, DailyPictureName, DailyCalendar.Key(day)));
         Application.SaveFramePicture(path, saved =>
         {
-            s_uiDailyStatus.Value = saved ? "Saved to " + path : "The picture could not be saved";
+            Texts.Show(s_uiDailyStatus, saved ? "challenge.picture_saved" : "challenge.picture_not_saved", path);
             EngineLog.State("daily picture", saved ? path : "not saved");
         });
     }

@@ -1,3 +1,4 @@
+using Pairfect.Game.Languages;
 using System.Collections;
 using System.Globalization;
 using Pairfect.Engine.Core;
@@ -54,7 +55,7 @@ public sealed partial class GameController
     }
 
     /// <summary>The text the win board shows for a point value: the whole number and " points".</summary>
-    public static string PointsText(float value) => ((int)value).ToString(CultureInfo.InvariantCulture) + " points";
+    public static string PointsText(float value) => Texts.Say("board.points", (int)value);
 
     internal IEnumerator ShowNormalScore(float p_fScore) => CountUpScore(s_tfMergedEmojiScore, s_goButtonWinNormal, s_oWinBoard.Owner, p_fScore);
 

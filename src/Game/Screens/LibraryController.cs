@@ -1,3 +1,4 @@
+using Pairfect.Game.Languages;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -20,7 +21,7 @@ namespace Pairfect.Game.Screens;
 /// </summary>
 public sealed class LibraryController : Component
 {
-    public const string CounterTotal = "/6000";
+    public const int CounterTotal = 6000;
 
     public static LibraryController Instance { get => RunSlot<LibraryController>.Current.Value!; set => RunSlot<LibraryController>.Current.Value = value; }
 
@@ -124,7 +125,7 @@ public sealed class LibraryController : Component
         return picture;
     }
 
-    private void ShowCount() => s_uiLabelCounter.Value = (s_tfEmojiContainer.ChildCount + m_nPending).ToString(CultureInfo.InvariantCulture) + CounterTotal;
+    private void ShowCount() => Texts.Show(s_uiLabelCounter, "library.counter", s_tfEmojiContainer.ChildCount + m_nPending, CounterTotal);
 
     public void ShowLibrary()
     {
@@ -212,11 +213,10 @@ public sealed class LibraryController : Component
             var recipes = book.RecipesOf(sources[i]);
             var found = recipes.Count(r => r.Found);
             tile.Transform.Find("Emoji")!.Owner.GetComponent<Image>()!.Sprite = data.GetSourceEmojiSprite(sources[i]);
-            tile.Transform.Find("Count")!.Owner.GetComponent<Text>()!.Value =
-                found.ToString(CultureInfo.InvariantCulture) + "/" + recipes.Count.ToString(CultureInfo.InvariantCulture);
+            Texts.Show(tile.Transform.Find("Count")!.Owner.GetComponent<Text>()!, "library.found_short", found, recipes.Count);
             var info = tile.GetComponent<LibraryTile>()!;
             info.m_sEmojiName = sources[i];
-            info.m_sCaption = LibraryDetail.CounterText(found, recipes.Count) + ": press it to see its recipes";
+            info.m_sCaption = Texts.Say("library.found_press_for_recipes", found, recipes.Count);
         }
         for (var i = sources.Count; i < s_tfSourceContainer.ChildCount; i++)
         {

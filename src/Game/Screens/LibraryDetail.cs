@@ -1,3 +1,4 @@
+using Pairfect.Game.Languages;
 using System.Globalization;
 using System.Numerics;
 using Pairfect.Engine.Core;
@@ -62,8 +63,7 @@ public sealed class LibraryDetail : Component
     }
 
     /// <summary>"3 of 28 found": of the merges with this source, how many are in the collection.</summary>
-    public static string CounterText(int found, int total) =>
-        found.ToString(CultureInfo.InvariantCulture) + " of " + total.ToString(CultureInfo.InvariantCulture) + " found";
+    public static string CounterText(int found, int total) => Texts.Say("library.found", found, total);
 
     private static void ShowSource(Image picture, Text counter, string? fileName)
     {

@@ -1,3 +1,4 @@
+using Pairfect.Game.Languages;
 using System.Collections;
 using Pairfect.Engine.Animation;
 using Pairfect.Engine.Core;
@@ -89,14 +90,10 @@ public sealed class LobbyController : Component
         var today = GameController.Today();
         var days = DataController.Instance.Progress.Progress.lDailyDays;
         var streak = DailyCalendar.Streak(days, today);
-        var date = today.ToString("ddd d MMM", CultureInfo.InvariantCulture);
-        var played = DailyCalendar.Find(days, today) is { } day ? (day.nScore >= 0 ? "  " + DailyCalendar.Marks(day.nMade) : "  played") : "";
-        s_uiDailyLine.Value = date + played + "\n" + streak switch
-        {
-            0 => "no streak yet",
-            1 => "streak 1 day",
-            _ => "streak " + streak.ToString(CultureInfo.InvariantCulture) + " days",
-        };
+        var date = Texts.Say("lobby.daily_date", Texts.Weekday(today.DayOfWeek), today.Day, Texts.Month(today.Month));
+        var played = DailyCalendar.Find(days, today) is { } day ? (day.nScore >= 0 ? DailyCalendar.Marks(day.nMade) : Texts.Say("lobby.daily_played")) : "";
+        var streakLine = streak == 0 ? Texts.Say("lobby.no_streak") : Texts.Say("lobby.streak_days", streak);
+        Texts.Show(s_uiDailyLine, played.Length > 0 ? "lobby.daily_line_played" : "lobby.daily_line", date, streakLine, played);
     }
 
     /// <summary>The lobby comes over the game, which stands still under it.</summary>

@@ -1,6 +1,7 @@
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Storage;
 using Pairfect.Engine.Ui;
+using Pairfect.Game.Languages;
 
 namespace Pairfect.Game.Screens;
 
@@ -21,7 +22,7 @@ public sealed class SaveProblemNotice : Component
             return;
         }
         m_bTold = true;
-        s_uiLabelWhere.Value = $"{Prefs.FilePath} cannot be written ({problem}). You can play on, but this run will not be kept.";
+        Texts.Show(s_uiLabelWhere, "boards.save_problem_where", Prefs.FilePath, problem);
         s_goNotice.SetActive(true);
     }
 

@@ -2,6 +2,7 @@ using LocalServices.Hosting;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Storage;
 using Pairfect.Game.Data;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Online;
 using Pairfect.Game.Tests.Scenes;
 using Pairfect.GameBackend;
@@ -151,7 +152,7 @@ public sealed class LeaderboardTests : IAsyncLifetime
         using var log = new LogRecorder();
         using var session = Start(http: true, url: $"http://127.0.0.1:{port}/");
         var rank = LeaderBoardController.Instance.s_uiLabelRankOnGame;
-        Assert.True(session.Host.PumpUntil(() => rank.Value == LeaderBoardController.OfflineRank));
+        Assert.True(session.Host.PumpUntil(() => rank.Value == Texts.Say(LeaderBoardController.OfflineRank)));
         session.Host.StepSeconds(3 * DataController.OfflineRetrySeconds);
         session.Data.GetLeaderBoard();
         session.Host.StepSeconds(DataController.OfflineRetrySeconds);

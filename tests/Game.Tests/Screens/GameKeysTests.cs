@@ -2,6 +2,7 @@ using Pairfect.Engine.Input;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
 using Pairfect.Game.Keyboard;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Play;
 using Pairfect.Game.Screens;
 using Pairfect.Game.Tests.Scenes;
@@ -154,7 +155,7 @@ public sealed class GameKeysTests : IDisposable
         session.Host.PressKey(Key.Enter);
         var effects = EffectController.Instance;
         Assert.Same(byLevel.Transform, effects.m_tfBubbleTarget);
-        Assert.Equal(EmojiController.LevelLockMessage + byLevel.GetEmoji().item_unlock, effects.s_tfBubble.Owner.GetComponentInChildren<Engine.Ui.Text>()!.Value);
+        Assert.Equal(Texts.Say(EmojiController.LevelLockMessage, byLevel.GetEmoji().item_unlock), effects.s_tfBubble.Owner.GetComponentInChildren<Engine.Ui.Text>()!.Value);
         Assert.Equal("", Game.m_sLeftEmojiName);
 
         Focus.Set(byAds.GetComponent<Focusable>()!);

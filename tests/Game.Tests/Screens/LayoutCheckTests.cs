@@ -8,6 +8,7 @@ using Pairfect.Engine.Rendering;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
 using Pairfect.Game.Keyboard;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Look;
 using Pairfect.Game.Online;
 using Pairfect.Game.Play;
@@ -373,7 +374,7 @@ public sealed class LayoutCheckTests
     {
         var keys = SceneObject.FindObjectsOfType<EmojiController>().Where(k => s.KeyCenter(k.GetEmoji().file_name).X is > 0 and < 1080);
         var key = leftmost ? keys.MinBy(k => s.KeyCenter(k.GetEmoji().file_name).X)! : keys.MaxBy(k => s.KeyCenter(k.GetEmoji().file_name).X)!;
-        EffectController.Instance.ShowBubble(key.Transform, EmojiController.LevelLockMessage + 12);
+        EffectController.Instance.ShowBubble(key.Transform, Texts.Say(EmojiController.LevelLockMessage, 12));
     }
 
     private static void Merge(GameSession s, bool collectedBefore)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Keyboard;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Screens;
 using Pairfect.Game.Tests.Scenes;
 
@@ -21,7 +22,7 @@ public sealed class LockBubbleTests
         var row = keys.Where(k => Screen(k.Transform).Y - top < 10).ToList();
         var key = leftOfMiddle ? row.MinBy(k => Screen(k.Transform).X)! : row.MaxBy(k => Screen(k.Transform).X)!;
 
-        EffectController.Instance.ShowBubble(key.Transform, EmojiController.LevelLockMessage + 12);
+        EffectController.Instance.ShowBubble(key.Transform, Texts.Say(EmojiController.LevelLockMessage, 12));
         session.Host.StepSeconds(0.5f);
 
         var bubble = EffectController.Instance.s_tfBubble;
