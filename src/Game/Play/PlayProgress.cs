@@ -172,9 +172,25 @@ public sealed class PlayProgress(PlayerPrefsData progress, PlayFabData profile)
         AddMissing(Progress.lAdsUnlockedEmoji, merged.AdUnlocks);
         AddMissing(Progress.lClickedCategory, merged.Categories);
         Progress.dPointsPaid = new Dictionary<string, int>(merged.Points);
+        MergeDays(merged.Days);
         Profile.nTotalScore = merged.TotalScore;
         Raise("synced");
         return true;
+    }
+
+    /// <summary>The merged days, each kept in the entry this machine holds for it (a running daily keeps its entry), oldest first.</summary>
+    private void MergeDays(IReadOnlyList<ProgressRecord.Day> days)
+    {
+        var held = Progress.lDailyDays.GroupBy(d => d.sDay, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
+        Progress.lDailyDays.Clear();
+        foreach (var day in days)
+        {
+            var entry = held.GetValueOrDefault(day.Date) ?? new DailyDay { sDay = day.Date };
+            entry.nMade = day.Made;
+            entry.nScore = day.Score;
+            entry.bPosted = day.Posted;
+            Progress.lDailyDays.Add(entry);
+        }
     }
 
     /// <summary>Adds what the list lacks after what it holds, so the machine's own order stays.</summary>

@@ -34,6 +34,16 @@ public sealed record ProgressRecord
 
     public IReadOnlyDictionary<string, int> Points { get; init; } = new SortedDictionary<string, int>(StringComparer.Ordinal);
 
+    /// <summary>The daily challenge's days, oldest first, at most <see cref="DailyCalendar.KeptDays"/>.</summary>
+    public IReadOnlyList<Day> Days { get; init; } = [];
+
+    /// <summary>A daily challenge's day: targets made, tenths of a second left (-1 not scored), whether its score reached the board.</summary>
+    public sealed record Day(string Date, int Made, int Score, bool Posted)
+    {
+        /// <summary>One day played on two machines: the most made, the best score, posted if either posted.</summary>
+        public static Day Join(Day a, Day b) => new(a.Date, Math.Max(a.Made, b.Made), Math.Max(a.Score, b.Score), a.Posted || b.Posted);
+    }
+
     private static readonly JsonSerializerOptions Json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -69,6 +79,7 @@ public sealed record ProgressRecord
             AdUnlocks = Union(a.AdUnlocks, b.AdUnlocks),
             Categories = [.. a.Categories.Union(b.Categories).Order()],
             Points = points,
+            Days = JoinDays(a.Days.Concat(b.Days)),
         };
     }
 
@@ -103,6 +114,7 @@ public sealed record ProgressRecord
             AdUnlocks = Union(progress.lAdsUnlockedEmoji, []),
             Categories = [.. progress.lClickedCategory.Distinct().Order()],
             Points = points,
+            Days = JoinDays(progress.lDailyDays.Select(d => new Day(d.sDay, d.nMade, d.nScore, d.bPosted))),
         };
     }
 
@@ -145,6 +157,7 @@ public sealed record ProgressRecord
                 AdUnlocks = Union(read.AdUnlocks, []),
                 Categories = [.. read.Categories.Distinct().Order()],
                 Points = new SortedDictionary<string, int>(read.Points.Where(p => p.Value > 0).ToDictionary(), StringComparer.Ordinal),
+                Days = JoinDays(read.Days),
             };
             return ReadResult.Read;
         }
@@ -161,6 +174,13 @@ public sealed record ProgressRecord
         Newer,
         Malformed,
     }
+
+    /// <summary>Each date once, joined, oldest first, the newest <see cref="DailyCalendar.KeptDays"/> kept.</summary>
+    private static Day[] JoinDays(IEnumerable<Day> days) =>
+        [.. days.GroupBy(d => d.Date, StringComparer.Ordinal)
+            .Select(g => g.Aggregate(Day.Join))
+            .OrderBy(d => d.Date, StringComparer.Ordinal)
+            .TakeLast(DailyCalendar.KeptDays)];
 
     private static string[] Union(IEnumerable<string> a, IEnumerable<string> b) =>
         [.. a.Union(b, StringComparer.Ordinal).Order(StringComparer.Ordinal)];

@@ -30,8 +30,15 @@ public sealed class ProgressMergeTests
         {
             for (var i = 0; i < steps; i++)
             {
-                switch (random.Next(6))
+                switch (random.Next(7))
                 {
+                    case 6:
+                        // A daily run on one of a few days, as far as it got.
+                        var day = new DateOnly(2027, 1, 1).AddDays(random.Next(4));
+                        Play.StartDaily(day);
+                        var made = random.Next(4);
+                        Play.DailyProgress(day, made, made == 3 ? random.Next(900) : -1);
+                        break;
                     case 0 or 1:
                         var emoji = Emojis[random.Next(Emojis.Length)];
                         Play.Collect(emoji, PointsOf(emoji));
@@ -121,6 +128,9 @@ public sealed class ProgressMergeTests
                 Assert.Equal(before.Max(r => r.ChallengeLevel), kept.Progress.nChallengeModeLevel);
                 Assert.Equal(before.SelectMany(r => r.AdUnlocks).Distinct().Order(), kept.Progress.lAdsUnlockedEmoji.Order());
                 Assert.Equal(before.SelectMany(r => r.Categories).Distinct().Order(), kept.Progress.lClickedCategory.Order());
+                Assert.Equal(
+                    before.SelectMany(r => r.Days).GroupBy(d => d.Date).OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => (g.Key, g.Max(d => d.Made), g.Max(d => d.Score))),
+                    kept.Progress.lDailyDays.OrderBy(d => d.sDay, StringComparer.Ordinal).Select(d => (d.sDay, d.nMade, d.nScore)));
                 Assert.True(machine.Record.SameAs(machines[0].Record), $"seed {seed}: the machines ended with different progress");
             }
         }
@@ -163,7 +173,7 @@ public sealed class ProgressMergeTests
         Assert.Equal(expected == ProgressRecord.ReadResult.Read, problem.Length == 0);
         if (record is not null)
         {
-            Assert.Equal("""{"version":1,"normalLevel":1,"normalProgress":0,"challengeLevel":1,"challengePaidLevel":0,"collected":["a","b"],"adUnlocks":[],"categories":[],"points":{"emoji:a":5}}""", record.ToJson());
+            Assert.Equal("""{"version":1,"normalLevel":1,"normalProgress":0,"challengeLevel":1,"challengePaidLevel":0,"collected":["a","b"],"adUnlocks":[],"categories":[],"points":{"emoji:a":5},"days":[]}""", record.ToJson());
         }
     }
 }
