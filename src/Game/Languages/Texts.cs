@@ -28,7 +28,7 @@ public static class Texts
     public static string Language => Loaded.Current.Language;
 
     /// <summary>The codes of the languages the game has a table for, in order.</summary>
-    public static IReadOnlyList<string> Languages() =>
+    public static string[] Languages() =>
         [.. Resources.List(Folder).Select(p => p[(Folder.Length + 1)..]).Order(StringComparer.Ordinal)];
 
     /// <summary>The text of <paramref name="key"/> in the player's language, with the values put in (see <see cref="TextTable.Find"/>).</summary>
@@ -69,9 +69,12 @@ public static class Texts
     /// The language of the system's locale ("de" of "de_AT.UTF-8"), as the environment names it
     /// (LC_ALL, then LC_MESSAGES, then LANG) or else as the system tells .NET.
     /// </summary>
-    public static string SystemLanguage()
+    public static string SystemLanguage() => SystemLanguage(Environment.GetEnvironmentVariable);
+
+    /// <summary>The language of the locale <paramref name="environment"/> names (see <see cref="SystemLanguage()"/>).</summary>
+    public static string SystemLanguage(Func<string, string?> environment)
     {
-        var locale = new[] { "LC_ALL", "LC_MESSAGES", "LANG" }.Select(Environment.GetEnvironmentVariable).FirstOrDefault(v => !string.IsNullOrEmpty(v))
+        var locale = new[] { "LC_ALL", "LC_MESSAGES", "LANG" }.Select(environment).FirstOrDefault(v => !string.IsNullOrEmpty(v))
             ?? CultureInfo.CurrentUICulture.Name;
         return new string([.. locale.TakeWhile(char.IsAsciiLetter).Select(char.ToLowerInvariant)]);
     }

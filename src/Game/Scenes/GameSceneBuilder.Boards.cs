@@ -188,7 +188,7 @@ public static partial class GameSceneBuilder
 
     private static void BuildSettings(Transform parent)
     {
-        var (root, group, panel) = Board(parent, "Settings", new Vector2(860, 860));
+        var (root, group, panel) = Board(parent, "Settings", new Vector2(860, 1000));
         AddCustomPanel(root, group);
         var settings = root.AddComponent<SettingController>();
         settings.s_acMusic = Resources.LoadAudio("Sounds/music");
@@ -201,11 +201,22 @@ public static partial class GameSceneBuilder
         settings.s_acSoundCorrect = Resources.LoadAudio("Sounds/correct");
         settings.s_acSoundWrong = Resources.LoadAudio("Sounds/wrong");
         var p = panel.Transform;
-        Title(p, "settings.title", 320);
-        settings.s_oRadioButtonSound = RadioRow(p, "Sound", "settings.sound", "sound", 160, settings.TurnSound);
-        settings.s_oRadioButtonMusic = RadioRow(p, "Music", "settings.music", "music", 20, settings.TurnMusic);
-        settings.s_oRadioButtonVibrate = RadioRow(p, "Vibration", "settings.vibration", "vibration", -120, settings.TurnVibrate);
-        UiKit.Cancels(UiKit.Button("ButtonClose", p, "boards.done", new Vector2(0, -310), new Vector2(480, 140))).Clicked += settings.HideSetting;
+        Title(p, "settings.title", 390);
+        settings.s_oRadioButtonSound = RadioRow(p, "Sound", "settings.sound", "sound", 230, settings.TurnSound);
+        settings.s_oRadioButtonMusic = RadioRow(p, "Music", "settings.music", "music", 90, settings.TurnMusic);
+        settings.s_oRadioButtonVibrate = RadioRow(p, "Vibration", "settings.vibration", "vibration", -50, settings.TurnVibrate);
+        LanguageRow(p, -190, settings);
+        UiKit.Cancels(UiKit.Button("ButtonClose", p, "boards.done", new Vector2(0, -380), new Vector2(480, 140))).Clicked += settings.HideSetting;
+    }
+
+    /// <summary>The language row: its button names the language in use, in that language, and turns to the next one.</summary>
+    private static void LanguageRow(Transform panel, float y, SettingController settings)
+    {
+        var row = UiKit.Node("Language", panel, new Vector2(0, y), new Vector2(720, 120));
+        UiKit.Picture("Icon", row.Transform, Art.Icons + "book", new Vector2(-300, 0), new Vector2(84, 84));
+        UiKit.Label("Label", row.Transform, "settings.language", 48, Palette.Text, new Vector2(-90, 0), new Vector2(300, 80), TextAnchor.MiddleLeft);
+        UiKit.Button("ButtonLanguage", row.Transform, "language.name", new Vector2(210, 0), new Vector2(300, 100), "button_secondary", 40)
+            .Clicked += settings.NextLanguage;
     }
 
     private static Animator RadioRow(Transform panel, string name, string key, string icon, float y, Action toggle)

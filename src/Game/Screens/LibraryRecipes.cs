@@ -6,6 +6,7 @@ using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Tweens;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Look;
 
 namespace Pairfect.Game.Screens;
@@ -84,7 +85,7 @@ public sealed class LibraryRecipes : Component
         image.Color = recipe.Found ? Color.White : Silhouette;
         var info = tile.GetComponent<LibraryTile>()!;
         info.m_sEmojiName = recipe.Merged;
-        info.m_sCaption = recipe.Found ? DataController.Instance.GetMergedEmojiTitle(recipe.Merged) : "Still to find: press it to see which keys make it";
+        info.m_sCaption = recipe.Found ? DataController.Instance.GetMergedEmojiTitle(recipe.Merged) : Texts.Say("library.still_to_find");
     }
 
     private SceneObject AddTile(int place)

@@ -2,6 +2,7 @@ using Pairfect.Engine.Animation;
 using Pairfect.Engine.Audio;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
+using Pairfect.Game.Languages;
 using Pairfect.Platform.Haptics;
 
 namespace Pairfect.Game.Screens;
@@ -54,6 +55,14 @@ public sealed class SettingController : Component
     {
         m_bVibrateOn = !m_bVibrateOn;
         LoadUIs();
+    }
+
+    /// <summary>Turns every text to the next language the game has, at once, and keeps it for the next start.</summary>
+    public void NextLanguage()
+    {
+        var languages = Texts.Languages();
+        var next = (Array.IndexOf(languages, Texts.Language) + 1) % languages.Length;
+        Texts.Use(languages[next]);
     }
 
     public void ShowSetting()
