@@ -125,24 +125,21 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
         }
     }
 
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
-
     private GameBackendDatabase OpenIntact(TimeProvider clock)
     {
         if (DataFile.NotRegular(DatabasePath) is { } problem)
         {
             return Fresh(clock, problem);
         }
+        if (DamagedDatabase.Damage(DatabasePath) is { } damage)
+        {
+            return Fresh(clock, $"'{DatabasePath}' is damaged ({damage})");
+        }
         try
         {
             var database = new GameBackendDatabase(DatabasePath);
             lastOpenFailure = "";
             return database;
-        }
-        catch (Microsoft.Data.Sqlite.SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
-        {
-            return Fresh(clock, $"'{DatabasePath}' is damaged ({e.Message})");
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
         {
