@@ -3,6 +3,7 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using LocalServices.Tests.Support;
+using static LocalServices.Tests.Support.ErrorReplies;
 
 namespace LocalServices.Tests.GameBackend;
 
@@ -199,13 +200,5 @@ public class GameBackendEndpointTests : IAsyncLifetime
         var request = new HttpRequestMessage(method, path) { Content = content ?? (body is null ? null : JsonContent.Create(body)) };
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", login["sessionTicket"]!.GetValue<string>());
         return server.Http.SendAsync(request);
-    }
-
-    private static async Task AssertError(HttpResponseMessage response, HttpStatusCode status, string error)
-    {
-        Assert.Equal(status, response.StatusCode);
-        var reply = await response.Content.ReadFromJsonAsync<JsonNode>();
-        Assert.Equal(error, reply!["error"]!.GetValue<string>());
-        Assert.False(string.IsNullOrEmpty(reply["message"]!.GetValue<string>()));
     }
 }

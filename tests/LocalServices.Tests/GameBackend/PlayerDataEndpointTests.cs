@@ -4,6 +4,7 @@ using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json.Nodes;
 using LocalServices.Tests.Support;
+using static LocalServices.Tests.Support.ErrorReplies;
 using Pairfect.GameBackend.Rules;
 
 namespace LocalServices.Tests.GameBackend;
@@ -157,12 +158,5 @@ public class PlayerDataEndpointTests : IAsyncLifetime
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", ticket);
         }
         return server.Http.SendAsync(request);
-    }
-
-    private static async Task AssertError(HttpResponseMessage response, HttpStatusCode status, string error)
-    {
-        Assert.Equal(status, response.StatusCode);
-        var reply = await response.Content.ReadFromJsonAsync<JsonNode>();
-        Assert.Equal(error, reply!["error"]!.GetValue<string>());
     }
 }
