@@ -11,7 +11,7 @@ public static class GameBackendRules
     public const int MinPasswordLength = 6;
     public const int MaxPasswordLength = 100;
 
-    /// <summary>The largest data record a player keeps, in UTF-8 bytes; a whole collection of 6,000 emojis takes some 260 KB.</summary>
+    /// <summary>The largest data record a player keeps, in UTF-8 bytes; all 6,000 emojis, 500 challenge levels and 400 daily days take some 283 KB.</summary>
     public const int MaxPlayerDataBytes = 512 * 1024;
 
     /// <summary>How deeply a data record may nest.</summary>
