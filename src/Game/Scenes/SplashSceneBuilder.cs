@@ -3,6 +3,7 @@ using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Scenes;
 using Pairfect.Engine.Ui;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Look;
 using Pairfect.Game.Screens;
 using Pairfect.Toolkit.Core.Startup;
@@ -49,7 +50,7 @@ public static class SplashSceneBuilder
         var loading = new SceneObject("Loading", canvas.Transform).AddComponent<Text>();
         loading.Transform.SizeDelta = new Vector2(800, 80);
         loading.Transform.AnchoredPosition = new Vector2(0, -620);
-        loading.Value = "Loading";
+        Texts.Show(loading, "splash.loading");
         loading.FontSize = 40;
         loading.Color = Palette.Muted;
         var dots = new SceneObject("Dots", canvas.Transform);

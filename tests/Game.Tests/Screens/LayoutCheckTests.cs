@@ -44,7 +44,8 @@ public sealed class LayoutCheckTests
         ("Canvas/HintGlow/Glow", "covers", "the hint's ring lights its key from over the keyboard"),
     ];
 
-    private static readonly (string Name, bool ThroughSplash, Action<GameSession> Open)[] Screens =
+    /// <summary>Every screen and board, and how to open it; the visible-text check walks them too.</summary>
+    internal static readonly (string Name, bool ThroughSplash, Action<GameSession> Open)[] Screens =
     [
         ("lobby", false, s => Settle(s, LobbyController.Instance.BackToLobby)),
         ("normal board", false, _ => { }),
