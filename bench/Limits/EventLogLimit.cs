@@ -23,7 +23,9 @@ internal static class EventLogLimit
     public static IEnumerable<LimitRow> Measure()
     {
         var data = Directory.CreateTempSubdirectory("pairfect-eventlog-").FullName;
-        var server = LocalServicesApp.Create(["--urls", "http://127.0.0.1:0", "--data", data, "--Logging:LogLevel:Default=Warning"]);
+        // One game sends the whole backlog from one address, so the server's per-address bound is lifted, as for any load.
+        var server = LocalServicesApp.Create(["--urls", "http://127.0.0.1:0", "--data", data, "--Logging:LogLevel:Default=Warning",
+            "--LocalServices:RateLimits:RequestsPerAddress=0"]);
         server.StartAsync().GetAwaiter().GetResult();
         try
         {
