@@ -25,6 +25,9 @@ public sealed class PlayFabManager : Component
 
     public IGameBackend Backend { get; private set; } = null!;
 
+    /// <summary>Calls made whose outcome has not reached the main thread yet.</summary>
+    public int CallsUnderway { get; private set; }
+
     protected override void OnCreate()
     {
         Instance = this;
@@ -119,11 +122,13 @@ public sealed class PlayFabManager : Component
     /// Brings a backend call's outcome back to the main thread, as success or as a backend error.
     /// An outcome for a component that is gone meanwhile (its scene was left) is dropped.
     /// </summary>
-    private static void Complete<T>(Task<T> call, Action<T>? success, Action<GameBackendException>? failure)
+    private void Complete<T>(Task<T> call, Action<T>? success, Action<GameBackendException>? failure)
     {
         var queue = EngineHost.Require().MainThread;
+        CallsUnderway++;
         call.ContinueWith(done => queue.Post(() =>
         {
+            CallsUnderway--;
             if ((success?.Target ?? failure?.Target) is Component { Owner.IsDestroyed: true })
             {
                 return;

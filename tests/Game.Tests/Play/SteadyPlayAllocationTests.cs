@@ -4,6 +4,7 @@ using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Storage;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
+using Pairfect.Game.Online;
 using Pairfect.Game.Screens;
 using Pairfect.Game.Tests.Scenes;
 
@@ -30,6 +31,7 @@ public sealed class SteadyPlayAllocationTests : IDisposable
         prefs.SetInt(LobbyController.KeyFirstPlay, 1);
         prefs.SetString(DataController.KeyPlayerPrefsData, JsonRecords.ToJson(new PlayerPrefsData { lMergedEmoji = merged }));
         session = new GameSession(data.Path);
+        WaitForTheStartsBackendWork();
     }
 
     public void Dispose()
@@ -88,6 +90,25 @@ public sealed class SteadyPlayAllocationTests : IDisposable
             Frame(play, i);
         }
         return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>
+    /// Steps the screen left alone until the backend work of the start is over (the login, the
+    /// leaderboard, the name sent and the progress synced after it), which takes the backend's
+    /// real time; while a call is underway, a frame waits for its outcome before it runs.
+    /// </summary>
+    private void WaitForTheStartsBackendWork()
+    {
+        var backend = PlayFabManager.Instance;
+        for (var i = 0; !(DataController.Instance.Sync.Synced && backend.CallsUnderway == 0); i++)
+        {
+            Assert.True(i < 600, $"the start's backend work was not over in 600 frames ({backend.CallsUnderway} calls underway)");
+            if (backend.CallsUnderway > 0)
+            {
+                Host.Host.MainThread.WaitForPost(TimeSpan.FromSeconds(10));
+            }
+            Frame(_ => { }, i);
+        }
     }
 
     private void Frame(Action<int> play, int i)
