@@ -33,6 +33,9 @@ public sealed class ProgressSync(Component clock, Func<PlayProgress> progress)
     private bool stopped;
     private int conflicts;
 
+    /// <summary>The player whose record the running round read.</summary>
+    private string reading = "";
+
     /// <summary>What the player is told on the profile board; empty while the sync goes well.</summary>
     public string Problem { get; private set; } = "";
 
@@ -91,11 +94,19 @@ public sealed class ProgressSync(Component clock, Func<PlayProgress> progress)
         }
         running = true;
         wanted = false;
+        reading = backend.Backend.PlayerId;
         backend.GetPlayerData(Read, Failed);
     }
 
     private void Read(PlayerData held)
     {
+        // A sign-in or sign-out meanwhile: this record is another player's, so the round starts again for the new one.
+        if (PlayFabManager.Instance.Backend.PlayerId != reading)
+        {
+            running = false;
+            RoundNow();
+            return;
+        }
         ProgressRecord? theirs = null;
         if (held.Data != null)
         {
