@@ -119,6 +119,37 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.Equal(2, Days.Count);
     }
 
+    /// <summary>
+    /// Played while the server is away, the day's score waits in the progress record and goes to
+    /// the day's board once, when a login succeeds; the server then holds the first run's score.
+    /// </summary>
+    [Fact]
+    public async Task A_daily_played_offline_is_posted_once_when_the_server_answers()
+    {
+        using var temp = new TempFolder();
+        var port = LoopbackServer.FreePort();
+        var url = $"http://127.0.0.1:{port}/";
+        session.Dispose();
+        using var log = new LogRecorder();
+        session = new GameSession(Path.Combine(temp.Path, "player"), clockStart: DateTimeOffset.UtcNow,
+            settings: new Dictionary<string, string> { [Pairfect.Game.Online.PlayFabManager.ServerSetting] = url });
+        StartDaily();
+        MakeTargets(3);
+        Assert.True(session.Host.StepUntil(() => Game.s_goChallengeSuccessed.ActiveSelf, 200));
+        session.Host.StepSeconds(1);
+        Assert.False(Days.Single().bPosted);
+
+        await using var server = await LoopbackServer.StartAsync(LocalServices.Hosting.LocalServicesApp.Create(
+            ["--urls", $"http://127.0.0.1:{port}", "--data", Path.Combine(temp.Path, "server"), "--Logging:LogLevel:Default=Warning"]));
+        Assert.True(session.Host.PumpUntil(() => Days.Single().bPosted, frameSeconds: HeadlessHost.FrameSeconds * 10));
+        session.Host.StepSeconds(2 * DataController.OfflineRetrySeconds);
+
+        Assert.Equal(1, log.Lines.Count(l => l.StartsWith("daily posted", StringComparison.Ordinal)));
+        using var reader = new Pairfect.Platform.GameBackend.Http.HttpGameBackend(new Uri(url));
+        await reader.LoginWithCustomIdAsync(session.Data.GetPlayFabData().sUserID);
+        Assert.Equal(Days.Single().nScore, await reader.GetStatisticAsync(DailyBoardName()));
+    }
+
     private void StartDaily()
     {
         Assert.True(session.Host.StepUntil(() => Game.IsDragable(), 300));
