@@ -83,8 +83,13 @@ public sealed class LayoutCheckTests
         ("Builder scene", false, s => Settle(s, () => s.Host.Load(BuilderSceneBuilder.Name))),
     ];
 
-    [Fact]
-    public void Every_screen_and_board_draws_inside_its_holders_with_fitting_text_and_comfortable_targets()
+    /// <summary>Every language the game has a table for.</summary>
+    public static TheoryData<string> Languages() =>
+        [.. Directory.GetFiles(Path.Combine(AssetsLocator.FindFromProgram()!, "Resources", Texts.Folder), "*.tsv").Select(f => Path.GetFileNameWithoutExtension(f))];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_screen_and_board_draws_inside_its_holders_with_fitting_text_and_comfortable_targets(string language)
     {
         using var fonts = new FontWidths();
         var findings = new List<string>();
@@ -92,6 +97,7 @@ public sealed class LayoutCheckTests
         {
             using var session = new GameSession(throughSplash: throughSplash, defaultFont: UiKit.FontSemiBold);
             session.Host.Backend.CountingRenderer.MeasureWidth = fonts.Width;
+            Texts.Use(language);
             open(session);
             findings.AddRange(Check(session.Host.DrawGraphics()).Select(f => $"{name}: {f}"));
         }
