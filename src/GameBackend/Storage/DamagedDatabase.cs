@@ -16,8 +16,8 @@ public static class DamagedDatabase
     private static readonly string[] Journals = ["-wal", "-shm", "-journal"];
 
     /// <summary>
-    /// Why SQLite finds the file is no database or damaged; null when it is missing, intact, or cannot
-    /// be read for another reason (busy, permissions), which opening it reports. The check reads through
+    /// Why SQLite finds the file is no database or damaged; null when it is missing or intact. What
+    /// else keeps SQLite from reading it (busy, permissions) is thrown as SQLite throws it. The check reads through
     /// a read-only connection of its own: SQLite, closing the last read-write connection on a file that
     /// is still in its place, checkpoints the write-ahead log into it and deletes the log, and so would
     /// lose the damaged file's journal before <see cref="SetAside"/> can keep it.

@@ -17,6 +17,8 @@ public sealed class DamagedFilesTests : IClassFixture<PostgresServer>, IClassFix
     private const string Database = "localservices.db";
     private const string RemoteConfig = "remote-config.json";
 
+    private static readonly byte[] Journal = [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 13))];
+
     private readonly PostgresServer postgres;
     private readonly RedisServer redis;
 
@@ -74,10 +76,14 @@ public sealed class DamagedFilesTests : IClassFixture<PostgresServer>, IClassFix
         else if (target.EndsWith(Database, StringComparison.Ordinal))
         {
             Assert.Equal(HttpStatusCode.OK, config.StatusCode);
-            var kept = Assert.Single(aside);
+            var kept = Assert.Single(aside, a => !a.EndsWith("-wal", StringComparison.Ordinal) && !a.EndsWith("-shm", StringComparison.Ordinal));
             if (original is not null)
             {
                 Assert.Equal(original, await File.ReadAllBytesAsync(kept));
+            }
+            if (damage == "store of random bytes")
+            {
+                Assert.Equal(Journal, await File.ReadAllBytesAsync(kept + "-wal"));
             }
 
             Assert.Contains(server.Output, line => line.Contains(Database, StringComparison.Ordinal) && line.Contains("kept as", StringComparison.Ordinal));
@@ -105,6 +111,11 @@ public sealed class DamagedFilesTests : IClassFixture<PostgresServer>, IClassFix
                 bytes = new byte[8192];
                 new Random(27).NextBytes(bytes);
                 File.WriteAllBytes(path, bytes);
+                if (damage == "store of random bytes")
+                {
+                    // The damaged file's write-ahead log goes aside with it.
+                    File.WriteAllBytes(path + "-wal", Journal);
+                }
                 break;
             case "remote values of 2 MiB":
                 bytes = Encoding.UTF8.GetBytes("{\"values\":{\"appVersion\":1,\"pad\":\"" + new string('x', 2 * 1024 * 1024) + "\"}}");

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Pairfect.Engine.Storage;
+using Pairfect.GameBackend.Storage;
 
 namespace LocalServices.Storage;
 
@@ -14,9 +15,7 @@ public static class SqliteStoreFile
     private const int SqlitePermission = 3;
     private const int SqliteReadOnly = 8;
     private const int SqliteIoError = 10;
-    private const int SqliteCorrupt = 11;
     private const int SqliteCannotOpen = 14;
-    private const int SqliteNotADatabase = 26;
 
     /// <summary>Why the file cannot be used, or null when it is missing or intact.</summary>
     public static string? Damage(string path)
@@ -27,21 +26,11 @@ public static class SqliteStoreFile
             return problem;
         }
 
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-
         try
         {
-            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
-            connection.Open();
-            using var check = connection.CreateCommand();
-            check.CommandText = "PRAGMA quick_check;";
-            var verdict = check.ExecuteScalar() as string;
-            return verdict == "ok" ? null : "SQLite finds it damaged: " + verdict;
+            return DamagedDatabase.Damage(path);
         }
-        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqlitePermission or SqliteReadOnly or SqliteIoError or SqliteCorrupt or SqliteCannotOpen or SqliteNotADatabase)
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqlitePermission or SqliteReadOnly or SqliteIoError or SqliteCannotOpen)
         {
             // Busy or locked is another program at work on an intact file, never damage.
             return e.Message;

@@ -131,12 +131,12 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
         {
             return Fresh(clock, problem);
         }
-        if (DamagedDatabase.Damage(DatabasePath) is { } damage)
-        {
-            return Fresh(clock, $"'{DatabasePath}' is damaged ({damage})");
-        }
         try
         {
+            if (DamagedDatabase.Damage(DatabasePath) is { } damage)
+            {
+                return Fresh(clock, $"'{DatabasePath}' is damaged ({damage})");
+            }
             var database = new GameBackendDatabase(DatabasePath);
             lastOpenFailure = "";
             return database;
