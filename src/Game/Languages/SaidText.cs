@@ -10,11 +10,14 @@ public sealed class SaidText : Component
 
     public object[] Values { get; set; } = [];
 
+    /// <summary>What the label was given; once something else is put on it (a name, a count), the label is no longer this text's.</summary>
+    public string Shown { get; set; } = "";
+
     public void Refresh()
     {
-        if (Owner.GetComponent<Text>() is { } label)
+        if (Key.Length > 0 && Owner.GetComponent<Text>() is { } label && label.Value == Shown)
         {
-            label.Value = Key.Length == 0 ? "" : Texts.Say(Key, Values);
+            label.Value = Shown = Texts.Say(Key, Values);
         }
     }
 }

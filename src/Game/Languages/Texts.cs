@@ -42,7 +42,7 @@ public static class Texts
         var said = label.Owner.GetComponent<SaidText>() ?? label.Owner.AddComponent<SaidText>();
         said.Key = key;
         said.Values = values;
-        label.Value = key.Length == 0 ? "" : Say(key, values);
+        label.Value = said.Shown = key.Length == 0 ? "" : Say(key, values);
     }
 
     /// <summary>The month's name (1 to 12) in the player's language, short as on a calendar.</summary>

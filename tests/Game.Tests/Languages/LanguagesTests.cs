@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Storage;
 using Pairfect.Game.Languages;
+using Pairfect.Game.Play;
 using Pairfect.Game.Screens;
 using Pairfect.Game.Tests.Scenes;
 
@@ -57,6 +58,10 @@ public sealed partial class LanguagesTests
             var settings = SettingController.Instance.Transform.PathFromRoot;
             SettingController.Instance.ShowSetting();
             session.Host.StepSeconds(1);
+            // What the game put on a label itself, not from a table, stays: the player's name and the hint count.
+            string[] own = ["Canvas/TopBar/Profile/Name", HintController.Instance.s_uiCharges.Transform.PathFromRoot];
+            var before = own.Select(session.Host.TextOf).ToList();
+            Assert.All(before, t => Assert.NotEmpty(t));
             session.Host.Tap(settings + "/Panel/Language/ButtonLanguage");
             session.Host.Step();
             Assert.Equal("de", Texts.Language);
@@ -65,6 +70,7 @@ public sealed partial class LanguagesTests
                 (session.Host.TextOf(settings + "/Panel/Language/ButtonLanguage"), session.Host.TextOf(settings + "/Panel/Title"),
                     session.Host.TextOf("Canvas/Lobby/Content/ButtonNormal"), session.Host.TextOf(session.Game.s_oPanelPauseBoard.Transform.PathFromRoot + "/Panel/ButtonResume"),
                     session.Data.s_uiLabelLevel.Value));
+            Assert.Equal(before, own.Select(session.Host.TextOf));
             Assert.Equal("de", Prefs.GetString(Texts.LanguageKey));
         }
         using (new GameSession(folder.Path))
