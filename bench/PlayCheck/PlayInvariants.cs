@@ -1,6 +1,7 @@
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Storage;
 using Pairfect.Game.Data;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Online;
 using Pairfect.Game.Play;
 using Pairfect.Game.Screens;
@@ -224,9 +225,10 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
         }
         var data = DataController.Instance;
         var challenge = game.IsChallengeMode();
+        // In the player's language, which random play may have changed in Settings.
         var level = game.State.Daily is { } daily
-            ? (daily.Scored ? "Daily " : "Practice ") + daily.Day.ToString("d MMM", System.Globalization.CultureInfo.InvariantCulture)
-            : "Level " + (challenge ? data.GetChallengeModeLevel() : data.GetNormalModeLevel());
+            ? Texts.Say(daily.Scored ? "board.daily_day" : "board.practice_day", daily.Day.Day, Texts.Month(daily.Day.Month))
+            : Texts.Say("board.level", challenge ? data.GetChallengeModeLevel() : data.GetNormalModeLevel());
         if (data.s_uiLabelLevel.Value != level)
         {
             Fail(LevelBar, $"the level bar reads \"{data.s_uiLabelLevel.Value}\" in {(challenge ? "challenge" : "normal")} mode at \"{level}\"");

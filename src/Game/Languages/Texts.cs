@@ -45,11 +45,27 @@ public static class Texts
         label.Value = said.Shown = key.Length == 0 ? "" : Say(key, values);
     }
 
-    /// <summary>The month's name (1 to 12) in the player's language, short as on a calendar.</summary>
-    public static string Month(int month) => Say("date.months").Split(' ')[month - 1];
+    /// <summary>
+    /// A text to pass as a value of another: it is said when the outer text is made, so a label
+    /// showing both follows a change of language in both.
+    /// </summary>
+    public static object Later(string key, params object[] values) => new SaidLater(key, values);
 
-    /// <summary>The weekday's name in the player's language, short as on a calendar.</summary>
-    public static string Weekday(DayOfWeek day) => Say("date.weekdays").Split(' ')[(int)day];
+    /// <summary>The month's name (1 to 12) in the player's language, short as on a calendar, as a value that follows the language.</summary>
+    public static object Month(int month) => new CalendarWord("date.months", month - 1);
+
+    /// <summary>The weekday's name in the player's language, short as on a calendar, as a value that follows the language.</summary>
+    public static object Weekday(DayOfWeek day) => new CalendarWord("date.weekdays", (int)day);
+
+    private sealed record SaidLater(string Key, object[] Values)
+    {
+        public override string ToString() => Say(Key, Values);
+    }
+
+    private sealed record CalendarWord(string Key, int Index)
+    {
+        public override string ToString() => Say(Key).Split(' ')[Index];
+    }
 
     /// <summary>Switches every text to <paramref name="language"/> at once and keeps the choice for the next start.</summary>
     public static void Use(string language)

@@ -90,10 +90,10 @@ public sealed class LobbyController : Component
         var today = GameController.Today();
         var days = DataController.Instance.Progress.Progress.lDailyDays;
         var streak = DailyCalendar.Streak(days, today);
-        var date = Texts.Say("lobby.daily_date", Texts.Weekday(today.DayOfWeek), today.Day, Texts.Month(today.Month));
-        var played = DailyCalendar.Find(days, today) is { } day ? (day.nScore >= 0 ? DailyCalendar.Marks(day.nMade) : Texts.Say("lobby.daily_played")) : "";
-        var streakLine = streak == 0 ? Texts.Say("lobby.no_streak") : Texts.Say("lobby.streak_days", streak);
-        Texts.Show(s_uiDailyLine, played.Length > 0 ? "lobby.daily_line_played" : "lobby.daily_line", date, streakLine, played);
+        var date = Texts.Later("lobby.daily_date", Texts.Weekday(today.DayOfWeek), today.Day, Texts.Month(today.Month));
+        object? played = DailyCalendar.Find(days, today) is { } day ? (day.nScore >= 0 ? DailyCalendar.Marks(day.nMade) : Texts.Later("lobby.daily_played")) : null;
+        var streakLine = streak == 0 ? Texts.Later("lobby.no_streak") : Texts.Later("lobby.streak_days", streak);
+        Texts.Show(s_uiDailyLine, played != null ? "lobby.daily_line_played" : "lobby.daily_line", date, streakLine, played ?? "");
     }
 
     /// <summary>The lobby comes over the game, which stands still under it.</summary>

@@ -1,5 +1,6 @@
 using Pairfect.Engine.Hosting;
 using Pairfect.Game.Data;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Play;
 using Pairfect.Game.Screens;
 using Pairfect.Game.Tests.Scenes;
@@ -55,6 +56,20 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.StartsWith("Practice", Game.s_uiDailyStatus.Value, StringComparison.Ordinal);
         Assert.Equal((played.nScore, 1), (Days.Single().nScore, Days.Count));
         Assert.Equal(played.nScore, Board(DailyBoardName()));
+    }
+
+    /// <summary>A change of language turns the whole level bar and the lobby's daily line, dates included.</summary>
+    [Fact]
+    public void The_days_texts_follow_a_change_of_language_word_for_word()
+    {
+        StartDaily();
+        Texts.Use("de");
+        Assert.Equal("Täglich 1. Dez.", session.Data.s_uiLabelLevel.Value);
+        Assert.Equal("Di, 1. Dez.", LobbyController.Instance.s_uiDailyLine.Value.Split('\n')[0]);
+
+        Texts.Use(Texts.English);
+        Assert.Equal("Daily 1 Dec", session.Data.s_uiLabelLevel.Value);
+        Assert.StartsWith("Tue 1 Dec", LobbyController.Instance.s_uiDailyLine.Value, StringComparison.Ordinal);
     }
 
     /// <summary>The leaderboard turns to today's board: its rows read as time left, and the top bar keeps the total's rank.</summary>
