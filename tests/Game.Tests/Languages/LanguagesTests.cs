@@ -62,8 +62,12 @@ public sealed partial class LanguagesTests
             string[] own = ["Canvas/TopBar/Profile/Name", HintController.Instance.s_uiCharges.Transform.PathFromRoot];
             var before = own.Select(session.Host.TextOf).ToList();
             Assert.All(before, t => Assert.NotEmpty(t));
-            session.Host.Tap(settings + "/Panel/Language/ButtonLanguage");
-            session.Host.Step();
+            // The button goes round the languages in order of their codes, one a press.
+            for (var presses = 0; presses < Texts.Languages().Length && Texts.Language != "de"; presses++)
+            {
+                session.Host.Tap(settings + "/Panel/Language/ButtonLanguage");
+                session.Host.Step();
+            }
             Assert.Equal("de", Texts.Language);
             Assert.Equal(
                 ("Deutsch", "Einstellungen", "Spielen", "Weiter", "Level 1"),
