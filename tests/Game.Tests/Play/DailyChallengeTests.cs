@@ -37,7 +37,7 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.True(session.Host.StepUntil(() => Game.s_goChallengeSuccessed.ActiveSelf, 200));
         Assert.True(Game.s_goDailyResult.ActiveSelf);
         Assert.False(Game.s_goButtonNextLevel.ActiveInHierarchy);
-        Assert.True(session.Host.StepUntil(() => Days.Single().bPosted, 300));
+        Assert.True(session.StepUntilAnswered(() => Days.Single().bPosted, 300));
         var played = Days.Single();
         Assert.Equal((3, GameController.DailyScore(Game.m_fChallengeTimer)), (played.nMade, played.nScore));
         Assert.InRange(played.nScore, 1000, 1190);
@@ -78,19 +78,19 @@ public sealed class DailyChallengeTests : IDisposable
     {
         StartDaily();
         MakeTargets(3);
-        Assert.True(session.Host.StepUntil(() => Days.SingleOrDefault()?.bPosted == true, 500));
+        Assert.True(session.StepUntilAnswered(() => Days.SingleOrDefault()?.bPosted == true, 500));
         var board = Pairfect.Game.Online.LeaderBoardController.Instance;
-        Assert.True(session.Host.StepUntil(() => board.s_uiLabelRankOnGame.Value.StartsWith('#'), 300));
+        Assert.True(session.StepUntilAnswered(() => board.s_uiLabelRankOnGame.Value.StartsWith('#'), 300));
         var rank = board.s_uiLabelRankOnGame.Value;
         var score = TopScore(board);
 
         session.Data.ToggleDailyBoard();
         Assert.Equal("", TopScore(board));
-        Assert.True(session.Host.StepUntil(() => TopScore(board) == DailyCalendar.TimeText(Days.Single().nScore), 300));
+        Assert.True(session.StepUntilAnswered(() => TopScore(board) == DailyCalendar.TimeText(Days.Single().nScore), 300));
         Assert.Equal(("All time", rank), (board.s_uiBoardToggle.Value, board.s_uiLabelRankOnGame.Value));
 
         session.Data.ToggleDailyBoard();
-        Assert.True(session.Host.StepUntil(() => TopScore(board) == score, 300));
+        Assert.True(session.StepUntilAnswered(() => TopScore(board) == score, 300));
     }
 
     private static string TopScore(Pairfect.Game.Online.LeaderBoardController board) =>

@@ -4,6 +4,7 @@ using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
 using Pairfect.Game.Keyboard;
+using Pairfect.Game.Online;
 using Pairfect.Game.Play;
 using Pairfect.Game.Scenes;
 using Pairfect.Platform.Ads;
@@ -78,6 +79,24 @@ public sealed class GameSession : IDisposable
     public HeadlessHost Host { get; }
 
     public GameController Game => GameController.Instance;
+
+    /// <summary>
+    /// Steps until the condition holds, as <see cref="HeadlessHost.StepUntil"/>, but lets the backend
+    /// answer first: while a backend call is underway, which takes the backend's real time, a frame
+    /// waits for its outcome to reach the main thread, so a loaded machine needs no more frames.
+    /// </summary>
+    public bool StepUntilAnswered(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames && !condition(); i++)
+        {
+            if (PlayFabManager.Instance is { CallsUnderway: > 0 })
+            {
+                Host.Host.MainThread.WaitForPost(TimeSpan.FromSeconds(10));
+            }
+            Host.Step();
+        }
+        return condition();
+    }
 
     public DataController Data => DataController.Instance;
 
