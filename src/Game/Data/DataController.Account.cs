@@ -1,3 +1,4 @@
+using Pairfect.Common.Data;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Storage;
@@ -16,6 +17,9 @@ namespace Pairfect.Game.Data;
 public sealed partial class DataController
 {
     public const string KeyPlayerAccount = "PlayerAccount";
+
+    /// <summary>The account's session ticket, in the protected store, never in the clear.</summary>
+    public const string KeySessionTicket = "SessionTicket";
 
     private PlayerAccount m_oAccount = new();
 
@@ -91,6 +95,20 @@ public sealed partial class DataController
     private void SaveAccount(PlayerAccount account)
     {
         m_oAccount = account;
-        Prefs.SetString(KeyPlayerAccount, JsonRecords.ToJson(account));
+        AntiCheatPref.SetString(KeySessionTicket, account.sSessionTicket);
+        Prefs.SetString(KeyPlayerAccount, JsonRecords.ToJson(new PlayerAccount { sUsername = account.sUsername, sPlayerId = account.sPlayerId }));
+    }
+
+    /// <summary>The kept account with its ticket; a ticket an earlier version kept in the clear is read once and kept protected.</summary>
+    private void RestoreAccount()
+    {
+        var account = Restore<PlayerAccount>(KeyPlayerAccount) ?? new PlayerAccount();
+        if (account.sSessionTicket.Length > 0)
+        {
+            SaveAccount(account);
+            return;
+        }
+        account.sSessionTicket = AntiCheatPref.GetString(KeySessionTicket, "") ?? "";
+        m_oAccount = account;
     }
 }

@@ -94,7 +94,7 @@ public sealed partial class DataController
             SavePlayerPrefsData();
         }
         LeaderBoardController.Instance.UpdateDisplayNameAndAvata();
-        m_oAccount = Restore<PlayerAccount>(KeyPlayerAccount) ?? new PlayerAccount();
+        RestoreAccount();
         Login();
     }
 

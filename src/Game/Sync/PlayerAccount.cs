@@ -2,7 +2,8 @@ namespace Pairfect.Game.Sync;
 
 /// <summary>
 /// The account a player signed in to on this machine, saved as JSON under "PlayerAccount" beside
-/// the profile: the user name shown, and the session the backend gave, never the password. Empty
+/// the profile: the user name shown and the player id. The session ticket the backend gave is kept
+/// enciphered apart from it (the record's own field is saved empty); the password never is. Empty
 /// fields mean the player plays without an account.
 /// </summary>
 public sealed class PlayerAccount

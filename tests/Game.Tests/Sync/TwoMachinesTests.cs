@@ -1,5 +1,9 @@
+using System.Text.Json.Nodes;
 using LocalServices.Hosting;
+using Pairfect.Common.Data;
+using Pairfect.Game.Data;
 using Pairfect.Engine.Hosting;
+using Pairfect.Engine.Storage;
 using Pairfect.Game.Online;
 using Pairfect.Game.Tests.Scenes;
 
@@ -30,16 +34,18 @@ public sealed class TwoMachinesTests : IClassFixture<PostgresServer>, IAsyncDisp
     [PostgresFact]
     public Task Machines_that_played_apart_meet_on_postgres() => PlayApartThenMeet("postgres");
 
-    /// <summary>Every emoji of either machine on both, each paid once, and the password kept in neither data folder.</summary>
+    /// <summary>Every emoji of either machine on both, each paid once, and neither the password nor a session ticket in the clear in either data folder.</summary>
     private async Task PlayApartThenMeet(string store)
     {
         var url = await StartServer(store);
+        var tickets = new List<string>();
 
         using (var home = Start(Home, url))
         {
             home.Data.CollectMergedEmoji("u1f198_u1f33f", 40);
             home.Data.SignUp(Username, Password);
             Assert.True(SyncedSignedIn(home));
+            tickets.Add(home.Data.GetAccount().sSessionTicket);
             home.Data.CollectMergedEmoji("u1f198_u1f389", 30);
             Assert.True(Synced(home));
         }
@@ -52,6 +58,7 @@ public sealed class TwoMachinesTests : IClassFixture<PostgresServer>, IAsyncDisp
             Assert.True(Synced(work));
             work.Data.SignIn(Username, Password);
             Assert.True(SyncedSignedIn(work));
+            tickets.Add(work.Data.GetAccount().sSessionTicket);
 
             Assert.Equal(["u1f198_u1f33f", "u1f198_u1f389", "u1f198_u1f3a8"], work.Data.GetMergedEmoji().Order(StringComparer.Ordinal));
             Assert.Equal(90, work.Data.GetPlayFabData().nTotalScore);
@@ -69,8 +76,37 @@ public sealed class TwoMachinesTests : IClassFixture<PostgresServer>, IAsyncDisp
 
         foreach (var folder in new[] { Home, Work })
         {
-            Assert.DoesNotContain(Password, await File.ReadAllTextAsync(Path.Combine(folder, "prefs.json")));
+            var prefs = await File.ReadAllTextAsync(Path.Combine(folder, "prefs.json"));
+            Assert.DoesNotContain(Password, prefs);
+            Assert.All(tickets, ticket => Assert.DoesNotContain(ticket, prefs));
         }
+    }
+
+    [Fact]
+    public async Task A_ticket_kept_in_the_clear_by_an_earlier_version_is_kept_protected_and_still_signs_in()
+    {
+        var url = await StartServer("sqlite");
+        string ticket;
+        using (var home = Start(Home, url))
+        {
+            home.Data.SignUp(Username, Password);
+            Assert.True(SyncedSignedIn(home));
+            ticket = home.Data.GetAccount().sSessionTicket;
+        }
+        var prefsFile = Path.Combine(Home, PreferenceStore.FileName);
+        var store = new PreferenceStore(Home);
+        var account = JsonNode.Parse(store.GetString(DataController.KeyPlayerAccount))!.AsObject();
+        account["sSessionTicket"] = ticket;
+        store.SetString(DataController.KeyPlayerAccount, account.ToJsonString());
+        store.DeleteKey(AntiCheatPref.prefix + DataController.KeySessionTicket);
+        Assert.Contains(ticket, await File.ReadAllTextAsync(prefsFile));
+
+        using (var home = Start(Home, url))
+        {
+            Assert.True(SyncedSignedIn(home));
+            Assert.Equal(ticket, home.Data.GetAccount().sSessionTicket);
+        }
+        Assert.DoesNotContain(ticket, await File.ReadAllTextAsync(prefsFile));
     }
 
     [Fact]
