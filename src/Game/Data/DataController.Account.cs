@@ -21,6 +21,11 @@ public sealed partial class DataController
     /// <summary>The account's session ticket, in the protected store, never in the clear.</summary>
     public const string KeySessionTicket = "SessionTicket";
 
+    /// <summary>The ticket of a sign-out the backend has not heard yet, in the protected store; ended at the next login that works.</summary>
+    public const string KeySessionTicketToRevoke = "SessionTicketToRevoke";
+
+    private bool m_bRevoking;
+
     private PlayerAccount m_oAccount = new();
 
     /// <summary>Raised on the main thread with what the player is to be told about their account; empty when all went well.</summary>
@@ -34,18 +39,63 @@ public sealed partial class DataController
     public void SignIn(string p_sUsername, string p_sPassword) =>
         PlayFabManager.Instance.LoginWithUsername(p_sUsername, p_sPassword, login => SignedIn(p_sUsername, login), SignInFailed);
 
-    /// <summary>Ends the account's session; the machine plays on under its own login, keeping its progress.</summary>
+    /// <summary>
+    /// Ends the account's session; the machine plays on under its own login, keeping its progress.
+    /// The ticket is kept to be ended until the backend has heard the sign-out, so a sign-out made
+    /// offline (or a game closed before the backend answered) ends the session once the backend is back.
+    /// </summary>
     public void SignOut()
     {
-        var username = m_oAccount.sUsername;
+        var account = m_oAccount;
+        AntiCheatPref.SetString(KeySessionTicketToRevoke, account.sSessionTicket);
         SaveAccount(new PlayerAccount());
         Sync.LoggedOut();
-        PlayFabManager.Instance.Logout(() =>
+        PlayFabManager.Instance.Logout(error =>
         {
-            EngineLog.State("signed out", username);
+            if (error == null || error.Code == GameBackendErrorCode.NotAuthenticated)
+            {
+                ForgetRevoked(account.sSessionTicket);
+            }
+            else
+            {
+                EngineLog.Warning($"the backend did not hear the sign-out ({error.Code}); the session is ended when it answers again");
+            }
+            EngineLog.State("signed out", account.sUsername);
             AccountMessage?.Invoke("");
             Login();
         });
+    }
+
+    /// <summary>Ends, once, the session of a sign-out the backend did not hear; called when a login works again.</summary>
+    private void RevokeKeptSession()
+    {
+        var ticket = AntiCheatPref.GetString(KeySessionTicketToRevoke, "") ?? "";
+        if (ticket.Length == 0 || m_bRevoking)
+        {
+            return;
+        }
+        m_bRevoking = true;
+        PlayFabManager.Instance.RevokeSession(
+            ticket,
+            () =>
+            {
+                m_bRevoking = false;
+                ForgetRevoked(ticket);
+                EngineLog.State("session ended", "of an earlier sign-out the backend had not heard");
+            },
+            error =>
+            {
+                m_bRevoking = false;
+                EngineLog.Warning($"the session of an earlier sign-out is not ended yet ({error.Code}); tried again at the next login");
+            });
+    }
+
+    private static void ForgetRevoked(string ticket)
+    {
+        if (AntiCheatPref.GetString(KeySessionTicketToRevoke, "") == ticket)
+        {
+            AntiCheatPref.SetString(KeySessionTicketToRevoke, "");
+        }
     }
 
     private void SignedIn(string username, LoginResult login)

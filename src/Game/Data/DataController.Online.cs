@@ -106,6 +106,7 @@ public sealed partial class DataController
         m_sPlayFabID = result.PlayerId;
         UpdateDisplayNameAndAvata(m_oPlayFabData.sUserName, m_oPlayFabData.nAvata);
         PostDailyScores();
+        RevokeKeptSession();
         GetLeaderBoard();
         Sync.LoggedIn();
     }

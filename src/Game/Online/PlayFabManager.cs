@@ -67,16 +67,16 @@ public sealed class PlayFabManager : Component
         m_sPlayFabId = p_oLogin.PlayerId;
     }
 
-    /// <summary>Ends the session on the backend; the client is logged out whether or not the backend heard it.</summary>
-    public void Logout(Action p_aDone) =>
-        Complete(
-            Backend.LogoutAsync().ContinueWith(t => { t.GetAwaiter().GetResult(); return true; }, TaskScheduler.Default),
-            _ => p_aDone(),
-            error =>
-            {
-                EngineLog.Warning($"the backend did not hear the sign-out ({error.Code}); its session ends by itself");
-                p_aDone();
-            });
+    /// <summary>
+    /// Ends the session on the backend; the client is logged out whether or not the backend heard it.
+    /// The caller hears null, or the error when the backend did not end the session.
+    /// </summary>
+    public void Logout(Action<GameBackendException?> p_aDone) =>
+        Complete(Done(Backend.LogoutAsync()), _ => p_aDone(null), p_aDone);
+
+    /// <summary>Ends the session of a ticket kept from a sign-out the backend did not hear, leaving the current login as it is.</summary>
+    public void RevokeSession(string p_sSessionTicket, Action p_aSuccessCallback, Action<GameBackendException> p_aErrorCallback) =>
+        Complete(Done(Backend.RevokeSessionAsync(p_sSessionTicket)), _ => p_aSuccessCallback(), p_aErrorCallback);
 
     public void GetPlayerProfile(Action<PlayerProfile> p_aSuccessCallback, Action<GameBackendException> p_aErrorCallback) =>
         Complete(Backend.GetPlayerProfileAsync(), p_aSuccessCallback, p_aErrorCallback);
@@ -117,6 +117,10 @@ public sealed class PlayFabManager : Component
     }
 
     private static void ErrorCallback(GameBackendException error) => EngineLog.Error("PlayFab Error. Error Code: " + error.Code);
+
+    /// <summary>A call that answers nothing, as one that answers true once done.</summary>
+    private static Task<bool> Done(Task call) =>
+        call.ContinueWith(t => { t.GetAwaiter().GetResult(); return true; }, TaskScheduler.Default);
 
     /// <summary>
     /// Brings a backend call's outcome back to the main thread, as success or as a backend error.

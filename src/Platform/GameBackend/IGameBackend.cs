@@ -30,6 +30,12 @@ public interface IGameBackend
     /// <summary>Ends the session: the backend accepts its ticket no more, and this provider is logged out even when the backend cannot be reached.</summary>
     Task LogoutAsync(CancellationToken cancellationToken = default);
 
+    /// <summary>
+    /// Ends the session of a ticket kept from a sign-out the backend did not hear; this provider's own
+    /// login is untouched. A ticket the backend accepts no more counts as ended.
+    /// </summary>
+    Task RevokeSessionAsync(string sessionTicket, CancellationToken cancellationToken = default);
+
     /// <summary>The logged-in player's data record and its revision (null data and revision 0 before the first write).</summary>
     Task<PlayerData> GetPlayerDataAsync(CancellationToken cancellationToken = default);
 

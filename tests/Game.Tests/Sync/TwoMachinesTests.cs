@@ -5,6 +5,8 @@ using Pairfect.Game.Data;
 using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Storage;
 using Pairfect.Game.Online;
+using Pairfect.GameBackend;
+using Pairfect.Platform.GameBackend.Http;
 using Pairfect.Game.Tests.Scenes;
 
 namespace Pairfect.Game.Tests.Sync;
@@ -123,7 +125,7 @@ public sealed class TwoMachinesTests : IClassFixture<PostgresServer>, IAsyncDisp
             Assert.False(home.Host.PumpUntil(() => home.Data.Sync.Synced, seconds: 1, frameSeconds: 1f));
             Assert.Equal(["u1f198_u1f33f"], home.Data.GetMergedEmoji());
 
-            server = await LoopbackServer.StartAsync(LocalServicesApp.Create(["--urls", url, "--data", Path.Combine(temp.Path, "server"), "--Logging:LogLevel:Default=Warning"]));
+            await RestartServer(url);
             Assert.True(Synced(home));
         }
 
@@ -131,6 +133,33 @@ public sealed class TwoMachinesTests : IClassFixture<PostgresServer>, IAsyncDisp
         work.Data.SignIn(Username, Password);
         Assert.True(SyncedSignedIn(work));
         Assert.Equal(["u1f198_u1f33f"], work.Data.GetMergedEmoji());
+    }
+
+    [Fact]
+    public async Task A_sign_out_made_offline_ends_the_session_once_the_server_is_back()
+    {
+        var url = await StartServer("sqlite");
+        using var log = new LogRecorder();
+        using var home = Start(Home, url);
+        home.Data.SignUp(Username, Password);
+        Assert.True(SyncedSignedIn(home));
+        var account = home.Data.GetAccount();
+        await server!.DisposeAsync();
+
+        home.Data.SignOut();
+        Assert.True(home.Host.PumpUntil(() => log.Lines.Any(l => l.StartsWith("signed out", StringComparison.Ordinal))));
+        Assert.False(home.Data.GetAccount().IsSignedIn);
+        Assert.DoesNotContain(account.sSessionTicket, await File.ReadAllTextAsync(Path.Combine(Home, PreferenceStore.FileName)));
+
+        await RestartServer(url);
+        Assert.True(home.Host.PumpUntil(() => log.Lines.Any(l => l.StartsWith("session ended", StringComparison.Ordinal)), frameSeconds: HeadlessHost.FrameSeconds * 10));
+        home.Host.StepSeconds(2 * DataController.OfflineRetrySeconds);
+        Assert.Equal(1, log.Lines.Count(l => l.StartsWith("session ended", StringComparison.Ordinal)));
+
+        using var stranger = new HttpGameBackend(new Uri(url));
+        stranger.Resume(new LoginResult(account.sPlayerId, account.sSessionTicket, false));
+        var refused = await Assert.ThrowsAsync<GameBackendException>(() => stranger.GetPlayerProfileAsync());
+        Assert.Equal(GameBackendErrorCode.NotAuthenticated, refused.Code);
     }
 
     public async ValueTask DisposeAsync()
@@ -149,6 +178,9 @@ public sealed class TwoMachinesTests : IClassFixture<PostgresServer>, IAsyncDisp
             ["--urls", LoopbackServer.AnyPort, "--data", Path.Combine(temp.Path, "server"), "--Logging:LogLevel:Default=Warning", .. storeSettings]));
         return server.Address;
     }
+
+    private async Task RestartServer(string url) =>
+        server = await LoopbackServer.StartAsync(LocalServicesApp.Create(["--urls", url, "--data", Path.Combine(temp.Path, "server"), "--Logging:LogLevel:Default=Warning"]));
 
     private static GameSession Start(string folder, string url) =>
         new(folder, settings: new Dictionary<string, string> { [PlayFabManager.ServerSetting] = url });

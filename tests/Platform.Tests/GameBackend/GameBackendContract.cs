@@ -229,6 +229,21 @@ public abstract class GameBackendContract : IAsyncLifetime
         Assert.Equal(GameBackendErrorCode.NotAuthenticated, (await Assert.ThrowsAsync<GameBackendException>(() => machine.GetPlayerDataAsync())).Code);
     }
 
+    [Fact]
+    public async Task A_kept_ticket_is_ended_without_touching_the_current_login_and_an_ended_one_counts_as_ended()
+    {
+        var earlier = Client();
+        var kept = await earlier.LoginWithCustomIdAsync("revoke01");
+        var machine = await LoggedIn("revoke02");
+
+        await machine.RevokeSessionAsync(kept.SessionTicket);
+        await machine.RevokeSessionAsync(kept.SessionTicket);
+
+        Assert.Equal(GameBackendErrorCode.NotAuthenticated, (await Assert.ThrowsAsync<GameBackendException>(() => earlier.GetPlayerDataAsync())).Code);
+        Assert.True(machine.IsLoggedIn);
+        Assert.Equal(new PlayerData(null, 0), await machine.GetPlayerDataAsync());
+    }
+
     private static StatisticValue[] Statistics(int count) => [.. Enumerable.Range(0, count).Select(i => new StatisticValue($"stat_{i}", i))];
 
     /// <summary>A new client of this test's backend, disposed with the test.</summary>

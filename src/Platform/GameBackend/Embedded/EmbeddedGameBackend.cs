@@ -78,6 +78,22 @@ public sealed class EmbeddedGameBackend : IGameBackend, IDisposable
             },
             cancellationToken);
 
+    public Task RevokeSessionAsync(string sessionTicket, CancellationToken cancellationToken = default) =>
+        Run(
+            async _ =>
+            {
+                try
+                {
+                    await Service.LogoutAsync(sessionTicket).ConfigureAwait(false);
+                }
+                catch (GameBackendException e) when (e.Code == GameBackendErrorCode.NotAuthenticated)
+                {
+                    // Expired or ended already; caught here so that the current login is not taken as refused.
+                }
+                return true;
+            },
+            cancellationToken);
+
     public Task<PlayerData> GetPlayerDataAsync(CancellationToken cancellationToken = default) =>
         Run(Service.GetPlayerDataAsync, cancellationToken);
 

@@ -87,6 +87,20 @@ public sealed class HttpGameBackend : IGameBackend, IDisposable
         }
     }
 
+    public async Task RevokeSessionAsync(string sessionTicket, CancellationToken cancellationToken = default)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, GameBackendRoutes.Logout);
+        request.Headers.Authorization = new AuthenticationHeaderValue(GameBackendRoutes.TicketScheme, sessionTicket);
+        try
+        {
+            await SendAsync<JsonElement?>(request, null, cancellationToken, allowEmpty: true).ConfigureAwait(false);
+        }
+        catch (GameBackendException e) when (e.Code == GameBackendErrorCode.NotAuthenticated)
+        {
+            // Expired or ended already: nothing is left to end.
+        }
+    }
+
     public async Task<PlayerData> GetPlayerDataAsync(CancellationToken cancellationToken = default)
     {
         var reply = await CallAsync<PlayerDataMessage>(HttpMethod.Get, GameBackendRoutes.PlayerData, null, cancellationToken).ConfigureAwait(false);
