@@ -12,18 +12,20 @@ using Pairfect.Game.Tests.Scenes;
 namespace Pairfect.Game.Tests.Sync;
 
 /// <summary>Two data folders, as two machines, on one LocalServices server: one account, played apart, then meeting.</summary>
-public sealed class TwoMachinesTests : IClassFixture<PostgresServer>, IAsyncDisposable
+public sealed class TwoMachinesTests : IClassFixture<PostgresServer>, IClassFixture<RedisServer>, IAsyncDisposable
 {
     private const string Username = "sync_player";
     private const string Password = "kept-secret-1";
 
     private readonly PostgresServer postgres;
+    private readonly RedisServer redis;
     private readonly TempFolder temp = new();
     private LoopbackServer? server;
 
-    public TwoMachinesTests(PostgresServer postgres)
+    public TwoMachinesTests(PostgresServer postgres, RedisServer redis)
     {
         this.postgres = postgres;
+        this.redis = redis;
     }
 
     private string Home => Path.Combine(temp.Path, "home");
@@ -35,6 +37,9 @@ public sealed class TwoMachinesTests : IClassFixture<PostgresServer>, IAsyncDisp
 
     [PostgresFact]
     public Task Machines_that_played_apart_meet_on_postgres() => PlayApartThenMeet("postgres");
+
+    [PostgresFact(WithRedis = true)]
+    public Task Machines_that_played_apart_meet_on_postgres_and_redis() => PlayApartThenMeet("postgres+redis");
 
     /// <summary>Every emoji of either machine on both, each paid once, and neither the password nor a session ticket in the clear in either data folder.</summary>
     private async Task PlayApartThenMeet(string store)
@@ -173,7 +178,12 @@ public sealed class TwoMachinesTests : IClassFixture<PostgresServer>, IAsyncDisp
 
     private async Task<string> StartServer(string store)
     {
-        string[] storeSettings = store == "postgres" ? ["--store", "postgres", "--postgres", await postgres.NewDatabaseAsync()] : [];
+        string[] storeSettings = store switch
+        {
+            "postgres" => ["--store", store, "--postgres", await postgres.NewDatabaseAsync()],
+            "postgres+redis" => ["--store", store, "--postgres", await postgres.NewDatabaseAsync(), "--redis", redis.Configuration, $"--GameBackend:RedisKeyPrefix=sync-{Guid.NewGuid():N}:"],
+            _ => [],
+        };
         server = await LoopbackServer.StartAsync(LocalServicesApp.Create(
             ["--urls", LoopbackServer.AnyPort, "--data", Path.Combine(temp.Path, "server"), "--Logging:LogLevel:Default=Warning", .. storeSettings]));
         return server.Address;
