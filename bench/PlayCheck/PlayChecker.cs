@@ -131,11 +131,26 @@ public static class PlayChecker
             var side = GameController.Instance.m_sLeftEmojiName.Length == 0 ? "left" : "right";
             return TowardsKey(world, new PlayAction(PlayActionKind.Tap, "key:target-" + side));
         }
+        // A merge's feedback meets the end of the clock: the player acts in small steps while the result board may come up.
+        if (FeedbackRuns() && GameController.Instance.m_fChallengeTimer < 1.5f)
+        {
+            return random.Next(4) switch
+            {
+                0 when GameController.Instance.m_fChallengeTimer > 0 => WaitToTimeOut(random),
+                < 3 when buttons.Count > 0 => new PlayAction(PlayActionKind.Tap, buttons[random.Next(buttons.Count)]),
+                _ => new PlayAction(PlayActionKind.Wait, Seconds: PlayWorld.Frame * (1 + random.Next(3))),
+            };
+        }
         var roll = random.Next(100);
         if (roll is >= 94 and < 99 && GameController.Instance.IsChallengeMode())
         {
             aimed = 4;
             return WaitNearTimeOut(random);
+        }
+        if (LastTargetToMake() && random.Next(2) == 0)
+        {
+            aimed = 4;
+            return WaitToMakeLast(random);
         }
         return roll switch
         {
@@ -173,11 +188,31 @@ public static class PlayChecker
     }
 
     /// <summary>A player who lets the clock run down to a second or three before trying the target: time-outs meet merges.</summary>
-    private static PlayAction WaitNearTimeOut(Random random)
+    private static PlayAction WaitNearTimeOut(Random random) => WaitUntilLeft(1.5f + random.Next(4) * 0.5f);
+
+    /// <summary>
+    /// A player who tries a level's last target with one to one and a half seconds left, in steps of 50 ms:
+    /// the merge then ends a few tenths of a second before the clock, whose end meets its feedback.
+    /// </summary>
+    private static PlayAction WaitToMakeLast(Random random) => WaitUntilLeft(1f + random.Next(11) * 0.05f);
+
+    /// <summary>While a challenge merge's feedback runs: the clock let run to its last frames or just past them.</summary>
+    private static PlayAction WaitToTimeOut(Random random) => WaitUntilLeft(0.25f - random.Next(6) * 0.1f);
+
+    private static PlayAction WaitUntilLeft(float left) =>
+        new(PlayActionKind.Wait, Seconds: MathF.Max(PlayWorld.Frame, MathF.Round(GameController.Instance.m_fChallengeTimer - left, 2)));
+
+    /// <summary>A running level with one target left, the boxes empty and its clock not yet run down.</summary>
+    private static bool LastTargetToMake()
     {
-        var left = GameController.Instance.m_fChallengeTimer - (1.5f + random.Next(4) * 0.5f);
-        return new PlayAction(PlayActionKind.Wait, Seconds: MathF.Max(PlayWorld.Frame, MathF.Round(left, 2)));
+        var game = GameController.Instance;
+        return game.IsChallengeMode() && game.IsDragable() && !game.m_bIsPausing && !game.m_bChallengeOver && game.m_nChallengeProgress == game.ChallengeTargets - 1
+            && game.m_sLeftEmojiName.Length == 0 && game.m_fChallengeTimer > 3.5f;
     }
+
+    /// <summary>A challenge merge is being decided or its feedback shown in plain view: the board takes no emoji.</summary>
+    private static bool FeedbackRuns() =>
+        GameController.Instance.IsChallengeMode() && !GameController.Instance.IsDragable() && !GameController.Instance.m_bIsPausing;
 
     private static PlayAction Wait(Random random) => new(PlayActionKind.Wait, Seconds: Waits[random.Next(Waits.Length)]);
 }

@@ -20,7 +20,8 @@ public sealed record PlayFault(string Rule, string Detail)
 /// at most one result board; no board of one mode in the other; the challenge clock stands still
 /// while anything covers the game; the level bar tells the mode's own level and ticks; the saved
 /// records equal the game's; progress, points and levels change only through Collect, Next level
-/// and a challenge's result; a won challenge level pays once; a result board's button acts at once.
+/// and a challenge's result; a won challenge level pays once and raises the level once; a result
+/// board's button acts at once.
 /// </summary>
 public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored)
 {
@@ -31,6 +32,7 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
     public const string SavedEqualsPlay = "saved equals play";
     public const string ChangesByTheirButtons = "changes by their buttons";
     public const string PaidOnce = "a won level pays once";
+    public const string RaisedOnce = "a won level raises the level once";
     public const string ButtonsActOnce = "a board's button acts at once";
     public const string NoCrash = "no error";
     public const string DailyOnce = "one scored daily a day";
@@ -44,6 +46,7 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
     private float? timer;
     private string? cover;
     private bool successAppeared;
+    private bool wonNotRaised;
     private bool successOpen;
     private bool dailyWon;
     private DailyRun? daily;
@@ -107,6 +110,7 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
         if (!successOpen && game.s_goChallengeSuccessed.ActiveSelf)
         {
             successAppeared = true;
+            wonNotRaised = true;
             dailyWon = game.State.Daily is not null;
             Coverage.ChallengesWon += dailyWon ? 0 : 1;
             Coverage.DailiesWon += dailyWon ? 1 : 0;
@@ -167,6 +171,7 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
             Fail(ChangesByTheirButtons, $"the total score went from {b.Score} to {a.Score} by {Inputs(clicked)}");
         }
         CheckDailyDays(b.Days, a.Days);
+        CheckRaisedOnce(b.ChallengeLevel, a.ChallengeLevel);
         if (successAppeared && a.Score > b.Score && !paidLevels.Add(b.ChallengeLevel))
         {
             Fail(PaidOnce, $"challenge level {b.ChallengeLevel}, won before, paid {a.Score - b.Score} points again");
@@ -175,6 +180,16 @@ public sealed class PlayInvariants(PlayWorld world, IReadOnlySet<string> ignored
         {
             Fail(PaidOnce, $"challenge level {b.ChallengeLevel} was won with {successScore} points and paid nothing");
         }
+    }
+
+    /// <summary>Next level raises the level by one for the level won on the success board, and no more however often it is pressed.</summary>
+    private void CheckRaisedOnce(int before, int after)
+    {
+        if (after > before && (after - before > 1 || !wonNotRaised))
+        {
+            Fail(RaisedOnce, $"the challenge level went from {before} to {after} on one win");
+        }
+        wonNotRaised &= after == before && successOpen;
     }
 
     /// <summary>A day is written once, and its score, once it has one, never changes: later runs that day are practice.</summary>
