@@ -1,5 +1,4 @@
 using Pairfect.Game.Languages;
-using System.Globalization;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Input;
 using Pairfect.Engine.Ui;

@@ -1,6 +1,5 @@
 using Pairfect.Game.Languages;
 using System.Collections;
-using System.Globalization;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Sequences;
 using Pairfect.Engine.Ui;

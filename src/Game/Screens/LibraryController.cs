@@ -1,6 +1,5 @@
 using Pairfect.Game.Languages;
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;

@@ -1,5 +1,4 @@
 using Pairfect.Game.Languages;
-using System.Globalization;
 using System.Numerics;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;

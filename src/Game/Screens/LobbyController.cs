@@ -5,7 +5,6 @@ using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Sequences;
 using Pairfect.Engine.Storage;
-using System.Globalization;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
 using Pairfect.Game.Play;
