@@ -1,9 +1,9 @@
-using Pairfect.Game.Languages;
 using System.Globalization;
 using Pairfect.Engine.Content;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Storage;
 using Pairfect.Game.Keyboard;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Online;
 using Pairfect.Game.Play;
 using Pairfect.Game.Screens;

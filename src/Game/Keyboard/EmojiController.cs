@@ -1,8 +1,8 @@
-using Pairfect.Game.Languages;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Input;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Play;
 using Pairfect.Game.Screens;
 using Pairfect.Toolkit.Ads;

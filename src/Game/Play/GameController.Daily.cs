@@ -1,4 +1,3 @@
-using Pairfect.Game.Languages;
 using System.Globalization;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
@@ -6,6 +5,7 @@ using Pairfect.Engine.Timing;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
 using Pairfect.Game.Keyboard;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Screens;
 using Pairfect.GameBackend.Rules;
 

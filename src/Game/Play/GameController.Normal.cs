@@ -1,10 +1,10 @@
-using Pairfect.Game.Languages;
 using System.Collections;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Sequences;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
 using Pairfect.Game.Keyboard;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Screens;
 using Pairfect.Toolkit.Core;
 

@@ -1,4 +1,3 @@
-using Pairfect.Game.Languages;
 using System.Collections;
 using System.Numerics;
 using Pairfect.Engine.Content;
@@ -6,6 +5,7 @@ using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Look;
 using Pairfect.Game.Play;
 

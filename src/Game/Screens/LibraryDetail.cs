@@ -1,10 +1,10 @@
-using Pairfect.Game.Languages;
 using System.Numerics;
 using Pairfect.Engine.Core;
 using Pairfect.Engine.Hosting;
 using Pairfect.Engine.Tweens;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
+using Pairfect.Game.Languages;
 
 namespace Pairfect.Game.Screens;
 

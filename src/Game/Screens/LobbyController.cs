@@ -1,4 +1,3 @@
-using Pairfect.Game.Languages;
 using System.Collections;
 using Pairfect.Engine.Animation;
 using Pairfect.Engine.Core;
@@ -7,6 +6,7 @@ using Pairfect.Engine.Sequences;
 using Pairfect.Engine.Storage;
 using Pairfect.Engine.Ui;
 using Pairfect.Game.Data;
+using Pairfect.Game.Languages;
 using Pairfect.Game.Play;
 using Pairfect.Toolkit.Core.Analytics;
 
