@@ -109,13 +109,12 @@ public sealed class PlayState
         return true;
     }
 
-    /// <summary>Closes a board (or forgets a put-away one); false when it was not open, so a second press does nothing.</summary>
+    /// <summary>
+    /// Closes a board; false when it was not open, so a second press does nothing, and so does a
+    /// press on a board put away (it waits for its mode, still to be acted on there).
+    /// </summary>
     public bool Close(PlayBoard board)
     {
-        if (putAway.Remove(board))
-        {
-            return true;
-        }
         if (!open.Remove(board))
         {
             return false;

@@ -53,6 +53,21 @@ public sealed class PlayStateTests
         Assert.Equal([PlayBoard.NextLevel], state.Boards);
     }
 
+    /// <summary>A put-away board's button, still reachable as its board fades out, acts on nothing until the board is back.</summary>
+    [Theory]
+    [InlineData(PlayBoard.Win)]
+    [InlineData(PlayBoard.NextLevel)]
+    public void A_press_on_a_board_put_away_does_nothing_and_the_board_still_comes_back(PlayBoard board)
+    {
+        state.Open(board);
+        state.StartMode(PLAY_MODE.CHALLENGE);
+
+        Assert.False(state.Close(board));
+        state.StartMode(PLAY_MODE.NORMAL);
+        Assert.Equal([board], state.Boards);
+        Assert.True(state.Close(board));
+    }
+
     [Fact]
     public void A_challenge_board_closes_with_its_mode_and_does_not_come_back()
     {
