@@ -1,5 +1,12 @@
+using Pairfect.Engine.Raylib.Tests.Support;
+
 namespace Pairfect.Engine.Raylib.Tests;
 
+/// <summary>
+/// The probe opens its own X connections through Xlib, whose global state the window library
+/// also uses from another thread: it runs with the window tests, one at a time.
+/// </summary>
+[Collection(RaylibCollection.Name)]
 public sealed class DisplayProbeTests
 {
     [Theory]

@@ -1,6 +1,6 @@
 namespace Pairfect.Engine.Raylib.Tests.Support;
 
-/// <summary>raylib keeps one window and one sound device per process, so its tests run one at a time.</summary>
+/// <summary>raylib keeps one window and one sound device per process, and Xlib's state is the process's, so these tests run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class RaylibCollection
 {
